@@ -1,0 +1,20 @@
+namespace ParkLine.Engine.Raylib;
+
+/// <summary>How the window host runs: size, title, optional frame limit, fixed frame length and screenshot.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "ParkLine";
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Fixed frame length in milliseconds; null uses the real clock.</summary>
+    public double? FrameMilliseconds { get; init; }
+
+    /// <summary>Save the last frame as PNG here before exit.</summary>
+    public string? ScreenshotPath { get; init; }
+}

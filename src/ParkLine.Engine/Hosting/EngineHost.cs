@@ -1,0 +1,150 @@
+using ParkLine.Engine.Diagnostics;
+using ParkLine.Engine.Input;
+using ParkLine.Engine.Physics;
+using ParkLine.Engine.Preferences;
+using ParkLine.Engine.Routines;
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.Time;
+using ParkLine.Engine.Tweens;
+
+namespace ParkLine.Engine;
+
+/// <summary>
+/// One running game: clock, scenes and objects, routines, tweens, physics, input and preferences.
+/// <see cref="RunFrame"/> runs one frame in this order: poll input; the physics steps that scaled time
+/// owes (each: physics-step callbacks, world step, contact callbacks); first-frame calls; frame callbacks;
+/// routines and scheduled calls; tweens; late-frame callbacks; draw; deferred destruction; a pending
+/// scene load. Main thread only.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private readonly List<Action> mainThreadQueue = new();
+    private readonly List<Action> mainThreadRunning = new();
+    private readonly object queueGate = new();
+
+    public EngineHost(IPreferences prefs, IInputSource? input = null)
+    {
+        Prefs = prefs;
+        InputSource = input ?? new ScriptedInput();
+        Time = new GameTime();
+        Input = new InputState();
+        Routines = new RoutineRunner(Time);
+        Tweens = new TweenEngine();
+        Objects = new ObjectRegistry(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; }
+
+    public IInputSource InputSource { get; set; }
+
+    public IPreferences Prefs { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ObjectRegistry Objects { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public TweenEngine Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Draws each frame; null when headless.</summary>
+    public Hosting.IRenderer? Renderer { get; set; }
+
+    /// <summary>Set by the game or the window to end the run after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised after a scene's objects were destroyed on unload.</summary>
+    public event Action<Scenes.Scene>? SceneUnloaded;
+
+    /// <summary>Raised once per frame after the draw, on the main thread.</summary>
+    public event Action? FrameEnded;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Loads the first scene at once (its objects are created before this returns).</summary>
+    public void Start(int buildIndex) => Scenes.LoadNow(buildIndex);
+
+    /// <summary>Queues work from another thread to run on the main thread at the start of the next frame.</summary>
+    public void Post(Action action)
+    {
+        lock (queueGate) mainThreadQueue.Add(action);
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    public void RunFrame(double realDeltaSeconds)
+    {
+        InputSource.Poll(Input);
+        int steps = Time.BeginFrame(realDeltaSeconds);
+        RunPosted();
+        for (int i = 0; i < steps; i++)
+        {
+            Time.BeginPhysicsStep();
+            try
+            {
+                Objects.RunPhysicsStep();
+                Physics.Step(GameTime.FixedDeltaTime);
+            }
+            finally
+            {
+                Time.EndPhysicsStep();
+            }
+        }
+        Objects.RunFirstFrameCalls();
+        Objects.RunFrame();
+        Routines.Update();
+        Tweens.Update(Time.FrameDeltaTime);
+        Objects.RunLateFrame();
+        if (Renderer is not null)
+        {
+            try
+            {
+                Renderer.Render(this);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+        FrameEnded?.Invoke();
+        Objects.ProcessDestroyQueue();
+        Scenes.ApplyPendingLoad();
+    }
+
+    private void RunPosted()
+    {
+        lock (queueGate)
+        {
+            if (mainThreadQueue.Count == 0) return;
+            mainThreadRunning.AddRange(mainThreadQueue);
+            mainThreadQueue.Clear();
+        }
+        foreach (var a in mainThreadRunning)
+        {
+            try
+            {
+                a();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+        mainThreadRunning.Clear();
+    }
+
+    internal void OnSceneUnloaded(Scenes.Scene scene) => SceneUnloaded?.Invoke(scene);
+
+    public void Dispose()
+    {
+        if (Scenes.ActiveScene is not null) Objects.DestroyScene(Scenes.ActiveScene);
+        Objects.DestroyScene(Scenes.Persistent);
+        Physics.Dispose();
+        (Prefs as IDisposable)?.Dispose();
+    }
+}

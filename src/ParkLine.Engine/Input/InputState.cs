@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace ParkLine.Engine.Input;
+
+/// <summary>
+/// What the player is doing this frame: keys (down this frame, held, up this frame), mouse buttons, the
+/// pointer, touches (the mouse counts as touch 0), a gamepad, the screen size and named axes that on-screen
+/// controls publish (the steering wheel publishes "Horizontal"). Pixel positions have their origin at the
+/// bottom-left, y up. Written by an <see cref="IInputSource"/>, read by the game; main thread only.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] held = new bool[(int)Key.Count];
+    private readonly bool[] wasHeld = new bool[(int)Key.Count];
+    private readonly bool[] mouseHeld = new bool[3];
+    private readonly bool[] mouseWasHeld = new bool[3];
+    private readonly bool[] padHeld = new bool[(int)GamepadButton.Count];
+    private readonly bool[] padWasHeld = new bool[(int)GamepadButton.Count];
+    private readonly float[] padAxes = new float[(int)GamepadAxis.Count];
+    private readonly List<Touch> touches = new(10);
+    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly System.Text.StringBuilder typed = new();
+
+    public int ScreenWidth { get; private set; } = 1280;
+
+    public int ScreenHeight { get; private set; } = 720;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Wheel movement this frame; positive away from the player.</summary>
+    public float ScrollDelta { get; private set; }
+
+    public bool GamepadConnected { get; private set; }
+
+    public int TouchCount => touches.Count;
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    /// <summary>Characters typed this frame, for text fields.</summary>
+    public string TypedText => typed.ToString();
+
+    public bool HasTypedText => typed.Length > 0;
+
+    public Touch GetTouch(int index) => touches[index];
+
+    public bool GetKey(Key key) => held[(int)key];
+
+    public bool GetKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key];
+
+    public bool GetKeyUp(Key key) => !held[(int)key] && wasHeld[(int)key];
+
+    public bool GetMouseButton(MouseButton b) => mouseHeld[(int)b];
+
+    public bool GetMouseButtonDown(MouseButton b) => mouseHeld[(int)b] && !mouseWasHeld[(int)b];
+
+    public bool GetMouseButtonUp(MouseButton b) => !mouseHeld[(int)b] && mouseWasHeld[(int)b];
+
+    public bool GetButton(GamepadButton b) => padHeld[(int)b];
+
+    public bool GetButtonDown(GamepadButton b) => padHeld[(int)b] && !padWasHeld[(int)b];
+
+    public bool GetButtonUp(GamepadButton b) => !padHeld[(int)b] && padWasHeld[(int)b];
+
+    public float GetGamepadAxis(GamepadAxis axis) => padAxes[(int)axis];
+
+    /// <summary>A named axis in -1..1 published by a control; 0 when nothing published it.</summary>
+    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>Publishes a named axis (clamped to -1..1). Persists until changed.</summary>
+    public void SetAxis(string name, float value) => axes[name] = Math.Clamp(value, -1f, 1f);
+
+    // ---- written by input sources ---------------------------------------------------------------
+
+    /// <summary>Starts a new frame: this frame's "down"/"up" edges are measured against the last frame.</summary>
+    public void BeginFrame()
+    {
+        Array.Copy(held, wasHeld, held.Length);
+        Array.Copy(mouseHeld, mouseWasHeld, mouseHeld.Length);
+        Array.Copy(padHeld, padWasHeld, padHeld.Length);
+        PointerDelta = Vector2.Zero;
+        ScrollDelta = 0f;
+        typed.Clear();
+    }
+
+    public void SetKeyHeld(Key key, bool isHeld) => held[(int)key] = isHeld;
+
+    public void SetMouseButtonHeld(MouseButton b, bool isHeld) => mouseHeld[(int)b] = isHeld;
+
+    public void SetPointer(Vector2 position)
+    {
+        PointerDelta += position - PointerPosition;
+        PointerPosition = position;
+    }
+
+    public void AddScroll(float delta) => ScrollDelta += delta;
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    public void SetGamepad(bool connected) => GamepadConnected = connected;
+
+    public void SetGamepadButton(GamepadButton b, bool isHeld) => padHeld[(int)b] = isHeld;
+
+    public void SetGamepadAxis(GamepadAxis axis, float value) => padAxes[(int)axis] = value;
+
+    public void ClearTouches() => touches.Clear();
+
+    public void AddTouch(in Touch touch) => touches.Add(touch);
+
+    public void AddTypedChar(char c) => typed.Append(c);
+}

@@ -1,0 +1,8 @@
+namespace ParkLine.Engine.Preferences;
+
+public enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+
+namespace ParkLine;
+
+/// <summary>The executable's options. <see cref="Parse"/> never throws: a bad command line yields an error text.</summary>
+public sealed class CommandLineOptions
+{
+    public const string Usage =
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench]";
+
+    public bool Headless { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public int? Level { get; private set; }
+
+    public bool Practice { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    public long? Frames { get; private set; }
+
+    public double? FrameMilliseconds { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public bool Bench { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason in <paramref name="error"/>.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new CommandLineOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--practice": o.Practice = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--bench": o.Bench = true; break;
+                case "-h":
+                case "--help": o.ShowHelp = true; break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a directory"; return null; }
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--level":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
+                    { error = "--level needs a level number of 1 or more"; return null; }
+                    o.Level = level;
+                    break;
+                case "--frames":
+                    if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames < 1)
+                    { error = "--frames needs a whole number of 1 or more"; return null; }
+                    o.Frames = frames;
+                    break;
+                case "--frame-ms":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) || !(ms > 0) || double.IsInfinity(ms))
+                    { error = "--frame-ms needs a positive number of milliseconds"; return null; }
+                    o.FrameMilliseconds = ms;
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.Level is not null && o.Practice)
+        {
+            error = "--level and --practice cannot be used together";
+            return null;
+        }
+        return o;
+    }
+}

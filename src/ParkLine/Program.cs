@@ -1,0 +1,72 @@
+using ParkLine.Engine;
+using ParkLine.Engine.Diagnostics;
+using ParkLine.Engine.Preferences;
+using ParkLine.Engine.Raylib;
+using ParkLine.Game.Scenes;
+
+namespace ParkLine;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = CommandLineOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"ParkLine: {error}");
+            Console.Error.WriteLine(CommandLineOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+        return Run(options);
+    }
+
+    private static int Run(CommandLineOptions options)
+    {
+        string dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"ParkLine: cannot use data directory '{dataDir}': {e.Message}");
+            return 1;
+        }
+
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"));
+        var stderrLog = new StderrLogSink();
+        Log.AddSink(fileLog);
+        Log.AddSink(stderrLog);
+        try
+        {
+            using var host = new EngineHost(OpenPreferences(dataDir));
+            SceneCatalog.RegisterAll(host.Scenes);
+            host.Time.TargetFrameRate = 60;
+            host.Start(SceneCatalog.MainMenu);
+
+            if (options.Headless) return HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0);
+            return RaylibWindow.Run(host, new WindowOptions
+            {
+                Frames = options.Frames,
+                FrameMilliseconds = options.FrameMilliseconds,
+                ScreenshotPath = options.ScreenshotPath,
+            });
+        }
+        finally
+        {
+            Log.RemoveSink(stderrLog);
+            Log.RemoveSink(fileLog);
+        }
+    }
+
+    private static IPreferences OpenPreferences(string dataDir)
+    {
+        _ = dataDir;
+        return new MemoryPreferences();
+    }
+}
