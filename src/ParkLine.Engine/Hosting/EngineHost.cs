@@ -1,3 +1,4 @@
+using ParkLine.Engine.Audio;
 using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Input;
 using ParkLine.Engine.Physics;
@@ -6,6 +7,7 @@ using ParkLine.Engine.Routines;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.Time;
 using ParkLine.Engine.Tweens;
+using ParkLine.Engine.UI;
 
 namespace ParkLine.Engine;
 
@@ -33,6 +35,8 @@ public sealed class EngineHost : IDisposable
         Objects = new ObjectRegistry(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
     }
 
     public GameTime Time { get; }
@@ -52,6 +56,10 @@ public sealed class EngineHost : IDisposable
     public TweenEngine Tweens { get; }
 
     public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
+
+    public AudioSystem Audio { get; }
 
     /// <summary>Draws each frame; null when headless.</summary>
     public Hosting.IRenderer? Renderer { get; set; }
@@ -82,6 +90,7 @@ public sealed class EngineHost : IDisposable
         InputSource.Poll(Input);
         int steps = Time.BeginFrame(realDeltaSeconds);
         RunPosted();
+        Ui.ProcessInput();
         for (int i = 0; i < steps; i++)
         {
             Time.BeginPhysicsStep();
@@ -100,6 +109,7 @@ public sealed class EngineHost : IDisposable
         Routines.Update();
         Tweens.Update(Time.FrameDeltaTime);
         Objects.RunLateFrame();
+        Audio.Update();
         if (Renderer is not null)
         {
             try
@@ -145,6 +155,7 @@ public sealed class EngineHost : IDisposable
         if (Scenes.ActiveScene is not null) Objects.DestroyScene(Scenes.ActiveScene);
         Objects.DestroyScene(Scenes.Persistent);
         Physics.Dispose();
+        Audio.Dispose();
         (Prefs as IDisposable)?.Dispose();
     }
 }
