@@ -20,11 +20,11 @@ public abstract class Component
     private bool enabled = true;
 
     // Lifecycle state kept by the host's object registry.
-    internal bool Created;
+    internal bool LifeCreated;
     internal bool IsEnabledState;
-    internal bool Started;
-    internal bool QueuedForStart;
-    internal ComponentPhases Phases;
+    internal bool LifeStarted;
+    internal bool LifeQueued;
+    internal ComponentPhases LifePhases;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 

@@ -31,8 +31,28 @@ public sealed class ObjectRegistry
     internal void Activate(Scene scene)
     {
         scene.IsLive = true;
-        var roots = scene.RootList;
-        for (int i = 0; i < roots.Count; i++) Refresh(roots[i]);
+        // Creation calls may move roots away (survivors) or add new ones: walk a snapshot.
+        var roots = RentList(scene.RootList);
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i].IsDestroyed) Refresh(roots[i]);
+        }
+        ReturnList(roots);
+    }
+
+    private readonly Stack<List<SceneObject>> listPool = new();
+
+    private List<SceneObject> RentList(List<SceneObject> source)
+    {
+        var list = listPool.Count > 0 ? listPool.Pop() : new List<SceneObject>(8);
+        list.AddRange(source);
+        return list;
+    }
+
+    private void ReturnList(List<SceneObject> list)
+    {
+        list.Clear();
+        listPool.Push(list);
     }
 
     private void Refresh(SceneObject o)
@@ -43,12 +63,14 @@ public sealed class ObjectRegistry
         if (now) ActivateComponents(o);
         else DeactivateComponents(o);
 
-        var children = o.ChildList;
+        if (o.ChildList.Count == 0) return;
+        var children = RentList(o.ChildList);
         for (int i = 0; i < children.Count; i++)
         {
-            if (o.ActiveInHierarchy != now) return;
-            Refresh(children[i]);
+            if (o.ActiveInHierarchy != now) break;
+            if (children[i].Parent == o) Refresh(children[i]);
         }
+        ReturnList(children);
     }
 
     private void ActivateComponents(SceneObject o)
@@ -57,9 +79,9 @@ public sealed class ObjectRegistry
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.Created || c.IsDestroyed) continue;
-            c.Created = true;
-            c.Phases = ComponentPhaseCache.For(c.GetType());
+            if (c.LifeCreated || c.IsDestroyed) continue;
+            c.LifeCreated = true;
+            c.LifePhases = ComponentPhaseCache.For(c.GetType());
             Invoke(c, static x => x.OnCreate());
             if (!o.ActiveInHierarchy) return;
         }
@@ -86,9 +108,9 @@ public sealed class ObjectRegistry
     {
         c.IsEnabledState = true;
         Invoke(c, static x => x.OnEnable());
-        if (!c.Started && !c.QueuedForStart && c.IsEnabledState)
+        if (!c.LifeStarted && !c.LifeQueued && c.IsEnabledState)
         {
-            c.QueuedForStart = true;
+            c.LifeQueued = true;
             startQueue.Add(c);
         }
     }
@@ -103,15 +125,15 @@ public sealed class ObjectRegistry
     {
         var o = c.SceneObject;
         if (!o.IsLive) return;
-        c.Created = true;
-        c.Phases = ComponentPhaseCache.For(c.GetType());
+        c.LifeCreated = true;
+        c.LifePhases = ComponentPhaseCache.For(c.GetType());
         Invoke(c, static x => x.OnCreate());
         if (c.Enabled && o.IsLive && !c.IsEnabledState) EnableComponent(c);
     }
 
     internal void OnComponentEnabledChanged(Component c)
     {
-        if (!c.Created || c.IsDestroyed) return;
+        if (!c.LifeCreated || c.IsDestroyed) return;
         var o = c.SceneObject;
         if (c.Enabled && o.IsLive && !c.IsEnabledState) EnableComponent(c);
         else if (!c.Enabled && c.IsEnabledState) DisableComponent(c);
@@ -131,15 +153,15 @@ public sealed class ObjectRegistry
             if (!c.IsEnabledState)
             {
                 // Waits for the next time it is enabled.
-                c.QueuedForStart = false;
+                c.LifeQueued = false;
                 continue;
             }
-            c.Started = true;
-            c.QueuedForStart = false;
+            c.LifeStarted = true;
+            c.LifeQueued = false;
             Invoke(c, static x => x.OnFirstFrame());
-            if ((c.Phases & ComponentPhases.PhysicsStep) != 0) physicsList.Add(c);
-            if ((c.Phases & ComponentPhases.Frame) != 0) frameList.Add(c);
-            if ((c.Phases & ComponentPhases.LateFrame) != 0) lateList.Add(c);
+            if ((c.LifePhases & ComponentPhases.PhysicsStep) != 0) physicsList.Add(c);
+            if ((c.LifePhases & ComponentPhases.Frame) != 0) frameList.Add(c);
+            if ((c.LifePhases & ComponentPhases.LateFrame) != 0) lateList.Add(c);
         }
         // Components queued during this pass wait for the next frame.
         for (int i = count; i < startQueue.Count; i++) startQueue[kept++] = startQueue[i];
@@ -264,7 +286,7 @@ public sealed class ObjectRegistry
         if (c.IsDestroyed) return;
         host.Routines.StopAll(c);
         host.Routines.CancelScheduled(c, null);
-        if (c.Created) Invoke(c, static x => x.OnDestroy());
+        if (c.LifeCreated) Invoke(c, static x => x.OnDestroy());
         c.IsDestroyed = true;
         listsNeedCompaction = true;
     }
