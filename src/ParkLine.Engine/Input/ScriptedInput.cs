@@ -114,7 +114,7 @@ public sealed class ScriptedInput : IInputSource
         state.SetGamepad(gamepad);
         for (int b = 0; b < (int)GamepadButton.Count; b++) state.SetGamepadButton((GamepadButton)b, padHeld.Contains((GamepadButton)b));
         for (int a = 0; a < padAxes.Length; a++) state.SetGamepadAxis((GamepadAxis)a, padAxes[a]);
-        foreach (var ch in typed.ToString()) state.AddTypedChar(ch);
+        for (int i = 0; i < typed.Length; i++) state.AddTypedChar(typed[i]);
         typed.Clear();
 
         state.ClearTouches();
@@ -130,8 +130,13 @@ public sealed class ScriptedInput : IInputSource
             f.LastPosition = f.Position;
             f.Reported = true;
         }
-        // A finger released before it was ever reported still shows Began then Ended.
-        fingers.RemoveAll(f => f.Released && f.Reported && WasReportedEnded(state, f.Id));
+        // A released finger goes once its Ended phase was reported; one released before it was ever
+        // reported still shows Began first.
+        for (int i = fingers.Count - 1; i >= 0; i--)
+        {
+            var f = fingers[i];
+            if (f.Released && WasReportedEnded(state, f.Id)) fingers.RemoveAt(i);
+        }
     }
 
     private static bool WasReportedEnded(InputState state, int id)

@@ -240,7 +240,7 @@ public class RoutineTests
         var (host, r) = Build();
         using (host)
         {
-            using var capture = Diagnostics.Log.Capture();
+            using var capture = ParkLine.Engine.Diagnostics.Log.Capture();
             IEnumerator Bad()
             {
                 yield return null;

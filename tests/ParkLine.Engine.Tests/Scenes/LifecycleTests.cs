@@ -246,7 +246,7 @@ public class LifecycleTests
     public void ExceptionInOneComponentDoesNotStopTheOthers()
     {
         var journal = new List<string>();
-        using var capture = Diagnostics.Log.Capture();
+        using var capture = ParkLine.Engine.Diagnostics.Log.Capture();
         using var host = TestHosts.Create(s =>
         {
             s.Create("Bad").AddComponent<Recorder>(r => r.OnFramed = _ => throw new InvalidOperationException("boom"));
@@ -254,7 +254,7 @@ public class LifecycleTests
         });
         host.Run(2);
         Assert.Equal(2, journal.Count(e => e == "Good:frame"));
-        Assert.Contains(capture.Lines, l => l.Level == Diagnostics.LogLevel.Exception && l.Message.Contains("boom", StringComparison.Ordinal));
+        Assert.Contains(capture.Lines, l => l.Level == ParkLine.Engine.Diagnostics.LogLevel.Exception && l.Message.Contains("boom", StringComparison.Ordinal));
     }
 
     [Fact]

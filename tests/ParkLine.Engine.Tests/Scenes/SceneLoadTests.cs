@@ -136,7 +136,7 @@ public class SceneLoadTests
     [Fact]
     public void UnknownBuildIndexIsLoggedAndIgnored()
     {
-        using var capture = Diagnostics.Log.Capture();
+        using var capture = ParkLine.Engine.Diagnostics.Log.Capture();
         using var host = TestHosts.Create(s => s.Create("Stay"));
         host.Scenes.LoadScene(7);
         host.RunFrame(TestHosts.Frame60);
