@@ -39,6 +39,9 @@ public sealed partial class TweenEngine
         }
     }
 
+    /// <summary>Nodes waiting in the pool for reuse.</summary>
+    internal int PooledCount => pool.Count;
+
     /// <summary>Makes room for <paramref name="count"/> tweens ahead of time, so making them later allocates nothing.</summary>
     public void Reserve(int count)
     {
