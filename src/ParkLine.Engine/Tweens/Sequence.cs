@@ -79,7 +79,11 @@ public readonly struct Sequence : IEquatable<Sequence>
     public Sequence SetDelay(float seconds)
     {
         var n = Live;
-        if (n is not null) n.Delay = TweenEngine.SanitizeSeconds(seconds);
+        if (n is not null)
+        {
+            n.Delay = TweenEngine.SanitizeSeconds(seconds);
+            TweenEngine.OnTimingChanged(n);
+        }
         return this;
     }
 

@@ -42,7 +42,11 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween SetDelay(float seconds)
     {
         var n = Live;
-        if (n is not null) n.Delay = TweenEngine.SanitizeSeconds(seconds);
+        if (n is not null)
+        {
+            n.Delay = TweenEngine.SanitizeSeconds(seconds);
+            TweenEngine.OnTimingChanged(n);
+        }
         return this;
     }
 

@@ -33,6 +33,17 @@ public sealed partial class TweenEngine
         Relayout(sequence);
     }
 
+    /// <summary>A step's delay changed: the sequences it sits in move their later steps, until they begin.</summary>
+    internal static void OnTimingChanged(TweenNode n)
+    {
+        if (n.Parent is null) return;
+        for (var s = n.Parent; s is not null; s = s.Parent)
+        {
+            if (s.Begun) return;
+        }
+        Relayout(n.Parent);
+    }
+
     private static void CheckOpen(TweenNode sequence)
     {
         for (var s = sequence; s is not null; s = s.Parent)

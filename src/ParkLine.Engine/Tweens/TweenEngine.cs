@@ -142,8 +142,8 @@ public sealed partial class TweenEngine
     // ---- stopping -------------------------------------------------------------------------------
 
     /// <summary>Kills (or, with <paramref name="complete"/>, completes) every tween whose target or link is
-    /// <paramref name="target"/>, including tweens inside sequences; a sequence linked to it goes whole.
-    /// Returns how many were stopped.</summary>
+    /// <paramref name="target"/> (for a scene object: also one of its components, such as its image),
+    /// including tweens inside sequences; a sequence linked to it goes whole. Returns how many were stopped.</summary>
     public int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -180,7 +180,7 @@ public sealed partial class TweenEngine
 
     private static bool Matches(TweenNode n, object target)
     {
-        if (ReferenceEquals(n.Target, target) || ReferenceEquals(n.Link, target)) return true;
+        if (Refers(n, target)) return true;
         if (n.Kind != TweenKind.Sequence) return false;
         foreach (var item in n.Items)
         {
@@ -189,9 +189,15 @@ public sealed partial class TweenEngine
         return false;
     }
 
+    /// <summary>True when the node writes to or is linked to the target, or, for a scene object, to one of its components.</summary>
+    private static bool Refers(TweenNode n, object target) => Refers(n.Target, target) || Refers(n.Link, target);
+
+    private static bool Refers(object? o, object target) =>
+        ReferenceEquals(o, target) || (target is SceneObject so && o is Component c && c.SceneObjectOrNull == so);
+
     private int StopMatching(TweenNode n, object target, bool complete)
     {
-        if (ReferenceEquals(n.Target, target) || ReferenceEquals(n.Link, target))
+        if (Refers(n, target))
         {
             if (complete) Complete(n);
             else Kill(n);

@@ -121,6 +121,18 @@ public class SequenceTests
     }
 
     [Fact]
+    public void DelaySetAfterPlacingStillMovesTheStepsAfterIt()
+    {
+        var clock = new TweenClock();
+        var first = Step(clock, new FakeImage(), 0.25f, "first");
+        var seq = clock.Engine.Sequence().Append(first).AppendCallback(clock.Mark("cb"));
+        first.SetDelay(0.25f);
+        Assert.Equal(0.5f, seq.Duration);
+        clock.Run(64);
+        Assert.Equal(["first@0.5", "cb@0.5"], clock.Journal);
+    }
+
+    [Fact]
     public void NestedSequencesPlayAsOneStep()
     {
         var clock = new TweenClock();

@@ -81,6 +81,24 @@ public class TweenLifetimeTests
     }
 
     [Fact]
+    public void KillingASceneObjectsTweensIncludesItsComponents()
+    {
+        FillComponent? bar = null;
+        SceneObject? panel = null;
+        using var host = TestHosts.Create(s =>
+        {
+            panel = s.Create("Panel");
+            bar = panel.AddComponent<FillComponent>();
+        });
+        host.Tweens.Fill(bar!, 1f, 1f);
+        host.Tweens.Scale(panel!, 2f, 1f);
+        host.Run(3);
+        Assert.True(host.Tweens.IsTweening(panel!));
+        Assert.Equal(2, panel!.KillTweens());
+        Assert.Equal(0, host.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void KillAllStopsEverything()
     {
         var clock = new TweenClock();
