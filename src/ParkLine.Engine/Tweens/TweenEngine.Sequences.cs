@@ -7,6 +7,7 @@ public sealed partial class TweenEngine
     internal void Place(TweenNode sequence, SequencePlacement placement, double at, TweenNode child)
     {
         CheckOpen(sequence);
+        if (child.Engine != this) throw new ArgumentException("The tween belongs to another host.", nameof(child));
         if (child.Parent is not null) throw new InvalidOperationException("The tween is already in a sequence.");
         if (child.Begun) throw new InvalidOperationException("The tween has already started on its own; place it in the frame it is made.");
         for (var p = sequence; p is not null; p = p.Parent)

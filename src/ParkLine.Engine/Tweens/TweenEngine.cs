@@ -10,7 +10,8 @@ namespace ParkLine.Engine.Tweens;
 /// start value is read when its delay has passed, so a tween made in a frame callback starts from the
 /// value the object has then. The last write of a tween is its target value itself. A tween whose
 /// target is gone (a destroyed scene object, or a target that reports itself dead) stops without its
-/// completion callback. Tweens and sequences are pooled: updating allocates nothing. Main thread only.
+/// completion callback; one on an inactive object keeps running, so a hide animation can end by
+/// deactivating its panel. Tweens and sequences are pooled: updating allocates nothing. Main thread only.
 /// </summary>
 public sealed partial class TweenEngine
 {

@@ -143,6 +143,29 @@ public class TweenLifetimeTests
     }
 
     [Fact]
+    public void TweenOnAnInactiveObjectKeepsRunning()
+    {
+        SceneObject? panel = null;
+        using var host = TestHosts.Create(s => panel = s.Create("Panel"));
+        host.Tweens.Sequence()
+            .Append(host.Tweens.Scale(panel!, 0f, 0.25f))
+            .OnComplete(() => panel!.SetActive(false));
+        host.Run(5);
+        panel!.SetActive(false);
+        host.Run(30);
+        Assert.Equal(Vector3.Zero, panel.LocalScale);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void TweensOfAnotherEngineCannotBePlaced()
+    {
+        var a = new TweenEngine();
+        var b = new TweenEngine();
+        Assert.Throws<ArgumentException>(() => a.Sequence().Append(b.Fill(new FakeImage(), 1f, 1f)));
+    }
+
+    [Fact]
     public void SceneReloadStopsTheOldScenesSequenceWithoutItsCallbacks()
     {
         var calls = new List<string>();
