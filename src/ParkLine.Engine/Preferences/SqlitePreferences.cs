@@ -83,6 +83,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         string? damage = OpenOrReportDamage();
         if (damage is not null)
         {
+            // Closing would checkpoint the WAL into the damaged file and delete it; keep both as found.
+            if (connection?.State == System.Data.ConnectionState.Open)
+            {
+                raw.sqlite3_db_config(connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+            }
             Close();
             values.Clear();
             unreadable.Clear();
@@ -299,6 +304,15 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             connection.Open();
             Execute($"PRAGMA busy_timeout = {busyTimeoutMilliseconds.ToString(CultureInfo.InvariantCulture)}");
+
+            // Judge the file before changing anything in it, so what is moved aside is what was found.
+            string integrity = Scalar("PRAGMA integrity_check");
+            if (integrity != "ok") return "integrity check: " + integrity;
+            if (Scalar("SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'") != "0" && !HasUsableTable())
+            {
+                return "the prefs table has other columns";
+            }
+
             string mode = Scalar("PRAGMA journal_mode = WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             {
@@ -306,12 +320,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             }
             // In WAL mode FULL syncs the log on every commit: a commit survives power loss, not only a crash.
             Execute("PRAGMA synchronous = FULL");
-
-            string integrity = Scalar("PRAGMA integrity_check");
-            if (integrity != "ok") return "integrity check: " + integrity;
-
             Execute(CreateTable);
-            if (!HasUsableTable()) return "the prefs table has other columns";
 
             dataVersionStatement = PrepareDataVersion();
             dataVersion = ReadDataVersion();
