@@ -10,7 +10,7 @@ namespace ParkLine.PrefsChild;
 /// <item><c>count DIR</c>: raises the int "Counter" by one, forever, printing each value once it is committed.</item>
 /// <item><c>set DIR KIND KEY VALUE [KIND KEY VALUE]...</c>: stores values (a float as its hex bits).</item>
 /// <item><c>get DIR KIND KEY</c>: prints the value (a float as its hex bits), or "(absent)".</item>
-/// <item><c>hammer DIR KEY N</c>: stores 1..N under KEY and under "Last", then prints "done".</item>
+/// <item><c>hammer DIR KEY N</c>: stores 1..N under KEY and under "Last", about a millisecond apart, then prints "done".</item>
 /// </list>
 /// Any warning or error the store logs goes to stderr and makes the exit code 3.
 /// </summary>
@@ -95,6 +95,8 @@ public static class Program
             prefs.SetInt(key, i);
             prefs.SetInt("Last", i);
             if (i % 50 == 0) prefs.Save();
+            // A game writes a few values per frame, not in a tight loop that would starve the other writers.
+            Thread.Sleep(1);
         }
         Console.WriteLine("done");
         return 0;
