@@ -12,7 +12,9 @@ namespace ParkLine.Engine.Preferences;
 /// <para>
 /// Every write is its own short transaction, committed with a full sync before the call returns (WAL journal,
 /// so a crash at any moment leaves the last committed value). Reads come from a cache that writes keep current;
-/// a cached read does not touch the database and allocates nothing.
+/// a cached read does not touch the database and allocates nothing. A write that cannot commit (the file
+/// locked past the busy timeout, a full disk) is logged as an error, holds for this session and is retried
+/// by the next write, <see cref="Save"/> and <see cref="Dispose"/>.
 /// </para>
 /// <para>
 /// Another process writing the same file (a second copy of the game) is noticed through
