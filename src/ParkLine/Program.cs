@@ -66,7 +66,15 @@ public static class Program
 
     private static IPreferences OpenPreferences(string dataDir)
     {
-        _ = dataDir;
-        return new MemoryPreferences();
+        try
+        {
+            return new SqlitePreferences(dataDir);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException)
+        {
+            // Still playable, but nothing will be remembered: say so loudly.
+            Log.Error($"Preferences: cannot open the store in '{dataDir}' ({e.Message}); progress will not be saved this session");
+            return new MemoryPreferences();
+        }
     }
 }

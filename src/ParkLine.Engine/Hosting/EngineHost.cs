@@ -107,7 +107,7 @@ public sealed class EngineHost : IDisposable
         Objects.RunFirstFrameCalls();
         Objects.RunFrame();
         Routines.Update();
-        Tweens.Update(Time.FrameDeltaTime);
+        Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         Objects.RunLateFrame();
         Audio.Update();
         if (Renderer is not null)

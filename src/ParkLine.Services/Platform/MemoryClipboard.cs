@@ -1,0 +1,11 @@
+namespace ParkLine.Services.Platform;
+
+/// <summary>A clipboard that lives in memory: headless runs and tests.</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    private string current = "";
+
+    public void SetText(string text) => current = text ?? "";
+
+    public string GetText() => current;
+}

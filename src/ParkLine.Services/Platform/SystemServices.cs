@@ -1,0 +1,63 @@
+using System.Reflection;
+using ParkLine.Engine.Diagnostics;
+
+namespace ParkLine.Services.Platform;
+
+/// <summary>The game's system services on the desktop.</summary>
+public sealed class SystemServices : ISystemServices
+{
+    private readonly ILinkLauncher launcher;
+    private readonly IClipboard clipboard;
+    private readonly IClock clock;
+    private readonly Random random;
+    private readonly Action quit;
+
+    public SystemServices(ILinkLauncher launcher, IClipboard clipboard, IClock clock, Action quit, Random? random = null)
+    {
+        this.launcher = launcher;
+        this.clipboard = clipboard;
+        this.clock = clock;
+        this.quit = quit;
+        this.random = random ?? new Random();
+        Version = typeof(SystemServices).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
+    }
+
+    public string ApplicationId { get; init; } = "com.parkline.game";
+
+    public string Version { get; init; }
+
+    public long LocalTimeTicks => clock.UtcNow.ToLocalTime().DateTime.Ticks;
+
+    public event Action? Vibrated;
+
+    public void OpenUrl(string? link)
+    {
+        var uri = WebLinks.ToWebLink(link);
+        if (uri is null)
+        {
+            Log.Warning($"Link not opened (only http and https links are): '{link}'");
+            return;
+        }
+        if (!launcher.Launch(uri)) Log.Warning($"No browser could open '{uri.AbsoluteUri}'.");
+    }
+
+    public string Share(string title, string link)
+    {
+        var uri = WebLinks.ToWebLink(link);
+        string text = uri is null ? title : $"{title} {uri.AbsoluteUri}";
+        clipboard.SetText(text.Trim());
+        Log.Info($"Shared to the clipboard: {text.Trim()}");
+        return "Link copied to the clipboard";
+    }
+
+    public void Quit() => quit();
+
+    public int RandomRange(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
+
+    public void Vibrate()
+    {
+        Log.Info("Vibrate");
+        Vibrated?.Invoke();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Net;
+
+namespace ParkLine.Services.Web;
+
+/// <summary>
+/// Fetches an http(s) address or a local file with a time limit and a size cap. Never throws for a
+/// network, file or size fault: the response says what went wrong. Completes on a worker thread.
+/// </summary>
+public sealed class WebRequester : IDisposable
+{
+    public const long DefaultMaxBytes = 2 * 1024 * 1024;
+
+    private readonly HttpClient http;
+
+    public WebRequester(HttpMessageHandler? handler = null)
+    {
+        http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+        http.Timeout = Timeout.InfiniteTimeSpan;
+    }
+
+    public async Task<WebResponse> FetchAsync(string address, TimeSpan timeout, long maxBytes = DefaultMaxBytes, CancellationToken cancel = default)
+    {
+        if (string.IsNullOrWhiteSpace(address)) return WebResponse.Fail("no address");
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            return await FetchHttpAsync(uri, timeout, maxBytes, cancel).ConfigureAwait(false);
+        if (uri is not null && !uri.IsFile) return WebResponse.Fail($"unsupported address '{address}'");
+        return await ReadFileAsync(uri?.LocalPath ?? address, maxBytes, cancel).ConfigureAwait(false);
+    }
+
+    private async Task<WebResponse> FetchHttpAsync(Uri uri, TimeSpan timeout, long maxBytes, CancellationToken cancel)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        limit.CancelAfter(timeout);
+        try
+        {
+            using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (response.StatusCode == HttpStatusCode.TooManyRequests)
+            {
+                var retry = response.Headers.RetryAfter;
+                TimeSpan? after = retry?.Delta ?? (retry?.Date is { } d ? d - DateTimeOffset.UtcNow : null);
+                return WebResponse.Fail("too many requests", status, after);
+            }
+            if (!response.IsSuccessStatusCode) return WebResponse.Fail($"HTTP {status}", status);
+            if (response.Content.Headers.ContentLength > maxBytes) return WebResponse.Fail($"larger than {maxBytes} bytes", status);
+            await using var body = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
+            var bytes = await ReadCappedAsync(body, maxBytes, limit.Token).ConfigureAwait(false);
+            return bytes is null ? WebResponse.Fail($"larger than {maxBytes} bytes", status) : new WebResponse(true, bytes, status, null);
+        }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            return WebResponse.Fail($"timed out after {timeout.TotalSeconds:0.#} s");
+        }
+        catch (HttpRequestException e)
+        {
+            return WebResponse.Fail(e.Message);
+        }
+    }
+
+    private static async Task<WebResponse> ReadFileAsync(string path, long maxBytes, CancellationToken cancel)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return WebResponse.Fail($"no file '{path}'");
+            if (info.Length > maxBytes) return WebResponse.Fail($"larger than {maxBytes} bytes");
+            await using var s = info.OpenRead();
+            var bytes = await ReadCappedAsync(s, maxBytes, cancel).ConfigureAwait(false);
+            return bytes is null ? WebResponse.Fail($"larger than {maxBytes} bytes") : new WebResponse(true, bytes, 0, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return WebResponse.Fail(e.Message);
+        }
+    }
+
+    private static async Task<byte[]?> ReadCappedAsync(Stream s, long maxBytes, CancellationToken cancel)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int n = await s.ReadAsync(chunk, cancel).ConfigureAwait(false);
+            if (n == 0) return buffer.ToArray();
+            if (buffer.Length + n > maxBytes) return null;
+            buffer.Write(chunk, 0, n);
+        }
+    }
+
+    public void Dispose() => http.Dispose();
+}
