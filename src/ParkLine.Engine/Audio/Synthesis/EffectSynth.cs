@@ -11,25 +11,37 @@ internal static class EffectSynth
         var rng = new NoiseSource(101);
         var crunchFilter = Biquad.LowPass(2800, 0.7, sampleRate);
         (double hz, double decay, float amp)[] metal = [(420, 3.0, 0.35f), (1130, 4.5, 0.3f), (1790, 6, 0.24f), (2610, 8, 0.18f), (3470, 11, 0.14f)];
-        double thumpPhase = 0;
+        var metalLevel = new double[metal.Length];
+        var metalStep = new double[metal.Length];
+        for (int k = 0; k < metal.Length; k++)
+        {
+            metalLevel[k] = metal[k].amp;
+            metalStep[k] = Math.Exp(-metal[k].decay / sampleRate);
+        }
+        double thumpPhase = 0, thump = 1, thumpStep = Math.Exp(-6.0 / sampleRate), crunch = 1, crunchStep = Math.Exp(-7.0 / sampleRate);
+        double sweep = 1, sweepStep = Math.Exp(-10.0 / sampleRate);
         float grain = 1f;
         int grainHold = 0;
         for (int i = 0; i < n; i++)
         {
             double t = (double)i / sampleRate;
-            thumpPhase += (45 + 65 * Math.Exp(-t * 10)) / sampleRate;
-            float v = (float)(Math.Sin(Dsp.TwoPi * thumpPhase) * Math.Exp(-t * 6));
+            thumpPhase += (45 + 65 * sweep) / sampleRate;
+            float v = (float)(Wavetable.Sine.Read(thumpPhase) * thump);
             if (--grainHold <= 0)
             {
                 grain = 0.4f + 0.6f * rng.NextUnit();
                 grainHold = sampleRate / 60 + (int)(rng.NextUnit() * sampleRate / 40);
             }
-            v += 0.8f * crunchFilter.Process(rng.NextSigned()) * (float)Math.Exp(-t * 7) * grain * 2.2f;
-            foreach (var (hz, decay, amp) in metal)
+            v += 0.8f * crunchFilter.Process(rng.NextSigned()) * (float)crunch * grain * 2.2f;
+            for (int k = 0; k < metal.Length; k++)
             {
-                v += (float)(amp * Math.Sin(Dsp.TwoPi * hz * t) * Math.Exp(-t * decay));
+                v += (float)(metalLevel[k] * Wavetable.Sine.Read(metal[k].hz * t));
+                metalLevel[k] *= metalStep[k];
             }
             s[i] = v;
+            thump *= thumpStep;
+            crunch *= crunchStep;
+            sweep *= sweepStep;
         }
         for (int k = 0; k < 8; k++)
         {
@@ -158,13 +170,17 @@ internal static class EffectSynth
     private static void AddBell(float[] s, int sampleRate, double at, double hz, float level)
     {
         int start = (int)(at * sampleRate);
+        double a = 1, b = 0.3, c = 0.18;
+        double da = Math.Exp(-4.5 / sampleRate), db = Math.Exp(-7.0 / sampleRate), dc = Math.Exp(-10.0 / sampleRate);
+        var sine = Wavetable.Sine;
         for (int i = start; i < s.Length; i++)
         {
             double t = (double)(i - start) / sampleRate;
-            double v = Math.Sin(Dsp.TwoPi * hz * t) * Math.Exp(-t * 4.5)
-                + 0.3 * Math.Sin(Dsp.TwoPi * 2 * hz * t) * Math.Exp(-t * 7)
-                + 0.18 * Math.Sin(Dsp.TwoPi * 3.01 * hz * t) * Math.Exp(-t * 10);
+            double v = a * sine.Read(hz * t) + b * sine.Read(2 * hz * t) + c * sine.Read(3.01 * hz * t);
             s[i] += (float)(level * v * Smooth(t / 0.002));
+            a *= da;
+            b *= db;
+            c *= dc;
         }
     }
 
@@ -172,10 +188,12 @@ internal static class EffectSynth
     {
         int start = (int)(at * sampleRate);
         int end = Math.Min(s.Length, start + (int)(6 / decay * sampleRate));
+        double level = amp, step = Math.Exp(-decay / sampleRate);
         for (int i = start; i < end; i++)
         {
             double t = (double)(i - start) / sampleRate;
-            s[i] += (float)(amp * Math.Sin(Dsp.TwoPi * hz * t) * Math.Exp(-t * decay) * Smooth(t / 0.001));
+            s[i] += (float)(level * Wavetable.Sine.Read(hz * t) * Smooth(t / 0.001));
+            level *= step;
         }
     }
 

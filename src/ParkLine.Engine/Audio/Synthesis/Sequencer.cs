@@ -45,7 +45,11 @@ internal sealed class Sequencer
         return buffer;
     }
 
-    private void Add(int index, float value) => buffer[index % buffer.Length] += value;
+    private void Add(int index, float value)
+    {
+        while (index >= buffer.Length) index -= buffer.Length;
+        buffer[index] += value;
+    }
 
     private void Render(Instrument instrument, int start, int held, double hz, float velocity, uint seed)
     {
@@ -68,35 +72,42 @@ internal sealed class Sequencer
             case Instrument.Pluck:
             {
                 int total = held + (int)(0.6 * sampleRate);
+                double body = 1, bright = 1, bodyDecay = Math.Exp(-2.2 * dt), brightDecay = Math.Exp(-9 * dt);
                 for (int j = 0; j < total; j++)
                 {
                     double t = j * dt;
-                    double env = Math.Min(1, t / 0.002) * Math.Exp(-t * 2.2) * Tail(j, total, sampleRate);
-                    double v = PluckBright.Read(hz * t) * Math.Exp(-t * 9) + PluckMellow.Read(hz * t) * 0.8;
-                    Add(start + j, (float)(0.2 * velocity * env * v));
+                    double v = PluckBright.Read(hz * t) * bright + PluckMellow.Read(hz * t) * 0.8;
+                    Add(start + j, (float)(0.2 * velocity * Math.Min(1, t / 0.002) * body * Tail(j, total, sampleRate) * v));
+                    body *= bodyDecay;
+                    bright *= brightDecay;
                 }
                 break;
             }
             case Instrument.Bass:
             {
                 int release = (int)(0.08 * sampleRate);
+                double fall = 1, fallDecay = Math.Exp(-5 * dt);
                 for (int j = 0; j < held + release; j++)
                 {
                     double t = j * dt;
-                    double env = Math.Min(1, t / 0.008) * (0.7 + 0.3 * Math.Exp(-t * 5)) * (j < held ? 1 : 1 - (double)(j - held) / release);
+                    double env = Math.Min(1, t / 0.008) * (0.7 + 0.3 * fall) * (j < held ? 1 : 1 - (double)(j - held) / release);
                     Add(start + j, (float)(0.32 * velocity * env) * BassWave.Read(hz * t));
+                    fall *= fallDecay;
                 }
                 break;
             }
             case Instrument.Bell:
             {
                 int total = held + (int)(0.5 * sampleRate);
+                double decay = 1, decayStep = Math.Exp(-1.8 * dt), phase = 0;
                 for (int j = 0; j < total; j++)
                 {
                     double t = j * dt;
-                    double vibrato = t > 0.2 ? 0.003 * Math.Sin(Dsp.TwoPi * 5 * t) : 0;
-                    double env = Math.Min(1, t / 0.01) * Math.Exp(-t * 1.8) * Tail(j, total, sampleRate);
-                    Add(start + j, (float)(0.16 * velocity * env) * BellWave.Read(hz * t * (1 + vibrato)));
+                    double vibrato = t > 0.2 ? 0.003 * Wavetable.Sine.Read(5 * t) : 0;
+                    phase += hz * (1 + vibrato) * dt;
+                    double env = Math.Min(1, t / 0.01) * decay * Tail(j, total, sampleRate);
+                    Add(start + j, (float)(0.16 * velocity * env) * BellWave.Read(phase));
+                    decay *= decayStep;
                 }
                 break;
             }

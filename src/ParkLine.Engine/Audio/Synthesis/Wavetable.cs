@@ -10,6 +10,9 @@ internal sealed class Wavetable
     {
     }
 
+    /// <summary>A plain sine, cheaper than <see cref="Math.Sin"/> in the synthesizers' inner loops.</summary>
+    public static Wavetable Sine { get; } = FromHarmonics(1f);
+
     /// <summary>A table with partial <c>k + 1</c> at amplitude <c>amplitudes[k]</c>, every partial starting at
     /// phase 0 (so a note starts from silence), scaled to a peak of 1.</summary>
     public static Wavetable FromHarmonics(params float[] amplitudes)
@@ -33,6 +36,7 @@ internal sealed class Wavetable
     {
         double x = (phase - Math.Floor(phase)) * Size;
         int i = (int)x;
+        if (i >= Size) return table[0];
         float f = (float)(x - i);
         return table[i] + (table[i + 1] - table[i]) * f;
     }
