@@ -24,6 +24,7 @@ public sealed class AudioSource : Component, IVolumeTarget
     private bool loop;
     private bool mute;
     private bool paused;
+    private bool warnedInactive;
     private AudioChannel channel;
 
     /// <summary>The clip <see cref="Play"/> plays. Changing it stops the clip that was playing.</summary>
@@ -140,12 +141,13 @@ public sealed class AudioSource : Component, IVolumeTarget
     private AudioMixer? Mixer => SceneObjectOrNull?.Scene.Host.Audio.Mixer;
 
     /// <summary>Plays <see cref="Clip"/> from its beginning, replacing the clip if it was already playing.
-    /// One-shots carry on. Does nothing without a clip, and on an inactive source.</summary>
+    /// One-shots carry on. Does nothing without a clip; on an inactive source it does nothing and logs a
+    /// warning (once until the source is active again).</summary>
     public void Play()
     {
         if (!IsActiveAndEnabled)
         {
-            Log.Warning("Can not play a disabled audio source");
+            WarnInactive();
             return;
         }
         StopMain();
@@ -162,7 +164,7 @@ public sealed class AudioSource : Component, IVolumeTarget
         ArgumentNullException.ThrowIfNull(oneShotClip);
         if (!IsActiveAndEnabled)
         {
-            Log.Warning("Can not play a disabled audio source");
+            WarnInactive();
             return;
         }
         var mixer = Host.Audio.Mixer;
@@ -204,10 +206,19 @@ public sealed class AudioSource : Component, IVolumeTarget
 
     protected internal override void OnEnable()
     {
+        warnedInactive = false;
         if (PlayOnEnable && clip is not null) Play();
     }
 
     protected internal override void OnDisable() => Stop();
+
+    // A switched-off sound holder gets asked for every effect; one line per stretch of inactivity is enough.
+    private void WarnInactive()
+    {
+        if (warnedInactive) return;
+        warnedInactive = true;
+        Log.Warning("Can not play a disabled audio source");
+    }
 
     private VoiceSettings Settings(float scale, bool loop) => new()
     {

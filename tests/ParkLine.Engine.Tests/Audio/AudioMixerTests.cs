@@ -69,6 +69,30 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void PitchSweepOfALoopPlaysOnWithoutAJump()
+    {
+        const int rate = 44100;
+        var sine = new float[rate];
+        for (int i = 0; i < sine.Length; i++) sine[i] = (float)(0.8 * Math.Sin(2 * Math.PI * 220 * i / rate));
+        var mixer = NewMixer(rate);
+        var handle = mixer.Start(AudioClip.FromSamples("sine", sine, rate), new VoiceSettings { Loop = true });
+        var block = new float[300];
+        float previous = 0f, largestStep = 0f;
+        for (int b = 0; b < 400; b++)
+        {
+            mixer.SetPitch(handle, 1f + 2f * b / 400);
+            mixer.Render(block);
+            foreach (float v in block)
+            {
+                largestStep = Math.Max(largestStep, Math.Abs(v - previous));
+                previous = v;
+            }
+        }
+        // The steepest slope of a 0.8 sine at 220 Hz × 3 is 2π·660/44100·0.8 ≈ 0.075 per sample.
+        Assert.InRange(largestStep, 0.05f, 0.08f);
+    }
+
+    [Fact]
     public void StopFadesOutWithinAFewMillisecondsAndTheHandleGoesStaleAtOnce()
     {
         var mixer = NewMixer();
@@ -211,14 +235,19 @@ public class AudioMixerTests
         var handles = new VoiceHandle[16];
         for (int i = 0; i < 16; i++) handles[i] = mixer.Start(clip, new VoiceSettings { Loop = i % 2 == 0, Pitch = 0.5f + i * 0.1f });
         var output = new float[735];
-        mixer.Render(output);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 100; frame++)
+        // The runtime may allocate once while it recompiles hot code; a real per-frame allocation shows in every round.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 5; round++)
         {
-            mixer.SetVolume(handles[frame % 16], 0.5f);
-            mixer.Render(output);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 100; frame++)
+            {
+                mixer.SetVolume(handles[frame % 16], 0.5f);
+                mixer.Render(output);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 
     [Fact]

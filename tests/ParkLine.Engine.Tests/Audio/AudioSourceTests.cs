@@ -199,7 +199,8 @@ public class AudioSourceTests
         source.PlayOneShot(TestClips.Constant(1f));
         Assert.False(source.IsPlaying);
         Assert.Equal(0, host.Audio.Mixer.ActiveVoiceCount);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message == "Can not play a disabled audio source");
+        source.PlayOneShot(TestClips.Constant(1f));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message == "Can not play a disabled audio source");
     }
 
     [Fact]
@@ -347,15 +348,21 @@ public class AudioSourceTests
         var shot = TestClips.Constant(0.1f);
         host.Run(10);
         for (int i = 0; i < 16; i++) sources[i].PlayOneShot(shot);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 120; f++)
+        // The runtime may allocate once while it recompiles hot code; a real per-frame allocation shows in every round.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 4; round++)
         {
-            var s = sources[f % 16];
-            s.Pitch = 1f + f % 5 * 0.1f;
-            s.Volume = f % 3 * 0.3f;
-            if (f % 8 == 0) s.PlayOneShot(shot);
-            host.RunFrame(TestHosts.Frame60);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 120; f++)
+            {
+                var s = sources[f % 16];
+                s.Pitch = 1f + f % 5 * 0.1f;
+                s.Volume = f % 3 * 0.3f;
+                if (f % 8 == 0) s.PlayOneShot(shot);
+                host.RunFrame(TestHosts.Frame60);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 }
