@@ -15,6 +15,9 @@ public sealed class AudioMixer
     // Gain changes glide over this many output samples (about 3 ms) so volume steps and stops do not click.
     private const int RampSamples = 128;
 
+    // Above this level the mix is bent smoothly towards full scale instead of being cut off flat.
+    private const float LimiterKnee = 0.8f;
+
     private readonly Lock gate = new();
     private readonly Voice[] voices = new Voice[MaxVoices];
     private readonly float[] channelGains = [1f, 1f];
@@ -288,7 +291,8 @@ public sealed class AudioMixer
     }
 
     /// <summary>Mixes the next <c>output.Length</c> mono samples into <paramref name="output"/> (overwritten),
-    /// moving every voice on. Safe to call from the audio thread.</summary>
+    /// moving every voice on. The mix passes a soft limiter, so it stays inside full scale. Safe to call from
+    /// the audio thread.</summary>
     public void Render(Span<float> output)
     {
         output.Clear();
@@ -301,7 +305,19 @@ public sealed class AudioMixer
                 if (voices[i].Active && !voices[i].Paused) MixVoice(ref voices[i], output);
             }
         }
-        for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+        for (int i = 0; i < output.Length; i++) output[i] = Limit(output[i]);
+    }
+
+    /// <summary>Unchanged up to the knee; beyond it, a curve that keeps the slope continuous and never reaches
+    /// full scale, so loud moments (a crash over the engine and music) are not clipped harshly.</summary>
+    internal static float Limit(float x)
+    {
+        float a = Math.Abs(x);
+        if (a <= LimiterKnee) return x;
+        if (float.IsNaN(a)) return 0f;
+        float over = (a - LimiterKnee) / (1f - LimiterKnee);
+        float limited = LimiterKnee + (1f - LimiterKnee) * over / (1f + over);
+        return x < 0 ? -limited : limited;
     }
 
     private void MixVoice(ref Voice v, Span<float> output)

@@ -125,19 +125,43 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void OverlappingVoicesSumAndTheMixIsClampedToFullScale()
+    public void OverlappingVoicesSumAndALoudMixIsBentBelowFullScale()
     {
         var mixer = NewMixer();
         for (int i = 0; i < 3; i++) mixer.Start(TestClips.Constant(0.01f, 0.6f), new VoiceSettings());
         var output = new float[100];
         mixer.Render(output);
         Assert.All(output, v => Assert.InRange(v, -1f, 1f));
-        Assert.Equal(1f, output[10]);
+        Assert.InRange(output[10], 0.9f, 0.999f);
 
         mixer.Start(TestClips.Constant(0.01f, 0.2f), new VoiceSettings());
         mixer.Start(TestClips.Constant(0.01f, 0.3f), new VoiceSettings());
         mixer.Render(output);
         Assert.Equal(0.5f, output[10], 6);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-0.8f, -0.8f)]
+    [InlineData(1f, 0.9f)]
+    [InlineData(-1.8f, -0.96667f)]
+    [InlineData(50f, 0.9992f)]
+    [InlineData(float.NaN, 0f)]
+    public void LimiterPassesQuietSamplesAndBendsLoudOnes(float input, float expected)
+    {
+        Assert.Equal(expected, AudioMixer.Limit(input), 4);
+    }
+
+    [Fact]
+    public void LimiterCurveIsSmoothAndRising()
+    {
+        float previous = AudioMixer.Limit(0.7f);
+        for (float x = 0.701f; x < 3f; x += 0.001f)
+        {
+            float y = AudioMixer.Limit(x);
+            Assert.True(y > previous && y - previous <= 0.0011f, $"at {x}");
+            previous = y;
+        }
     }
 
     [Fact]
