@@ -15,10 +15,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
     private static readonly Lock CurrentGate = new();
     private static RaylibAudioOutput? current;
+    private static Exception? callbackFailure;
 
     private readonly AudioStream stream;
     private AudioMixer? mixer;
     private bool disposed;
+    private bool failureReported;
 
     private RaylibAudioOutput(AudioStream stream, int sampleRate)
     {
@@ -59,6 +61,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
                 }
                 var output = new RaylibAudioOutput(stream, sampleRate);
                 current = output;
+                callbackFailure = null;
                 return output;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -78,9 +81,15 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         Raylib_cs.Raylib.PlayAudioStream(stream);
     }
 
-    /// <summary>The device pulls samples on its own clock; nothing to do per frame.</summary>
+    /// <summary>The device pulls samples on its own clock; per frame there is only a failure of the audio
+    /// thread to report, once, from the main thread.</summary>
     public void Advance(AudioMixer mixer, double realSeconds)
     {
+        var failure = Volatile.Read(ref callbackFailure);
+        if (failure is null || failureReported) return;
+        failureReported = true;
+        Log.Error("Audio: mixing failed on the audio thread; the game is silent");
+        Log.Exception(failure);
     }
 
     public void Dispose()
@@ -113,9 +122,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         {
             m.Render(samples);
         }
-        catch (Exception)
+        catch (Exception e)
         {
             samples.Clear();
+            Interlocked.CompareExchange(ref callbackFailure, e, null);
         }
     }
 }

@@ -114,7 +114,7 @@ public sealed class AudioMixer
             {
                 Data = clip.Data,
                 ClipRate = clip.SampleRate,
-                Position = Math.Clamp(settings.StartSeconds, 0, clip.LengthPrecise) * clip.SampleRate,
+                Position = double.IsNaN(settings.StartSeconds) ? 0 : Math.Clamp(settings.StartSeconds, 0, clip.LengthPrecise) * clip.SampleRate,
                 Volume = Sanitize(settings.Volume, 0f, 1f, 1f),
                 Scale = Sanitize(settings.VolumeScale, 0f, float.MaxValue, 1f),
                 Pitch = Sanitize(settings.Pitch, 0f, AudioSource.MaxPitch, 1f),

@@ -243,6 +243,19 @@ public class AudioMixerTests
         Assert.Equal(0.1 * expected, mixer.GetPosition(handle), 5);
     }
 
+    [Theory]
+    [InlineData(double.NaN, 0.0)]
+    [InlineData(-1.0, 0.0)]
+    [InlineData(0.25, 0.25)]
+    public void StartPositionIsSanitized(double start, double expected)
+    {
+        var mixer = NewMixer();
+        var handle = mixer.Start(TestClips.Constant(0.5f), new VoiceSettings { StartSeconds = start });
+        Assert.Equal(expected, mixer.GetPosition(handle), 6);
+        mixer.Render(new float[10]);
+        Assert.True(mixer.IsActive(handle));
+    }
+
     [Fact]
     public void EmptyClipStartsNothing()
     {
