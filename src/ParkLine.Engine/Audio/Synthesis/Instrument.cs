@@ -1,0 +1,14 @@
+namespace ParkLine.Engine.Audio.Synthesis;
+
+/// <summary>The voices of the music sequencer.</summary>
+internal enum Instrument
+{
+    Pad,
+    Pluck,
+    Bass,
+    Bell,
+    Kick,
+    Snare,
+    Hat,
+    Shaker,
+}
