@@ -1,22 +1,553 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using ParkLine.Engine.Scenes;
+
 namespace ParkLine.Engine.Physics;
 
-/// <summary>The host's physics world, stepped once per physics step after the components' physics-step calls.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The host's physics world (Jitter2 inside), stepped once per physics step after the components'
+/// physics-step calls. Bodies and colliders join and leave it as their components are enabled and
+/// disabled. One step: game-code moves are copied to the bodies, gathered forces, drag and kinematic moves
+/// are applied, the wheel colliders push their bodies, the world steps single-threaded, the bodies' poses
+/// are written back to their objects, and the contact callbacks run. Main thread only.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
-    internal PhysicsWorld(EngineHost host) => Host = host;
+    private readonly World world;
+    private readonly List<RigidBody> bodies = new();
+    private readonly List<Collider> staticColliders = new();
+    private readonly List<WheelCollider> wheels = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly List<Collider> scratchColliders = new();
+    private readonly List<WheelCollider> scratchWheels = new();
+    private readonly List<IDynamicTreeProxy> scratchProxies = new();
+    private readonly ContactTracker contacts = new();
+    private readonly WheelSolver wheelSolver;
+    private readonly Action<Arbiter> onBeginCollide;
+    private readonly Action<Arbiter> onEndCollide;
+    private readonly uint[] layerCollisionMasks = new uint[32];
+    private int nextColliderId;
+    private bool disposed;
+
+    internal PhysicsWorld(EngineHost host)
+    {
+        Host = host;
+        world = new World
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            SubstepCount = 1,
+            SolverIterations = (8, 4),
+            NarrowPhaseFilter = new ContactFilter(this),
+        };
+        Array.Fill(layerCollisionMasks, uint.MaxValue);
+        wheelSolver = new WheelSolver(this);
+        onBeginCollide = OnBeginCollide;
+        onEndCollide = OnEndCollide;
+    }
 
     public EngineHost Host { get; }
+
+    /// <summary>Seconds of simulation run so far.</summary>
+    public double SimulatedSeconds { get; private set; }
+
+    /// <summary>Gravity in m/s²; (0, −9.81, 0) by default.</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToV();
+        set
+        {
+            if (JitterConvert.IsFinite(value)) world.Gravity = value.ToJ();
+        }
+    }
+
+    /// <summary>Solver substeps of one world step.</summary>
+    public int SubstepCount
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Clamp(value, 1, 16);
+    }
+
+    /// <summary>Contact solver iterations per substep.</summary>
+    public int SolverIterations
+    {
+        get => world.SolverIterations.solver;
+        set => world.SolverIterations = (Math.Clamp(value, 1, 64), world.SolverIterations.relaxation);
+    }
+
+    /// <summary>Bodies in the world (enabled <see cref="RigidBody"/> components).</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Colliders without a body of their own.</summary>
+    public int StaticColliderCount => staticColliders.Count;
+
+    internal World Native => world;
+
+    internal int TriggerPairCount => contacts.TriggerPairCount;
+
+    internal int SolidPairCount => contacts.SolidPairCount;
+
+    /// <summary>Makes colliders on two layers (0 to 31) pass through each other, or collide again.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(nameof(layerA), "Layers are 0 to 31.");
+        if (ignore)
+        {
+            layerCollisionMasks[layerA] &= ~(1u << layerB);
+            layerCollisionMasks[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            layerCollisionMasks[layerA] |= 1u << layerB;
+            layerCollisionMasks[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool LayersCollide(int layerA, int layerB) =>
+        (layerCollisionMasks[layerA & 31] & (1u << (layerB & 31))) != 0;
+
+    // ---- stepping --------------------------------------------------------------------------------
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds and delivers contact callbacks.</summary>
     internal void Step(float dt)
     {
         SimulatedSeconds += dt;
+        if (disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
+        contacts.BeginStep();
+
+        for (int i = 0; i < staticColliders.Count; i++) SyncStatic(staticColliders[i]);
+        for (int i = 0; i < bodies.Count; i++) SyncBodyFromScene(bodies[i]);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Wheels.Count > 0) wheelSolver.Solve(b, dt);
+        }
+
+        world.Step(dt, false);
+
+        for (int i = 0; i < bodies.Count; i++) SyncBodyToScene(bodies[i]);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsKinematic && b.Native!.IsActive) TestKinematicTriggers(b);
+        }
+        contacts.Collect();
+        contacts.Deliver();
     }
 
-    /// <summary>Seconds of simulation run so far.</summary>
-    public double SimulatedSeconds { get; private set; }
+    private void SyncStatic(Collider c)
+    {
+        var o = c.SceneObject;
+        if (o.TransformVersion == c.SeenVersion) return;
+        c.SeenVersion = o.TransformVersion;
+        var scale = o.LossyScale;
+        if (scale != c.SeenScale)
+        {
+            Rebuild(c);
+            return;
+        }
+        var body = c.StaticBody!;
+        body.Position = o.Position.ToJ();
+        body.Orientation = o.Rotation.ToJ();
+    }
+
+    private void SyncBodyFromScene(RigidBody b)
+    {
+        if (b.MassDirty) RebuildMass(b);
+        var o = b.SceneObject;
+        if (o.TransformVersion != b.SeenVersion)
+        {
+            var rot = o.Rotation;
+            b.Native!.Orientation = rot.ToJ();
+            b.Native.Position = (o.Position + Vector3.Transform(b.ComOffset, rot)).ToJ();
+            b.SeenVersion = o.TransformVersion;
+        }
+        // A collider on a child that game code moved relative to the body.
+        for (int i = 0; i < b.Colliders.Count; i++)
+        {
+            var c = b.Colliders[i];
+            if (c.SceneObject == o || c.SceneObject.TransformVersion == c.SeenVersion) continue;
+            c.SeenVersion = c.SceneObject.TransformVersion;
+            if (c.SceneObject.LossyScale != c.SeenScale)
+            {
+                Rebuild(c);
+                continue;
+            }
+            ComputeOffsetInBody(c, b, out var offset, out var rotation);
+            if (Vector3.DistanceSquared(offset, c.OffsetInBody) > 1e-10f || MathF.Abs(Quaternion.Dot(rotation, c.RotationInBody)) < 0.999999f)
+            {
+                c.OffsetInBody = offset;
+                c.RotationInBody = rotation;
+                b.MarkMassDirty();
+            }
+        }
+        if (b.MassDirty) RebuildMass(b);
+    }
+
+    private static void SyncBodyToScene(RigidBody b)
+    {
+        var n = b.Native!;
+        if (!n.IsActive && b.SeenVersion == b.SceneObject.TransformVersion) return;
+        var rot = Quaternion.Normalize(n.Orientation.ToQ());
+        var pos = n.Position.ToV() - Vector3.Transform(b.ComOffset, rot);
+        var o = b.SceneObject;
+        o.SetPositionAndRotation(pos, rot);
+        b.SeenVersion = o.TransformVersion;
+        for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].SeenVersion = b.Colliders[i].SceneObject.TransformVersion;
+    }
+
+    // ---- bodies ---------------------------------------------------------------------------------
+
+    internal void AddBody(RigidBody b)
+    {
+        if (disposed || b.Native is not null) return;
+        var n = world.CreateRigidBody();
+        b.Native = n;
+        b.OnNativeCreated();
+        n.Tag = b;
+        n.BeginCollide += onBeginCollide;
+        n.EndCollide += onEndCollide;
+        bodies.Add(b);
+        b.SeenVersion = -1;
+        b.MarkMassDirty();
+
+        // Claim the registered colliders and wheels below that now belong to this body.
+        scratchColliders.Clear();
+        b.SceneObject.GetComponentsInChildren(scratchColliders);
+        foreach (var c in scratchColliders)
+        {
+            if (!c.IsRegistered || FindOwner(c.SceneObject) != b) continue;
+            Detach(c);
+            Attach(c, b);
+        }
+        scratchColliders.Clear();
+        scratchWheels.Clear();
+        b.SceneObject.GetComponentsInChildren(scratchWheels);
+        foreach (var w in scratchWheels)
+        {
+            if (!w.IsRegistered || FindOwner(w.SceneObject) != b) continue;
+            w.Body?.Wheels.Remove(w);
+            w.Body = b;
+            b.Wheels.Add(w);
+        }
+        scratchWheels.Clear();
+        b.ApplySleepRule();
+        RebuildMass(b);
+        var o = b.SceneObject;
+        n.Orientation = o.Rotation.ToJ();
+        n.Position = (o.Position + Vector3.Transform(b.ComOffset, o.Rotation)).ToJ();
+        b.SeenVersion = o.TransformVersion;
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        var n = b.Native;
+        if (n is null) return;
+        scratchColliders.Clear();
+        scratchColliders.AddRange(b.Colliders);
+        foreach (var c in scratchColliders) Detach(c);
+        scratchWheels.Clear();
+        scratchWheels.AddRange(b.Wheels);
+        b.Wheels.Clear();
+        n.BeginCollide -= onBeginCollide;
+        n.EndCollide -= onEndCollide;
+        bodies.Remove(b);
+        b.OnNativeRemoved();
+        if (!disposed) world.Remove(n);
+        // What the body carried falls back to an outer body, or becomes static.
+        foreach (var c in scratchColliders)
+        {
+            if (!c.IsActiveAndEnabled || disposed) continue;
+            Attach(c, FindOwner(c.SceneObject));
+        }
+        foreach (var w in scratchWheels)
+        {
+            w.Body = w.IsActiveAndEnabled ? FindOwner(w.SceneObject) : null;
+            w.Body?.Wheels.Add(w);
+            w.Body?.ApplySleepRule();
+        }
+        scratchColliders.Clear();
+        scratchWheels.Clear();
+    }
+
+    private static RigidBody? FindOwner(SceneObject? o)
+    {
+        for (; o is not null; o = o.Parent)
+        {
+            var list = o.Components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is RigidBody rb && rb.Native is not null) return rb;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Recomputes the centre of mass, inertia and the shapes' placement of a body.</summary>
+    internal static void RebuildMass(RigidBody b)
+    {
+        var n = b.Native;
+        if (n is null) return;
+        b.MassDirty = false;
+        if (b.AutoCenterOfMass)
+        {
+            Vector3 sum = Vector3.Zero;
+            float total = 0f;
+            foreach (var c in b.Colliders)
+            {
+                if (c.IsTrigger) continue;
+                sum += c.OffsetInBody * c.UnitMass;
+                total += c.UnitMass;
+            }
+            b.SetComputedCenterOfMass(total > 0f ? sum / total : Vector3.Zero);
+        }
+        var com = b.ComOffset;
+        var inertia = JSymmetricMatrix.Zero;
+        float unitMass = 0f;
+        foreach (var c in b.Colliders)
+        {
+            var shape = c.Shape!;
+            shape.Translation = (c.OffsetInBody - com).ToJ();
+            shape.Transformation = JMatrix.CreateFromQuaternion(c.RotationInBody.ToJ());
+            if (c.IsTrigger) continue;
+            shape.CalculateMassInertia(out var shapeInertia, out _, out float shapeMass);
+            inertia = JSymmetricMatrix.Add(in inertia, in shapeInertia);
+            unitMass += shapeMass;
+        }
+        b.InertiaPerKilogram = unitMass > 1e-9f && inertia.Determinant() > 1e-20f
+            ? JSymmetricMatrix.Multiply(in inertia, 1f / unitMass)
+            : JSymmetricMatrix.CreateScale(0.1f, 0.1f, 0.1f);
+        b.ApplyMass();
+        b.ApplyMaterial();
+        var o = b.SceneObject;
+        n.Position = (o.Position + Vector3.Transform(com, o.Rotation)).ToJ();
+        b.WheelWeightsDirty = true;
+    }
+
+    // ---- colliders ------------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (disposed || c.IsRegistered) return;
+        if (c.Id == 0) c.Id = ++nextColliderId;
+        Attach(c, FindOwner(c.SceneObject));
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.IsRegistered) return;
+        Detach(c);
+        c.SeenVersion = -1;
+    }
+
+    /// <summary>Rebuilds a collider's shape after its size, centre or scale changed.</summary>
+    internal void Rebuild(Collider c)
+    {
+        if (!c.IsRegistered) return;
+        var owner = c.Body;
+        RemoveShape(c);
+        AddShape(c, owner);
+    }
+
+    private void Attach(Collider c, RigidBody? body)
+    {
+        contacts.Forget(c);
+        AddShape(c, body);
+    }
+
+    private void Detach(Collider c)
+    {
+        contacts.Forget(c);
+        RemoveShape(c);
+    }
+
+    private void AddShape(Collider c, RigidBody? body)
+    {
+        var o = c.SceneObject;
+        var scale = o.LossyScale;
+        c.SeenScale = scale;
+        c.SeenVersion = o.TransformVersion;
+        var primitive = c.CreatePrimitive(scale);
+        primitive.CalculateMassInertia(out _, out _, out c.UnitMass);
+        var scaledCenter = c.Center * scale;
+        ColliderShape shape;
+        if (body is null)
+        {
+            shape = new ColliderShape(c, primitive, scaledCenter.ToJ(), JMatrix.Identity);
+            var n = world.CreateRigidBody();
+            n.MotionType = MotionType.Static;
+            n.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            n.Position = o.Position.ToJ();
+            n.Orientation = o.Rotation.ToJ();
+            ApplyMaterial(n, c);
+            c.StaticBody = n;
+            c.Body = null;
+            staticColliders.Add(c);
+        }
+        else
+        {
+            ComputeOffsetInBody(c, body, out c.OffsetInBody, out c.RotationInBody);
+            shape = new ColliderShape(c, primitive, (c.OffsetInBody - body.ComOffset).ToJ(), JMatrix.CreateFromQuaternion(c.RotationInBody.ToJ()));
+            body.Native!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Body = body;
+            c.StaticBody = null;
+            body.Colliders.Add(c);
+            body.MarkMassDirty();
+        }
+        c.Shape = shape;
+        shapeOwners[shape.ShapeId] = c;
+    }
+
+    private void RemoveShape(Collider c)
+    {
+        var shape = c.Shape;
+        if (shape is null) return;
+        shapeOwners.Remove(shape.ShapeId);
+        if (c.StaticBody is not null)
+        {
+            staticColliders.Remove(c);
+            if (!disposed) world.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+        else if (c.Body is not null)
+        {
+            var b = c.Body;
+            b.Colliders.Remove(c);
+            if (b.Native is not null && !disposed) b.Native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            b.MarkMassDirty();
+            c.Body = null;
+        }
+        c.Shape = null;
+    }
+
+    /// <summary>The collider's centre and rotation in the body object's frame (world units).</summary>
+    private static void ComputeOffsetInBody(Collider c, RigidBody body, out Vector3 offset, out Quaternion rotation)
+    {
+        var bo = body.SceneObject;
+        var co = c.SceneObject;
+        var scaledCenter = c.Center * co.LossyScale;
+        if (bo == co)
+        {
+            offset = scaledCenter;
+            rotation = Quaternion.Identity;
+            return;
+        }
+        var inverse = Quaternion.Conjugate(bo.Rotation);
+        rotation = Quaternion.Normalize(inverse * co.Rotation);
+        offset = Vector3.Transform(co.Position - bo.Position, inverse) + Vector3.Transform(scaledCenter, rotation);
+    }
+
+    internal static void ApplyMaterial(Jitter2.Dynamics.RigidBody n, Collider c)
+    {
+        n.Friction = c.Friction;
+        n.Restitution = c.Bounciness;
+    }
+
+    internal static Collider? OwnerOf(IDynamicTreeProxy? proxy) => (proxy as ColliderShape)?.Owner;
+
+    // ---- wheels ---------------------------------------------------------------------------------
+
+    internal void Register(WheelCollider w)
+    {
+        if (disposed || w.IsRegistered) return;
+        wheels.Add(w);
+        w.IsRegistered = true;
+        w.Body = FindOwner(w.SceneObject);
+        if (w.Body is not null)
+        {
+            w.Body.Wheels.Add(w);
+            w.Body.WheelWeightsDirty = true;
+            w.Body.ApplySleepRule();
+        }
+    }
+
+    internal void Unregister(WheelCollider w)
+    {
+        if (!w.IsRegistered) return;
+        wheels.Remove(w);
+        w.IsRegistered = false;
+        if (w.Body is not null)
+        {
+            w.Body.Wheels.Remove(w);
+            w.Body.WheelWeightsDirty = true;
+            w.Body.ApplySleepRule();
+        }
+        w.Body = null;
+    }
+
+    // ---- contacts -------------------------------------------------------------------------------
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (!shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !shapeOwners.TryGetValue(cd.Key.Key2, out var b)) return;
+        contacts.SolidBegin(a, b, arbiter);
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (!shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !shapeOwners.TryGetValue(cd.Key.Key2, out var b)) return;
+        contacts.SolidEnd(a, b, arbiter);
+    }
+
+    /// <summary>Jitter does not test kinematic bodies against static ones; triggers need that pair.</summary>
+    private void TestKinematicTriggers(RigidBody b)
+    {
+        var n = b.Native!;
+        var posA = n.Position;
+        var oriA = n.Orientation;
+        for (int i = 0; i < b.Colliders.Count; i++)
+        {
+            var ca = b.Colliders[i];
+            RigidBodyShape shapeA = ca.Shape!;
+            var box = shapeA.WorldBoundingBox;
+            scratchProxies.Clear();
+            world.DynamicTree.Query(scratchProxies, in box);
+            for (int j = 0; j < scratchProxies.Count; j++)
+            {
+                if (scratchProxies[j] is not ColliderShape other) continue;
+                var cb = other.Owner;
+                if (cb.Body == b || !(ca.IsTrigger || cb.IsTrigger)) continue;
+                if (cb.Body is { IsKinematic: false }) continue;
+                if (!LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer)) continue;
+                var nb = cb.NativeBody!;
+                var posB = nb.Position;
+                var oriB = nb.Orientation;
+                RigidBodyShape shapeB = other;
+                if (NarrowPhase.Overlap(in shapeA, in shapeB, in oriA, in oriB, in posA, in posB)) contacts.TouchTrigger(ca, cb);
+            }
+        }
+        scratchProxies.Clear();
+    }
+
+    private sealed class ContactFilter : INarrowPhaseFilter
+    {
+        private readonly PhysicsWorld owner;
+
+        public ContactFilter(PhysicsWorld owner) => this.owner = owner;
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+            var ca = a.Owner;
+            var cb = b.Owner;
+            if (!owner.LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer)) return false;
+            if (!ca.IsTrigger && !cb.IsTrigger) return true;
+            if (penetration >= 0f) owner.contacts.TouchTrigger(ca, cb);
+            return false;
+        }
+    }
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        contacts.Clear();
+        world.Dispose();
     }
 }
