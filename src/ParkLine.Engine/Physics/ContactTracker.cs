@@ -169,8 +169,8 @@ internal sealed class ContactTracker
             n = Vector3.Normalize(arbiter.Body1.Position.ToV() - arbiter.Body2.Position.ToV());
             if (!JitterConvert.IsFinite(n)) n = Vector3.UnitY;
         }
-        // Jitter's normal points from body 2 toward body 1.
-        normalTowardA = a.NativeBody == body1 ? n : -n;
+        // Jitter's contact normal points from body 1 toward body 2.
+        normalTowardA = a.NativeBody == body1 ? -n : n;
     }
 
     private void AddPairEvents(ContactEventKind kind, Collider a, Collider b, Vector3 point, Vector3 normalTowardA)

@@ -40,6 +40,7 @@ public sealed class RigidBody : Component
     private bool hasMovePosition;
     private Vector3 movePosition;
     private bool kinematicMoved;
+    private (float, float) appliedDamping = (-1f, -1f);
 
     internal Jitter2.Dynamics.RigidBody? Native;
     internal readonly List<Collider> Colliders = new();
@@ -290,6 +291,7 @@ public sealed class RigidBody : Component
         n.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         n.AffectedByGravity = useGravity;
         n.Damping = (0f, 0f);
+        appliedDamping = (-1f, -1f);
         ApplySleepRule();
         if (!isKinematic)
         {
@@ -378,10 +380,18 @@ public sealed class RigidBody : Component
             return;
         }
 
+        // Drag is Jitter's per-step damping: the velocity loses drag × dt of itself each step.
+        var damping = (Math.Min(1f, drag * dt), Math.Min(1f, angularDrag * dt));
+        if (damping != appliedDamping)
+        {
+            n.Damping = damping;
+            appliedDamping = damping;
+        }
+
         bool pending = forceSum != Vector3.Zero || accelerationSum != Vector3.Zero || impulseSum != Vector3.Zero ||
                        velocityChangeSum != Vector3.Zero || torqueSum != Vector3.Zero || angularAccelerationSum != Vector3.Zero ||
                        angularImpulseSum != Vector3.Zero || angularVelocityChangeSum != Vector3.Zero;
-        if (!n.IsActive && !pending) return;
+        if (!pending) return;
         var v = n.Velocity.ToV();
         var w = n.AngularVelocity.ToV();
         float inverseMass = 1f / mass;
@@ -392,11 +402,7 @@ public sealed class RigidBody : Component
         if (angularImpulse != Vector3.Zero) w += JitterConvert.MulInverseInertia(in inv, q, angularImpulse);
         w += angularAccelerationSum * dt + angularVelocityChangeSum;
         ClearAccumulators();
-
-        v *= Math.Max(0f, 1f - drag * dt);
-        w *= Math.Max(0f, 1f - angularDrag * dt);
-        if (!JitterConvert.IsFinite(v)) v = Vector3.Zero;
-        if (!JitterConvert.IsFinite(w)) w = Vector3.Zero;
+        if (!JitterConvert.IsFinite(v) || !JitterConvert.IsFinite(w)) return;
         n.Velocity = v.ToJ();
         n.AngularVelocity = w.ToJ();
     }
