@@ -85,7 +85,8 @@ internal sealed class WheelSolver
                 continue;
             }
 
-            // Spring and damper along the suspension axis, against this wheel's share of the mass.
+            // Spring and damper on the suspension axis, against this wheel's share of the mass. The ground
+            // pushes back along its normal: a free-rolling wheel cannot push the body sideways or forward.
             float sprung = wheel.Weight * mass;
             float omega = 2f * MathF.PI * wheel.SuspensionFrequency;
             float stiffness = sprung * omega * omega;
@@ -97,7 +98,7 @@ internal sealed class WheelSolver
             float compressionSpeed = -Vector3.Dot(pointVelocity, s.Up);
             float force = Math.Max(0f, stiffness * (compression - rest) + damper * compressionSpeed);
             s.SpringImpulse = force * dt;
-            ApplyImpulse(ref v, ref w, s.Up * s.SpringImpulse, s.Arm, invMass, q, in invI);
+            ApplyImpulse(ref v, ref w, s.Normal * s.SpringImpulse, s.Arm, invMass, q, in invI);
 
             var hit = wheel.Hit;
             s.CapF = wheel.ForwardFriction.Capacity(hit.ForwardSlip);
@@ -262,7 +263,7 @@ internal sealed class WheelSolver
         // The ground body gets the opposite push.
         if (dynamic && s.GroundBody is { IsKinematic: false, Native: { } ground })
         {
-            var total = s.Up * s.SpringImpulse + s.Normal * s.BumpImpulse + s.Forward * s.ForwardImpulse + s.Side * s.SideImpulse;
+            var total = s.Normal * (s.SpringImpulse + s.BumpImpulse) + s.Forward * s.ForwardImpulse + s.Side * s.SideImpulse;
             var impulse = (-total).ToJ();
             var point = s.Point.ToJ();
             if (JitterConvert.IsFinite(total)) ground.ApplyImpulse(in impulse, in point, true);
