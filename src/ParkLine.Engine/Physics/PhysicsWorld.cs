@@ -150,6 +150,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Rebuild(c);
             return;
         }
+        if (!IsFinitePose(o)) return;
         var body = c.StaticBody!;
         body.Position = o.Position.ToJ();
         body.Orientation = o.Rotation.ToJ();
@@ -159,7 +160,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (b.MassDirty) RebuildMass(b);
         var o = b.SceneObject;
-        if (o.TransformVersion != b.SeenVersion)
+        if (o.TransformVersion != b.SeenVersion && IsFinitePose(o))
         {
             var rot = o.Rotation;
             b.Native!.Orientation = rot.ToJ();
@@ -195,9 +196,27 @@ public sealed partial class PhysicsWorld : IDisposable
         var rot = Quaternion.Normalize(n.Orientation.ToQ());
         var pos = n.Position.ToV() - Vector3.Transform(b.ComOffset, rot);
         var o = b.SceneObject;
+        if (!JitterConvert.IsFinite(pos) || !float.IsFinite(rot.X + rot.Y + rot.Z + rot.W) ||
+            !JitterConvert.IsFinite(n.Velocity.ToV()) || !JitterConvert.IsFinite(n.AngularVelocity.ToV()))
+        {
+            // Never let a broken state reach the scene: put the body back where its object is, at rest.
+            Diagnostics.Log.Warning($"Physics body '{o.Name}' lost a finite state; reset to its last pose.");
+            n.Velocity = JVector.Zero;
+            n.AngularVelocity = JVector.Zero;
+            n.Orientation = o.Rotation.ToJ();
+            n.Position = (o.Position + Vector3.Transform(b.ComOffset, o.Rotation)).ToJ();
+            b.SeenVersion = o.TransformVersion;
+            return;
+        }
         o.SetPositionAndRotation(pos, rot);
         b.SeenVersion = o.TransformVersion;
         for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].SeenVersion = b.Colliders[i].SceneObject.TransformVersion;
+    }
+
+    private static bool IsFinitePose(SceneObject o)
+    {
+        var r = o.Rotation;
+        return JitterConvert.IsFinite(o.Position) && float.IsFinite(r.X + r.Y + r.Z + r.W);
     }
 
     // ---- bodies ---------------------------------------------------------------------------------

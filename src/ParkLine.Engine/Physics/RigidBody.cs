@@ -14,6 +14,12 @@ namespace ParkLine.Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
+    /// <summary>Fastest linear speed a body may have, m/s; larger values are cut to it.</summary>
+    public const float MaxSpeed = 1e4f;
+
+    /// <summary>Fastest spin a body may have, rad/s.</summary>
+    public const float MaxAngularSpeed = 1e3f;
+
     private float mass = 1f;
     private float drag;
     private float angularDrag = 0.05f;
@@ -136,7 +142,7 @@ public sealed class RigidBody : Component
         }
         set
         {
-            if (!JitterConvert.IsFinite(value)) return;
+            if (!JitterConvert.IsFinite(value) || value.LengthSquared() > 1e8f) return;
             autoCenterOfMass = false;
             if (value == centerOfMass && Native is not null && !MassDirty) return;
             centerOfMass = value;
@@ -162,6 +168,7 @@ public sealed class RigidBody : Component
         set
         {
             if (!JitterConvert.IsFinite(value)) return;
+            value = Limit(value, MaxSpeed);
             pendingVelocity = value;
             if (Native is not null && !isKinematic) Native.Velocity = value.ToJ();
         }
@@ -174,6 +181,7 @@ public sealed class RigidBody : Component
         set
         {
             if (!JitterConvert.IsFinite(value)) return;
+            value = Limit(value, MaxAngularSpeed);
             pendingAngularVelocity = value;
             if (Native is not null && !isKinematic) Native.AngularVelocity = value.ToJ();
         }
@@ -403,8 +411,14 @@ public sealed class RigidBody : Component
         w += angularAccelerationSum * dt + angularVelocityChangeSum;
         ClearAccumulators();
         if (!JitterConvert.IsFinite(v) || !JitterConvert.IsFinite(w)) return;
-        n.Velocity = v.ToJ();
-        n.AngularVelocity = w.ToJ();
+        n.Velocity = Limit(v, MaxSpeed).ToJ();
+        n.AngularVelocity = Limit(w, MaxAngularSpeed).ToJ();
+    }
+
+    internal static Vector3 Limit(Vector3 v, float max)
+    {
+        float l2 = v.LengthSquared();
+        return l2 > max * max ? v * (max / MathF.Sqrt(l2)) : v;
     }
 
     private void ClearAccumulators()

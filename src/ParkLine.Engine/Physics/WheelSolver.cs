@@ -117,8 +117,8 @@ internal sealed class WheelSolver
             }
             if (JitterConvert.IsFinite(v) && JitterConvert.IsFinite(w))
             {
-                n.Velocity = v.ToJ();
-                n.AngularVelocity = w.ToJ();
+                n.Velocity = RigidBody.Limit(v, RigidBody.MaxSpeed).ToJ();
+                n.AngularVelocity = RigidBody.Limit(w, RigidBody.MaxAngularSpeed).ToJ();
             }
         }
 
@@ -137,6 +137,7 @@ internal sealed class WheelSolver
         var o = wheel.SceneObject;
         var up = o.Up;
         var mount = o.TransformPoint(wheel.Center);
+        if (!JitterConvert.IsFinite(mount) || !JitterConvert.IsFinite(up)) return;
         float r = wheel.Radius;
         float travel = wheel.SuspensionDistance;
         var origin = mount + up * r;
@@ -278,7 +279,7 @@ internal sealed class WheelSolver
         if (!float.IsFinite(measured)) measured = 0f;
         if (capacity <= 0f) return measured;
         if (Math.Abs(impulse) < capacity * 0.999f) return es * impulse / capacity;
-        float sign = measured != 0f ? MathF.Sign(measured) : MathF.Sign(impulse);
+        float sign = measured != 0f ? MathF.CopySign(1f, measured) : MathF.CopySign(1f, impulse);
         return sign * Math.Max(Math.Abs(measured), es);
     }
 
@@ -319,17 +320,17 @@ internal sealed class WheelSolver
             szz += local.Z * local.Z;
             sxz += local.X * local.Z;
         }
-        // Minimum-norm weights w = Aᵀ (A Aᵀ)⁻¹ (1, 0, 0) with rows (1, x, z).
-        var m = new double[3, 3] { { count, sx, sz }, { sx, sxx, sxz }, { sz, sxz, szz } };
-        double det = m[0, 0] * (m[1, 1] * m[2, 2] - m[1, 2] * m[2, 1]) - m[0, 1] * (m[1, 0] * m[2, 2] - m[1, 2] * m[2, 0]) + m[0, 2] * (m[1, 0] * m[2, 1] - m[1, 1] * m[2, 0]);
+        // Minimum-norm weights w = Aᵀ (A Aᵀ)⁻¹ (1, 0, 0) with rows (1, x, z); A Aᵀ is symmetric.
+        double a = count, b = sx, c = sz, d = sxx, e = sxz, f = szz;
+        double det = a * (d * f - e * e) - b * (b * f - e * c) + c * (b * e - d * c);
         bool solved = Math.Abs(det) > 1e-9;
         double c0 = 0, c1 = 0, c2 = 0;
         if (solved)
         {
             // First column of the inverse.
-            c0 = (m[1, 1] * m[2, 2] - m[1, 2] * m[2, 1]) / det;
-            c1 = -(m[1, 0] * m[2, 2] - m[1, 2] * m[2, 0]) / det;
-            c2 = (m[1, 0] * m[2, 1] - m[1, 1] * m[2, 0]) / det;
+            c0 = (d * f - e * e) / det;
+            c1 = -(b * f - e * c) / det;
+            c2 = (b * e - d * c) / det;
         }
         float total = 0f;
         for (int i = 0; i < count; i++)
