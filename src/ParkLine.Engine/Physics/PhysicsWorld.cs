@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Gravity = new JVector(0f, -9.81f, 0f),
             SubstepCount = 1,
-            SolverIterations = (8, 4),
+            SolverIterations = (6, 4),
             NarrowPhaseFilter = new ContactFilter(this),
         };
         Array.Fill(layerCollisionMasks, uint.MaxValue);
