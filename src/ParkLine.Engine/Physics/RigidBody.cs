@@ -187,11 +187,12 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>The object's world position (the body's pose between steps).</summary>
-    public Vector3 Position => SceneObject.Position;
+    /// <summary>The object's world position (the body's pose between steps), or the target of a pending
+    /// <see cref="MovePosition"/>, so that moves made in several frames before one step add up.</summary>
+    public Vector3 Position => hasMovePosition ? movePosition : SceneObject.Position;
 
-    /// <summary>The object's world rotation.</summary>
-    public Quaternion Rotation => SceneObject.Rotation;
+    /// <summary>The object's world rotation, or the target of a pending <see cref="MoveRotation"/>.</summary>
+    public Quaternion Rotation => hasMoveRotation ? moveRotation : SceneObject.Rotation;
 
     /// <summary>Velocity of the body at a world point, m/s.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
@@ -264,9 +265,6 @@ public sealed class RigidBody : Component
         movePosition = position;
         hasMovePosition = true;
     }
-
-    /// <summary>The rotation the body will have after pending kinematic moves.</summary>
-    public Quaternion PendingRotation => hasMoveRotation ? moveRotation : SceneObject.Rotation;
 
     public void WakeUp() => Native?.SetActivationState(true);
 

@@ -26,7 +26,7 @@ internal static class PhysicsFixtures
     }
 
     /// <summary>A static ground box whose top face passes through the origin, tilted about X (nose up for +Z).</summary>
-    public static SceneObject Ground(Scene s, float slopeDegrees = 0f, float size = 200f)
+    public static SceneObject Ground(Scene s, float slopeDegrees = 0f, float size = 200f, bool frictionless = false)
     {
         var g = s.Create("Ground");
         g.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slopeDegrees * MathF.PI / 180f);
@@ -35,6 +35,7 @@ internal static class PhysicsFixtures
             c.Size = new Vector3(size, 1f, size);
             c.Center = new Vector3(0f, -0.5f, 0f);
         });
+        g.GetComponent<BoxCollider>()!.Friction = frictionless ? 0f : 0.6f;
         g.Tag = "Ground";
         return g;
     }
