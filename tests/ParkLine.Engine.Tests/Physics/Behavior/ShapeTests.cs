@@ -67,4 +67,28 @@ public class ShapeTests
         Assert.True(host.Physics.Raycast(new Vector3(20, 0, -5), Vector3.UnitZ, 10f, out hit));
         Assert.Equal(3.5f, hit.Distance, 2);
     }
+
+    [Fact]
+    public void Resizing_a_collider_rebuilds_its_shape_on_a_body_and_on_its_own()
+    {
+        BoxCollider onBody = null!, alone = null!;
+        using var host = PhysicsFixtures.Host(s =>
+        {
+            var b = s.Create("Body");
+            b.AddComponent<RigidBody>(r => r.UseGravity = false);
+            onBody = b.AddComponent<BoxCollider>();
+            var w = s.Create("Wall");
+            w.Position = new Vector3(10, 0, 0);
+            alone = w.AddComponent<BoxCollider>();
+        });
+        onBody.Size = new Vector3(1, 1, 4);
+        alone.Size = new Vector3(1, 1, 6);
+        host.Steps(1);
+        Assert.True(host.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 10f, out var hit));
+        Assert.Equal(3f, hit.Distance, 2);
+        Assert.True(host.Physics.Raycast(new Vector3(10, 0, -5), Vector3.UnitZ, 10f, out hit));
+        Assert.Equal(2f, hit.Distance, 2);
+        onBody.IsTrigger = true;
+        Assert.False(host.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 10f, out _));
+    }
 }

@@ -100,11 +100,12 @@ public class WheelColliderTests
     }
 
     [Theory]
-    [InlineData(float.PositiveInfinity)]
-    [InlineData(3.40282347e38f)]
-    public void A_locking_brake_holds_the_car_on_a_ten_degree_slope_for_ten_seconds_without_nan(float brake)
+    [InlineData(float.PositiveInfinity, 1000f)]
+    [InlineData(3.40282347e38f, 1000f)]
+    [InlineData(3.40282347e38f, 15000f)]
+    public void A_locking_brake_holds_the_car_on_a_ten_degree_slope_for_ten_seconds_without_nan(float brake, float mass)
     {
-        var (host, car) = CarOnGround(slope: 10f, setup: c => c.ForEach(w => w.BrakeTorque = brake));
+        var (host, car) = CarOnGround(slope: 10f, mass: mass, setup: c => c.ForEach(w => w.BrakeTorque = brake));
         using var _ = host;
         host.Steps(100);
         var held = car.Root.Position;
