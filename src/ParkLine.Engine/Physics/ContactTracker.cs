@@ -119,6 +119,21 @@ internal sealed class ContactTracker
         removals.Clear();
     }
 
+    /// <summary>Ends the solid pairs of a collider whose shape is being replaced; Jitter drops their contacts
+    /// without an end of its own. A touch that still holds begins again with the new shape.</summary>
+    public void EndSolids(Collider c)
+    {
+        removals.Clear();
+        foreach (var (key, pair) in solids)
+        {
+            if (pair.A != c && pair.B != c) continue;
+            removals.Add(key);
+            if (!pair.IsNew) AddPairEvents(ContactEventKind.ContactEnd, pair.A, pair.B, pair.Point, pair.NormalTowardA);
+        }
+        foreach (var key in removals) solids.Remove(key);
+        removals.Clear();
+    }
+
     /// <summary>Turns this step's findings into events. A trigger pair not seen in this step is kept when
     /// neither side was simulated (both asleep or static), and ends otherwise.</summary>
     public void Collect()

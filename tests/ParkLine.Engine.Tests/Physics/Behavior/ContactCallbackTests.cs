@@ -155,4 +155,30 @@ public class ContactCallbackTests
         Assert.Equal(0, zoneLog.Count("exit:Box"));
         Assert.Equal(stays + 10, zoneLog.Count("stay:Box"));
     }
+
+    [Fact]
+    public void Shrinking_a_touched_collider_ends_the_touch_and_a_later_touch_begins_again()
+    {
+        BoxCollider floor = null!;
+        ContactLog log = null!;
+        using var host = PhysicsFixtures.Host(s =>
+        {
+            var f = s.Create("Floor");
+            floor = f.AddComponent<BoxCollider>(c => { c.Size = new Vector3(10, 1, 10); c.Center = new Vector3(0, -0.5f, 0); });
+            var b = s.Create("Box");
+            b.Position = new Vector3(3, 0.6f, 0);
+            b.AddComponent<RigidBody>();
+            b.AddComponent<BoxCollider>();
+            log = b.AddComponent<ContactLog>();
+        });
+        host.Steps(50);
+        Assert.Equal(1, log.Count("begin:Floor"));
+        floor.Size = new Vector3(2, 1, 2);
+        host.Steps(5);
+        Assert.Equal(1, log.Count("end:Floor"));
+        floor.Size = new Vector3(20, 1, 20);
+        floor.SceneObject.Position = new Vector3(0, -3, 0);
+        host.Steps(100);
+        Assert.Equal(2, log.Count("begin:Floor"));
+    }
 }
