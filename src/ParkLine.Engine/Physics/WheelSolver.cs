@@ -15,6 +15,7 @@ internal sealed class WheelSolver
 {
     private const int Iterations = 10;
     private const float SlipSpeedFloor = 0.5f;
+    private const float MaxSpin = 500f;
 
     private struct State
     {
@@ -76,7 +77,7 @@ internal sealed class WheelSolver
             Prepare(ref s, wheel, com, q, in invI, invMass, dt);
             if (!dynamic) continue;
 
-            float spin = wheel.SpinVelocity + wheel.MotorTorque * dt / wheel.Inertia;
+            float spin = Math.Clamp(wheel.SpinVelocity + wheel.MotorTorque * dt / wheel.Inertia, -MaxSpin, MaxSpin);
             wheel.SpinVelocity = spin;
             if (!s.Grounded)
             {

@@ -8,6 +8,8 @@ namespace ParkLine.Engine.Tests.Physics.Robustness;
 
 public class PhysicsRobustnessTests
 {
+    private static readonly float ExpectedRideHeightOnFlat = 0.1f + (0.3f - 0.15f - 9.81f / MathF.Pow(2f * MathF.PI * 2f, 2f)) + 0.35f;
+
     public static TheoryData<float> BadNumbers => new() { float.NaN, float.PositiveInfinity, float.NegativeInfinity, -1e30f, 3.40282347e38f };
 
     [Theory]
@@ -58,6 +60,62 @@ public class PhysicsRobustnessTests
         host.Steps(1);
         Assert.True(IsFinite(car.Root.Position));
         Assert.True(Vector3.Distance(good, car.Root.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void Full_lock_at_speed_skids_without_blowing_up_or_rolling_over()
+    {
+        Car car = null!;
+        using var host = Host(s => { Ground(s, size: 600f); car = BoxCar(s, new Vector3(0, 0.6f, 0)); });
+        host.Steps(50);
+        car.Body.Velocity = car.Root.Forward * 15f;
+        car.ForEach(w => w.SpinVelocity = 15f / w.Radius);
+        car.Wheels[0].SteerAngle = car.Wheels[1].SteerAngle = 30f;
+        float maxSideSlip = 0f;
+        for (int i = 0; i < 300; i++)
+        {
+            host.Steps(1);
+            Assert.True(IsFinite(car.Root.Position) && IsFinite(car.Body.Velocity));
+            Assert.True(car.Root.Up.Y > 0.7f, $"tipped at step {i}");
+            car.Wheels[0].GetGroundHit(out var hit);
+            maxSideSlip = Math.Max(maxSideSlip, Math.Abs(hit.SidewaysSlip));
+        }
+        Assert.True(maxSideSlip >= car.Wheels[0].SidewaysFriction.ExtremumSlip, "the front tyres lost grip");
+        Assert.True(car.Speed < 15f);
+    }
+
+    [Fact]
+    public void The_car_climbs_a_kerb_and_drives_on()
+    {
+        Car car = null!;
+        using var host = Host(s =>
+        {
+            Ground(s);
+            var kerb = s.Create("Kerb");
+            kerb.Position = new Vector3(0, 0.05f, 28f);
+            kerb.AddComponent<BoxCollider>(c => c.Size = new Vector3(10, 0.1f, 50));
+            car = BoxCar(s, new Vector3(0, 0.6f, 0));
+        });
+        host.Steps(50);
+        car.ForEach(w => w.MotorTorque = 150f);
+        for (int i = 0; i < 250; i++)
+        {
+            host.Steps(1);
+            Assert.True(car.Root.Up.Y > 0.95f);
+        }
+        Assert.True(car.Root.Position.Z > 8f, $"stuck at {car.Root.Position}");
+        Assert.Equal(0.1f + ExpectedRideHeightOnFlat, car.Root.Position.Y, 0.02f);
+        Assert.True(car.Wheels.All(w => w.GetGroundHit(out var h) && h.Collider?.Name == "Kerb"));
+    }
+
+    [Fact]
+    public void Wheels_spun_in_the_air_stay_bounded()
+    {
+        Car car = null!;
+        using var host = Host(s => car = BoxCar(s, new Vector3(0, 100, 0)));
+        car.ForEach(w => w.MotorTorque = 1e7f);
+        host.Steps(100);
+        Assert.True(car.Wheels.All(w => float.IsFinite(w.Rpm) && Math.Abs(w.Rpm) <= 500f * 60f / (2f * MathF.PI) + 1f));
     }
 
     private sealed class DestroyOnContact : Component
