@@ -14,6 +14,11 @@ namespace ParkLine.Engine.Physics;
 /// disabled. One step: game-code moves are copied to the bodies, gathered forces, drag and kinematic moves
 /// are applied, the wheel colliders push their bodies, the world steps single-threaded, the bodies' poses
 /// are written back to their objects, and the contact callbacks run. Main thread only.
+/// <para>Contact callbacks go to the enabled components of each collider's object and of its body's object:
+/// trigger enter once, then trigger stay in every step of the overlap (the entering step included), trigger
+/// exit once; solid contact begin once per touch and end when it separates (a later touch begins again).
+/// A collider that is disabled or destroyed ends its pairs: the other side gets the exit or end.
+/// Static-static pairs never report; a pair whose bodies are all asleep keeps its state.</para>
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -80,6 +85,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Bodies in the world (enabled <see cref="RigidBody"/> components).</summary>
     public int BodyCount => bodies.Count;
+
+    /// <summary>Wheel colliders in the world.</summary>
+    public int WheelCount => wheels.Count;
 
     /// <summary>Colliders without a body of their own.</summary>
     public int StaticColliderCount => staticColliders.Count;
