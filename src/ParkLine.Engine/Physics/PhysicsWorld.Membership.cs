@@ -135,7 +135,6 @@ public sealed partial class PhysicsWorld
         b.ApplyMaterial();
         var o = b.SceneObject;
         n.Position = (o.Position + Vector3.Transform(com, o.Rotation)).ToJ();
-        b.WheelWeightsDirty = true;
     }
 
     // ---- colliders ------------------------------------------------------------------------------
@@ -271,7 +270,6 @@ public sealed partial class PhysicsWorld
         if (w.Body is not null)
         {
             w.Body.Wheels.Add(w);
-            w.Body.WheelWeightsDirty = true;
             w.Body.ApplySleepRule();
         }
     }
@@ -284,7 +282,6 @@ public sealed partial class PhysicsWorld
         if (w.Body is not null)
         {
             w.Body.Wheels.Remove(w);
-            w.Body.WheelWeightsDirty = true;
             w.Body.ApplySleepRule();
         }
         w.Body = null;

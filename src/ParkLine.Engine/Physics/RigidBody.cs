@@ -53,7 +53,6 @@ public sealed class RigidBody : Component
     internal readonly List<WheelCollider> Wheels = new();
     internal int SeenVersion = -1;
     internal bool MassDirty = true;
-    internal bool WheelWeightsDirty = true;
     internal JSymmetricMatrix InertiaPerKilogram = JSymmetricMatrix.Identity;
 
     /// <summary>Mass in kilograms. Wheel suspensions scale with it, so the ride height stays the same.</summary>
@@ -288,7 +287,6 @@ public sealed class RigidBody : Component
     internal void MarkMassDirty()
     {
         MassDirty = true;
-        WheelWeightsDirty = true;
     }
 
     internal void OnNativeCreated()

@@ -54,7 +54,8 @@ internal sealed class WheelSolver
         var list = body.Wheels;
         int count = list.Count;
         if (states.Length < count) states = new State[count * 2];
-        if (body.WheelWeightsDirty) ComputeWeights(body);
+        // Cheap enough to redo every step, so wheels moved by game code are always weighed right.
+        ComputeWeights(body);
 
         float mass = body.Mass;
         float invMass = 1f / mass;
@@ -68,6 +69,8 @@ internal sealed class WheelSolver
         // Mean velocity change from gravity over the step, as the integrator spreads it over the substeps.
         var gravityStep = body.UseGravity ? world.Gravity * (dt * (substeps + 1) / (2f * substeps)) : Vector3.Zero;
 
+        var v0 = v;
+        var w0 = w;
         for (int i = 0; i < count; i++)
         {
             ref var s = ref states[i];
@@ -95,7 +98,8 @@ internal sealed class WheelSolver
             float travel = wheel.SuspensionDistance;
             float compression = travel - wheel.Extension;
             float rest = (1f - wheel.TargetPosition) * travel;
-            var pointVelocity = v + Vector3.Cross(w, s.Arm) - s.GroundVelocity;
+            // Every wheel reads the state from before any spring acted, so the order of the wheels does not matter.
+            var pointVelocity = v0 + Vector3.Cross(w0, s.Arm) - s.GroundVelocity;
             float compressionSpeed = -Vector3.Dot(pointVelocity, s.Up);
             float force = Math.Max(0f, stiffness * (compression - rest) + damper * compressionSpeed);
             s.SpringImpulse = force * dt;
@@ -303,7 +307,6 @@ internal sealed class WheelSolver
     /// moments about the centre of mass balance.</summary>
     private static void ComputeWeights(RigidBody body)
     {
-        body.WheelWeightsDirty = false;
         var list = body.Wheels;
         int count = list.Count;
         if (count == 0) return;

@@ -46,6 +46,7 @@ public class WheelColliderTests
         Assert.True(Vector3.Distance(start, car.Root.Position) < 0.0005f, "no creep on flat ground");
         Assert.True(car.Wheels.All(w => w.IsGrounded));
         Assert.Equal(mass / 4f, car.Wheels[0].SprungMass, 1f);
+        Assert.True(Math.Abs(car.Root.Forward.Y) < 0.0005f && Math.Abs(car.Root.Right.Y) < 0.0005f, "sits level");
     }
 
     [Fact]
@@ -66,6 +67,21 @@ public class WheelColliderTests
             }
         }
         Assert.True(worst < 0.001f, $"height moved {worst} m");
+    }
+
+    [Fact]
+    public void An_off_centre_centre_of_mass_loads_the_near_axle_more_and_the_car_still_sits_level()
+    {
+        var (host, car) = CarOnGround(setup: c => c.Body.CenterOfMass = new Vector3(0, -0.2f, 0.5f));
+        using var _ = host;
+        host.Steps(150);
+        float front = car.Wheels[0].SprungMass + car.Wheels[1].SprungMass;
+        float rear = car.Wheels[2].SprungMass + car.Wheels[3].SprungMass;
+        Assert.Equal(1000f, front + rear, 1f);
+        // Moments about the centre of mass balance: front × (1.3 − 0.5) = rear × (1.3 + 0.5).
+        Assert.Equal(front * 0.8f, rear * 1.8f, 5f);
+        foreach (var w in car.Wheels) Assert.Equal(car.Wheels[0].SuspensionExtension, w.SuspensionExtension, 0.0005f);
+        Assert.True(Math.Abs(car.Root.Forward.Y) < 0.0005f && Math.Abs(car.Root.Right.Y) < 0.0005f, $"tilted: forward {car.Root.Forward}, right {car.Root.Right}");
     }
 
     [Fact]
