@@ -41,6 +41,7 @@ internal sealed class WheelSolver
         public float BrakeImpulse;
         public float CapF;
         public float CapS;
+        public float CorneringStiffness;
     }
 
     private readonly PhysicsWorld world;
@@ -108,6 +109,8 @@ internal sealed class WheelSolver
             var hit = wheel.Hit;
             s.CapF = wheel.ForwardFriction.Capacity(hit.ForwardSlip);
             s.CapS = wheel.SidewaysFriction.Capacity(hit.SidewaysSlip);
+            var side = wheel.SidewaysFriction;
+            s.CorneringStiffness = Math.Max(0f, side.Stiffness) * Math.Max(0f, side.ExtremumValue) / Math.Max(1e-4f, side.ExtremumSlip);
         }
 
         if (dynamic)
@@ -233,12 +236,16 @@ internal sealed class WheelSolver
         wheel.SpinVelocity = spin;
         if (dP != 0f) ApplyImpulse(ref v, ref w, s.Forward * dP, s.Arm, invMass, q, in invI);
 
-        // Side grip, with what the friction ellipse leaves after the rolling force.
-        float vs = Vector3.Dot(PointVelocity(v, w, s.Arm, gravityStep, s.GroundVelocity), s.Side);
+        // Side grip, with what the friction ellipse leaves after the rolling force. A rolling tyre gives way
+        // like the rising part of its curve (force ∝ slip angle), so wheels steered alike share a turn the
+        // way tyres do; at a standstill the give vanishes and a parked car holds without drift.
+        var pv = PointVelocity(v, w, s.Arm, gravityStep, s.GroundVelocity);
+        float vs = Vector3.Dot(pv, s.Side);
         float used = capF > 0f ? s.ForwardImpulse / capF : 1f;
         float sideLimit = capS * MathF.Sqrt(Math.Max(0f, 1f - used * used));
         float oldS = s.SideImpulse;
-        s.SideImpulse = Math.Clamp(oldS - vs / s.InvMassS, -sideLimit, sideLimit);
+        float softness = s.CorneringStiffness > 0f && load > 0f ? Math.Abs(Vector3.Dot(pv, s.Forward)) / (load * s.CorneringStiffness) : 0f;
+        s.SideImpulse = Math.Clamp(oldS - (vs + softness * oldS) / (s.InvMassS + softness), -sideLimit, sideLimit);
         float dS = s.SideImpulse - oldS;
         if (dS != 0f) ApplyImpulse(ref v, ref w, s.Side * dS, s.Arm, invMass, q, in invI);
     }

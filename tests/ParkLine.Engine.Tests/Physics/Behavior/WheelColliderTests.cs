@@ -184,18 +184,22 @@ public class WheelColliderTests
         car.Wheels[1].SteerAngle = steer;
         car.Body.Velocity = car.Root.Forward * 2f;
         var points = new List<Vector3>();
+        var radii = new List<float>();
         for (int i = 0; i < 1500; i++)
         {
             float speed = Vector3.Dot(car.Body.Velocity, car.Root.Forward);
             car.Wheels[2].MotorTorque = car.Wheels[3].MotorTorque = Math.Clamp((2f - speed) * 2000f, -400f, 400f);
             host.Steps(1);
-            if (i >= 300) points.Add(car.Body.WorldCenterOfMass);
+            if (i < 300) continue;
+            points.Add(car.Body.WorldCenterOfMass);
+            radii.Add(car.Body.Velocity.Length() / Math.Abs(car.Body.AngularVelocity.Y));
         }
+        // Radius from speed over yaw rate, and the centre from the points of the whole laps driven.
+        float radius = radii.Average();
         var center = new Vector3(points.Average(p => p.X), 0, points.Average(p => p.Z));
-        float radius = points.Average(p => Vector3.Distance(new Vector3(p.X, 0, p.Z), center));
         float rear = WheelBase / MathF.Tan(steer * MathF.PI / 180f);
         float expected = MathF.Sqrt(rear * rear + WheelBase * WheelBase / 4f);
-        Assert.InRange(radius, expected * 0.85f, expected * 1.15f);
+        Assert.InRange(radius, expected * 0.9f, expected * 1.1f);
         Assert.True(center.X > 0f, "a positive steer angle turns right");
     }
 
