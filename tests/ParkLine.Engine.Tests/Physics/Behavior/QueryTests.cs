@@ -99,12 +99,34 @@ public class QueryTests
         var filter = new QueryFilter { IgnoredBody = mover };
         host.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out _, filter);
         host.Physics.SphereCast(new Vector3(0, 1, 0), 0.5f, Vector3.UnitZ, 50f, out _, filter);
+        var found = new List<Collider>(8);
+        host.Physics.OverlapBox(new Vector3(0, 1, 0), Vector3.One, Quaternion.Identity, found);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {
             host.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out _, filter);
             host.Physics.SphereCast(new Vector3(0, 1, 0), 0.5f, Vector3.UnitZ, 50f, out _, filter);
+            host.Physics.OverlapBox(new Vector3(0, 1, 0), Vector3.One, Quaternion.Identity, found);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Overlap_queries_find_the_colliders_touching_a_box_or_sphere()
+    {
+        using var host = Scene(out var mover);
+        var found = new List<Collider>();
+        // The wall spans z 9.5..10.5; a box reaching z 9.6 touches it, one reaching 9.4 does not.
+        Assert.Equal(1, host.Physics.OverlapBox(new Vector3(0, 1, 9.1f), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.Identity, found, new QueryFilter { RequiredTag = "Obstacles" }));
+        Assert.Equal("Wall", found[0].Name);
+        Assert.Equal(0, host.Physics.OverlapBox(new Vector3(0, 1, 8.9f), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.Identity, found, new QueryFilter { RequiredTag = "Obstacles" }));
+        // Turned 45 degrees the same box reaches 0.707 m.
+        Assert.Equal(1, host.Physics.OverlapBox(new Vector3(0, 1, 8.9f), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4), found, new QueryFilter { RequiredTag = "Obstacles" }));
+        host.Physics.OverlapSphere(new Vector3(0, 1, 0), 1.2f, found);
+        Assert.Contains(found, c => c.Name == "Mover");
+        Assert.Contains(found, c => c.Name == "Ground");
+        Assert.DoesNotContain(found, c => c.Name == "Zone");
+        host.Physics.OverlapSphere(new Vector3(0, 1, 5), 0.3f, found, new QueryFilter { IncludeTriggers = true });
+        Assert.Equal("Zone", Assert.Single(found).Name);
     }
 }
