@@ -126,7 +126,12 @@ public sealed partial class PhysicsWorld : IDisposable
         if (disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
         contacts.BeginStep();
 
-        for (int i = 0; i < staticColliders.Count; i++) SyncStatic(staticColliders[i]);
+        for (int i = 0; i < staticColliders.Count; i++)
+        {
+            // A collider that changed membership leaves the list; look at the same index again.
+            var c = staticColliders[i];
+            if (SyncStatic(c) && (i >= staticColliders.Count || staticColliders[i] != c)) i--;
+        }
         for (int i = 0; i < bodies.Count; i++) SyncBodyFromScene(bodies[i]);
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
         for (int i = 0; i < bodies.Count; i++)
@@ -147,21 +152,30 @@ public sealed partial class PhysicsWorld : IDisposable
         contacts.Deliver();
     }
 
-    private void SyncStatic(Collider c)
+    private bool SyncStatic(Collider c)
     {
         var o = c.SceneObject;
-        if (o.TransformVersion == c.SeenVersion) return;
+        if (o.TransformVersion == c.SeenVersion) return false;
         c.SeenVersion = o.TransformVersion;
+        var owner = FindOwner(o);
+        if (owner is not null)
+        {
+            // Moved under a body by game code: it joins that body.
+            Detach(c);
+            Attach(c, owner);
+            return true;
+        }
         var scale = o.LossyScale;
         if (scale != c.SeenScale)
         {
             Rebuild(c);
-            return;
+            return true;
         }
-        if (!IsFinitePose(o)) return;
+        if (!IsFinitePose(o)) return false;
         var body = c.StaticBody!;
         body.Position = o.Position.ToJ();
         body.Orientation = o.Rotation.ToJ();
+        return false;
     }
 
     private void SyncBodyFromScene(RigidBody b)
@@ -184,6 +198,15 @@ public sealed partial class PhysicsWorld : IDisposable
             if (c.SceneObject.LossyScale != c.SeenScale)
             {
                 Rebuild(c);
+                continue;
+            }
+            if (FindOwner(c.SceneObject) != b)
+            {
+                // Moved out from under this body by game code.
+                var owner = FindOwner(c.SceneObject);
+                Detach(c);
+                Attach(c, owner);
+                i--;
                 continue;
             }
             ComputeOffsetInBody(c, b, out var offset, out var rotation);

@@ -158,4 +158,32 @@ public class RigidBodyTests
         Assert.True(Vector3.Distance(box.SceneObject.Position, start) > 0.5f, $"box moved from {start} to {box.SceneObject.Position}");
         Assert.True(box.SceneObject.Position.X > start.X);
     }
+
+    [Fact]
+    public void Colliders_moved_under_or_out_of_a_body_by_game_code_change_membership()
+    {
+        RigidBody body = null!;
+        BoxCollider loose = null!;
+        using var host = PhysicsFixtures.Host(s =>
+        {
+            var o = s.Create("Body");
+            body = o.AddComponent<RigidBody>(b => b.UseGravity = false);
+            o.AddComponent<BoxCollider>();
+            var l = s.Create("Loose");
+            l.Position = new Vector3(3, 0, 0);
+            loose = l.AddComponent<BoxCollider>();
+        });
+        Assert.Null(loose.AttachedRigidBody);
+        loose.SceneObject.SetParent(body.SceneObject);
+        host.Steps(1);
+        Assert.Same(body, loose.AttachedRigidBody);
+        Assert.Equal(0, host.Physics.StaticColliderCount);
+        Assert.Equal(1.5f, body.CenterOfMass.X, 3);
+        loose.SceneObject.SetParent(null);
+        host.Steps(1);
+        Assert.Null(loose.AttachedRigidBody);
+        Assert.Equal(0f, body.CenterOfMass.X, 3);
+        Assert.True(host.Physics.Raycast(new Vector3(3, 0, -5), Vector3.UnitZ, 10f, out var hit));
+        Assert.Same(loose, hit.Collider);
+    }
 }
