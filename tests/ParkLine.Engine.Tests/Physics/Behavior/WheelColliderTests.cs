@@ -139,6 +139,7 @@ public class WheelColliderTests
         float moved = Vector3.Distance(held, car.Root.Position);
         Assert.True(moved < 0.002f, $"crept {moved} m in 10 s");
         Assert.Equal(0f, car.Wheels[0].Rpm);
+        Assert.False(car.Body.IsSleeping, "a car on wheels never falls asleep");
     }
 
     [Fact]
