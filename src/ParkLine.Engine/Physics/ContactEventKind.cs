@@ -1,0 +1,10 @@
+namespace ParkLine.Engine.Physics;
+
+internal enum ContactEventKind
+{
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+    ContactBegin,
+    ContactEnd,
+}
