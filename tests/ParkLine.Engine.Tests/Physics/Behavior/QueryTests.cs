@@ -1,3 +1,4 @@
+using ParkLine.Engine.Tests.Support;
 using System.Numerics;
 using ParkLine.Engine.Physics;
 using ParkLine.Engine.Scenes;
@@ -101,18 +102,15 @@ public class QueryTests
         host.Physics.SphereCast(new Vector3(0, 1, 0), 0.5f, Vector3.UnitZ, 50f, out _, filter);
         var found = new List<Collider>(8);
         host.Physics.OverlapBox(new Vector3(0, 1, 0), Vector3.One, Quaternion.Identity, found);
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        long allocated = Allocations.Fewest(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 100; i++)
             {
                 host.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out _, filter);
                 host.Physics.SphereCast(new Vector3(0, 1, 0), 0.5f, Vector3.UnitZ, 50f, out _, filter);
                 host.Physics.OverlapBox(new Vector3(0, 1, 0), Vector3.One, Quaternion.Identity, found);
             }
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
         Assert.Equal(0, allocated);
     }
 

@@ -1,3 +1,4 @@
+using ParkLine.Engine.Tests.Support;
 using System.Numerics;
 using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Physics;
@@ -224,15 +225,7 @@ public class PhysicsRobustnessTests
         car.ForEach(w => w.BrakeTorque = float.PositiveInfinity);
         host.Steps(200);
         Assert.True(counter.Stays > 0);
-        // The quietest of three rounds, so a stray runtime allocation on this thread does not count.
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Steps(100);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Fewest(() => host.Steps(100)));
     }
 
     private sealed class StayCounter : Component
