@@ -119,6 +119,21 @@ internal sealed class ContactTracker
         removals.Clear();
     }
 
+    /// <summary>Ends the solid pairs of a collider whose shape is being replaced; Jitter drops their contacts
+    /// without an end of its own. A touch that still holds begins again with the new shape.</summary>
+    public void EndSolids(Collider c)
+    {
+        removals.Clear();
+        foreach (var (key, pair) in solids)
+        {
+            if (pair.A != c && pair.B != c) continue;
+            removals.Add(key);
+            if (!pair.IsNew) AddPairEvents(ContactEventKind.ContactEnd, pair.A, pair.B, pair.Point, pair.NormalTowardA);
+        }
+        foreach (var key in removals) solids.Remove(key);
+        removals.Clear();
+    }
+
     /// <summary>Turns this step's findings into events. A trigger pair not seen in this step is kept when
     /// neither side was simulated (both asleep or static), and ends otherwise.</summary>
     public void Collect()
@@ -169,8 +184,8 @@ internal sealed class ContactTracker
             n = Vector3.Normalize(arbiter.Body1.Position.ToV() - arbiter.Body2.Position.ToV());
             if (!JitterConvert.IsFinite(n)) n = Vector3.UnitY;
         }
-        // Jitter's normal points from body 2 toward body 1.
-        normalTowardA = a.NativeBody == body1 ? n : -n;
+        // Jitter's contact normal points from body 1 toward body 2.
+        normalTowardA = a.NativeBody == body1 ? -n : n;
     }
 
     private void AddPairEvents(ContactEventKind kind, Collider a, Collider b, Vector3 point, Vector3 normalTowardA)

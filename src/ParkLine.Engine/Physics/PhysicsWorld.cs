@@ -14,6 +14,11 @@ namespace ParkLine.Engine.Physics;
 /// disabled. One step: game-code moves are copied to the bodies, gathered forces, drag and kinematic moves
 /// are applied, the wheel colliders push their bodies, the world steps single-threaded, the bodies' poses
 /// are written back to their objects, and the contact callbacks run. Main thread only.
+/// <para>Contact callbacks go to the enabled components of each collider's object and of its body's object:
+/// trigger enter once, then trigger stay in every step of the overlap (the entering step included), trigger
+/// exit once; solid contact begin once per touch and end when it separates (a later touch begins again).
+/// A collider that is disabled or destroyed ends its pairs: the other side gets the exit or end.
+/// Static-static pairs never report; a pair whose bodies are all asleep keeps its state.</para>
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -40,7 +45,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Gravity = new JVector(0f, -9.81f, 0f),
             SubstepCount = 1,
-            SolverIterations = (8, 4),
+            SolverIterations = (6, 4),
             NarrowPhaseFilter = new ContactFilter(this),
         };
         Array.Fill(layerCollisionMasks, uint.MaxValue);
@@ -81,6 +86,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the world (enabled <see cref="RigidBody"/> components).</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>Wheel colliders in the world.</summary>
+    public int WheelCount => wheels.Count;
+
     /// <summary>Colliders without a body of their own.</summary>
     public int StaticColliderCount => staticColliders.Count;
 
@@ -118,7 +126,12 @@ public sealed partial class PhysicsWorld : IDisposable
         if (disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
         contacts.BeginStep();
 
-        for (int i = 0; i < staticColliders.Count; i++) SyncStatic(staticColliders[i]);
+        for (int i = 0; i < staticColliders.Count; i++)
+        {
+            // A collider that changed membership leaves the list; look at the same index again.
+            var c = staticColliders[i];
+            if (SyncStatic(c) && (i >= staticColliders.Count || staticColliders[i] != c)) i--;
+        }
         for (int i = 0; i < bodies.Count; i++) SyncBodyFromScene(bodies[i]);
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
         for (int i = 0; i < bodies.Count; i++)
@@ -139,27 +152,37 @@ public sealed partial class PhysicsWorld : IDisposable
         contacts.Deliver();
     }
 
-    private void SyncStatic(Collider c)
+    private bool SyncStatic(Collider c)
     {
         var o = c.SceneObject;
-        if (o.TransformVersion == c.SeenVersion) return;
+        if (o.TransformVersion == c.SeenVersion) return false;
         c.SeenVersion = o.TransformVersion;
+        var owner = FindOwner(o);
+        if (owner is not null)
+        {
+            // Moved under a body by game code: it joins that body.
+            Detach(c);
+            Attach(c, owner);
+            return true;
+        }
         var scale = o.LossyScale;
         if (scale != c.SeenScale)
         {
             Rebuild(c);
-            return;
+            return true;
         }
+        if (!IsFinitePose(o)) return false;
         var body = c.StaticBody!;
         body.Position = o.Position.ToJ();
         body.Orientation = o.Rotation.ToJ();
+        return false;
     }
 
     private void SyncBodyFromScene(RigidBody b)
     {
         if (b.MassDirty) RebuildMass(b);
         var o = b.SceneObject;
-        if (o.TransformVersion != b.SeenVersion)
+        if (o.TransformVersion != b.SeenVersion && IsFinitePose(o))
         {
             var rot = o.Rotation;
             b.Native!.Orientation = rot.ToJ();
@@ -175,6 +198,15 @@ public sealed partial class PhysicsWorld : IDisposable
             if (c.SceneObject.LossyScale != c.SeenScale)
             {
                 Rebuild(c);
+                continue;
+            }
+            if (FindOwner(c.SceneObject) != b)
+            {
+                // Moved out from under this body by game code.
+                var owner = FindOwner(c.SceneObject);
+                Detach(c);
+                Attach(c, owner);
+                i--;
                 continue;
             }
             ComputeOffsetInBody(c, b, out var offset, out var rotation);
@@ -195,288 +227,27 @@ public sealed partial class PhysicsWorld : IDisposable
         var rot = Quaternion.Normalize(n.Orientation.ToQ());
         var pos = n.Position.ToV() - Vector3.Transform(b.ComOffset, rot);
         var o = b.SceneObject;
+        if (!JitterConvert.IsFinite(pos) || !float.IsFinite(rot.X + rot.Y + rot.Z + rot.W) ||
+            !JitterConvert.IsFinite(n.Velocity.ToV()) || !JitterConvert.IsFinite(n.AngularVelocity.ToV()))
+        {
+            // Never let a broken state reach the scene: put the body back where its object is, at rest.
+            Diagnostics.Log.Warning($"Physics body '{o.Name}' lost a finite state; reset to its last pose.");
+            n.Velocity = JVector.Zero;
+            n.AngularVelocity = JVector.Zero;
+            n.Orientation = o.Rotation.ToJ();
+            n.Position = (o.Position + Vector3.Transform(b.ComOffset, o.Rotation)).ToJ();
+            b.SeenVersion = o.TransformVersion;
+            return;
+        }
         o.SetPositionAndRotation(pos, rot);
         b.SeenVersion = o.TransformVersion;
         for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].SeenVersion = b.Colliders[i].SceneObject.TransformVersion;
     }
 
-    // ---- bodies ---------------------------------------------------------------------------------
-
-    internal void AddBody(RigidBody b)
+    private static bool IsFinitePose(SceneObject o)
     {
-        if (disposed || b.Native is not null) return;
-        var n = world.CreateRigidBody();
-        b.Native = n;
-        b.OnNativeCreated();
-        n.Tag = b;
-        n.BeginCollide += onBeginCollide;
-        n.EndCollide += onEndCollide;
-        bodies.Add(b);
-        b.SeenVersion = -1;
-        b.MarkMassDirty();
-
-        // Claim the registered colliders and wheels below that now belong to this body.
-        scratchColliders.Clear();
-        b.SceneObject.GetComponentsInChildren(scratchColliders);
-        foreach (var c in scratchColliders)
-        {
-            if (!c.IsRegistered || FindOwner(c.SceneObject) != b) continue;
-            Detach(c);
-            Attach(c, b);
-        }
-        scratchColliders.Clear();
-        scratchWheels.Clear();
-        b.SceneObject.GetComponentsInChildren(scratchWheels);
-        foreach (var w in scratchWheels)
-        {
-            if (!w.IsRegistered || FindOwner(w.SceneObject) != b) continue;
-            w.Body?.Wheels.Remove(w);
-            w.Body = b;
-            b.Wheels.Add(w);
-        }
-        scratchWheels.Clear();
-        b.ApplySleepRule();
-        RebuildMass(b);
-        var o = b.SceneObject;
-        n.Orientation = o.Rotation.ToJ();
-        n.Position = (o.Position + Vector3.Transform(b.ComOffset, o.Rotation)).ToJ();
-        b.SeenVersion = o.TransformVersion;
-    }
-
-    internal void RemoveBody(RigidBody b)
-    {
-        var n = b.Native;
-        if (n is null) return;
-        scratchColliders.Clear();
-        scratchColliders.AddRange(b.Colliders);
-        foreach (var c in scratchColliders) Detach(c);
-        scratchWheels.Clear();
-        scratchWheels.AddRange(b.Wheels);
-        b.Wheels.Clear();
-        n.BeginCollide -= onBeginCollide;
-        n.EndCollide -= onEndCollide;
-        bodies.Remove(b);
-        b.OnNativeRemoved();
-        if (!disposed) world.Remove(n);
-        // What the body carried falls back to an outer body, or becomes static.
-        foreach (var c in scratchColliders)
-        {
-            if (!c.IsActiveAndEnabled || disposed) continue;
-            Attach(c, FindOwner(c.SceneObject));
-        }
-        foreach (var w in scratchWheels)
-        {
-            w.Body = w.IsActiveAndEnabled ? FindOwner(w.SceneObject) : null;
-            w.Body?.Wheels.Add(w);
-            w.Body?.ApplySleepRule();
-        }
-        scratchColliders.Clear();
-        scratchWheels.Clear();
-    }
-
-    private static RigidBody? FindOwner(SceneObject? o)
-    {
-        for (; o is not null; o = o.Parent)
-        {
-            var list = o.Components;
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i] is RigidBody rb && rb.Native is not null) return rb;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>Recomputes the centre of mass, inertia and the shapes' placement of a body.</summary>
-    internal static void RebuildMass(RigidBody b)
-    {
-        var n = b.Native;
-        if (n is null) return;
-        b.MassDirty = false;
-        if (b.AutoCenterOfMass)
-        {
-            Vector3 sum = Vector3.Zero;
-            float total = 0f;
-            foreach (var c in b.Colliders)
-            {
-                if (c.IsTrigger) continue;
-                sum += c.OffsetInBody * c.UnitMass;
-                total += c.UnitMass;
-            }
-            b.SetComputedCenterOfMass(total > 0f ? sum / total : Vector3.Zero);
-        }
-        var com = b.ComOffset;
-        var inertia = JSymmetricMatrix.Zero;
-        float unitMass = 0f;
-        foreach (var c in b.Colliders)
-        {
-            var shape = c.Shape!;
-            shape.Translation = (c.OffsetInBody - com).ToJ();
-            shape.Transformation = JMatrix.CreateFromQuaternion(c.RotationInBody.ToJ());
-            if (c.IsTrigger) continue;
-            shape.CalculateMassInertia(out var shapeInertia, out _, out float shapeMass);
-            inertia = JSymmetricMatrix.Add(in inertia, in shapeInertia);
-            unitMass += shapeMass;
-        }
-        b.InertiaPerKilogram = unitMass > 1e-9f && inertia.Determinant() > 1e-20f
-            ? JSymmetricMatrix.Multiply(in inertia, 1f / unitMass)
-            : JSymmetricMatrix.CreateScale(0.1f, 0.1f, 0.1f);
-        b.ApplyMass();
-        b.ApplyMaterial();
-        var o = b.SceneObject;
-        n.Position = (o.Position + Vector3.Transform(com, o.Rotation)).ToJ();
-        b.WheelWeightsDirty = true;
-    }
-
-    // ---- colliders ------------------------------------------------------------------------------
-
-    internal void Register(Collider c)
-    {
-        if (disposed || c.IsRegistered) return;
-        if (c.Id == 0) c.Id = ++nextColliderId;
-        Attach(c, FindOwner(c.SceneObject));
-    }
-
-    internal void Unregister(Collider c)
-    {
-        if (!c.IsRegistered) return;
-        Detach(c);
-        c.SeenVersion = -1;
-    }
-
-    /// <summary>Rebuilds a collider's shape after its size, centre or scale changed.</summary>
-    internal void Rebuild(Collider c)
-    {
-        if (!c.IsRegistered) return;
-        var owner = c.Body;
-        RemoveShape(c);
-        AddShape(c, owner);
-    }
-
-    private void Attach(Collider c, RigidBody? body)
-    {
-        contacts.Forget(c);
-        AddShape(c, body);
-    }
-
-    private void Detach(Collider c)
-    {
-        contacts.Forget(c);
-        RemoveShape(c);
-    }
-
-    private void AddShape(Collider c, RigidBody? body)
-    {
-        var o = c.SceneObject;
-        var scale = o.LossyScale;
-        c.SeenScale = scale;
-        c.SeenVersion = o.TransformVersion;
-        var primitive = c.CreatePrimitive(scale);
-        primitive.CalculateMassInertia(out _, out _, out c.UnitMass);
-        var scaledCenter = c.Center * scale;
-        ColliderShape shape;
-        if (body is null)
-        {
-            shape = new ColliderShape(c, primitive, scaledCenter.ToJ(), JMatrix.Identity);
-            var n = world.CreateRigidBody();
-            n.MotionType = MotionType.Static;
-            n.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            n.Position = o.Position.ToJ();
-            n.Orientation = o.Rotation.ToJ();
-            ApplyMaterial(n, c);
-            c.StaticBody = n;
-            c.Body = null;
-            staticColliders.Add(c);
-        }
-        else
-        {
-            ComputeOffsetInBody(c, body, out c.OffsetInBody, out c.RotationInBody);
-            shape = new ColliderShape(c, primitive, (c.OffsetInBody - body.ComOffset).ToJ(), JMatrix.CreateFromQuaternion(c.RotationInBody.ToJ()));
-            body.Native!.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            c.Body = body;
-            c.StaticBody = null;
-            body.Colliders.Add(c);
-            body.MarkMassDirty();
-        }
-        c.Shape = shape;
-        shapeOwners[shape.ShapeId] = c;
-    }
-
-    private void RemoveShape(Collider c)
-    {
-        var shape = c.Shape;
-        if (shape is null) return;
-        shapeOwners.Remove(shape.ShapeId);
-        if (c.StaticBody is not null)
-        {
-            staticColliders.Remove(c);
-            if (!disposed) world.Remove(c.StaticBody);
-            c.StaticBody = null;
-        }
-        else if (c.Body is not null)
-        {
-            var b = c.Body;
-            b.Colliders.Remove(c);
-            if (b.Native is not null && !disposed) b.Native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            b.MarkMassDirty();
-            c.Body = null;
-        }
-        c.Shape = null;
-    }
-
-    /// <summary>The collider's centre and rotation in the body object's frame (world units).</summary>
-    private static void ComputeOffsetInBody(Collider c, RigidBody body, out Vector3 offset, out Quaternion rotation)
-    {
-        var bo = body.SceneObject;
-        var co = c.SceneObject;
-        var scaledCenter = c.Center * co.LossyScale;
-        if (bo == co)
-        {
-            offset = scaledCenter;
-            rotation = Quaternion.Identity;
-            return;
-        }
-        var inverse = Quaternion.Conjugate(bo.Rotation);
-        rotation = Quaternion.Normalize(inverse * co.Rotation);
-        offset = Vector3.Transform(co.Position - bo.Position, inverse) + Vector3.Transform(scaledCenter, rotation);
-    }
-
-    internal static void ApplyMaterial(Jitter2.Dynamics.RigidBody n, Collider c)
-    {
-        n.Friction = c.Friction;
-        n.Restitution = c.Bounciness;
-    }
-
-    internal static Collider? OwnerOf(IDynamicTreeProxy? proxy) => (proxy as ColliderShape)?.Owner;
-
-    // ---- wheels ---------------------------------------------------------------------------------
-
-    internal void Register(WheelCollider w)
-    {
-        if (disposed || w.IsRegistered) return;
-        wheels.Add(w);
-        w.IsRegistered = true;
-        w.Body = FindOwner(w.SceneObject);
-        if (w.Body is not null)
-        {
-            w.Body.Wheels.Add(w);
-            w.Body.WheelWeightsDirty = true;
-            w.Body.ApplySleepRule();
-        }
-    }
-
-    internal void Unregister(WheelCollider w)
-    {
-        if (!w.IsRegistered) return;
-        wheels.Remove(w);
-        w.IsRegistered = false;
-        if (w.Body is not null)
-        {
-            w.Body.Wheels.Remove(w);
-            w.Body.WheelWeightsDirty = true;
-            w.Body.ApplySleepRule();
-        }
-        w.Body = null;
+        var r = o.Rotation;
+        return JitterConvert.IsFinite(o.Position) && float.IsFinite(r.X + r.Y + r.Z + r.W);
     }
 
     // ---- contacts -------------------------------------------------------------------------------

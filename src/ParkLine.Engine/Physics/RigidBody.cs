@@ -14,6 +14,12 @@ namespace ParkLine.Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
+    /// <summary>Fastest linear speed a body may have, m/s; larger values are cut to it.</summary>
+    public const float MaxSpeed = 1e4f;
+
+    /// <summary>Fastest spin a body may have, rad/s.</summary>
+    public const float MaxAngularSpeed = 1e3f;
+
     private float mass = 1f;
     private float drag;
     private float angularDrag = 0.05f;
@@ -40,13 +46,13 @@ public sealed class RigidBody : Component
     private bool hasMovePosition;
     private Vector3 movePosition;
     private bool kinematicMoved;
+    private (float, float) appliedDamping = (-1f, -1f);
 
     internal Jitter2.Dynamics.RigidBody? Native;
     internal readonly List<Collider> Colliders = new();
     internal readonly List<WheelCollider> Wheels = new();
     internal int SeenVersion = -1;
     internal bool MassDirty = true;
-    internal bool WheelWeightsDirty = true;
     internal JSymmetricMatrix InertiaPerKilogram = JSymmetricMatrix.Identity;
 
     /// <summary>Mass in kilograms. Wheel suspensions scale with it, so the ride height stays the same.</summary>
@@ -135,7 +141,7 @@ public sealed class RigidBody : Component
         }
         set
         {
-            if (!JitterConvert.IsFinite(value)) return;
+            if (!JitterConvert.IsFinite(value) || value.LengthSquared() > 1e8f) return;
             autoCenterOfMass = false;
             if (value == centerOfMass && Native is not null && !MassDirty) return;
             centerOfMass = value;
@@ -161,6 +167,7 @@ public sealed class RigidBody : Component
         set
         {
             if (!JitterConvert.IsFinite(value)) return;
+            value = Limit(value, MaxSpeed);
             pendingVelocity = value;
             if (Native is not null && !isKinematic) Native.Velocity = value.ToJ();
         }
@@ -173,16 +180,18 @@ public sealed class RigidBody : Component
         set
         {
             if (!JitterConvert.IsFinite(value)) return;
+            value = Limit(value, MaxAngularSpeed);
             pendingAngularVelocity = value;
             if (Native is not null && !isKinematic) Native.AngularVelocity = value.ToJ();
         }
     }
 
-    /// <summary>The object's world position (the body's pose between steps).</summary>
-    public Vector3 Position => SceneObject.Position;
+    /// <summary>The object's world position (the body's pose between steps), or the target of a pending
+    /// <see cref="MovePosition"/>, so that moves made in several frames before one step add up.</summary>
+    public Vector3 Position => hasMovePosition ? movePosition : SceneObject.Position;
 
-    /// <summary>The object's world rotation.</summary>
-    public Quaternion Rotation => SceneObject.Rotation;
+    /// <summary>The object's world rotation, or the target of a pending <see cref="MoveRotation"/>.</summary>
+    public Quaternion Rotation => hasMoveRotation ? moveRotation : SceneObject.Rotation;
 
     /// <summary>Velocity of the body at a world point, m/s.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
@@ -256,9 +265,6 @@ public sealed class RigidBody : Component
         hasMovePosition = true;
     }
 
-    /// <summary>The rotation the body will have after pending kinematic moves.</summary>
-    public Quaternion PendingRotation => hasMoveRotation ? moveRotation : SceneObject.Rotation;
-
     public void WakeUp() => Native?.SetActivationState(true);
 
     public void Sleep()
@@ -281,7 +287,6 @@ public sealed class RigidBody : Component
     internal void MarkMassDirty()
     {
         MassDirty = true;
-        WheelWeightsDirty = true;
     }
 
     internal void OnNativeCreated()
@@ -290,6 +295,7 @@ public sealed class RigidBody : Component
         n.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         n.AffectedByGravity = useGravity;
         n.Damping = (0f, 0f);
+        appliedDamping = (-1f, -1f);
         ApplySleepRule();
         if (!isKinematic)
         {
@@ -378,10 +384,18 @@ public sealed class RigidBody : Component
             return;
         }
 
+        // Drag is Jitter's per-step damping: the velocity loses drag × dt of itself each step.
+        var damping = (Math.Min(1f, drag * dt), Math.Min(1f, angularDrag * dt));
+        if (damping != appliedDamping)
+        {
+            n.Damping = damping;
+            appliedDamping = damping;
+        }
+
         bool pending = forceSum != Vector3.Zero || accelerationSum != Vector3.Zero || impulseSum != Vector3.Zero ||
                        velocityChangeSum != Vector3.Zero || torqueSum != Vector3.Zero || angularAccelerationSum != Vector3.Zero ||
                        angularImpulseSum != Vector3.Zero || angularVelocityChangeSum != Vector3.Zero;
-        if (!n.IsActive && !pending) return;
+        if (!pending) return;
         var v = n.Velocity.ToV();
         var w = n.AngularVelocity.ToV();
         float inverseMass = 1f / mass;
@@ -392,13 +406,15 @@ public sealed class RigidBody : Component
         if (angularImpulse != Vector3.Zero) w += JitterConvert.MulInverseInertia(in inv, q, angularImpulse);
         w += angularAccelerationSum * dt + angularVelocityChangeSum;
         ClearAccumulators();
+        if (!JitterConvert.IsFinite(v) || !JitterConvert.IsFinite(w)) return;
+        n.Velocity = Limit(v, MaxSpeed).ToJ();
+        n.AngularVelocity = Limit(w, MaxAngularSpeed).ToJ();
+    }
 
-        v *= Math.Max(0f, 1f - drag * dt);
-        w *= Math.Max(0f, 1f - angularDrag * dt);
-        if (!JitterConvert.IsFinite(v)) v = Vector3.Zero;
-        if (!JitterConvert.IsFinite(w)) w = Vector3.Zero;
-        n.Velocity = v.ToJ();
-        n.AngularVelocity = w.ToJ();
+    internal static Vector3 Limit(Vector3 v, float max)
+    {
+        float l2 = v.LengthSquared();
+        return l2 > max * max ? v * (max / MathF.Sqrt(l2)) : v;
     }
 
     private void ClearAccumulators()

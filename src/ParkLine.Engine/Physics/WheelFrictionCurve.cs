@@ -3,10 +3,11 @@ namespace ParkLine.Engine.Physics;
 /// <summary>
 /// A tyre's grip against slip. The grip (force per newton of load, times <see cref="Stiffness"/>) rises
 /// from 0 to <see cref="ExtremumValue"/> at <see cref="ExtremumSlip"/>, then falls to
-/// <see cref="AsymptoteValue"/> at <see cref="AsymptoteSlip"/> and stays there. The wheel holds the road
-/// (no slip at all) while the force it needs stays under the extremum; beyond it the tyre slides and the
-/// force follows the falling part of the curve, so a locked or spinning wheel gives kinetic friction of
-/// <c>AsymptoteValue × Stiffness × load</c>.
+/// <see cref="AsymptoteValue"/> at <see cref="AsymptoteSlip"/> and stays there. Along the rolling direction,
+/// and sideways at a standstill, the tyre holds the road without slip while the force it needs stays under
+/// the extremum; a rolling tyre gives way sideways along the rising part of the curve. Beyond the extremum
+/// the tyre slides and the force follows the falling part, so a locked or spinning wheel gives kinetic
+/// friction of <c>AsymptoteValue × Stiffness × load</c>.
 /// </summary>
 public readonly record struct WheelFrictionCurve(
     float ExtremumSlip,

@@ -15,6 +15,7 @@ internal sealed class WheelSolver
 {
     private const int Iterations = 10;
     private const float SlipSpeedFloor = 0.5f;
+    private const float MaxSpin = 500f;
 
     private struct State
     {
@@ -40,6 +41,7 @@ internal sealed class WheelSolver
         public float BrakeImpulse;
         public float CapF;
         public float CapS;
+        public float CorneringStiffness;
     }
 
     private readonly PhysicsWorld world;
@@ -53,7 +55,8 @@ internal sealed class WheelSolver
         var list = body.Wheels;
         int count = list.Count;
         if (states.Length < count) states = new State[count * 2];
-        if (body.WheelWeightsDirty) ComputeWeights(body);
+        // Cheap enough to redo every step, so wheels moved by game code are always weighed right.
+        ComputeWeights(body);
 
         float mass = body.Mass;
         float invMass = 1f / mass;
@@ -67,6 +70,8 @@ internal sealed class WheelSolver
         // Mean velocity change from gravity over the step, as the integrator spreads it over the substeps.
         var gravityStep = body.UseGravity ? world.Gravity * (dt * (substeps + 1) / (2f * substeps)) : Vector3.Zero;
 
+        var v0 = v;
+        var w0 = w;
         for (int i = 0; i < count; i++)
         {
             ref var s = ref states[i];
@@ -76,7 +81,7 @@ internal sealed class WheelSolver
             Prepare(ref s, wheel, com, q, in invI, invMass, dt);
             if (!dynamic) continue;
 
-            float spin = wheel.SpinVelocity + wheel.MotorTorque * dt / wheel.Inertia;
+            float spin = Math.Clamp(wheel.SpinVelocity + wheel.MotorTorque * dt / wheel.Inertia, -MaxSpin, MaxSpin);
             wheel.SpinVelocity = spin;
             if (!s.Grounded)
             {
@@ -85,7 +90,8 @@ internal sealed class WheelSolver
                 continue;
             }
 
-            // Spring and damper along the suspension axis, against this wheel's share of the mass.
+            // Spring and damper on the suspension axis, against this wheel's share of the mass. The ground
+            // pushes back along its normal: a free-rolling wheel cannot push the body sideways or forward.
             float sprung = wheel.Weight * mass;
             float omega = 2f * MathF.PI * wheel.SuspensionFrequency;
             float stiffness = sprung * omega * omega;
@@ -93,15 +99,18 @@ internal sealed class WheelSolver
             float travel = wheel.SuspensionDistance;
             float compression = travel - wheel.Extension;
             float rest = (1f - wheel.TargetPosition) * travel;
-            var pointVelocity = v + Vector3.Cross(w, s.Arm) - s.GroundVelocity;
+            // Every wheel reads the state from before any spring acted, so the order of the wheels does not matter.
+            var pointVelocity = v0 + Vector3.Cross(w0, s.Arm) - s.GroundVelocity;
             float compressionSpeed = -Vector3.Dot(pointVelocity, s.Up);
             float force = Math.Max(0f, stiffness * (compression - rest) + damper * compressionSpeed);
             s.SpringImpulse = force * dt;
-            ApplyImpulse(ref v, ref w, s.Up * s.SpringImpulse, s.Arm, invMass, q, in invI);
+            ApplyImpulse(ref v, ref w, s.Normal * s.SpringImpulse, s.Arm, invMass, q, in invI);
 
             var hit = wheel.Hit;
             s.CapF = wheel.ForwardFriction.Capacity(hit.ForwardSlip);
             s.CapS = wheel.SidewaysFriction.Capacity(hit.SidewaysSlip);
+            var side = wheel.SidewaysFriction;
+            s.CorneringStiffness = Math.Max(0f, side.Stiffness) * Math.Max(0f, side.ExtremumValue) / Math.Max(1e-4f, side.ExtremumSlip);
         }
 
         if (dynamic)
@@ -116,8 +125,8 @@ internal sealed class WheelSolver
             }
             if (JitterConvert.IsFinite(v) && JitterConvert.IsFinite(w))
             {
-                n.Velocity = v.ToJ();
-                n.AngularVelocity = w.ToJ();
+                n.Velocity = RigidBody.Limit(v, RigidBody.MaxSpeed).ToJ();
+                n.AngularVelocity = RigidBody.Limit(w, RigidBody.MaxAngularSpeed).ToJ();
             }
         }
 
@@ -136,6 +145,7 @@ internal sealed class WheelSolver
         var o = wheel.SceneObject;
         var up = o.Up;
         var mount = o.TransformPoint(wheel.Center);
+        if (!JitterConvert.IsFinite(mount) || !JitterConvert.IsFinite(up)) return;
         float r = wheel.Radius;
         float travel = wheel.SuspensionDistance;
         var origin = mount + up * r;
@@ -226,12 +236,16 @@ internal sealed class WheelSolver
         wheel.SpinVelocity = spin;
         if (dP != 0f) ApplyImpulse(ref v, ref w, s.Forward * dP, s.Arm, invMass, q, in invI);
 
-        // Side grip, with what the friction ellipse leaves after the rolling force.
-        float vs = Vector3.Dot(PointVelocity(v, w, s.Arm, gravityStep, s.GroundVelocity), s.Side);
+        // Side grip, with what the friction ellipse leaves after the rolling force. A rolling tyre gives way
+        // like the rising part of its curve (force ∝ slip angle), so wheels steered alike share a turn the
+        // way tyres do; at a standstill the give vanishes and a parked car holds without drift.
+        var pv = PointVelocity(v, w, s.Arm, gravityStep, s.GroundVelocity);
+        float vs = Vector3.Dot(pv, s.Side);
         float used = capF > 0f ? s.ForwardImpulse / capF : 1f;
         float sideLimit = capS * MathF.Sqrt(Math.Max(0f, 1f - used * used));
         float oldS = s.SideImpulse;
-        s.SideImpulse = Math.Clamp(oldS - vs / s.InvMassS, -sideLimit, sideLimit);
+        float softness = s.CorneringStiffness > 0f && load > 0f ? Math.Abs(Vector3.Dot(pv, s.Forward)) / (load * s.CorneringStiffness) : 0f;
+        s.SideImpulse = Math.Clamp(oldS - (vs + softness * oldS) / (s.InvMassS + softness), -sideLimit, sideLimit);
         float dS = s.SideImpulse - oldS;
         if (dS != 0f) ApplyImpulse(ref v, ref w, s.Side * dS, s.Arm, invMass, q, in invI);
     }
@@ -262,7 +276,7 @@ internal sealed class WheelSolver
         // The ground body gets the opposite push.
         if (dynamic && s.GroundBody is { IsKinematic: false, Native: { } ground })
         {
-            var total = s.Up * s.SpringImpulse + s.Normal * s.BumpImpulse + s.Forward * s.ForwardImpulse + s.Side * s.SideImpulse;
+            var total = s.Normal * (s.SpringImpulse + s.BumpImpulse) + s.Forward * s.ForwardImpulse + s.Side * s.SideImpulse;
             var impulse = (-total).ToJ();
             var point = s.Point.ToJ();
             if (JitterConvert.IsFinite(total)) ground.ApplyImpulse(in impulse, in point, true);
@@ -277,7 +291,7 @@ internal sealed class WheelSolver
         if (!float.IsFinite(measured)) measured = 0f;
         if (capacity <= 0f) return measured;
         if (Math.Abs(impulse) < capacity * 0.999f) return es * impulse / capacity;
-        float sign = measured != 0f ? MathF.Sign(measured) : MathF.Sign(impulse);
+        float sign = measured != 0f ? MathF.CopySign(1f, measured) : MathF.CopySign(1f, impulse);
         return sign * Math.Max(Math.Abs(measured), es);
     }
 
@@ -300,7 +314,6 @@ internal sealed class WheelSolver
     /// moments about the centre of mass balance.</summary>
     private static void ComputeWeights(RigidBody body)
     {
-        body.WheelWeightsDirty = false;
         var list = body.Wheels;
         int count = list.Count;
         if (count == 0) return;
@@ -318,17 +331,17 @@ internal sealed class WheelSolver
             szz += local.Z * local.Z;
             sxz += local.X * local.Z;
         }
-        // Minimum-norm weights w = Aᵀ (A Aᵀ)⁻¹ (1, 0, 0) with rows (1, x, z).
-        var m = new double[3, 3] { { count, sx, sz }, { sx, sxx, sxz }, { sz, sxz, szz } };
-        double det = m[0, 0] * (m[1, 1] * m[2, 2] - m[1, 2] * m[2, 1]) - m[0, 1] * (m[1, 0] * m[2, 2] - m[1, 2] * m[2, 0]) + m[0, 2] * (m[1, 0] * m[2, 1] - m[1, 1] * m[2, 0]);
+        // Minimum-norm weights w = Aᵀ (A Aᵀ)⁻¹ (1, 0, 0) with rows (1, x, z); A Aᵀ is symmetric.
+        double a = count, b = sx, c = sz, d = sxx, e = sxz, f = szz;
+        double det = a * (d * f - e * e) - b * (b * f - e * c) + c * (b * e - d * c);
         bool solved = Math.Abs(det) > 1e-9;
         double c0 = 0, c1 = 0, c2 = 0;
         if (solved)
         {
             // First column of the inverse.
-            c0 = (m[1, 1] * m[2, 2] - m[1, 2] * m[2, 1]) / det;
-            c1 = -(m[1, 0] * m[2, 2] - m[1, 2] * m[2, 0]) / det;
-            c2 = (m[1, 0] * m[2, 1] - m[1, 1] * m[2, 0]) / det;
+            c0 = (d * f - e * e) / det;
+            c1 = -(b * f - e * c) / det;
+            c2 = (b * e - d * c) / det;
         }
         float total = 0f;
         for (int i = 0; i < count; i++)

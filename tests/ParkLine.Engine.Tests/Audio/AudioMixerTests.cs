@@ -1,3 +1,4 @@
+using ParkLine.Engine.Tests.Support;
 using ParkLine.Engine.Audio;
 
 namespace ParkLine.Engine.Tests.Audio;
@@ -272,18 +273,14 @@ public class AudioMixerTests
         var handles = new VoiceHandle[16];
         for (int i = 0; i < 16; i++) handles[i] = mixer.Start(clip, new VoiceSettings { Loop = i % 2 == 0, Pitch = 0.5f + i * 0.1f });
         var output = new float[735];
-        // The runtime may allocate once while it recompiles hot code; a real per-frame allocation shows in every round.
-        long fewest = long.MaxValue;
-        for (int round = 0; round < 5; round++)
+        long fewest = Allocations.Fewest(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int frame = 0; frame < 100; frame++)
             {
                 mixer.SetVolume(handles[frame % 16], 0.5f);
                 mixer.Render(output);
             }
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        }, rounds: 5);
         Assert.Equal(0, fewest);
     }
 

@@ -348,11 +348,8 @@ public class AudioSourceTests
         var shot = TestClips.Constant(0.1f);
         host.Run(10);
         for (int i = 0; i < 16; i++) sources[i].PlayOneShot(shot);
-        // The runtime may allocate once while it recompiles hot code; a real per-frame allocation shows in every round.
-        long fewest = long.MaxValue;
-        for (int round = 0; round < 4; round++)
+        long fewest = Allocations.Fewest(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < 120; f++)
             {
                 var s = sources[f % 16];
@@ -361,8 +358,7 @@ public class AudioSourceTests
                 if (f % 8 == 0) s.PlayOneShot(shot);
                 host.RunFrame(TestHosts.Frame60);
             }
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
         Assert.Equal(0, fewest);
     }
 }

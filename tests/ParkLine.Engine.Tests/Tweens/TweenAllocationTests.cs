@@ -1,3 +1,4 @@
+using ParkLine.Engine.Tests.Support;
 using ParkLine.Engine.Tweens;
 
 namespace ParkLine.Engine.Tests.Tweens;
@@ -18,9 +19,10 @@ public class TweenAllocationTests
         engine.Update(0.01f, 0.01f);
         engine.Update(0.01f, 0.01f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) engine.Update(1f / 60f, 1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 25; i++) engine.Update(1f / 60f, 1f / 60f);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(1000, engine.ActiveCount);
@@ -48,12 +50,13 @@ public class TweenAllocationTests
         Cycle();
         Cycle();
         int warm = completions;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) Cycle();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 3; i++) Cycle();
+        });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(warm * 6, completions);
+        Assert.Equal(warm * 7, completions);
         Assert.Equal(0, engine.ActiveCount);
     }
 }
