@@ -20,7 +20,7 @@ public class RotateObject : Component
         var increment = MathEx.FromEuler(rotation * Time.DeltaTime);
         if (childRB is not null)
         {
-            var current = childRB.PendingRotation;
+            var current = childRB.Rotation;
             childRB.MoveRotation(space == Space.Self ? current * increment : increment * current);
         }
         else if (space == Space.Self)
