@@ -1,0 +1,8 @@
+namespace ParkLine.Game.Vehicle;
+
+public enum CarDriveType
+{
+    FrontWheelDrive = 0,
+    RearWheelDrive = 1,
+    FourWheelDrive = 2,
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using ParkLine.Engine.Physics;
+using ParkLine.Engine.Scenes;
+
+namespace ParkLine.Game.Vehicle;
+
+/// <summary>
+/// The player's car rig: the root with its rigid body, the chassis colliders, four wheel colliders (front
+/// pair first) and four wheel objects that follow them. One physical rig carries whichever body is shown.
+/// </summary>
+public sealed class CarRig
+{
+    /// <summary>Half the distance between the left and right wheels, m.</summary>
+    public const float HalfTrack = 0.78f;
+
+    /// <summary>Distance from the body centre to each axle, m (wheelbase 2.6 m).</summary>
+    public const float HalfWheelBase = 1.3f;
+
+    /// <summary>Height of the wheel mounts above the body's origin, m.</summary>
+    public const float MountHeight = 0.1f;
+
+    private static readonly string[] WheelNames = ["Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR"];
+
+    public SceneObject Root { get; private init; } = null!;
+
+    public RigidBody Body { get; private init; } = null!;
+
+    public WheelCollider[] Colliders { get; } = new WheelCollider[4];
+
+    public SceneObject[] WheelHubs { get; } = new SceneObject[4];
+
+    /// <summary>Builds the rig under <paramref name="parent"/> (or as a root of <paramref name="scene"/>).</summary>
+    public static CarRig Build(Scene scene, Vector3 position, float yawDegrees, SceneObject? parent = null)
+    {
+        var root = parent?.CreateChild("Player") ?? scene.Create("Player");
+        root.Tag = "Player";
+        root.Position = position;
+        root.LocalEulerAngles = new Vector3(0f, yawDegrees, 0f);
+        var rig = new CarRig
+        {
+            Root = root,
+            Body = root.AddComponent<RigidBody>(b =>
+            {
+                b.Mass = CarTuning.Mass;
+                b.Drag = 0.1f;
+                b.AngularDrag = 0.05f;
+                b.SleepingAllowed = false;
+            }),
+        };
+
+        // The chassis follows the body closely: a low wide box for the body and a narrower one for the cabin.
+        var chassis = root.CreateChild("Chassis");
+        chassis.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(1.76f, 0.62f, 4.1f);
+            c.Center = new Vector3(0f, 0.22f, 0f);
+        });
+        chassis.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(1.5f, 0.55f, 2.1f);
+            c.Center = new Vector3(0f, 0.8f, -0.2f);
+        });
+
+        var wheels = root.CreateChild("Wheels");
+        Vector3[] mounts =
+        [
+            new(-HalfTrack, MountHeight, HalfWheelBase), new(HalfTrack, MountHeight, HalfWheelBase),
+            new(-HalfTrack, MountHeight, -HalfWheelBase), new(HalfTrack, MountHeight, -HalfWheelBase),
+        ];
+        for (int i = 0; i < 4; i++)
+        {
+            var w = wheels.CreateChild(WheelNames[i] + " Collider");
+            w.LocalPosition = mounts[i];
+            rig.Colliders[i] = w.AddComponent<WheelCollider>(c =>
+            {
+                c.Radius = CarTuning.WheelRadius;
+                c.SuspensionDistance = CarTuning.SuspensionDistance;
+                c.SuspensionFrequency = CarTuning.SuspensionFrequency;
+                c.SuspensionDampingRatio = CarTuning.SuspensionDamping;
+            });
+            var hub = root.CreateChild(WheelNames[i]);
+            hub.LocalPosition = mounts[i] - new Vector3(0f, CarTuning.SuspensionDistance * 0.5f, 0f);
+            rig.WheelHubs[i] = hub;
+        }
+        return rig;
+    }
+
+    /// <summary>Adds the drive model with the parking tuning and hands it this rig's wheels.</summary>
+    public CarController AddController()
+    {
+        var colliders = Colliders;
+        var hubs = WheelHubs;
+        return Root.AddComponent<CarController>(c =>
+        {
+            c.m_CarDriveType = CarDriveType.FourWheelDrive;
+            c.m_CentreOfMassOffset = CarTuning.CentreOfMass;
+            c.m_MaximumSteerAngle = CarTuning.MaximumSteerAngle;
+            c.m_SteerHelper = CarTuning.SteerHelper;
+            c.m_TractionControl = CarTuning.TractionControl;
+            c.m_FullTorqueOverAllWheels = CarTuning.FullTorqueOverAllWheels;
+            c.m_ReverseTorque = CarTuning.ReverseTorque;
+            c.m_SpeedType = SpeedType.KPH;
+            c.m_Topspeed = CarTuning.TopSpeedKph;
+            c.m_SlipLimit = CarTuning.SlipLimit;
+            c.m_BrakeTorque = CarTuning.BrakeTorque;
+            c.m_Downforce = CarTuning.Downforce;
+            for (int i = 0; i < 4; i++)
+            {
+                c.m_WheelColliders[i] = colliders[i];
+                c.m_WheelMeshes[i] = hubs[i];
+            }
+        });
+    }
+}

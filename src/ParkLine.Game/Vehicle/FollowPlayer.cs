@@ -1,0 +1,42 @@
+using System.Numerics;
+using ParkLine.Engine.Mathematics;
+using ParkLine.Engine.Scenes;
+
+namespace ParkLine.Game.Vehicle;
+
+/// <summary>Keeps the camera rig on the car and turns it, smoothed, to the car's heading plus an angular offset.</summary>
+public class FollowPlayer : Component
+{
+    public float damping;
+    public static FollowPlayer? instance;
+    public SceneObject player = null!;
+    public Vector3 offset;
+    public Vector3 playerRotation;
+
+    private bool enabledOnce;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnEnable()
+    {
+        if (enabledOnce) return;
+        enabledOnce = true;
+        Time.Scale = 1f;
+    }
+
+    protected override void OnFrame()
+    {
+        SceneObject.Position = player.Position;
+        var e = SceneObject.LocalEulerAngles;
+        SceneObject.LocalRotation = MathEx.FromEuler(e.X, e.Y, 0f);
+    }
+
+    protected override void OnLateFrame()
+    {
+        playerRotation = player.LocalEulerAngles;
+        offset.X = Math.Clamp(offset.X, -10f, 60f);
+        playerRotation += offset;
+        var target = MathEx.FromEuler(playerRotation);
+        SceneObject.Rotation = Quaternion.Lerp(SceneObject.Rotation, target, MathEx.Clamp01(Time.SmoothDeltaTime * damping));
+    }
+}

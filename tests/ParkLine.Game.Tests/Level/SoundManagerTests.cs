@@ -1,0 +1,73 @@
+using ParkLine.Engine;
+using ParkLine.Engine.Audio;
+using ParkLine.Engine.Audio.Synthesis;
+using ParkLine.Game.Level;
+using ParkLine.Game.Tests.Support;
+
+namespace ParkLine.Game.Tests.Level;
+
+public sealed class SoundManagerTests : IDisposable
+{
+    private readonly EngineHost host;
+    private readonly SoundManager sound;
+
+    public SoundManagerTests()
+    {
+        SoundManager? sm = null;
+        var bank = SoundBank.Shared;
+        host = GameHosts.Create(s =>
+        {
+            var root = s.Create("Sound");
+            var speaker = root.CreateChild("Speaker").AddComponent<AudioSource>(a => a.PlayOnEnable = false);
+            var race = root.CreateChild("Race");
+            var raceSource = race.AddComponent<AudioSource>(a => { a.Clip = bank.EngineDrive; a.Loop = true; });
+            race.SetActive(false);
+            var idle = root.CreateChild("Idle").AddComponent<AudioSource>(a => { a.Clip = bank.EngineIdle; a.Loop = true; a.Volume = 0.5f; });
+            sm = root.AddComponent<SoundManager>(m =>
+            {
+                m.speaker = speaker;
+                m.raceSound = raceSource;
+                m.neutralcarsoundspeaker = idle;
+                m.brakeSound = bank.Brake;
+                m.crashSound = bank.Crash;
+                m.sparkleSound = bank.Sparkle;
+                m.gearSound = bank.GearClunk;
+                m.startSound = bank.EngineStart;
+                m.buttonClickSound = bank.ButtonClick;
+            });
+        });
+        sound = sm!;
+        host.Steps(1);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void ABrakeThenACrashPlayTogetherAtFullVolume()
+    {
+        Assert.Same(sound, SoundManager.instance);
+        sound.PlayBreakSound();
+        Assert.Equal(0.5f, sound.speaker.Volume);
+        sound.PlayCrashSound();
+        Assert.Equal(1f, sound.speaker.Volume);
+        Assert.Equal(2, sound.speaker.PlayingOneShotCount);
+    }
+
+    [Fact]
+    public void TheDrivingSoundRunsWhileTheAcceleratorIsHeldAndTheIdleFadesAgainstIt()
+    {
+        sound.SetRaceSound(true);
+        Assert.True(sound.raceSound.SceneObject.ActiveSelf);
+        host.Seconds(0.6);
+        Assert.Equal(0f, sound.neutralcarsoundspeaker.Volume);
+        Assert.True(sound.raceSound.IsPlaying);
+
+        sound.neutralcarsoundspeaker.Volume = 0.1f; // the clear sets this first
+        sound.SetRaceSound(false);
+        Assert.False(sound.raceSound.SceneObject.ActiveSelf);
+        host.Seconds(0.25);
+        Assert.InRange(sound.neutralcarsoundspeaker.Volume, 0.11f, 0.49f);
+        host.Seconds(0.3);
+        Assert.Equal(0.5f, sound.neutralcarsoundspeaker.Volume);
+    }
+}
