@@ -126,25 +126,55 @@ public sealed partial class CourseLoader
             return (Join(field, name), "missing");
         }
         Match unmapped = UnmappedProperty().Match(message);
-        if (unmapped.Success) return (Join(field, unmapped.Groups[1].Value), "not a field of this format");
+        if (unmapped.Success)
+        {
+            string name = unmapped.Groups[1].Value;
+            bool named = field == name || field.EndsWith("." + name, StringComparison.Ordinal);
+            return (named ? field : Join(field, name), "not a field of this format");
+        }
         if (message.Contains("doesn't allow setting null values", StringComparison.Ordinal)) return (field, "must not be null");
         Match convert = ConvertFailure().Match(message);
         if (convert.Success)
         {
-            string type = convert.Groups[1].Value;
-            string reason = type switch
-            {
-                "System.Single" or "System.Double" => "must be a number",
-                "System.Int32" => "must be a whole number",
-                "System.String" => "must be text",
-                _ when type.StartsWith("System.Collections", StringComparison.Ordinal) => "must be a list",
-                _ => "has the wrong kind of value",
-            };
+            Type? type = TypeAt(e.Path);
+            type = type is null ? null : Nullable.GetUnderlyingType(type) ?? type;
+            string reason = type == typeof(float) || type == typeof(double) ? "must be a number"
+                : type == typeof(int) ? "must be a whole number"
+                : type == typeof(string) ? "must be text"
+                : type is not null && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(IReadOnlyList<>) ? "must be a list"
+                : type is not null && !type.IsPrimitive && !type.IsEnum ? "must be an object"
+                : "has the wrong kind of value";
             return (field, reason);
         }
         // Our own converters throw short reasons without a path.
         int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
         return (field, cut >= 0 ? message[..cut] : message);
+    }
+
+    /// <summary>The type the format expects at a JSON path such as "$.obstacles[3].size.x".</summary>
+    private static Type? TypeAt(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        System.Text.Json.Serialization.Metadata.JsonTypeInfo? info = CourseJsonContext.Default.CourseData;
+        Type type = typeof(CourseData);
+        foreach (Match m in PathPart().Matches(path))
+        {
+            if (info is null) return null;
+            if (m.Groups["index"].Success)
+            {
+                if (info.ElementType is not { } element) return null;
+                type = element;
+            }
+            else
+            {
+                string name = m.Groups["name"].Value;
+                var property = info.Properties.FirstOrDefault(p => p.Name == name);
+                if (property is null) return null;
+                type = property.PropertyType;
+            }
+            info = CourseJsonContext.Default.GetTypeInfo(Nullable.GetUnderlyingType(type) ?? type);
+        }
+        return type;
     }
 
     private static string FieldOf(string? path)
@@ -160,6 +190,9 @@ public sealed partial class CourseLoader
 
     [GeneratedRegex("The JSON property '([^']*)' could not be mapped", RegexOptions.CultureInvariant)]
     private static partial Regex UnmappedProperty();
+
+    [GeneratedRegex("\\.(?<name>[A-Za-z0-9_]+)|\\[(?<index>[0-9]+)\\]", RegexOptions.CultureInvariant)]
+    private static partial Regex PathPart();
 
     [GeneratedRegex("could not be converted to ([A-Za-z0-9_.`\\[\\]]+)", RegexOptions.CultureInvariant)]
     private static partial Regex ConvertFailure();

@@ -87,6 +87,14 @@ public static class CourseValidator
             if (d.Kind != DecorationKind.RoadMarking && d.Shape is not null) Add(at + ".shape", "only road markings have a shape");
         }
 
+        var ground = new OrientedBox(Vector2.Zero, 0f, course.Ground.Width * 0.5f, course.Ground.Length * 0.5f);
+        if (!Inside(ground, CarFootprint.AtCentre(course.Start))) Add("start", "the car must start on the ground");
+        if (!Inside(ground, SpotBox(course.Spot))) Add("spot", "must lie on the ground");
+        for (int i = 0; i < course.Obstacles.Count; i++)
+        {
+            if (!Inside(ground, course.Obstacles[i].Footprint)) Add($"obstacles[{i}]", "must lie on the ground");
+        }
+
         CheckRoute(course, Add);
 
         if (course.IsPractice)
@@ -98,14 +106,6 @@ public static class CourseValidator
         {
             if (course.PracticeStarts is not null) Add("practiceStarts", "only the practice ground has start points");
             if (course.ExtraSpots is not null) Add("extraSpots", "only the practice ground has further bays");
-        }
-
-        var ground = new OrientedBox(Vector2.Zero, 0f, course.Ground.Width * 0.5f, course.Ground.Length * 0.5f);
-        if (!Inside(ground, CarFootprint.AtCentre(course.Start))) Add("start", "the car must start on the ground");
-        if (!Inside(ground, SpotBox(course.Spot))) Add("spot", "must lie on the ground");
-        for (int i = 0; i < course.Obstacles.Count; i++)
-        {
-            if (!Inside(ground, course.Obstacles[i].Footprint)) Add($"obstacles[{i}]", "must lie on the ground");
         }
 
         return issues;
