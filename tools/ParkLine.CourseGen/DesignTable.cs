@@ -1,24 +1,22 @@
 using System.Globalization;
 using System.Text;
 using ParkLine.Game.Content;
-using ParkLine.Game.Core;
 
 namespace ParkLine.CourseGen;
 
 /// <summary>Renders the design table of docs/courses.md from the plan.</summary>
 internal static class DesignTable
 {
-    public static string Render(IReadOnlyList<PlannedLevel> rows)
+    public static string Render(IReadOnlyList<CourseData> rows)
     {
         var sb = new StringBuilder();
         sb.Append(File.Exists(IntroPath) ? File.ReadAllText(IntroPath) : "");
         sb.AppendLine("| Level | Mode | Manoeuvre | New element | Difficulty |");
         sb.AppendLine("|---:|---|---|---|---:|");
-        foreach (PlannedLevel r in rows)
+        foreach (CourseData r in rows)
         {
-            string mode = KebabNames.Of(LevelNumbers.ModeOf(r.Level) ?? GameMode.Practice);
             string kinds = string.Join(" + ", r.Manoeuvres.Select(m => KebabNames.Of(m)));
-            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.Level} | {mode} | {kinds} | {r.NewElement} | {r.Difficulty} |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.Level} | {KebabNames.Of(r.Mode)} | {kinds} | {r.Title} | {r.Difficulty} |");
         }
         return sb.ToString();
     }

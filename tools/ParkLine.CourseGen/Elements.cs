@@ -39,7 +39,7 @@ internal static class Elements
                 Animation = (PropAnimation)b.Rng.Next(3),
             }, optional: true, push: r * s);
         }
-        b.Decorate(CourseBuilder.Marking(Game.Content.RoadMarkingShape.Arrow, CarFootprint.CentreFromRearAxle(a, p.Yaw) + h * 3.5f, p.Yaw, 0.8f, 2.4f));
+        b.Decorate(CourseBuilder.Marking(RoadMarkingShape.Arrow, CarFootprint.CentreFromRearAxle(a, p.Yaw) + h * 3.5f, p.Yaw, 0.8f, 2.4f));
     }
 
     /// <summary>A side-step of <paramref name="offset"/> metres (positive to the right) with two opposite arcs.</summary>
@@ -60,7 +60,6 @@ internal static class Elements
         float theta = MathF.Acos(1f - peak / (2f * radius)) * 180f / MathF.PI;
         float s = side;
         p.Arc(radius, -s * theta, RouteGear.Forward, Turn);
-        Vector2 firstSide = Vector2.Zero;
         for (int k = 0; k < cones; k++)
         {
             float turn = (k % 2 == 0 ? 2f : -2f) * s * theta;
@@ -68,7 +67,6 @@ internal static class Elements
             // At the middle of the arc the centre line lies half the weave toward the arc's centre.
             Vector2 toward = p.Right * MathF.Sign(turn);
             Vector2 cone = p.Centre + toward * (peak * 0.5f) - p.Heading * CarFootprint.RearAxleToCentre;
-            if (k == 0) firstSide = toward;
             b.Add(CourseBuilder.At(ObstacleKind.Cone, cone));
             foreach (float d in (ReadOnlySpan<float>)[-1f, 1f])
                 b.Add(CourseBuilder.At(ObstacleKind.Cone, cone + toward * (d * (peak * 0.5f + 2.6f))), optional: true, push: toward * d);
@@ -76,7 +74,6 @@ internal static class Elements
         }
         float last = ((cones - 1) % 2 == 0 ? 2f : -2f) * s * theta;
         p.Arc(radius, -last * 0.5f, RouteGear.Forward, Turn);
-        _ = firstSide;
     }
 
     /// <summary>Walls that hug the route from waypoint <paramref name="from"/> on, <see cref="Tuning.Clearance"/> clear of the car's body.</summary>
@@ -147,7 +144,6 @@ internal static class Elements
         walls.Add(CourseBuilder.Piece(ObstacleKind.Wall, endA, endB, 0.3f, 1.6f));
         foreach (ObstacleData w in walls) b.Add(w, clearance: c * 0.8f);
 
-        float target = PathBuilder.Normalise(p.Yaw + 180f);
         float turned = 0f;
         RouteGear gear = RouteGear.Forward;
         for (int leg = 0; leg < 9 && turned < 179.9f; leg++)
@@ -164,7 +160,6 @@ internal static class Elements
             turned += step;
             gear = gear == RouteGear.Forward ? RouteGear.Reverse : RouteGear.Forward;
         }
-        _ = target;
         p.Straight(after, RouteGear.Forward, Fwd);
     }
 
@@ -218,7 +213,7 @@ internal static class Elements
     {
         b.Path.Straight(approach, RouteGear.Forward, Fwd);
         b.Path.SlowLast(4, 1.2f);
-        return FinishBay(b, perpendicularRow: true);
+        return FinishBay(b);
     }
 
     /// <summary>Turns into a bay at the side: a straight, a quarter turn and the last metres straight in.</summary>
@@ -226,7 +221,7 @@ internal static class Elements
     {
         float length = b.T.BayLength;
         b.Path.Straight(approach, RouteGear.Forward, Fwd).Arc(b.T.Radius, side * 90f, RouteGear.Forward, Turn).Straight(length * 0.5f + 2.6f, RouteGear.Forward, 1.2f);
-        return FinishBay(b, perpendicularRow: true);
+        return FinishBay(b);
     }
 
     /// <summary>Reverses straight back into a bay behind the car.</summary>
@@ -234,7 +229,7 @@ internal static class Elements
     {
         b.Path.Straight(distance, RouteGear.Reverse, Rev);
         b.Path.SlowLast(4, 1.0f);
-        return FinishBay(b, perpendicularRow: true);
+        return FinishBay(b);
     }
 
     /// <summary>Drives past a side bay, then reverses into it.</summary>
@@ -242,7 +237,7 @@ internal static class Elements
     {
         float length = b.T.BayLength;
         b.Path.Straight(MathF.Max(approach, b.T.Radius + 3f), RouteGear.Forward, Fwd).Arc(b.T.Radius, -side * 90f, RouteGear.Reverse, 1.2f).Straight(length * 0.5f + 2.6f, RouteGear.Reverse, 1.0f);
-        return FinishBay(b, perpendicularRow: true);
+        return FinishBay(b);
     }
 
     /// <summary>Turns into an angled bay.</summary>
@@ -385,12 +380,11 @@ internal static class Elements
         float lateral = -side * p.Position.X;
         for (float beta = MathF.Max(current, 5f); beta <= 60f; beta += 1f)
         {
-            float b1 = (beta - current) * MathF.PI / 180f, bb = beta * MathF.PI / 180f, c0 = current * MathF.PI / 180f;
+            float bb = beta * MathF.PI / 180f, c0 = current * MathF.PI / 180f;
             // Lateral gain of the two arcs: (cos c0 - cos beta) R + (1 - cos beta) R.
             float arcs = radius * (MathF.Cos(c0) - MathF.Cos(bb)) + radius * (1f - MathF.Cos(bb));
             float straight = (offset - lateral - arcs) / MathF.Sin(bb);
             if (straight < 0f) continue;
-            _ = b1;
             var probe = Probe(p);
             probe.Arc(radius, away * (beta - current), RouteGear.Forward, 1.2f).Straight(straight, RouteGear.Forward, 1.2f).Arc(radius, -away * beta, RouteGear.Forward, 1.5f);
             if (!Clear(probe, cars, clearance)) continue;
@@ -413,7 +407,7 @@ internal static class Elements
     }
 
     /// <summary>The bay at the end of the track, with its neighbours and a kerb behind it.</summary>
-    private static ParkingSpotData FinishBay(CourseBuilder b, bool perpendicularRow)
+    private static ParkingSpotData FinishBay(CourseBuilder b)
     {
         ParkingSpotData spot = b.SpotHere(b.T.BayWidth, b.T.BayLength);
         var box = CourseValidator.SpotBox(spot);
@@ -431,7 +425,6 @@ internal static class Elements
             for (int k = -b.T.Neighbours; k < b.T.Neighbours; k++)
                 b.Add(CourseBuilder.At(ObstacleKind.Pillar, mid + heading * 0.8f + box.Right * ((k + 0.5f) * (spot.Width + 0.12f))), optional: true, push: heading);
         }
-        _ = perpendicularRow;
         return spot;
     }
 

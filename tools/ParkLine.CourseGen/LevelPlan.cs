@@ -100,6 +100,24 @@ internal static class LevelPlan
 
     private static void Finish(CourseBuilder b, ParkingSpotData spot) => b.SetSpot(spot);
 
+    /// <summary>The sizes that make a combined level harder than its first showing, for the table.</summary>
+    public static string Details(IEnumerable<Manoeuvre> kinds, CourseBuilder b)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return string.Join(", ", kinds.Select(k => k switch
+        {
+            Manoeuvre.ForwardBay or Manoeuvre.ReverseBay or Manoeuvre.DiagonalBay => string.Format(inv, "bay {0:0.00} m", b.T.BayWidth),
+            Manoeuvre.GarageBox => string.Format(inv, "box {0:0.00} m", CarFootprint.Width + 2f * b.T.Clearance + 0.1f),
+            Manoeuvre.Parallel => string.Format(inv, "gap {0:0.00} × car", b.GapFactor ?? b.T.GapFactor),
+            Manoeuvre.Corridor => string.Format(inv, "{0:0.00} m each side", b.T.Clearance),
+            Manoeuvre.MultiPointTurn => string.Format(inv, "street {0:0.0} m", b.T.MultiPointStreet),
+            Manoeuvre.MovingGates => string.Format(inv, "gates {0:0}°/s", b.T.GateRate),
+            Manoeuvre.Slalom => string.Format(inv, "{0} cones", b.T.SlalomCones),
+            Manoeuvre.UTurn => string.Format(inv, "radius {0:0.0} m", b.T.Radius + 0.3f),
+            _ => "",
+        }));
+    }
+
     /// <summary>The practice ground: four areas side by side, each with its own start point.</summary>
     public static void LayPractice(CourseBuilder b)
     {

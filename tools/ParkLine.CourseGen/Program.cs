@@ -15,6 +15,7 @@ string? table = args.Length >= 3 && args[1] == "--table" ? args[2] : null;
 Directory.CreateDirectory(folder);
 
 int failures = 0;
+var written = new List<CourseData>();
 foreach (PlannedLevel row in LevelPlan.All)
 {
     var builder = new CourseBuilder(row.Level, LevelPlan.ModeOf(row.Level), new Tuning(row.Difficulty), 7919 * row.Level);
@@ -22,23 +23,23 @@ foreach (PlannedLevel row in LevelPlan.All)
     {
         b.StartTrack(System.Numerics.Vector2.Zero, 0f, "Start");
         row.Lay(b);
-    }, row.Manoeuvres, row.Difficulty, row.NewElement);
+    }, row.Manoeuvres, row.Difficulty, b => row.Level > 40 ? $"{row.NewElement} ({LevelPlan.Details(row.Manoeuvres, b)})" : row.NewElement);
 }
 var practice = new CourseBuilder(CourseData.PracticeLevel, GameMode.Practice, new Tuning(2), 4242);
 failures += Write(practice, CourseData.PracticeLevel, LevelPlan.LayPractice,
-    [Manoeuvre.ReverseBay, Manoeuvre.Parallel, Manoeuvre.GarageBox, Manoeuvre.Slalom], 2, "Practice ground: bays, a parallel gap, a garage and a slalom");
+    [Manoeuvre.ReverseBay, Manoeuvre.Parallel, Manoeuvre.GarageBox, Manoeuvre.Slalom], 2, _ => "Practice ground: bays, a parallel gap, a garage and a slalom");
 
-if (table is not null) File.WriteAllText(table, DesignTable.Render(LevelPlan.All));
+if (table is not null && failures == 0) File.WriteAllText(table, DesignTable.Render(written.Where(c => !c.IsPractice).ToList()));
 Console.WriteLine(failures == 0 ? $"wrote {LevelPlan.All.Count + 1} courses to {folder}" : $"{failures} course(s) failed");
 return failures == 0 ? 0 : 1;
 
-int Write(CourseBuilder b, int level, Action<CourseBuilder> lay, Manoeuvre[] kinds, int difficulty, string title)
+int Write(CourseBuilder b, int level, Action<CourseBuilder> lay, Manoeuvre[] kinds, int difficulty, Func<CourseBuilder, string> title)
 {
     string name = CourseData.FileNameOf(level);
     try
     {
         lay(b);
-        CourseData course = b.Build(kinds, difficulty, title);
+        CourseData course = b.Build(kinds, difficulty, title(b));
         string json = JsonSerializer.Serialize(course, CourseJsonContext.Default.CourseData) + "\n";
         // Check what was written, after rounding, exactly as the game will read it.
         CourseData back = CourseLoader.Parse(json, name);
@@ -57,6 +58,7 @@ int Write(CourseBuilder b, int level, Action<CourseBuilder> lay, Manoeuvre[] kin
             }
         }
         File.WriteAllText(Path.Combine(folder, name), json);
+        written.Add(back);
         return issues.Count == 0 && gateProblems == 0 ? 0 : 1;
     }
     catch (Exception e) when (e is InvalidOperationException or CourseLoadException)
