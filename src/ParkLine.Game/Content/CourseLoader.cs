@@ -32,6 +32,19 @@ public sealed partial class CourseLoader
         return LoadFile(CourseData.FileNameOf(level), level);
     }
 
+    /// <summary>
+    /// The time limits in the layout <c>TimerMode.TimeToComplete</c> reads: entry i - 1 for global level i, 100
+    /// entries, the timed levels' limits at entries 40 to 69 and 0 for every level without one.
+    /// </summary>
+    public IReadOnlyList<float> LoadTimeLimits()
+    {
+        var limits = new float[Core.LevelNumbers.LevelCount];
+        int first = Core.LevelNumbers.Offset(Core.GameMode.Timed) + 1;
+        for (int level = first; level < first + Core.LevelNumbers.Size(Core.GameMode.Timed); level++)
+            limits[level - 1] = LoadLevel(level).TimeLimit ?? 0f;
+        return limits;
+    }
+
     public CourseData LoadPractice() => LoadFile(CourseData.FileNameOf(CourseData.PracticeLevel), CourseData.PracticeLevel);
 
     private CourseData LoadFile(string fileName, int expectedLevel)

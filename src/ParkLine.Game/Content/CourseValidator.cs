@@ -22,6 +22,14 @@ public static class CourseValidator
         var issues = new List<CourseIssue>();
         void Add(string field, string problem) => issues.Add(new CourseIssue(field, problem));
 
+        // The reader does not refuse a null inside a list; nothing below can look at one.
+        NoNulls("obstacles", course.Obstacles);
+        NoNulls("decorations", course.Decorations);
+        NoNulls("route", course.Route);
+        if (course.PracticeStarts is { } starts) NoNulls("practiceStarts", starts);
+        if (course.ExtraSpots is { } spots) NoNulls("extraSpots", spots);
+        if (issues.Count > 0) return issues;
+
         if (course.IsPractice)
         {
             if (course.Mode != GameMode.Practice) Add("mode", "the practice ground must have mode \"practice\"");
@@ -124,6 +132,14 @@ public static class CourseValidator
             Positive(at + ".trigger.height", t.Height);
             if (t.Width > 0f && t.Length > 0f && !TriggerKeepsCarInside(spot))
                 Add(at + ".trigger", "a car centred anywhere in the trigger must lie inside the bay lines");
+        }
+
+        void NoNulls<T>(string field, IReadOnlyList<T> list) where T : class
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is null) Add($"{field}[{i}]", "must not be null");
+            }
         }
 
         void Positive(string field, float value)

@@ -47,6 +47,19 @@ public class CourseFilesTests
     }
 
     [Fact]
+    public void TheTimerListHoldsTheTimedLimitsAtTheirGlobalEntries()
+    {
+        IReadOnlyList<float> limits = new CourseLoader().LoadTimeLimits();
+        Assert.True(limits.Count >= 70);
+        for (int level = 1; level <= 100; level++)
+        {
+            float expected = CourseFixtures.Levels[level - 1].TimeLimit ?? 0f;
+            Assert.Equal(expected, limits[level - 1]);
+            Assert.Equal(level is >= 41 and <= 70, limits[level - 1] > 0f);
+        }
+    }
+
+    [Fact]
     public void EveryLayoutPassesTheFairnessChecks()
     {
         var problems = CourseFixtures.All

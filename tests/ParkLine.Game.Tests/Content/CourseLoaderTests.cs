@@ -30,6 +30,8 @@ public class CourseLoaderTests
         { "bad number deep down", Broken(d => Obstacle(d, FirstOf(d, "kerb"))["size"]!["x"] = "wide"), $"level-042.json: obstacles[{FirstOf(Valid(), "kerb")}].size.x: must be a number" },
         { "text for an object", Broken(d => d["spot"] = "here"), "level-042.json: spot: must be an object" },
         { "fraction for a whole number", Broken(d => d["difficulty"] = 2.5), "level-042.json: difficulty: must be a whole number" },
+        { "null in a list", Broken(d => d["obstacles"]!.AsArray().Insert(1, null)), "level-042.json: obstacles[1]: must not be null" },
+        { "null waypoint", Broken(d => d["route"]!.AsArray().Add(null)), "level-042.json: route[" },
         { "unknown kind", Broken(d => Obstacle(d, 1)["kind"] = "boulder"), "level-042.json: obstacles[1].kind: unknown value 'boulder'" },
         { "wrong schema", Broken(d => d["schema"] = 2), "level-042.json: schema: version 2 is not supported" },
         { "no schema", Broken(d => d.Remove("schema")), "level-042.json: schema: missing" },
