@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace ParkLine.Game.Content;
 
 /// <summary>A named start point of the practice ground: the car's centre and heading.</summary>
@@ -11,5 +13,6 @@ public sealed record NamedPose
 
     public required float Yaw { get; init; }
 
+    [JsonIgnore]
     public CoursePose Pose => new(X, Z, Yaw);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace ParkLine.Game.Content;
 
@@ -26,6 +27,7 @@ public sealed record ParkingSpotData
 
     public required SpotTrigger Trigger { get; init; }
 
+    [JsonIgnore]
     public CoursePose Pose => new(X, Z, Yaw);
 
     /// <summary>True when a car of the given size standing at <paramref name="car"/> (its centre) lies wholly inside the lines.</summary>
@@ -39,6 +41,17 @@ public sealed record ParkingSpotData
             if (!bay.Contains(c)) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// True when a car whose centre stands at <paramref name="car"/> counts as parked: its centre inside the trigger
+    /// and its heading within <see cref="MaxYawError"/> of the bay's, facing either way. Then the whole car is inside the lines.
+    /// </summary>
+    public bool IsParked(CoursePose car)
+    {
+        float off = MathF.Abs(CourseValidator.DeltaYaw(Yaw, car.Yaw));
+        if (off > 90f) off = 180f - off;
+        return off <= MaxYawError && CourseValidator.TriggerBox(this).Contains(new Vector2(car.X, car.Z));
     }
 
     /// <summary>The trigger volume that makes <see cref="Contains"/> hold for every centre inside it, with a small reserve.</summary>

@@ -129,6 +129,24 @@ public class CourseValidatorTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(0.2f, -0.3f, 3.5f, true)]
+    [InlineData(0f, 0f, 183f, true)]
+    [InlineData(0f, 0f, 5f, false)]
+    [InlineData(0.3f, 0f, 0f, false)]
+    [InlineData(0f, 0.6f, 0f, false)]
+    public void ParkedMeansCentreInTheTriggerAndSquareToTheBay(float across, float along, float yawOff, bool parked)
+    {
+        var spot = new ParkingSpotData { X = 10f, Z = 5f, Yaw = -90f, Width = 2.6f, Length = 5.0f, LineColour = "#FFFFFF", Trigger = ParkingSpotData.TriggerFor(2.6f, 5.0f, 4.2f, 1.8f) };
+        OrientedBox bay = CourseValidator.SpotBox(spot);
+        Vector2 c = bay.ToWorld(across, along);
+        var car = new CoursePose(c.X, c.Y, spot.Yaw + yawOff);
+        Assert.Equal(parked, spot.IsParked(car));
+        // Whenever it counts as parked, the whole car is inside the lines.
+        if (parked) Assert.True(spot.Contains(car, CarFootprint.Length, CarFootprint.Width));
+    }
+
+    [Theory]
     [InlineData(0f, 2.0f, true)]
     [InlineData(45f, 1.70f, true)]
     [InlineData(45f, 1.72f, false)]
