@@ -46,7 +46,7 @@ internal static partial class Elements
             Vector2 pb = Place(behind), pa = Place(ahead);
             b.Add(behind with { X = pb.X, Z = pb.Y, Yaw = yaw }, clearance: 0.15f);
             b.Add(ahead with { X = pa.X, Z = pa.Y, Yaw = yaw }, clearance: 0.15f);
-            ParkingSpotData spot = b.SpotHere(CarFootprint.Width + 0.5f, gap - 0.2f);
+            ParkingSpotData spot = b.SpotHere(CarFootprint.Width + 0.7f, gap - 0.2f);
             Vector2 h = CourseGeometry.Heading(yaw), r = CourseGeometry.RightOf(yaw) * side;
             Vector2 kerbLine = new Vector2(spot.X, spot.Z) + r * (spot.Width * 0.5f + 0.35f);
             b.Line(ObstacleKind.Kerb, kerbLine - h * (gap * 0.5f + 12f), kerbLine + h * (gap * 0.5f + 10f), 2.5f, false, r);
