@@ -49,8 +49,13 @@ internal sealed partial class CourseBuilder
     public void SetSpot(ParkingSpotData spot) => tracks[^1].Spot = spot;
 
     /// <summary>Adds an obstacle. Optional ones are left out when in the way; <paramref name="push"/> lets one slide clear.</summary>
-    public void Add(ObstacleData obstacle, bool optional = false, Vector2 push = default, float clearance = -1f) =>
-        items.Add(new Item(obstacle, optional, push, clearance < 0f ? CourseValidator.RouteClearance + 0.1f : clearance));
+    public void Add(ObstacleData obstacle, bool optional = false, Vector2 push = default, float clearance = -1f, int group = 0) =>
+        items.Add(new Item(obstacle, optional, push, clearance < 0f ? CourseValidator.RouteClearance + 0.1f : clearance, group));
+
+    /// <summary>A number for pieces that move together, so a pushed wall stays straight.</summary>
+    public int NewGroup() => ++groups;
+
+    private int groups;
 
     public void Decorate(DecorationData decoration) => decorations.Add(decoration);
 
@@ -64,8 +69,9 @@ internal sealed partial class CourseBuilder
     };
 
     /// <summary>A line of pieces from a to b, each about <paramref name="pieceLength"/> long.</summary>
-    public void Line(ObstacleKind kind, Vector2 a, Vector2 b, float pieceLength, bool optional, Vector2 push, float clearance = -1f)
+    public void Line(ObstacleKind kind, Vector2 a, Vector2 b, float pieceLength, bool optional, Vector2 push, float clearance = -1f, bool straight = false)
     {
+        int group = straight ? NewGroup() : 0;
         float height = kind switch { ObstacleKind.Kerb => 0.15f, ObstacleKind.Barrier => 1.0f, _ => 1.6f };
         float thickness = kind == ObstacleKind.Barrier ? 0.4f : 0.3f;
         float length = Vector2.Distance(a, b);
@@ -73,7 +79,7 @@ internal sealed partial class CourseBuilder
         for (int k = 0; k < n; k++)
         {
             Vector2 p = Vector2.Lerp(a, b, k / (float)n), q = Vector2.Lerp(a, b, (k + 1) / (float)n);
-            Add(Piece(kind, p, q, thickness, height), optional, push, clearance);
+            Add(Piece(kind, p, q, thickness, height), optional, push, clearance, group);
         }
     }
 
@@ -130,6 +136,17 @@ internal sealed partial class CourseBuilder
         {
             keep.Add(CarFootprint.AtCentre(t.Start).Grown(CourseValidator.StartClearance + 0.1f));
             keep.Add(CourseValidator.SpotBox(t.Spot!).Grown(0.02f));
+        }
+
+        // Pieces of one straight wall all move as far as the one that has to move furthest.
+        foreach (var group in items.Where(i => i.Group != 0).GroupBy(i => i.Group).ToList())
+        {
+            int steps = group.Max(i => StepsToClear(i, sweep, keep));
+            foreach (Item i in group)
+            {
+                int at = items.IndexOf(i);
+                items[at] = i with { Obstacle = i.Obstacle with { X = i.Obstacle.X + i.Push.X * 0.05f * steps, Z = i.Obstacle.Z + i.Push.Y * 0.05f * steps }, Push = Vector2.Zero };
+            }
         }
 
         var kept = new List<ObstacleData>();
@@ -214,6 +231,16 @@ internal sealed partial class CourseBuilder
         }
         if (item.Optional) return null;
         throw new InvalidOperationException($"level {Level}: a required {KebabNames.Of(item.Obstacle.Kind)} at ({item.Obstacle.X:0.0}, {item.Obstacle.Z:0.0}) is in the way of {why}");
+    }
+
+    private static int StepsToClear(Item item, List<OrientedBox> sweep, List<OrientedBox> keep)
+    {
+        for (int step = 0; step <= 80; step++)
+        {
+            ObstacleData o = item.Obstacle with { X = item.Obstacle.X + item.Push.X * 0.05f * step, Z = item.Obstacle.Z + item.Push.Y * 0.05f * step };
+            if (!HitsSweep(o.Footprint.Grown(item.Clearance), sweep) && !keep.Any(k => CourseGeometry.Overlap(o.Footprint, k))) return step;
+        }
+        return 0;
     }
 
     private static bool Clash(ObstacleData a, ObstacleData b)
@@ -320,7 +347,7 @@ internal sealed partial class CourseBuilder
         Speed = R1(w.Speed),
     };
 
-    private sealed record Item(ObstacleData Obstacle, bool Optional, Vector2 Push, float Clearance);
+    private sealed record Item(ObstacleData Obstacle, bool Optional, Vector2 Push, float Clearance, int Group);
 
     private sealed class Track(string name, CoursePose start, PathBuilder path)
     {

@@ -115,9 +115,9 @@ internal static partial class Elements
         float c = b.T.Clearance;
         // Street walls: the near one just outside the lane going in, the far one outside the lane coming back.
         float back = 5f, reach = 9f;
-        b.Line(ObstacleKind.Wall, o - r * 1.1f - h * back, o - r * 1.1f + h * reach, 1.5f, false, -r, c);
-        b.Line(ObstacleKind.Wall, o + r * (2f * radius + 1.1f) - h * back, o + r * (2f * radius + 1.1f) + h * reach, 1.5f, false, r, c);
-        b.Line(ObstacleKind.Wall, o + h * (radius + 2.2f) - r * 1.5f, o + h * (radius + 2.2f) + r * (2f * radius + 1.5f), 1.5f, false, h, c);
+        b.Line(ObstacleKind.Wall, o - r * 1.1f - h * back, o - r * 1.1f + h * reach, 1.5f, false, -r, c, straight: true);
+        b.Line(ObstacleKind.Wall, o + r * (2f * radius + 1.1f) - h * back, o + r * (2f * radius + 1.1f) + h * reach, 1.5f, false, r, c, straight: true);
+        b.Line(ObstacleKind.Wall, o + h * (radius + 2.2f) - r * 1.5f, o + h * (radius + 2.2f) + r * (2f * radius + 1.5f), 1.5f, false, h, c, straight: true);
     }
 
     /// <summary>Turns the car round in a street too narrow for one sweep: forward and reverse arcs until it faces back.</summary>
