@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace ParkLine.Game.Content;
+
+/// <summary>The layout checks: room for the car at its start and along its route, nothing inside anything else.</summary>
+public static partial class CourseValidator
+{
+    /// <summary>The fairness checks of a layout: the car has room at its start and along its route, nothing stands inside anything else.</summary>
+    public static IReadOnlyList<CourseIssue> CheckLayout(CourseData course)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        var issues = new List<CourseIssue>();
+        OrientedBox startBox = CarFootprint.AtCentre(course.Start).Grown(StartClearance);
+
+        if (CourseGeometry.Overlap(CarFootprint.AtCentre(course.Start), TriggerBox(course.Spot)))
+            issues.Add(new CourseIssue("start", "the car overlaps the spot's trigger at its start"));
+
+        for (int i = 0; i < course.Obstacles.Count; i++)
+        {
+            ObstacleData o = course.Obstacles[i];
+            if (Overlaps(o, startBox)) issues.Add(new CourseIssue($"obstacles[{i}]", "stands where the car starts"));
+            OrientedBox bay = SpotBox(course.Spot).Grown(-0.02f);
+            if (Overlaps(o, bay)) issues.Add(new CourseIssue($"obstacles[{i}]", "stands inside the bay"));
+            for (int j = i + 1; j < course.Obstacles.Count; j++)
+            {
+                ObstacleData p = course.Obstacles[j];
+                if (ObstacleKinds.JoinsPieces(o.Kind) && ObstacleKinds.JoinsPieces(p.Kind)) continue;
+                if (o.IsMoving || p.IsMoving ? SweepsInto(o, p) : CourseGeometry.Overlap(o.Footprint.Grown(-0.02f), p.Footprint.Grown(-0.02f)))
+                    issues.Add(new CourseIssue($"obstacles[{i}]", $"overlaps obstacles[{j}]"));
+            }
+        }
+
+        for (int i = 0; i < course.Decorations.Count; i++)
+        {
+            DecorationData d = course.Decorations[i];
+            if (DecorationKinds.IsFlat(d.Kind)) continue;
+            OrientedBox box = d.Footprint.Grown(-0.02f);
+            if (CourseGeometry.Overlap(box, startBox)) issues.Add(new CourseIssue($"decorations[{i}]", "stands where the car starts"));
+            if (CourseGeometry.Overlap(box, SpotBox(course.Spot))) issues.Add(new CourseIssue($"decorations[{i}]", "stands inside the bay"));
+            for (int j = 0; j < course.Obstacles.Count; j++)
+            {
+                if (Overlaps(course.Obstacles[j], box)) issues.Add(new CourseIssue($"decorations[{i}]", $"overlaps obstacles[{j}]"));
+            }
+            for (int j = i + 1; j < course.Decorations.Count; j++)
+            {
+                DecorationData e = course.Decorations[j];
+                if (!DecorationKinds.IsFlat(e.Kind) && CourseGeometry.Overlap(box, e.Footprint.Grown(-0.02f)))
+                    issues.Add(new CourseIssue($"decorations[{i}]", $"overlaps decorations[{j}]"));
+            }
+        }
+
+        CheckRouteSweep(course, issues);
+        CheckRouteShape(course, issues);
+        return issues;
+    }
+
+    /// <summary>The car's outline every quarter metre along the route, oriented as the route's yaw says.</summary>
+    public static IEnumerable<(int Segment, OrientedBox Body)> SweptBodies(IReadOnlyList<RouteWaypoint> route, float step = 0.25f)
+    {
+        ArgumentNullException.ThrowIfNull(route);
+        for (int i = 1; i < route.Count; i++)
+        {
+            RouteWaypoint a = route[i - 1], b = route[i];
+            float length = Vector2.Distance(a.Position, b.Position);
+            int n = Math.Max(1, (int)MathF.Ceiling(length / step));
+            for (int k = 0; k <= n; k++)
+            {
+                float t = k / (float)n;
+                float yaw = a.Yaw + DeltaYaw(a.Yaw, b.Yaw) * t;
+                yield return (i, CarFootprint.AtRearAxle(Vector2.Lerp(a.Position, b.Position, t), yaw));
+            }
+        }
+    }
+
+    private static void CheckRouteSweep(CourseData course, List<CourseIssue> issues)
+    {
+        var hitObstacle = new HashSet<int>();
+        var hitDecoration = new HashSet<int>();
+        foreach ((int segment, OrientedBox body) in SweptBodies(course.Route))
+        {
+            OrientedBox grown = body.Grown(RouteClearance);
+            for (int j = 0; j < course.Obstacles.Count; j++)
+            {
+                ObstacleData o = course.Obstacles[j];
+                // Gates move: their passage is a matter of timing, checked by GateTiming.
+                if (o.IsMoving || hitObstacle.Contains(j)) continue;
+                if (CourseGeometry.Overlap(grown, o.Footprint))
+                {
+                    hitObstacle.Add(j);
+                    issues.Add(new CourseIssue($"obstacles[{j}]", $"is in the way of the route near route[{segment}]"));
+                }
+            }
+            for (int j = 0; j < course.Decorations.Count; j++)
+            {
+                DecorationData d = course.Decorations[j];
+                if (DecorationKinds.IsFlat(d.Kind) || hitDecoration.Contains(j)) continue;
+                if (CourseGeometry.Overlap(grown, d.Footprint))
+                {
+                    hitDecoration.Add(j);
+                    issues.Add(new CourseIssue($"decorations[{j}]", $"is in the way of the route near route[{segment}]"));
+                }
+            }
+        }
+    }
+
+    private static void CheckRouteShape(CourseData course, List<CourseIssue> issues)
+    {
+        IReadOnlyList<RouteWaypoint> route = course.Route;
+        for (int i = 1; i < route.Count; i++)
+        {
+            RouteWaypoint a = route[i - 1], b = route[i];
+            float length = Vector2.Distance(a.Position, b.Position);
+            if (length < 1e-3f)
+            {
+                if (a.Gear == b.Gear) issues.Add(new CourseIssue($"route[{i}]", "repeats the previous waypoint"));
+                continue;
+            }
+            float turn = MathF.Abs(DeltaYaw(a.Yaw, b.Yaw)) * MathF.PI / 180f;
+            if (turn / length > 1.02f / CarFootprint.MinRouteRadius)
+                issues.Add(new CourseIssue($"route[{i}]", $"turns tighter than {CarFootprint.MinRouteRadius} m"));
+            float travel = CourseGeometry.YawOf(b.Position - a.Position);
+            float mid = a.Yaw + DeltaYaw(a.Yaw, b.Yaw) * 0.5f;
+            float facing = b.Gear == RouteGear.Forward ? mid : mid + 180f;
+            if (MathF.Abs(DeltaYaw(facing, travel)) > 2f)
+                issues.Add(new CourseIssue($"route[{i}]", "moves sideways: the car can only drive along its heading"));
+        }
+    }
+
+    private static bool Overlaps(ObstacleData o, in OrientedBox box)
+    {
+        if (!o.IsMoving) return CourseGeometry.Overlap(o.Footprint.Grown(-0.02f), box);
+        return CourseGeometry.Overlap(box, new Vector2(o.X, o.Z), o.SweepRadius);
+    }
+
+    private static bool SweepsInto(ObstacleData a, ObstacleData b)
+    {
+        if (a.IsMoving && b.IsMoving)
+            return Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)) < a.SweepRadius + b.SweepRadius;
+        ObstacleData moving = a.IsMoving ? a : b, still = a.IsMoving ? b : a;
+        // The arm turns at bumper height, over kerbs and anything else that low.
+        if (still.ResolvedSize.Y < ObstacleKinds.GateArmHeight - moving.ResolvedSize.Y) return false;
+        return CourseGeometry.Overlap(still.Footprint.Grown(-0.02f), new Vector2(moving.X, moving.Z), moving.SweepRadius);
+    }
+}

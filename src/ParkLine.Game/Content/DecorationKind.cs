@@ -1,0 +1,18 @@
+using System.Text.Json.Serialization;
+
+namespace ParkLine.Game.Content;
+
+/// <summary>Scenery that is never touched: it has no collider and no tag (see <see cref="DecorationKinds"/>).</summary>
+[JsonConverter(typeof(KebabEnumConverter<DecorationKind>))]
+public enum DecorationKind
+{
+    Tree,
+    Bush,
+
+    /// <summary>A street lamp; its light is on in the night mode.</summary>
+    LampPost,
+    Building,
+
+    /// <summary>Paint on the ground: lane lines and arrows. Cars drive over it.</summary>
+    RoadMarking,
+}

@@ -1,0 +1,26 @@
+using System.Globalization;
+using System.Text;
+using ParkLine.Game.Content;
+
+namespace ParkLine.CourseGen;
+
+/// <summary>Renders the design table of docs/courses.md from the plan.</summary>
+internal static class DesignTable
+{
+    public static string Render(IReadOnlyList<CourseData> rows)
+    {
+        var sb = new StringBuilder();
+        sb.Append(File.Exists(IntroPath) ? File.ReadAllText(IntroPath) : "");
+        sb.AppendLine("| Level | Mode | Manoeuvre | New element | Difficulty |");
+        sb.AppendLine("|---:|---|---|---|---:|");
+        foreach (CourseData r in rows)
+        {
+            string kinds = string.Join(" + ", r.Manoeuvres.Select(m => KebabNames.Of(m)));
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.Level} | {KebabNames.Of(r.Mode)} | {kinds} | {r.Title} | {r.Difficulty} |");
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The hand-written part above the table, kept beside the generator.</summary>
+    private static string IntroPath => Path.Combine(AppContext.BaseDirectory, "courses-intro.md");
+}

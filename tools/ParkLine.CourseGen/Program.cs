@@ -1,0 +1,69 @@
+using System.Text.Json;
+using ParkLine.CourseGen;
+using ParkLine.Game.Content;
+using ParkLine.Game.Core;
+
+// Writes level-001.json … level-100.json and practice.json into the folder given, and the design table when
+// --table PATH is given. The same plan always gives the same files.
+if (args.Length < 1)
+{
+    Console.Error.WriteLine("usage: ParkLine.CourseGen <courses-folder> [--table docs/courses.md]");
+    return 2;
+}
+string folder = args[0];
+string? table = args.Length >= 3 && args[1] == "--table" ? args[2] : null;
+Directory.CreateDirectory(folder);
+
+int failures = 0;
+var written = new List<CourseData>();
+foreach (PlannedLevel row in LevelPlan.All)
+{
+    var builder = new CourseBuilder(row.Level, LevelPlan.ModeOf(row.Level), new Tuning(row.Difficulty), 7919 * row.Level);
+    failures += Write(builder, row.Level, b =>
+    {
+        b.StartTrack(System.Numerics.Vector2.Zero, 0f, "Start");
+        row.Lay(b);
+    }, row.Manoeuvres, row.Difficulty, b => row.Level > 40 ? $"{row.NewElement} ({LevelPlan.Details(row.Manoeuvres, b)})" : row.NewElement);
+}
+var practice = new CourseBuilder(CourseData.PracticeLevel, GameMode.Practice, new Tuning(2), 4242);
+failures += Write(practice, CourseData.PracticeLevel, LevelPlan.LayPractice,
+    [Manoeuvre.ReverseBay, Manoeuvre.Parallel, Manoeuvre.GarageBox, Manoeuvre.Slalom], 2, _ => "Practice ground: bays, a parallel gap, a garage and a slalom");
+
+if (table is not null && failures == 0) File.WriteAllText(table, DesignTable.Render(written.Where(c => !c.IsPractice).ToList()));
+Console.WriteLine(failures == 0 ? $"wrote {LevelPlan.All.Count + 1} courses to {folder}" : $"{failures} course(s) failed");
+return failures == 0 ? 0 : 1;
+
+int Write(CourseBuilder b, int level, Action<CourseBuilder> lay, Manoeuvre[] kinds, int difficulty, Func<CourseBuilder, string> title)
+{
+    string name = CourseData.FileNameOf(level);
+    try
+    {
+        lay(b);
+        CourseData course = b.Build(kinds, difficulty, title(b));
+        string json = JsonSerializer.Serialize(course, CourseJsonContext.Default.CourseData) + "\n";
+        // Check what was written, after rounding, exactly as the game will read it.
+        CourseData back = CourseLoader.Parse(json, name);
+        var issues = CourseValidator.CheckLayout(back);
+        foreach (CourseIssue issue in issues) Console.Error.WriteLine($"{name}: {issue}");
+        int gateProblems = 0;
+        for (int i = 0; i < back.Obstacles.Count; i++)
+        {
+            if (!back.Obstacles[i].IsMoving) continue;
+            GateTiming.Passage pass = GateTiming.Analyse(back, i, 3f, 0.25f);
+            Console.WriteLine($"{name}: gate {i}: period {pass.Period:0.0} s, crossing {pass.CrossingSeconds:0.0} s, window {pass.LongestWindow:0.00} s");
+            if (pass.LongestWindow < 1f)
+            {
+                Console.Error.WriteLine($"{name}: obstacles[{i}]: the gate leaves no window of 1 s to pass");
+                gateProblems++;
+            }
+        }
+        File.WriteAllText(Path.Combine(folder, name), json);
+        written.Add(back);
+        return issues.Count == 0 && gateProblems == 0 ? 0 : 1;
+    }
+    catch (Exception e) when (e is InvalidOperationException or CourseLoadException)
+    {
+        Console.Error.WriteLine($"{name}: {e.Message}");
+        return 1;
+    }
+}
