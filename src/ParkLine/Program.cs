@@ -2,6 +2,7 @@ using ParkLine.Engine;
 using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Preferences;
 using ParkLine.Engine.Raylib;
+using ParkLine.Gallery;
 using ParkLine.Game.Scenes;
 
 namespace ParkLine;
@@ -46,8 +47,9 @@ public static class Program
         {
             using var host = new EngineHost(OpenPreferences(dataDir));
             SceneCatalog.RegisterAll(host.Scenes);
+            GalleryScene.Register(host.Scenes);
             host.Time.TargetFrameRate = 60;
-            host.Start(SceneCatalog.MainMenu);
+            host.Start(options.Gallery ? GalleryScene.BuildIndex : SceneCatalog.MainMenu);
 
             if (options.Headless) return HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0);
             return RaylibWindow.Run(host, new WindowOptions
