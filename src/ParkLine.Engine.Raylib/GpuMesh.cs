@@ -6,7 +6,7 @@ using Mesh = ParkLine.Engine.Rendering.Mesh;
 namespace ParkLine.Engine.Raylib;
 
 /// <summary>A mesh on the graphics card: one vertex array with positions, texture coordinates, normals,
-/// 16-bit indices and a buffer of per-instance world matrices (attribute locations 10 to 13).</summary>
+/// 16-bit indices; per-instance world matrices come from an <see cref="InstanceStream"/> (attribute locations 10 to 13).</summary>
 internal sealed class GpuMesh
 {
     public const int InstanceLocation = 10;
@@ -15,8 +15,6 @@ internal sealed class GpuMesh
 
     private uint vao;
     private uint positions, uvs, normals, indices;
-    private uint instances;
-    private int instanceCapacity;
 
     public int IndexCount { get; private set; }
 
@@ -56,8 +54,6 @@ internal sealed class GpuMesh
         for (int i = 0; i < idx.Length; i++) idx[i] = (ushort)mesh.Triangles[i];
         fixed (ushort* p = idx) indices = Rlgl.LoadVertexBufferElement(p, idx.Length * 2, false);
         IndexCount = idx.Length;
-        instanceCapacity = 0;
-        EnsureInstanceCapacity(64);
         Rlgl.DisableVertexArray();
         Version = mesh.Version;
     }
@@ -65,31 +61,21 @@ internal sealed class GpuMesh
     /// <summary>Binds the vertex array (leave it bound to draw).</summary>
     public void Bind() => Rlgl.EnableVertexArray(vao);
 
-    /// <summary>Copies <paramref name="count"/> matrices into the instance buffer; the vertex array must be bound.</summary>
-    public unsafe void SetInstances(Matrix4x4[] matrices, int count)
+    /// <summary>Points the instance matrices at <paramref name="buffer"/>, from instance <paramref name="first"/>;
+    /// the vertex array must be bound.</summary>
+    public static void BindInstances(uint buffer, int first)
     {
-        EnsureInstanceCapacity(count);
-        fixed (Matrix4x4* p = matrices) Rlgl.UpdateVertexBuffer(instances, p, count * MatrixBytes, 0);
-    }
-
-    public unsafe void DrawInstanced(int count) => Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
-
-    private unsafe void EnsureInstanceCapacity(int count)
-    {
-        if (count <= instanceCapacity) return;
-        int cap = Math.Max(64, instanceCapacity);
-        while (cap < count) cap *= 2;
-        if (instances != 0) Rlgl.UnloadVertexBuffer(instances);
-        instances = Rlgl.LoadVertexBuffer(null, cap * MatrixBytes, true);
+        Rlgl.EnableVertexBuffer(buffer);
         for (int k = 0; k < 4; k++)
         {
             uint loc = (uint)(InstanceLocation + k);
-            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, MatrixBytes, k * 16);
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, MatrixBytes, first * MatrixBytes + k * 16);
             Rlgl.EnableVertexAttribute(loc);
             Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
-        instanceCapacity = cap;
     }
+
+    public unsafe void DrawInstanced(int count) => Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
 
     private void Unload()
     {
@@ -97,8 +83,6 @@ internal sealed class GpuMesh
         Rlgl.UnloadVertexBuffer(uvs);
         Rlgl.UnloadVertexBuffer(normals);
         Rlgl.UnloadVertexBuffer(indices);
-        Rlgl.UnloadVertexBuffer(instances);
         Rlgl.UnloadVertexArray(vao);
-        instances = 0;
     }
 }

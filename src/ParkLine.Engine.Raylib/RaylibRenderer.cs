@@ -25,6 +25,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Vector4[] lightColor = new Vector4[DrawList.MaxLocalLights];
     private readonly Vector4[] lightDirCone = new Vector4[DrawList.MaxLocalLights];
     private readonly ParticleDrawer particles = new();
+    private readonly InstanceStream stream = new();
     private GpuShader? lit;
     private GpuShader? depth;
     private ShadowMap? shadow;
@@ -49,6 +50,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         LastDrawCalls = 0;
         LastInstances = 0;
         shadowReady = false;
+        stream.BeginFrame();
 
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(20, 22, 28, 255));
@@ -93,8 +95,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var sun = world.Sun;
         if (sun is null || !sun.Shadows || sun.Intensity <= 0f) return;
-        list.Build(world, camera, withShadowCasters: true);
-        shadow!.Render(list.ShadowCasters, sun, camera, world.Settings, depth!);
+        shadow!.Fit(sun, camera, world.Settings);
+        list.Build(world, camera, shadow.LightViewProj);
+        shadow.Render(list.ShadowCasters, depth!, stream);
         shadowReady = true;
     }
 
@@ -125,7 +128,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var viewProj = view * proj;
         Clear(cam, viewProj, x, y, w, h);
 
-        list.Build(world, cam, withShadowCasters: false);
+        list.Build(world, cam);
         SetFrameUniforms(world, cam, viewProj);
 
         Rlgl.EnableDepthTest();
@@ -134,9 +137,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Our front faces wind clockwise on screen; a mirrored picture turns them round.
         Rlgl.SetCullFace(cam.MirrorHorizontally ? CullBack : CullFront);
         Rlgl.DisableColorBlend();
+        stream.Upload(list.Opaque);
         DrawBatches(list.Opaque);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
+        stream.Upload(list.Transparent);
         DrawBatches(list.Transparent);
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(1);
@@ -283,7 +288,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
             var gpu = GpuMesh.Get(b.Mesh);
             gpu.Bind();
-            gpu.SetInstances(b.MatrixBuffer, b.Count);
+            GpuMesh.BindInstances(stream.Buffer, stream.OffsetOf(i));
             gpu.DrawInstanced(b.Count);
             LastDrawCalls++;
             LastInstances += b.Count;
@@ -321,6 +326,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         lit?.Unload();
         depth?.Unload();
         particles.Dispose();
+        stream.Dispose();
         shadow = null;
         lit = null;
         depth = null;

@@ -1,95 +1,130 @@
 using System.Diagnostics;
+using System.Globalization;
 using ParkLine.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace ParkLine.Engine.Raylib;
 
-/// <summary>The window host: opens the game window and runs the host's frames until it closes.</summary>
-public sealed class RaylibWindow
+/// <summary>
+/// The window host: opens the game window, installs the raylib input source and renderer on the host, and
+/// runs its frames. <see cref="Run"/> drives the whole loop; <see cref="Open"/> gives a window whose frames
+/// the caller steps (benchmarks).
+/// </summary>
+public sealed class RaylibWindow : IDisposable
 {
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 3;
 
-    /// <summary>Runs <paramref name="host"/> in a window. Returns the process exit code: 0 after a normal
-    /// close, 3 when no display can be opened, 1 when the screenshot could not be saved.</summary>
-    public static int Run(EngineHost host, WindowOptions options)
+    private readonly EngineHost host;
+    private readonly DisplayProbe display;
+    private readonly RaylibRenderer renderer = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Hosting.IRenderer? previousRenderer;
+    private readonly Input.IInputSource previousInput;
+    private int appliedFps = int.MinValue;
+    private double lastTime;
+    private double lastWake;
+    private bool disposed;
+
+    private RaylibWindow(EngineHost host, WindowOptions options, DisplayProbe display)
+    {
+        this.host = host;
+        this.display = display;
+        Raylib_cs.Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("PL_RLINFO") == "1" ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (pause, back); closing is the window's own button.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        previousInput = host.InputSource;
+        previousRenderer = host.Renderer;
+        host.InputSource = new RaylibInput();
+        host.Renderer = renderer;
+    }
+
+    /// <summary>The renderer drawing this window's frames.</summary>
+    public RaylibRenderer Renderer => renderer;
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Opens the window for <paramref name="host"/>; null (with a one-line reason) when there is no display.</summary>
+    public static RaylibWindow? Open(EngineHost host, WindowOptions options, out string reason)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
-        using var display = DisplayProbe.Open(out string reason);
-        if (display is null)
+        var display = DisplayProbe.Open(out reason);
+        if (display is null) return null;
+        var w = new RaylibWindow(host, options, display);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            reason = "the window could not be created";
+            w.Dispose();
+            return null;
+        }
+        return w;
+    }
+
+    /// <summary>Runs <paramref name="host"/> in a window until it closes, quits or has run its frames. Returns the
+    /// process exit code: 0 after a normal close, 3 when no display can be opened, 1 when the screenshot could
+    /// not be saved.</summary>
+    public static int Run(EngineHost host, WindowOptions options)
+    {
+        using var window = Open(host, options, out string reason);
+        if (window is null)
         {
             Console.Error.WriteLine($"ParkLine: cannot open a window: {reason}. Run with --headless, or under a virtual display: xvfb-run -a ParkLine ...");
             return NoDisplayExitCode;
         }
-
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib_cs.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("ParkLine: the window could not be created. Run with --headless, or under xvfb-run.");
-            return NoDisplayExitCode;
-        }
-        Raylib_cs.Raylib.SetWindowMinSize(320, 180);
-        // Escape belongs to the game (pause, back); closing is the window's own button.
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-
-        var input = new RaylibInput();
-        var previousInput = host.InputSource;
-        var previousRenderer = host.Renderer;
-        using var renderer = new RaylibRenderer();
-        host.InputSource = input;
-        host.Renderer = renderer;
-        int exitCode = 0;
-        try
-        {
-            exitCode = Loop(host, options, display);
-        }
-        finally
-        {
-            host.Renderer = previousRenderer;
-            host.InputSource = previousInput;
-            renderer.Dispose();
-            Raylib_cs.Raylib.CloseWindow();
-        }
-        return exitCode;
-    }
-
-    private static int Loop(EngineHost host, WindowOptions options, DisplayProbe display)
-    {
-        int appliedFps = int.MinValue;
-        var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
-        double lastWake = last;
-        long frame = 0;
+        var times = options.ReportFrameTimes ? new List<double>(4096) : null;
+        long allocatedAtWarm = 0;
         int exitCode = 0;
         while (true)
         {
-            int target = host.Time.TargetFrameRate;
-            if (target != appliedFps)
+            long t0 = Stopwatch.GetTimestamp();
+            bool lastByCount = options.Frames is { } n && window.FrameCount + 1 >= n;
+            bool ended = window.Step(options.FrameMilliseconds, lastByCount, options.ScreenshotPath, ref exitCode);
+            if (times is not null)
             {
-                Raylib_cs.Raylib.SetTargetFPS(target > 0 ? target : 0);
-                appliedFps = target;
+                if (window.FrameCount == WarmUpFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+                else if (window.FrameCount > WarmUpFrames) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
-            double now = clock.Elapsed.TotalSeconds;
-            double dt = options.FrameMilliseconds is { } ms ? ms / 1000.0 : frame == 0 ? 1.0 / 60.0 : now - last;
-            last = now;
-            if (host.Time.NeverSleep && now - lastWake > 20.0)
-            {
-                display.KeepAwake();
-                lastWake = now;
-            }
-
-            Raylib_cs.Raylib.BeginDrawing();
-            host.RunFrame(dt);
-            frame++;
-            bool lastFrame = host.QuitRequested || (options.Frames is { } n && frame >= n) || Raylib_cs.Raylib.WindowShouldClose();
-            if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
-            Raylib_cs.Raylib.EndDrawing();
-            if (lastFrame) break;
+            if (ended) break;
         }
+        if (times is not null) Report(times, GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm, window.Renderer);
         return exitCode;
+    }
+
+    private const int WarmUpFrames = 30;
+
+    /// <summary>Runs one frame: the host's frame (which draws), then shows it. Returns true when this was the last
+    /// frame (<paramref name="last"/>, the game quit or the window was closed); the last frame is saved to
+    /// <paramref name="screenshotPath"/> when one is given.</summary>
+    public bool Step(double? frameMilliseconds, bool last, string? screenshotPath, ref int exitCode)
+    {
+        int target = host.Time.TargetFrameRate;
+        if (target != appliedFps)
+        {
+            // Vsync stays off: the target frame rate is the only limit.
+            Raylib_cs.Raylib.SetTargetFPS(target > 0 ? target : 0);
+            appliedFps = target;
+        }
+        double now = clock.Elapsed.TotalSeconds;
+        double dt = frameMilliseconds is { } ms ? ms / 1000.0 : FrameCount == 0 ? 1.0 / 60.0 : now - lastTime;
+        lastTime = now;
+        if (host.Time.NeverSleep && now - lastWake > 20.0)
+        {
+            display.KeepAwake();
+            lastWake = now;
+        }
+
+        Raylib_cs.Raylib.BeginDrawing();
+        host.RunFrame(dt);
+        FrameCount++;
+        last |= host.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();
+        if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) exitCode = 1;
+        Raylib_cs.Raylib.EndDrawing();
+        return last;
     }
 
     /// <summary>Saves the frame just drawn (before it is shown) as a PNG file.</summary>
@@ -113,5 +148,33 @@ public sealed class RaylibWindow
         {
             Raylib_cs.Raylib.UnloadImage(image);
         }
+    }
+
+    private static void Report(List<double> times, long allocated, RaylibRenderer renderer)
+    {
+        if (times.Count == 0)
+        {
+            Console.WriteLine("{\"frames\":0}");
+            return;
+        }
+        times.Sort();
+        double mean = 0;
+        foreach (var t in times) mean += t;
+        mean /= times.Count;
+        double p95 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv,
+            $"{{\"frames\":{times.Count},\"fps\":{1000.0 / mean:F1},\"frameMsMean\":{mean:F3},\"frameMsP95\":{p95:F3},\"drawCalls\":{renderer.LastDrawCalls},\"instances\":{renderer.LastInstances},\"allocatedBytesPerFrame\":{(double)allocated / times.Count:F1}}}"));
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        host.Renderer = previousRenderer;
+        host.InputSource = previousInput;
+        renderer.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+        display.Dispose();
     }
 }

@@ -32,7 +32,8 @@ internal sealed class ShadowMap : IDisposable
 
     public float Texel => 1f / Size;
 
-    public void Render(IReadOnlyList<DrawBatch> casters, Light sun, EngineCamera camera, RenderSettings settings, GpuShader depth)
+    /// <summary>Places the sun's view over the square round where <paramref name="camera"/> looks.</summary>
+    public void Fit(Light sun, EngineCamera camera, RenderSettings settings)
     {
         var dir = Vector3.Normalize(sun.Direction);
         float half = MathF.Max(5f, settings.ShadowDistance);
@@ -57,7 +58,13 @@ internal sealed class ShadowMap : IDisposable
             0f, 0f, 2f / reach, 0f,
             0f, 0f, -1f, 1f);
         LightViewProj = view * ortho;
+    }
 
+    /// <summary>Draws the casters' depth as seen by the sun.</summary>
+    public void Render(IReadOnlyList<DrawBatch> casters, GpuShader depth, InstanceStream stream)
+    {
+
+        stream.Upload(casters);
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
@@ -71,7 +78,7 @@ internal sealed class ShadowMap : IDisposable
             var b = casters[i];
             var gpu = GpuMesh.Get(b.Mesh);
             gpu.Bind();
-            gpu.SetInstances(b.MatrixBuffer, b.Count);
+            GpuMesh.BindInstances(stream.Buffer, stream.OffsetOf(i));
             gpu.DrawInstanced(b.Count);
         }
         Rlgl.DisableVertexArray();

@@ -17,4 +17,7 @@ public sealed class WindowOptions
 
     /// <summary>Save the last frame as PNG here before exit.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Measure frame times (after a short warm-up) and print one JSON line of figures at exit.</summary>
+    public bool ReportFrameTimes { get; init; }
 }

@@ -47,8 +47,8 @@ public static class Program
         {
             using var host = new EngineHost(OpenPreferences(dataDir));
             SceneCatalog.RegisterAll(host.Scenes);
-            GalleryScene.Register(host.Scenes);
-            host.Time.TargetFrameRate = 60;
+            GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
+            host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
             host.Start(options.Gallery ? GalleryScene.BuildIndex : SceneCatalog.MainMenu);
 
             if (options.Headless) return HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0);
@@ -57,6 +57,7 @@ public static class Program
                 Frames = options.Frames,
                 FrameMilliseconds = options.FrameMilliseconds,
                 ScreenshotPath = options.ScreenshotPath,
+                ReportFrameTimes = options.Gallery && options.Bench,
             });
         }
         finally

@@ -22,6 +22,7 @@ public sealed class DrawList
     private readonly List<(Mesh, Material)> staleKeys = new();
     private readonly List<Mesh> staleMeshes = new();
     private readonly Vector4[] planes = new Vector4[6];
+    private readonly Vector4[] casterPlanes = new Vector4[6];
     private readonly float[] lightScores = new float[MaxLocalLights];
     private static readonly Comparison<DrawBatch> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<DrawBatch> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
@@ -40,8 +41,9 @@ public sealed class DrawList
     /// <summary>Objects skipped because they were outside the camera's view.</summary>
     public int CulledCount { get; private set; }
 
-    /// <summary>Fills the list for <paramref name="camera"/> from <paramref name="world"/>.</summary>
-    public void Build(RenderWorld world, Camera camera, bool withShadowCasters)
+    /// <summary>Fills the list for <paramref name="camera"/> from <paramref name="world"/>; with
+    /// <paramref name="shadowViewProj"/> (the sun's view-projection) also the shadow casters inside the sun's view.</summary>
+    public void Build(RenderWorld world, Camera camera, Matrix4x4? shadowViewProj = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(camera);
@@ -56,6 +58,8 @@ public sealed class DrawList
         var camPos = camera.SceneObject.Position;
         var camFwd = camera.SceneObject.Forward;
         ExtractPlanes(camera.ViewMatrix * camera.ProjectionMatrix, planes);
+        bool withShadowCasters = shadowViewProj.HasValue;
+        if (withShadowCasters) ExtractPlanes(shadowViewProj!.Value, casterPlanes);
 
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -66,8 +70,10 @@ public sealed class DrawList
             if (mesh is null || mat is null) continue;
             var obj = r.SceneObject;
             var m = obj.WorldMatrix;
+            var centre = Vector3.Transform(mesh.BoundsCenter, m);
+            float radius = mesh.BoundingRadius * MaxScale(m);
 
-            if (withShadowCasters && r.CastShadows)
+            if (withShadowCasters && r.CastShadows && Inside(casterPlanes, centre, radius))
             {
                 if (!castersByMesh.TryGetValue(mesh, out var cb))
                 {
@@ -80,9 +86,7 @@ public sealed class DrawList
             }
 
             if (!camera.DrawsLayer(obj.Layer)) continue;
-            var centre = Vector3.Transform(mesh.BoundsCenter, m);
-            float radius = mesh.BoundingRadius * MaxScale(m);
-            if (!InsideFrustum(centre, radius))
+            if (!Inside(planes, centre, radius))
             {
                 CulledCount++;
                 continue;
@@ -138,7 +142,7 @@ public sealed class DrawList
             var l = lights[i];
             if (l.Type == LightType.Directional || l.Intensity <= 0f || l.Range <= 0f) continue;
             var p = l.Position;
-            if (!InsideFrustum(p, l.Range)) continue;
+            if (!Inside(planes, p, l.Range)) continue;
             // Nearer and stronger lights first; distance measured from the edge of the light's reach.
             float score = MathF.Max(0f, Vector3.Distance(p, camPos) - l.Range) / l.Intensity;
             if (localLights.Count < MaxLocalLights)
@@ -177,7 +181,7 @@ public sealed class DrawList
         staleMeshes.Clear();
     }
 
-    private bool InsideFrustum(Vector3 centre, float radius)
+    private static bool Inside(Vector4[] planes, Vector3 centre, float radius)
     {
         for (int p = 0; p < 6; p++)
         {

@@ -9,10 +9,10 @@ namespace ParkLine.Engine.Rendering;
 public static class Primitives
 {
     private static readonly Lazy<Mesh> unitBox = new(() => Box(Vector3.One));
-    private static readonly Lazy<Mesh> unitRoundedBox = new(() => RoundedBox(Vector3.One, 0.15f));
-    private static readonly Lazy<Mesh> unitCylinder = new(() => Cylinder(0.5f, 1f));
-    private static readonly Lazy<Mesh> unitCone = new(() => Cone(0.5f, 1f));
-    private static readonly Lazy<Mesh> unitSphere = new(() => Sphere(0.5f));
+    private static readonly Lazy<Mesh> unitRoundedBox = new(() => RoundedBox(Vector3.One, 0.15f, 2));
+    private static readonly Lazy<Mesh> unitCylinder = new(() => Cylinder(0.5f, 1f, 16));
+    private static readonly Lazy<Mesh> unitCone = new(() => Cone(0.5f, 1f, 16));
+    private static readonly Lazy<Mesh> unitSphere = new(() => Sphere(0.5f, 20, 12));
     private static readonly Lazy<Mesh> unitPlane = new(() => Plane(1f, 1f));
 
     /// <summary>A 1 × 1 × 1 box.</summary>

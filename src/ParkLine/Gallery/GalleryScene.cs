@@ -24,10 +24,48 @@ public static class GalleryScene
     public static readonly Color CheckBlue = Color.FromHex("#2F7DE1");
     public static readonly Color CheckYellow = Color.FromHex("#F5C62A");
 
-    public static void Register(SceneManager scenes)
+    /// <summary>Props added for the frame-time measurement, so the frame holds about 500 meshes.</summary>
+    public const int BenchPropCount = 420;
+
+    /// <summary>Registers the gallery; <paramref name="benchProps"/> extra props fill the ground for measuring.</summary>
+    public static void Register(SceneManager scenes, int benchProps = 0)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(BuildIndex, "Gallery", Build);
+        scenes.Register(BuildIndex, "Gallery", s =>
+        {
+            Build(s);
+            if (benchProps > 0) AddProps(s, benchProps);
+        });
+    }
+
+    /// <summary>Fills the ground round the showroom with a grid of props of a few kinds (cones, boxes, bollards, barrels).</summary>
+    public static void AddProps(Scene scene, int count)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var mats = new[]
+        {
+            new Material(Color.FromHex("#FF7A1A"), null, "Prop orange"),
+            new Material(Color.FromHex("#E8413C"), null, "Prop red"),
+            new Material(Color.White, ProceduralTextures.HazardStripes(), "Prop hazard"),
+            new Material(new Color(0.85f, 0.85f, 0.82f), null, "Prop white"),
+        };
+        var meshes = new[] { Primitives.UnitCone, Primitives.UnitRoundedBox, Primitives.UnitBox, Primitives.UnitCylinder };
+        var root = scene.Create("Props");
+        int perRow = 30;
+        for (int i = 0; i < count; i++)
+        {
+            int row = i / perRow, col = i % perRow;
+            var p = root.CreateChild($"Prop {i}");
+            p.LocalPosition = new Vector3(-29f + col * 2f, 0.4f, 24f + row * 2.5f);
+            p.LocalScale = new Vector3(0.7f, 0.8f, 0.7f);
+            p.LocalEulerAngles = new Vector3(0f, i * 37f % 360f, 0f);
+            int kind = (i * 7 + row) % 4;
+            p.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = meshes[kind];
+                r.Material = mats[(i + row) % mats.Length];
+            });
+        }
     }
 
     public static void Build(Scene scene)
@@ -76,7 +114,8 @@ public static class GalleryScene
     private static void BuildGround(Scene scene)
     {
         var asphalt = new Material(Color.White, ProceduralTextures.Asphalt(), "Asphalt") { MainTextureScale = new Vector2(100f, 100f), Specular = 0.05f };
-        Part(scene.Create("Ground"), Primitives.UnitPlane, asphalt, Vector3.Zero, new Vector3(600f, 1f, 600f));
+        // The floor only receives shadows; nothing lies below it.
+        Part(scene.Create("Ground"), Primitives.UnitPlane, asphalt, Vector3.Zero, new Vector3(600f, 1f, 600f)).GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var lines = new Material(Color.White, ProceduralTextures.ParkingLines(), "Parking bay") { Specular = 0.05f };
         for (int i = 0; i < 3; i++)
