@@ -30,7 +30,8 @@ public sealed class RaylibWindow : IDisposable
     {
         this.host = host;
         this.display = display;
-        Raylib_cs.Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("PL_RLINFO") == "1" ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // PARKLINE_GL_LOG=info shows raylib's start-up lines (graphics driver, shaders).
+        Raylib_cs.Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("PARKLINE_GL_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
