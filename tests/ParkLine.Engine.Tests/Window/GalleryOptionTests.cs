@@ -1,0 +1,18 @@
+namespace ParkLine.Engine.Tests.Window;
+
+public class GalleryOptionTests
+{
+    [Theory]
+    [InlineData(new[] { "--gallery" }, true, null)]
+    [InlineData(new[] { "--gallery", "--frames", "60", "--screenshot", "a.png" }, true, null)]
+    [InlineData(new string[0], false, null)]
+    [InlineData(new[] { "--gallery", "--level", "3" }, false, "--gallery cannot be used with --level or --practice")]
+    [InlineData(new[] { "--practice", "--gallery" }, false, "--gallery cannot be used with --level or --practice")]
+    public void Gallery_is_an_option_of_its_own(string[] args, bool gallery, string? error)
+    {
+        var o = ParkLine.CommandLineOptions.Parse(args, out var e);
+        Assert.Equal(error, e);
+        if (error is null) Assert.Equal(gallery, o!.Gallery);
+        else Assert.Null(o);
+    }
+}
