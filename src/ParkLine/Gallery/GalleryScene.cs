@@ -308,7 +308,6 @@ public static class GalleryScene
     {
         // The rear view: drawn into a texture, shown on a board in the scene and in the interface.
         var mirror = new RenderTexture(512, 256, "Rear view");
-        MirrorTexture = mirror;
         var rear = scene.Create("Rear camera");
         rear.LocalPosition = new Vector3(0f, 2.2f, 16f);
         rear.LookAt(new Vector3(0f, 0.8f, 2f));
@@ -342,8 +341,12 @@ public static class GalleryScene
         });
     }
 
-    /// <summary>The rear camera's texture of the last gallery built, for the interface's mirror image.</summary>
-    public static RenderTexture? MirrorTexture { get; private set; }
+    /// <summary>The rear camera's picture in <paramref name="scene"/>, for the interface's mirror image.</summary>
+    public static RenderTexture? FindMirrorTexture(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.FindRoot("Rear camera")?.GetComponent<Camera>()?.TargetTexture;
+    }
 
     private static SceneObject Part(SceneObject obj, Mesh mesh, Material material, Vector3 position, Vector3 scale)
     {
