@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using ParkLine.Engine.Diagnostics;
+using ParkLine.Engine.Raylib.Audio;
 using Raylib_cs;
 
 namespace ParkLine.Engine.Raylib;
@@ -25,6 +26,7 @@ public sealed class RaylibWindow : IDisposable
     private double lastTime;
     private double lastWake;
     private bool disposed;
+    private bool ownsSound;
 
     private RaylibWindow(EngineHost host, WindowOptions options, DisplayProbe display)
     {
@@ -41,6 +43,13 @@ public sealed class RaylibWindow : IDisposable
         previousRenderer = host.Renderer;
         host.InputSource = new RaylibInput();
         host.Renderer = renderer;
+        // Sound when the machine has a device; otherwise the host keeps its silent output.
+        if (options.Sound) AlsaQuiet.Install();
+        if (options.Sound && RaylibAudioOutput.TryCreate() is { } sound)
+        {
+            host.Audio.SetOutput(sound);
+            ownsSound = true;
+        }
     }
 
     /// <summary>The renderer drawing this window's frames.</summary>
@@ -174,6 +183,7 @@ public sealed class RaylibWindow : IDisposable
         disposed = true;
         host.Renderer = previousRenderer;
         host.InputSource = previousInput;
+        if (ownsSound) host.Audio.SetOutput(null);
         renderer.Dispose();
         Raylib_cs.Raylib.CloseWindow();
         display.Dispose();

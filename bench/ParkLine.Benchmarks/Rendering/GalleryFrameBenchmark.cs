@@ -27,7 +27,7 @@ public class GalleryFrameBenchmark
         GalleryScene.Register(host.Scenes, GalleryScene.BenchPropCount);
         host.Time.TargetFrameRate = -1;
         host.Start(GalleryScene.BuildIndex);
-        window = RaylibWindow.Open(host, new WindowOptions(), out string reason)
+        window = RaylibWindow.Open(host, new WindowOptions { Sound = false }, out string reason)
             ?? throw new InvalidOperationException($"The gallery frame benchmark needs a display ({reason}); run it under xvfb-run.");
         int code = 0;
         for (int i = 0; i < 30; i++) window.Step(1000.0 / 60.0, false, null, ref code);

@@ -130,7 +130,7 @@ public class DrawListTests
             RenderTestScene.AddRenderer(s, "Far away", new Vector3(500f, 0f, 0f), Primitives.UnitBox, red);
         });
         // An orthographic sun view 40 m wide round the origin.
-        var sunView = Camera.ViewMatrixFor(new Vector3(0f, 50f, 0f), Mathematics.MathEx.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
+        var sunView = Camera.ViewMatrixFor(new Vector3(0f, 50f, 0f), ParkLine.Engine.Mathematics.MathEx.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
         var ortho = new Matrix4x4(1f / 20f, 0, 0, 0, 0, 1f / 20f, 0, 0, 0, 0, 2f / 100f, 0, 0, 0, -1f, 1f);
         var list = new DrawList();
         list.Build(host.Rendering, cam!, sunView * ortho);
