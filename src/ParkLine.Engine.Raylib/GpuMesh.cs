@@ -34,7 +34,21 @@ internal sealed class GpuMesh
         g = new GpuMesh();
         g.Upload(mesh);
         mesh.BackendHandle = g;
+        Live.Add(mesh);
         return g;
+    }
+
+    private static readonly List<Mesh> Live = new();
+
+    /// <summary>Frees every uploaded mesh (the window is closing; a later window uploads again).</summary>
+    public static void ReleaseAll()
+    {
+        foreach (var m in Live)
+        {
+            if (m.BackendHandle is GpuMesh g) g.Unload();
+            m.BackendHandle = null;
+        }
+        Live.Clear();
     }
 
     private unsafe void Upload(Mesh mesh)

@@ -1,54 +1,70 @@
-using ParkLine.Engine.Rendering;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
-using EngineTexture = ParkLine.Engine.Rendering.Texture;
 using EngineRenderTexture = ParkLine.Engine.Rendering.RenderTexture;
+using EngineTexture = ParkLine.Engine.Rendering.Texture;
 
 namespace ParkLine.Engine.Raylib;
 
 /// <summary>
-/// The graphics card's copy of an engine texture, kept in <see cref="EngineTexture.BackendHandle"/>. The 3D
-/// renderer and the UI painter both reach it through <see cref="Get"/>. A render texture's picture is
-/// stored bottom row first (<see cref="FlipY"/>): draw it with a negative source height.
+/// The graphics card's copies of engine textures. <see cref="EngineTexture.BackendHandle"/> holds the raylib
+/// <see cref="Texture2D"/> (boxed) of a picture, or the <see cref="RenderTexture2D"/> of a render texture, so the
+/// UI painter can draw either as it is; a render texture's rows run bottom to top (draw it with a negative
+/// source height). Pictures whose pixels change (<see cref="EngineTexture.Version"/>) are uploaded again.
+/// Needs the window's graphics context.
 /// </summary>
-public sealed class GpuTexture
+public static class GpuTexture
 {
-    private GpuTexture(Texture2D texture, bool flipY)
+    private sealed class Uploaded
     {
-        Texture = texture;
-        FlipY = flipY;
+        public int Version;
     }
 
-    public Texture2D Texture { get; private set; }
+    private static readonly ConditionalWeakTable<EngineTexture, Uploaded> Versions = new();
+    private static readonly List<EngineRenderTexture> Targets = new();
 
-    /// <summary>True for render textures, whose rows run bottom to top.</summary>
-    public bool FlipY { get; }
-
-    internal RenderTexture2D Target { get; private set; }
-
-    internal int Version { get; private set; }
-
-    /// <summary>The uploaded texture (uploading or refreshing it first); needs the window's graphics context.</summary>
-    public static GpuTexture Get(EngineTexture texture)
+    /// <summary>The raylib texture of <paramref name="texture"/>, uploading or refreshing it first.</summary>
+    public static Texture2D Get(EngineTexture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        if (texture.BackendHandle is GpuTexture g)
+        if (texture is EngineRenderTexture rt) return GetTarget(rt).Texture;
+        if (texture.BackendHandle is Texture2D tex && Versions.TryGetValue(texture, out var up))
         {
-            if (g.Version != texture.Version && texture.Pixels is not null) g.Refresh(texture);
-            return g;
+            if (up.Version == texture.Version || texture.Pixels is null) return tex;
+            Raylib_cs.Raylib.UnloadTexture(tex);
         }
-        if (texture is EngineRenderTexture rt)
+        var fresh = Upload(texture);
+        texture.BackendHandle = fresh;
+        Versions.AddOrUpdate(texture, new Uploaded { Version = texture.Version });
+        return fresh;
+    }
+
+    /// <summary>The render target of <paramref name="texture"/>, made on first use.</summary>
+    public static RenderTexture2D GetTarget(EngineRenderTexture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (texture.BackendHandle is RenderTexture2D existing) return existing;
+        var target = Raylib_cs.Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        texture.BackendHandle = target;
+        Targets.Add(texture);
+        return target;
+    }
+
+    /// <summary>True for textures whose rows the card holds bottom first (render textures).</summary>
+    public static bool IsUpsideDown(EngineTexture texture) => texture is EngineRenderTexture;
+
+    /// <summary>Frees the card's copy (the next use uploads again).</summary>
+    public static void Release(EngineTexture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        switch (texture.BackendHandle)
         {
-            var target = Raylib_cs.Raylib.LoadRenderTexture(rt.Width, rt.Height);
-            Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            Raylib_cs.Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-            g = new GpuTexture(target.Texture, true) { Target = target };
+            case RenderTexture2D rt: Raylib_cs.Raylib.UnloadRenderTexture(rt); break;
+            case Texture2D t: Raylib_cs.Raylib.UnloadTexture(t); break;
         }
-        else
-        {
-            g = new GpuTexture(Upload(texture), false) { Version = texture.Version };
-        }
-        texture.BackendHandle = g;
-        return g;
+        texture.BackendHandle = null;
+        Versions.Remove(texture);
     }
 
     private static unsafe Texture2D Upload(EngineTexture t)
@@ -62,6 +78,7 @@ public sealed class GpuTexture
         }
         if (t.Repeat && IsPowerOfTwo(t.Width) && IsPowerOfTwo(t.Height))
         {
+            // Tiled ground textures seen at a grazing angle need mipmaps, or they shimmer.
             Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
             Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         }
@@ -73,18 +90,14 @@ public sealed class GpuTexture
         return tex;
     }
 
-    private unsafe void Refresh(EngineTexture t)
+    /// <summary>Frees every texture uploaded here (the window is closing; a later window uploads again).</summary>
+    public static void ReleaseAll()
     {
-        if (Texture.Width == t.Width && Texture.Height == t.Height && Texture.Mipmaps <= 1)
-        {
-            fixed (byte* p = t.Pixels) Raylib_cs.Raylib.UpdateTexture(Texture, p);
-        }
-        else
-        {
-            Raylib_cs.Raylib.UnloadTexture(Texture);
-            Texture = Upload(t);
-        }
-        Version = t.Version;
+        var all = new List<EngineTexture>();
+        foreach (var kv in Versions) all.Add(kv.Key);
+        foreach (var t in all) Release(t);
+        foreach (var t in Targets) Release(t);
+        Targets.Clear();
     }
 
     private static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;

@@ -18,7 +18,7 @@ internal sealed class ParticleDrawer : IDisposable
         if (!any) return;
 
         softDot ??= ProceduralTextures.SoftDot();
-        uint dotId = GpuTexture.Get(softDot).Texture.Id;
+        uint dotId = GpuTexture.Get(softDot).Id;
         uint white = Rlgl.GetTextureIdDefault();
 
         Rlgl.DrawRenderBatchActive();
@@ -74,6 +74,6 @@ internal sealed class ParticleDrawer : IDisposable
 
     public void Dispose()
     {
-        if (softDot?.BackendHandle is GpuTexture g) Raylib_cs.Raylib.UnloadTexture(g.Texture);
+        if (softDot is not null) GpuTexture.Release(softDot);
     }
 }

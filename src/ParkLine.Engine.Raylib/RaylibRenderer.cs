@@ -106,8 +106,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int tw, th;
         if (cam.TargetTexture is { } rt)
         {
-            var g = GpuTexture.Get(rt);
-            Rlgl.EnableFramebuffer(g.Target.Id);
+            Rlgl.EnableFramebuffer(GpuTexture.GetTarget(rt).Id);
             tw = rt.Width;
             th = rt.Height;
             rt.MarkRendered();
@@ -277,13 +276,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 GpuShader.SetColor3(locEmission, m.EmissionColor);
                 GpuShader.SetFloat(locSpec, m.Specular);
                 GpuShader.SetInt(locUnlit, m.Unlit ? 1 : 0);
-                var tex = m.MainTexture is { } t ? GpuTexture.Get(t) : null;
+                var tex = m.MainTexture;
                 var uv = new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y);
                 // Render textures hold their rows bottom first: turn v round so they read upright.
-                if (tex is { FlipY: true }) uv = new Vector4(uv.X, -uv.Y, uv.Z, 1f - uv.W);
+                if (tex is not null && GpuTexture.IsUpsideDown(tex)) uv = new Vector4(uv.X, -uv.Y, uv.Z, 1f - uv.W);
                 GpuShader.SetVec4(locUv, uv);
                 Rlgl.ActiveTextureSlot(0);
-                Rlgl.EnableTexture(tex is not null ? tex.Texture.Id : white);
+                Rlgl.EnableTexture(tex is not null ? GpuTexture.Get(tex).Id : white);
                 last = m;
             }
             var gpu = GpuMesh.Get(b.Mesh);
@@ -330,5 +329,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         shadow = null;
         lit = null;
         depth = null;
+        GpuMesh.ReleaseAll();
+        GpuTexture.ReleaseAll();
     }
 }

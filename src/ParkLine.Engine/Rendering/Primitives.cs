@@ -40,13 +40,10 @@ public static class Primitives
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
         {
-            // Two axes spanning the face.
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(n, u);
-            u = Vector3.Cross(v, n);
+            var (right, up) = FaceAxes(n);
             var c = n * h;
-            var du = u * h;
-            var dv = v * h;
+            var du = right * h;
+            var dv = up * h;
             int i0 = b.Add(c - du - dv, n, new Vector2(0, 1));
             int i1 = b.Add(c + du - dv, n, new Vector2(1, 1));
             int i2 = b.Add(c + du + dv, n, new Vector2(1, 0));
@@ -54,6 +51,14 @@ public static class Primitives
             b.Quad(i0, i1, i2, i3);
         }
         return b.Build("Box");
+    }
+
+    /// <summary>The directions of a face's picture as seen from outside: right, and up (up is +Y on the sides,
+    /// +Z on the top and bottom).</summary>
+    private static (Vector3 Right, Vector3 Up) FaceAxes(Vector3 n)
+    {
+        var up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+        return (Vector3.Cross(n, up), up);
     }
 
     /// <summary>A box whose edges and corners are rounded with <paramref name="radius"/> (clamped to half the smallest side).</summary>
@@ -68,9 +73,7 @@ public static class Primitives
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
         {
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(n, u);
-            u = Vector3.Cross(v, n);
+            var (u, v) = FaceAxes(n);
             float hu = Vector3.Dot(Vector3.Abs(u), h), hv = Vector3.Dot(Vector3.Abs(v), h);
             var gu = FaceGrid(hu - r, r, segments);
             var gv = FaceGrid(hv - r, r, segments);
@@ -123,7 +126,8 @@ public static class Primitives
         {
             float t = (float)i / segments;
             float a = t * MathF.Tau;
-            var n = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            // Round the other way from the caps, so pictures read left to right from outside.
+            var n = new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a));
             b.Add(new Vector3(n.X * radius, y0, n.Z * radius), n, new Vector2(t, 1f));
             b.Add(new Vector3(n.X * radius, y1, n.Z * radius), n, new Vector2(t, 0f));
         }
@@ -148,10 +152,10 @@ public static class Primitives
         {
             float t = (float)i / segments;
             float a = t * MathF.Tau;
-            var radial = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            var radial = new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a));
             var n = Vector3.Normalize(radial + Vector3.UnitY * slope);
             float am = (t + 0.5f / segments) * MathF.Tau;
-            var nm = Vector3.Normalize(new Vector3(MathF.Sin(am), 0f, MathF.Cos(am)) + Vector3.UnitY * slope);
+            var nm = Vector3.Normalize(new Vector3(-MathF.Sin(am), 0f, MathF.Cos(am)) + Vector3.UnitY * slope);
             b.Add(new Vector3(radial.X * radius, y0, radial.Z * radius), n, new Vector2(t, 1f));
             b.Add(new Vector3(0f, y1, 0f), nm, new Vector2(t + 0.5f / segments, 0f));
         }
@@ -178,7 +182,7 @@ public static class Primitives
             {
                 float u = (float)i / segments;
                 float a = u * MathF.Tau;
-                var n = new Vector3(s * MathF.Sin(a), y, s * MathF.Cos(a));
+                var n = new Vector3(-s * MathF.Sin(a), y, s * MathF.Cos(a));
                 b.Add(n * radius, n, new Vector2(u, v));
             }
         }

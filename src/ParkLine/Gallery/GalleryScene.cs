@@ -147,24 +147,24 @@ public static class GalleryScene
         var row = scene.Create("Primitives");
         for (int i = 0; i < 3; i++)
         {
-            Part(row.CreateChild($"Plinth {i}"), Primitives.UnitRoundedBox, concrete, new Vector3(-3f + i * 3f, 0.2f, 4f), new Vector3(1.8f, 0.4f, 1.8f));
+            row.AddPart($"Plinth {i}", Primitives.UnitRoundedBox, concrete, new Vector3(-3f + i * 3f, 0.2f, 4f), new Vector3(1.8f, 0.4f, 1.8f));
         }
-        Part(row.CreateChild("Rounded box"), Primitives.RoundedBox(Vector3.One, 0.18f), red, RedBoxPosition, new Vector3(1.3f, 1.3f, 1.3f)).LocalEulerAngles = new Vector3(0f, 25f, 0f);
-        Part(row.CreateChild("Sphere"), Primitives.UnitSphere, blue, BlueSpherePosition, new Vector3(1.5f, 1.5f, 1.5f));
-        Part(row.CreateChild("Cylinder"), Primitives.UnitCylinder, yellow, YellowCylinderPosition, new Vector3(1.2f, 1.4f, 1.2f));
+        row.AddPart("Rounded box", Primitives.RoundedBox(Vector3.One, 0.18f), red, RedBoxPosition, new Vector3(1.3f, 1.3f, 1.3f)).LocalEulerAngles = new Vector3(0f, 25f, 0f);
+        row.AddPart("Sphere", Primitives.UnitSphere, blue, BlueSpherePosition, new Vector3(1.5f, 1.5f, 1.5f));
+        row.AddPart("Cylinder", Primitives.UnitCylinder, yellow, YellowCylinderPosition, new Vector3(1.2f, 1.4f, 1.2f));
 
         // Traffic cones: a cone with a white band, a compound of two parts.
         for (int i = 0; i < 4; i++)
         {
             var cone = row.CreateChild($"Traffic cone {i}");
             cone.LocalPosition = new Vector3(-4.5f + i * 3f, 0f, 1.2f);
-            Part(cone.CreateChild("Base"), Primitives.UnitBox, orange, new Vector3(0f, 0.03f, 0f), new Vector3(0.55f, 0.06f, 0.55f));
-            Part(cone.CreateChild("Body"), Primitives.UnitCone, orange, new Vector3(0f, 0.4f, 0f), new Vector3(0.42f, 0.75f, 0.42f));
-            Part(cone.CreateChild("Band"), Primitives.Cylinder(0.5f, 1f, 20), white, new Vector3(0f, 0.42f, 0f), new Vector3(0.27f, 0.1f, 0.27f));
+            cone.AddPart("Base", Primitives.UnitBox, orange, new Vector3(0f, 0.03f, 0f), new Vector3(0.55f, 0.06f, 0.55f));
+            cone.AddPart("Body", Primitives.UnitCone, orange, new Vector3(0f, 0.4f, 0f), new Vector3(0.42f, 0.75f, 0.42f));
+            cone.AddPart("Band", Primitives.Cylinder(0.5f, 1f, 20), white, new Vector3(0f, 0.42f, 0f), new Vector3(0.27f, 0.1f, 0.27f));
         }
 
-        Part(row.CreateChild("Barrier"), Primitives.UnitBox, hazard, new Vector3(6.5f, 0.5f, 4f), new Vector3(0.4f, 1f, 3f));
-        Part(row.CreateChild("Plain box"), Primitives.UnitBox, green, new Vector3(-6.5f, 0.5f, 4f), new Vector3(1f, 1f, 1f)).LocalEulerAngles = new Vector3(0f, 15f, 0f);
+        row.AddPart("Barrier", Primitives.UnitBox, hazard, new Vector3(6.5f, 0.5f, 4f), new Vector3(0.4f, 1f, 3f));
+        row.AddPart("Plain box", Primitives.UnitBox, green, new Vector3(-6.5f, 0.5f, 4f), new Vector3(1f, 1f, 1f)).LocalEulerAngles = new Vector3(0f, 15f, 0f);
     }
 
     /// <summary>A car made of parts: body, cabin, wheels, glass, head and brake lamps with lights.</summary>
@@ -180,11 +180,11 @@ public static class GalleryScene
         var car = scene.Create("Car");
         car.LocalPosition = position;
         car.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        Part(car.CreateChild("Body"), Primitives.UnitRoundedBox, paint, new Vector3(0f, 0.65f, 0f), new Vector3(1.8f, 0.6f, 4.1f));
-        Part(car.CreateChild("Cabin"), Primitives.UnitRoundedBox, paint, new Vector3(0f, 1.2f, -0.3f), new Vector3(1.6f, 0.6f, 2.1f));
-        Part(car.CreateChild("Windscreen"), Primitives.UnitBox, glass, new Vector3(0f, 1.2f, 0.62f), new Vector3(1.45f, 0.48f, 0.3f));
-        Part(car.CreateChild("Rear window"), Primitives.UnitBox, glass, new Vector3(0f, 1.2f, -1.22f), new Vector3(1.45f, 0.45f, 0.3f));
-        Part(car.CreateChild("Side windows"), Primitives.UnitBox, glass, new Vector3(0f, 1.22f, -0.3f), new Vector3(1.62f, 0.4f, 1.6f));
+        car.AddPart("Body", Primitives.UnitRoundedBox, paint, new Vector3(0f, 0.65f, 0f), new Vector3(1.8f, 0.6f, 4.1f));
+        car.AddPart("Cabin", Primitives.UnitRoundedBox, paint, new Vector3(0f, 1.2f, -0.3f), new Vector3(1.6f, 0.6f, 2.1f));
+        car.AddPart("Windscreen", Primitives.UnitBox, glass, new Vector3(0f, 1.2f, 0.62f), new Vector3(1.45f, 0.48f, 0.3f));
+        car.AddPart("Rear window", Primitives.UnitBox, glass, new Vector3(0f, 1.2f, -1.22f), new Vector3(1.45f, 0.45f, 0.3f));
+        car.AddPart("Side windows", Primitives.UnitBox, glass, new Vector3(0f, 1.22f, -0.3f), new Vector3(1.62f, 0.4f, 1.6f));
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -0.85f : 0.85f;
@@ -192,14 +192,14 @@ public static class GalleryScene
             var wheel = car.CreateChild($"Wheel {i}");
             wheel.LocalPosition = new Vector3(x, 0.36f, z);
             wheel.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-            Part(wheel.CreateChild("Tyre"), Primitives.UnitCylinder, tyre, Vector3.Zero, new Vector3(0.72f, 0.28f, 0.72f));
-            Part(wheel.CreateChild("Rim"), Primitives.UnitCylinder, rim, Vector3.Zero, new Vector3(0.42f, 0.3f, 0.42f));
+            wheel.AddPart("Tyre", Primitives.UnitCylinder, tyre, Vector3.Zero, new Vector3(0.72f, 0.28f, 0.72f));
+            wheel.AddPart("Rim", Primitives.UnitCylinder, rim, Vector3.Zero, new Vector3(0.42f, 0.3f, 0.42f));
         }
         for (int i = 0; i < 2; i++)
         {
             float x = i == 0 ? -0.6f : 0.6f;
-            Part(car.CreateChild($"Head lamp {i}"), Primitives.UnitBox, head, new Vector3(x, 0.72f, 2.04f), new Vector3(0.4f, 0.14f, 0.06f));
-            Part(car.CreateChild($"Brake lamp {i}"), Primitives.UnitBox, brake, new Vector3(x, 0.75f, -2.04f), new Vector3(0.4f, 0.14f, 0.06f));
+            car.AddPart($"Head lamp {i}", Primitives.UnitBox, head, new Vector3(x, 0.72f, 2.04f), new Vector3(0.4f, 0.14f, 0.06f));
+            car.AddPart($"Brake lamp {i}", Primitives.UnitBox, brake, new Vector3(x, 0.75f, -2.04f), new Vector3(0.4f, 0.14f, 0.06f));
             var beam = car.CreateChild($"Headlight {i}");
             beam.LocalPosition = new Vector3(x, 0.72f, 2.1f);
             beam.LocalEulerAngles = new Vector3(8f, 0f, 0f);
@@ -230,9 +230,9 @@ public static class GalleryScene
         var bulb = new Material(new Color(1f, 0.95f, 0.8f), null, "Lamp head") { EmissionColor = new Color(1f, 0.9f, 0.6f) };
         var lamp = scene.Create("Street lamp");
         lamp.LocalPosition = position;
-        Part(lamp.CreateChild("Post"), Primitives.UnitCylinder, metal, new Vector3(0f, 2.5f, 0f), new Vector3(0.18f, 5f, 0.18f));
-        Part(lamp.CreateChild("Arm"), Primitives.UnitBox, metal, new Vector3(-0.6f, 4.95f, 0f), new Vector3(1.3f, 0.12f, 0.2f));
-        Part(lamp.CreateChild("Head"), Primitives.UnitSphere, bulb, new Vector3(-1.15f, 4.8f, 0f), new Vector3(0.45f, 0.3f, 0.45f));
+        lamp.AddPart("Post", Primitives.UnitCylinder, metal, new Vector3(0f, 2.5f, 0f), new Vector3(0.18f, 5f, 0.18f));
+        lamp.AddPart("Arm", Primitives.UnitBox, metal, new Vector3(-0.6f, 4.95f, 0f), new Vector3(1.3f, 0.12f, 0.2f));
+        lamp.AddPart("Head", Primitives.UnitSphere, bulb, new Vector3(-1.15f, 4.8f, 0f), new Vector3(0.45f, 0.3f, 0.45f));
         var spot = lamp.CreateChild("Lamp light");
         spot.LocalPosition = new Vector3(-1.15f, 4.6f, 0f);
         spot.LocalEulerAngles = new Vector3(90f, 0f, 0f);
@@ -276,9 +276,9 @@ public static class GalleryScene
 
         var turntable = scene.Create("Turntable");
         turntable.LocalPosition = new Vector3(3.5f, 0f, 13.5f);
-        Part(turntable.CreateChild("Disc"), Primitives.UnitCylinder, steel, new Vector3(0f, 0.05f, 0f), new Vector3(2.6f, 0.1f, 2.6f));
+        turntable.AddPart("Disc", Primitives.UnitCylinder, steel, new Vector3(0f, 0.05f, 0f), new Vector3(2.6f, 0.1f, 2.6f));
         var piece = turntable.CreateChild("Piece");
-        Part(piece.CreateChild("Shape"), Primitives.UnitRoundedBox, showcase, Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f));
+        piece.AddPart("Shape", Primitives.UnitRoundedBox, showcase, Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f));
         var spin = new AnimationClip("Spin", loop: true)
             .Rotation("Piece", AnimationClip.Key(0f, 0f, 0f, 0f), AnimationClip.Key(4f, 0f, 360f, 0f))
             .Position("Piece", AnimationClip.Key(0f, 0f, 0.8f, 0f), AnimationClip.Key(2f, 0f, 1.4f, 0f), AnimationClip.Key(4f, 0f, 0.8f, 0f));
@@ -290,10 +290,10 @@ public static class GalleryScene
         var post = new Material(new Color(0.9f, 0.9f, 0.9f), null, "Barrier post");
         var gate = scene.Create("Gate");
         gate.LocalPosition = new Vector3(-1.5f, 0f, 15f);
-        Part(gate.CreateChild("Post"), Primitives.UnitBox, post, new Vector3(0f, 0.55f, 0f), new Vector3(0.35f, 1.1f, 0.35f));
+        gate.AddPart("Post", Primitives.UnitBox, post, new Vector3(0f, 0.55f, 0f), new Vector3(0.35f, 1.1f, 0.35f));
         var arm = gate.CreateChild("Arm");
         arm.LocalPosition = new Vector3(0f, 1f, 0f);
-        Part(arm.CreateChild("Bar"), Primitives.UnitBox, hazard, new Vector3(1.8f, 0f, 0f), new Vector3(3.6f, 0.14f, 0.14f));
+        arm.AddPart("Bar", Primitives.UnitBox, hazard, new Vector3(1.8f, 0f, 0f), new Vector3(3.6f, 0.14f, 0.14f));
         var closed = new AnimationClip("Closed").Rotation("Arm", AnimationClip.Key(0f, 0f, 0f, 0f));
         var open = new AnimationClip("Open").Rotation("Arm", AnimationClip.Key(0f, 0f, 0f, 0f), AnimationClip.Key(1f, 0f, 0f, 70f));
         var gateAnimator = gate.AddComponent<Animator>();
@@ -324,9 +324,9 @@ public static class GalleryScene
         var board = scene.Create("Mirror board");
         board.LocalPosition = new Vector3(-6.5f, 0f, 14.5f);
         board.LocalEulerAngles = new Vector3(0f, -20f, 0f);
-        Part(board.CreateChild("Leg"), Primitives.UnitBox, frame, new Vector3(0f, 1f, 0.1f), new Vector3(0.15f, 2f, 0.15f));
-        Part(board.CreateChild("Frame"), Primitives.UnitBox, frame, new Vector3(0f, 2.4f, 0.05f), new Vector3(3.2f, 1.7f, 0.1f));
-        Part(board.CreateChild("Picture"), Primitives.UnitBox, screen, new Vector3(0f, 2.4f, -0.01f), new Vector3(3f, 1.5f, 0.02f));
+        board.AddPart("Leg", Primitives.UnitBox, frame, new Vector3(0f, 1f, 0.1f), new Vector3(0.15f, 2f, 0.15f));
+        board.AddPart("Frame", Primitives.UnitBox, frame, new Vector3(0f, 2.4f, 0.05f), new Vector3(3.2f, 1.7f, 0.1f));
+        board.AddPart("Picture", Primitives.UnitBox, screen, new Vector3(0f, 2.4f, -0.01f), new Vector3(3f, 1.5f, 0.02f));
 
         // A small overhead view drawn on top, in the corner.
         var top = scene.Create("Overhead camera");

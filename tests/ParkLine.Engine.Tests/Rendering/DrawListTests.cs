@@ -27,6 +27,33 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Parts_of_a_compound_model_draw_where_their_parent_puts_them()
+    {
+        var paint = new Material(Color.Red);
+        var tyre = new Material(Color.Black);
+        Camera? cam = null;
+        ParkLine.Engine.Scenes.SceneObject? car = null;
+        var host = RenderTestScene.Start(s =>
+        {
+            cam = RenderTestScene.AddCamera(s, new Vector3(0f, 5f, -15f), Vector3.Zero);
+            car = s.Create("Car");
+            car.AddPart("Body", Primitives.UnitRoundedBox, paint, new Vector3(0f, 0.6f, 0f), new Vector3(1.8f, 0.6f, 4f));
+            for (int i = 0; i < 4; i++)
+                car.AddPart($"Wheel {i}", Primitives.UnitCylinder, tyre, new Vector3(i % 2 == 0 ? -0.9f : 0.9f, 0.35f, i < 2 ? 1.3f : -1.3f), new Vector3(0.7f, 0.3f, 0.7f), new Vector3(0f, 0f, 90f));
+        });
+        car!.LocalPosition = new Vector3(2f, 0f, 3f);
+        car.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        var list = new DrawList();
+        list.Build(host.Rendering, cam!);
+        var wheels = list.Opaque.Single(b => b.Material == tyre);
+        Assert.Equal(4, wheels.Count);
+        // Turned a quarter right, the front-left wheel (x −0.9, z 1.3) ends up at x + 1.3, z + 0.9.
+        var frontLeft = wheels.Matrices[0].Translation;
+        Assert.True(Vector3.Distance(new Vector3(3.3f, 0.35f, 3.9f), frontLeft) < 1e-4f, frontLeft.ToString());
+        Assert.Equal(2, list.Opaque.Count);
+    }
+
+    [Fact]
     public void Objects_outside_the_view_or_on_hidden_layers_are_not_drawn()
     {
         Camera? cam = null;

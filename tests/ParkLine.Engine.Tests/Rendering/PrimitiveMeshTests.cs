@@ -69,6 +69,40 @@ public class PrimitiveMeshTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pictures_on_box_sides_stand_upright_and_read_left_to_right_from_outside(bool rounded)
+    {
+        var m = rounded ? Primitives.RoundedBox(new Vector3(2f, 1f, 3f), 0.2f) : Primitives.Box(new Vector3(2f, 1f, 3f));
+        // Seen from outside a side face, "right" is up × (towards the viewer) in the left-handed world.
+        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var right = Vector3.Cross(n, Vector3.UnitY);
+            var face = Enumerable.Range(0, m.VertexCount).Where(i => Vector3.Dot(m.Normals[i], n) > 0.999f).ToArray();
+            Assert.NotEmpty(face);
+            var top = face.MaxBy(i => m.Vertices[i].Y);
+            var bottom = face.MinBy(i => m.Vertices[i].Y);
+            Assert.True(m.UV[top].Y < m.UV[bottom].Y, $"face {n}: the top of the picture is not at the top");
+            var leftmost = face.MinBy(i => Vector3.Dot(m.Vertices[i], right));
+            var rightmost = face.MaxBy(i => Vector3.Dot(m.Vertices[i], right));
+            Assert.True(m.UV[leftmost].X < m.UV[rightmost].X, $"face {n}: the picture is mirrored");
+        }
+    }
+
+    [Theory]
+    [InlineData("cylinder")]
+    [InlineData("sphere")]
+    public void Pictures_round_cylinders_and_spheres_read_left_to_right_from_outside(string kind)
+    {
+        var m = Make(kind);
+        // Just right of the front (+Z) seam seen from outside, u is small; just left of it, u is near 1.
+        var nearFront = Enumerable.Range(0, m.VertexCount).Where(i => MathF.Abs(m.Normals[i].Y) < 0.2f && m.Normals[i].Z > 0.8f).ToArray();
+        var rightSide = nearFront.Where(i => m.Vertices[i].X < -0.01f).ToArray();
+        Assert.NotEmpty(rightSide);
+        Assert.All(rightSide, i => Assert.True(m.UV[i].X < 0.5f));
+    }
+
     [Fact]
     public void A_rounded_box_keeps_its_size_and_rounds_only_its_edges()
     {
