@@ -29,6 +29,8 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
 
+        // Particles take the scene's light roughly: ambient plus the sun, so smoke does not glow at night.
+        var light = SceneLight(world);
         var right = cam.SceneObject.Right;
         var up = cam.SceneObject.Up;
         for (int s = 0; s < systems.Count; s++)
@@ -52,7 +54,7 @@ internal sealed class ParticleDrawer : IDisposable
                 if (square) ay *= 0.35f + 0.65f * MathF.Abs(MathF.Sin(a * 1.7f));
                 var col = p.Color;
                 float alpha = ps.AlphaOf(p);
-                Rlgl.Color4ub(RaylibRenderer.ToByte(col.R), RaylibRenderer.ToByte(col.G), RaylibRenderer.ToByte(col.B), RaylibRenderer.ToByte(alpha));
+                Rlgl.Color4ub(RaylibRenderer.ToByte(col.R * light.X), RaylibRenderer.ToByte(col.G * light.Y), RaylibRenderer.ToByte(col.B * light.Z), RaylibRenderer.ToByte(alpha));
                 Vertex(p.Position - ax - ay, 0f, 1f);
                 Vertex(p.Position + ax - ay, 1f, 1f);
                 Vertex(p.Position + ax + ay, 1f, 0f);
@@ -64,6 +66,18 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private static Vector3 SceneLight(RenderWorld world)
+    {
+        var a = world.Settings.AmbientSkyColor;
+        var l = new Vector3(a.R, a.G, a.B);
+        if (world.Sun is { } sun)
+        {
+            float up = MathF.Max(0f, -Vector3.Normalize(sun.Direction).Y);
+            l += new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * (sun.Intensity * (0.35f + 0.65f * up));
+        }
+        return Vector3.Min(l, Vector3.One);
     }
 
     private static void Vertex(Vector3 v, float u, float t)

@@ -125,7 +125,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var proj = EngineCamera.PerspectiveFor(cam.FieldOfView, (float)w / h, cam.NearClip, cam.FarClip);
         if (cam.MirrorHorizontally) proj.M11 = -proj.M11;
         var viewProj = view * proj;
-        Clear(cam, viewProj, x, y, w, h);
+        Clear(cam, world.Settings, viewProj, x, y, w, h);
 
         list.Build(world, cam);
         SetFrameUniforms(world, cam, viewProj);
@@ -155,7 +155,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (cam.TargetTexture is not null) Rlgl.DisableFramebuffer();
     }
 
-    private static void Clear(EngineCamera cam, in Matrix4x4 viewProj, int x, int y, int w, int h)
+    private static void Clear(EngineCamera cam, RenderSettings settings, in Matrix4x4 viewProj, int x, int y, int w, int h)
     {
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
@@ -170,7 +170,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             case CameraClearMode.Sky:
                 Rlgl.ClearColor(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), 255);
                 Rlgl.ClearScreenBuffers();
-                DrawSky(cam, viewProj, w, h);
+                DrawSky(cam, settings, viewProj, w, h);
                 break;
             default:
                 Rlgl.ClearColor(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), 255);
@@ -180,12 +180,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private static void DrawSky(EngineCamera cam, in Matrix4x4 viewProj, int w, int h)
+    private static void DrawSky(EngineCamera cam, RenderSettings settings, in Matrix4x4 viewProj, int w, int h)
     {
-        // Deeper above, paler toward the horizon; below the horizon the pale colour (the ground hides it).
+        // Deeper above, paler toward the horizon, where it meets the fog (so far ground fades into the sky);
+        // below the horizon the horizon colour (the ground hides it).
         var bg = cam.BackgroundColor;
         var top = EngineColor.Lerp(bg, new EngineColor(bg.R * 0.55f, bg.G * 0.7f, MathF.Min(1f, bg.B * 1.05f)), 0.8f);
-        var horizon = EngineColor.Lerp(bg, EngineColor.White, 0.45f);
+        float bright = MathF.Max(bg.R, MathF.Max(bg.G, bg.B));
+        var horizon = settings.Fog ? settings.FogColor : EngineColor.Lerp(bg, EngineColor.White, 0.4f * bright);
         float horizonY = 0f;
         var fwd = cam.SceneObject.Forward;
         var flat = new Vector3(fwd.X, 0f, fwd.Z);
