@@ -24,14 +24,16 @@ public sealed class GalleryWindowSmokeTests : IDisposable
     }
 
     /// <summary>Where a world point of the gallery lands in a 1280 × 720 screenshot (column, row from the top).</summary>
-    private static (int X, int Y) ScreenshotPixel(Vector3 world)
+    private static (int X, int Y) ScreenshotPixel(Vector3 world) => ScreenshotPixel(_ => world);
+
+    private static (int X, int Y) ScreenshotPixel(Func<ParkLine.Engine.Scenes.Scene, Vector3> where)
     {
         using var host = new EngineHost(new MemoryPreferences());
         GalleryScene.Register(host.Scenes);
         host.Start(GalleryScene.BuildIndex);
         host.RunFrame(1 / 60.0);
         var cam = host.Rendering.MainCamera!;
-        var p = cam.WorldToScreenPoint(world);
+        var p = cam.WorldToScreenPoint(where(host.Scenes.ActiveScene!));
         return ((int)p.X, 720 - 1 - (int)p.Y);
     }
 
@@ -58,6 +60,14 @@ public sealed class GalleryWindowSmokeTests : IDisposable
         Assert.True(sky.B > sky.R + 40, $"the sky at the top is {sky}");
         var ground = png.Around(640, 700, 6);
         Assert.True(Math.Abs(ground.R - ground.B) < 30 && ground.R is > 30 and < 160, $"the ground at the bottom is {ground}");
+
+        // The overhead camera draws on top in the top-right corner: ground seen from above, not sky.
+        var corner = png.Around(1200, 120, 4);
+        Assert.True(corner.B < corner.R + 40, $"the overhead view in the corner is {corner}, sky-blue: the second camera did not draw");
+        // The board shows the rear camera's picture (a render texture), not its dark frame.
+        var (bx, by) = ScreenshotPixel(s => s.FindRoot("Mirror board")!.FindPath("Picture")!.Position);
+        var board = png.Around(bx, by, 2);
+        Assert.True(board.R + board.G + board.B > 200, $"the mirror board at ({bx}, {by}) is {board}: the render texture is empty");
     }
 
     [XvfbFact]
