@@ -32,9 +32,8 @@ public sealed class RaylibWindow : IDisposable
     {
         this.host = host;
         this.display = display;
-        // PARKLINE_GL_LOG=info shows raylib's start-up lines (graphics driver, shaders).
-        Raylib_cs.Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("PARKLINE_GL_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RaylibLog.Install();
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib_cs.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (pause, back); closing is the window's own button.
@@ -88,6 +87,8 @@ public sealed class RaylibWindow : IDisposable
         }
         var times = options.ReportFrameTimes ? new List<double>(4096) : null;
         long allocatedAtWarm = 0;
+        // Skip the first frames (uploads, compilation of hot paths) before measuring.
+        long warmUp = options.Frames is { } total ? Math.Min(WarmUpFrames, total / 4) : WarmUpFrames;
         int exitCode = 0;
         while (true)
         {
@@ -96,8 +97,8 @@ public sealed class RaylibWindow : IDisposable
             bool ended = window.Step(options.FrameMilliseconds, lastByCount, options.ScreenshotPath, ref exitCode);
             if (times is not null)
             {
-                if (window.FrameCount == WarmUpFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
-                else if (window.FrameCount > WarmUpFrames) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                if (window.FrameCount == warmUp) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+                else if (window.FrameCount > warmUp) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
             if (ended) break;
         }
