@@ -21,6 +21,7 @@ public sealed class RaylibInput : IInputSource
 {
     private const int MaxFingers = 10;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly EngineKey[] ReverseKeyMap = BuildReverseKeyMap();
     private static readonly RlPadButton[] PadMap =
     [
         RlPadButton.RightFaceDown, RlPadButton.RightFaceRight, RlPadButton.RightFaceLeft, RlPadButton.RightFaceUp,
@@ -48,6 +49,13 @@ public sealed class RaylibInput : IInputSource
             if (rl != KeyboardKey.Null) state.SetKeyHeld((EngineKey)k, Raylib_cs.Raylib.IsKeyDown(rl));
         }
         state.SetKeyHeld(EngineKey.Back, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Back));
+        // A key pressed and released between two frames is gone from the held state; the press queue still
+        // has it, so it counts as held for this frame (down now, up on the next).
+        for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            if ((uint)k < (uint)ReverseKeyMap.Length && ReverseKeyMap[k] != EngineKey.None) state.SetKeyHeld(ReverseKeyMap[k], true);
+            if (k == (int)KeyboardKey.Escape || k == (int)KeyboardKey.Back) state.SetKeyHeld(EngineKey.Back, true);
+        }
 
         state.SetMouseButtonHeld(EngineMouse.Left, Raylib_cs.Raylib.IsMouseButtonDown(RlMouse.Left));
         state.SetMouseButtonHeld(EngineMouse.Right, Raylib_cs.Raylib.IsMouseButtonDown(RlMouse.Right));
@@ -139,6 +147,17 @@ public sealed class RaylibInput : IInputSource
     }
 
     private static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
+    private static EngineKey[] BuildReverseKeyMap()
+    {
+        var reverse = new EngineKey[512];
+        for (int k = 1; k < KeyMap.Length; k++)
+        {
+            int rl = (int)KeyMap[k];
+            if (rl > 0 && rl < reverse.Length) reverse[rl] = (EngineKey)k;
+        }
+        return reverse;
+    }
 
     private static KeyboardKey[] BuildKeyMap()
     {
