@@ -1,4 +1,5 @@
 using System.Numerics;
+using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Hosting;
 using ParkLine.Engine.Raylib.UI;
 using ParkLine.Engine.Rendering;
@@ -30,6 +31,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private GpuShader? depth;
     private ShadowMap? shadow;
     private bool shadowReady;
+    private bool loadFailed;
+    private int failures;
     private int fbWidth, fbHeight;
 
     /// <summary>Side of the sun's shadow map, pixels.</summary>
@@ -44,7 +47,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Render(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        EnsureLoaded();
         fbWidth = Raylib_cs.Raylib.GetRenderWidth();
         fbHeight = Raylib_cs.Raylib.GetRenderHeight();
         LastDrawCalls = 0;
@@ -58,6 +60,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var cameras = world.Cameras;
         try
         {
+            if (!EnsureLoaded()) return;
             // The sun's shadows follow the first screen camera; texture cameras reuse them.
             EngineCamera? shadowCamera = null;
             for (int i = 0; i < cameras.Count && shadowCamera is null; i++)
@@ -76,19 +79,37 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 if (cameras[i].TargetTexture is null) DrawCamera(world, cameras[i]);
             }
         }
+        catch (Exception e)
+        {
+            // Reported once: a broken 3D pass would otherwise fill the log every frame. The interface still draws.
+            if (failures++ == 0) Log.Exception(e);
+        }
         finally
         {
             Restore2D();
+            RaylibUiPainter.Paint(host);
         }
-        RaylibUiPainter.Paint(host);
     }
 
-    private void EnsureLoaded()
+    /// <summary>Loads the shaders and the shadow map once; false (logged once) when the graphics driver refuses them.</summary>
+    private bool EnsureLoaded()
     {
-        if (lit is not null) return;
-        lit = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        depth = new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        shadow = new ShadowMap(ShadowMapSize);
+        if (lit is not null) return true;
+        if (loadFailed) return false;
+        try
+        {
+            lit = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
+            depth = new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+            shadow = new ShadowMap(ShadowMapSize);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            loadFailed = true;
+            lit = null;
+            Log.Error($"The 3D renderer cannot start ({e.Message}); only the interface is drawn.");
+            return false;
+        }
     }
 
     private void PrepareShadows(RenderWorld world, EngineCamera camera)

@@ -112,7 +112,7 @@ public sealed class Camera : Component
         return new Ray(origin, dir);
     }
 
-    /// <summary>A screen pixel at <paramref name="distance"/> metres in front of the camera, to a world point.</summary>
+    /// <summary>The world point at screen pixel (x, y), <c>z</c> metres in front of the camera along its view axis.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
