@@ -23,6 +23,12 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            // Nothing is drawn without the window: a screenshot that silently never appears would mislead.
+            Console.Error.WriteLine("ParkLine: --screenshot needs the window; it cannot be used with --headless");
+            return 2;
+        }
         return Run(options);
     }
 

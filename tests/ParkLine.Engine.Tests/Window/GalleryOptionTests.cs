@@ -15,4 +15,16 @@ public class GalleryOptionTests
         if (error is null) Assert.Equal(gallery, o!.Gallery);
         else Assert.Null(o);
     }
+
+    [Fact]
+    public void A_screenshot_asked_for_without_the_window_is_an_error_not_a_silent_no_op()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "parkline-shot-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "x.png");
+        var run = GameProcess.Run(["--headless", "--gallery", "--frames", "2", "--data-dir", dir, "--screenshot", shot], virtualDisplay: false);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--screenshot needs the window", run.Stderr, StringComparison.Ordinal);
+        Assert.False(File.Exists(shot));
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
 }
