@@ -79,6 +79,16 @@ public sealed class GalleryWindowSmokeTests : IDisposable
         Assert.Equal(1280, PngImage.Read(shot).Width);
     }
 
+    [XvfbFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_a_reason()
+    {
+        string blocker = Path.Combine(dir, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var run = GameProcess.Run(["--gallery", "--frames", "2", "--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(blocker, "shot.png")], virtualDisplay: true);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("cannot save the screenshot", run.Stderr, StringComparison.Ordinal);
+    }
+
     [LinuxFact]
     public void Without_a_display_the_window_says_how_to_run_and_exits_with_code_3()
     {
