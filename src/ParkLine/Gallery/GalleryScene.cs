@@ -20,6 +20,9 @@ public static class GalleryScene
     public static readonly Vector3 BlueSpherePosition = new(0f, 1.2f, 4f);
     public static readonly Vector3 YellowCylinderPosition = new(3f, 1.1f, 4f);
 
+    /// <summary>Where the overhead camera draws on the screen.</summary>
+    public static readonly ViewportRect OverheadViewport = new(0.01f, 0.015f, 0.2f, 0.11f);
+
     public static readonly Color CheckRed = Color.FromHex("#E8413C");
     public static readonly Color CheckBlue = Color.FromHex("#2F7DE1");
     public static readonly Color CheckYellow = Color.FromHex("#F5C62A");
@@ -328,15 +331,15 @@ public static class GalleryScene
         board.AddPart("Frame", Primitives.UnitBox, frame, new Vector3(0f, 2.4f, 0.05f), new Vector3(3.2f, 1.7f, 0.1f));
         board.AddPart("Picture", Primitives.UnitBox, screen, new Vector3(0f, 2.4f, -0.01f), new Vector3(3f, 1.5f, 0.02f));
 
-        // A small overhead view drawn on top, in the corner.
+        // A small overhead view drawn on top, in the bottom-left corner (the interface gallery keeps clear of it).
         var top = scene.Create("Overhead camera");
-        top.LocalPosition = new Vector3(0f, 30f, 7f);
+        top.LocalPosition = new Vector3(0f, 30f, 16f);
         top.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         top.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 40f;
+            c.FieldOfView = 18f;
             c.Depth = 1f;
-            c.Viewport = new ViewportRect(0.79f, 0.72f, 0.2f, 0.26f);
+            c.Viewport = OverheadViewport;
             c.BackgroundColor = new Color(0.2f, 0.22f, 0.26f);
         });
     }

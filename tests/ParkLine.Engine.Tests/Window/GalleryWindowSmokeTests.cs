@@ -58,12 +58,13 @@ public sealed class GalleryWindowSmokeTests : IDisposable
         // Sky at the top, asphalt at the bottom.
         var sky = png.Around(640, 4, 3);
         Assert.True(sky.B > sky.R + 40, $"the sky at the top is {sky}");
-        var ground = png.Around(640, 700, 6);
+        var ground = png.Around(330, 700, 6);
         Assert.True(Math.Abs(ground.R - ground.B) < 30 && ground.R is > 30 and < 160, $"the ground at the bottom is {ground}");
 
-        // The overhead camera draws on top in the top-right corner: ground seen from above, not sky.
-        var corner = png.Around(1200, 120, 4);
-        Assert.True(corner.B < corner.R + 40, $"the overhead view in the corner is {corner}, sky-blue: the second camera did not draw");
+        // The overhead camera draws on top in its corner: the grass strip seen from above, not the main view's asphalt.
+        var v = GalleryScene.OverheadViewport;
+        var corner = png.Around((int)((v.X + v.Width * 0.5f) * 1280), 719 - (int)((v.Y + v.Height * 0.5f) * 720), 3);
+        Assert.True(corner.G > corner.R + 25 && corner.G > corner.B + 25, $"the overhead view at its viewport is {corner}, not grass: the second camera did not draw");
         // The board shows the rear camera's picture (a render texture), not its dark frame.
         var (bx, by) = ScreenshotPixel(s => s.FindRoot("Mirror board")!.FindPath("Picture")!.Position);
         var board = png.Around(bx, by, 2);
