@@ -21,7 +21,7 @@ public static class GalleryScene
     public static readonly Vector3 YellowCylinderPosition = new(3f, 1.1f, 4f);
 
     /// <summary>Where the overhead camera draws on the screen.</summary>
-    public static readonly ViewportRect OverheadViewport = new(0.01f, 0.015f, 0.2f, 0.11f);
+    public static readonly ViewportRect OverheadViewport = new(0.01f, 0.012f, 0.2f, 0.1f);
 
     public static readonly Color CheckRed = Color.FromHex("#E8413C");
     public static readonly Color CheckBlue = Color.FromHex("#2F7DE1");
