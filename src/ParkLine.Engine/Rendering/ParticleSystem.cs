@@ -11,7 +11,7 @@ namespace ParkLine.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private Particle[] particles = new Particle[256];
+    private Particle[] particles = new Particle[64];
     private int count;
     private float emitDebt;
     private float playTime;
@@ -247,7 +247,8 @@ public sealed class ParticleSystem : Component
     private void EnsureCapacity(int n)
     {
         if (n <= particles.Length) return;
-        Array.Resize(ref particles, Math.Max(n, particles.Length * 2));
+        // Grow once to the limit, so a running system never allocates again.
+        Array.Resize(ref particles, Math.Max(n, MaxParticles));
     }
 
     private float Range(float min, float max) => min + (max - min) * Next();

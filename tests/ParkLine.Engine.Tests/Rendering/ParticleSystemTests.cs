@@ -166,4 +166,23 @@ public class ParticleSystemTests
         b.Emit(20);
         Assert.Equal(a.Particles.ToArray(), b.Particles.ToArray());
     }
+
+    [Fact]
+    public void A_running_system_allocates_nothing_once_it_has_emitted()
+    {
+        var (host, ps) = Scene(p =>
+        {
+            p.UseConfetti();
+            p.Looping = true;
+        });
+        Run(host, 0.2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            ps.Simulate(0.02f);
+            ps.Emit(3);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.ParticleCount > 100);
+    }
 }
