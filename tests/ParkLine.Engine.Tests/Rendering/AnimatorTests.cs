@@ -181,4 +181,22 @@ public class AnimatorTests
         Assert.Equal(new Vector3(2f), o!.LocalScale);
         Assert.Throws<ArgumentException>(() => anim!.Play("Nope"));
     }
+
+    [Fact]
+    public void Playing_and_switching_states_allocates_nothing_once_each_state_has_run()
+    {
+        var (host, anim, _) = GateScene();
+        // Visit every state once so the targets are found.
+        anim.SetBool("open", true);
+        Run(host, 0.2f);
+        anim.SetBool("open", false);
+        Run(host, 0.2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            anim.SetBool("open", i % 2 == 0);
+            for (int f = 0; f < 5; f++) anim.Advance(0.02f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
