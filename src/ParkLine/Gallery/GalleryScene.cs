@@ -256,6 +256,8 @@ public static class GalleryScene
         confetti.AddComponent<ParticleSystem>(p =>
         {
             p.UseConfetti();
+            // A narrower fountain keeps the paper behind the row of shapes.
+            p.ConeAngle = 22f;
             p.Looping = true;
             p.EmissionRate = 70f;
             p.Burst = 150;

@@ -41,7 +41,8 @@ public sealed class GalleryWindowSmokeTests : IDisposable
     public void The_gallery_draws_lit_shapes_where_the_camera_math_puts_them()
     {
         string shot = Path.Combine(dir, "gallery.png");
-        var run = GameProcess.Run(["--gallery", "--frames", "60", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot], virtualDisplay: true);
+        // A fixed frame length makes particles and animations land in the same place on every run.
+        var run = GameProcess.Run(["--gallery", "--frames", "60", "--frame-ms", "16.6667", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot], virtualDisplay: true);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
         Assert.DoesNotContain("Exception", run.Stderr, StringComparison.Ordinal);
         Assert.True(File.Exists(shot), "no screenshot was saved");
