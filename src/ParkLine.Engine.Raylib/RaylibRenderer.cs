@@ -295,7 +295,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (m != last)
             {
                 var c = m.Color;
-                GpuShader.SetVec4(locColor, new Vector4(c.R, c.G, c.B, c.A));
+                GpuShader.SetVec4(locColor, new Vector4(c.R, c.G, c.B, m.IsTransparent ? c.A : 1f));
                 GpuShader.SetColor3(locEmission, m.EmissionColor);
                 GpuShader.SetFloat(locSpec, m.Specular);
                 GpuShader.SetInt(locUnlit, m.Unlit ? 1 : 0);

@@ -4,8 +4,10 @@ namespace ParkLine.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour ("_Color"), a main texture ("_MainTex") with tiling, an emissive colour
-/// ("_EmissionColor") that glows regardless of light, and a little shine. A colour with alpha below 1 draws
-/// blended after the opaque objects. Materials are shared: every renderer that uses one changes with it.
+/// ("_EmissionColor") that glows regardless of light, and a little shine. Only a <see cref="Transparent"/>
+/// material uses its alpha (drawn blended after the opaque objects); an opaque one ignores it, so a colour
+/// written with alpha 0 cannot make a surface vanish. Materials are shared: every renderer that uses one
+/// changes with it.
 /// </summary>
 public sealed class Material
 {
@@ -47,10 +49,10 @@ public sealed class Material
     /// <summary>Draws the colour and texture as they are, without lighting or fog.</summary>
     public bool Unlit { get; set; }
 
-    /// <summary>Draws blended after opaque objects even when the colour's alpha is 1.</summary>
+    /// <summary>Draws blended by the colour's and texture's alpha, after the opaque objects.</summary>
     public bool Transparent { get; set; }
 
-    public bool IsTransparent => Transparent || Color.A < 0.999f;
+    public bool IsTransparent => Transparent;
 
     public bool HasProperty(string name) =>
         name is ColorProperty or MainTextureProperty or EmissionColorProperty ||

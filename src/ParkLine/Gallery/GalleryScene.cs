@@ -166,6 +166,9 @@ public static class GalleryScene
             cone.AddPart("Band", Primitives.Cylinder(0.5f, 1f, 20), white, new Vector3(0f, 0.42f, 0f), new Vector3(0.27f, 0.1f, 0.27f));
         }
 
+        // A pane of tinted glass: blended, drawn after the opaque shapes.
+        var glass = new Material(new Color(0.55f, 0.8f, 1f, 0.35f), null, "Glass pane") { Transparent = true, Specular = 0.9f };
+        row.AddPart("Glass pane", Primitives.UnitBox, glass, new Vector3(8.3f, 1f, 6.5f), new Vector3(2.2f, 2f, 0.08f), new Vector3(0f, -30f, 0f), castShadows: false);
         row.AddPart("Barrier", Primitives.UnitBox, hazard, new Vector3(6.5f, 0.5f, 4f), new Vector3(0.4f, 1f, 3f));
         row.AddPart("Plain box", Primitives.UnitBox, green, new Vector3(-6.5f, 0.5f, 4f), new Vector3(1f, 1f, 1f)).LocalEulerAngles = new Vector3(0f, 15f, 0f);
     }

@@ -100,7 +100,8 @@ public class DrawListTests
     [Fact]
     public void Blended_objects_draw_after_opaque_ones_farthest_first_each_on_its_own()
     {
-        var glass = new Material(new Color(1f, 1f, 1f, 0.5f));
+        var glass = new Material(new Color(1f, 1f, 1f, 0.5f)) { Transparent = true };
+        var solidDespiteAlpha = new Material(new Color(1f, 0f, 0f, 0f));
         Camera? cam = null;
         var host = RenderTestScene.Start(s =>
         {
@@ -108,13 +109,16 @@ public class DrawListTests
             RenderTestScene.AddRenderer(s, "Glass near", new Vector3(0f, 0f, 5f), material: glass);
             RenderTestScene.AddRenderer(s, "Glass far", new Vector3(0f, 0f, 30f), material: glass);
             RenderTestScene.AddRenderer(s, "Solid", new Vector3(0f, 0f, 10f));
+            RenderTestScene.AddRenderer(s, "Alpha 0 but opaque", new Vector3(1f, 0f, 10f), material: solidDespiteAlpha);
         });
         var list = new DrawList();
         list.Build(host.Rendering, cam!);
-        Assert.Single(list.Opaque);
+        Assert.Equal(2, list.Opaque.Count);
+        Assert.Contains(list.Opaque, b => b.Material == solidDespiteAlpha);
         Assert.Equal(2, list.Transparent.Count);
         Assert.True(list.Transparent[0].Distance > list.Transparent[1].Distance);
         Assert.True(glass.IsTransparent);
+        Assert.False(solidDespiteAlpha.IsTransparent);
     }
 
     [Fact]
@@ -171,7 +175,7 @@ public class DrawListTests
     [Fact]
     public void Building_again_every_frame_allocates_nothing_once_warm()
     {
-        var mats = new[] { new Material(Color.Red), new Material(Color.Blue), new Material(new Color(1f, 1f, 1f, 0.4f)) };
+        var mats = new[] { new Material(Color.Red), new Material(Color.Blue), new Material(new Color(1f, 1f, 1f, 0.4f)) { Transparent = true } };
         Camera? cam = null;
         var host = RenderTestScene.Start(s =>
         {
