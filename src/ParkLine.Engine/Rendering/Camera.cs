@@ -16,7 +16,7 @@ public sealed class Camera : Component
     private float depth;
     internal long EnableOrder;
 
-    /// <summary>Vertical field of view, degrees (clamped to 1–179 when used).</summary>
+    /// <summary>Vertical field of view, degrees (clamped to 1–179 when used; a value that is not a number counts as 60).</summary>
     public float FieldOfView { get; set; } = 60f;
 
     public float NearClip { get; set; } = 0.1f;
@@ -104,7 +104,7 @@ public sealed class Camera : Component
         float nx = (screen.X - r.X) / r.Width * 2f - 1f;
         float ny = (screen.Y - r.Y) / r.Height * 2f - 1f;
         if (MirrorHorizontally) nx = -nx;
-        float tan = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * 0.5f * MathEx.Deg2Rad);
+        float tan = MathF.Tan(UsableFieldOfView(FieldOfView) * 0.5f * MathEx.Deg2Rad);
         var local = new Vector3(nx * tan * (r.Width / r.Height), ny * tan, 1f);
         var rot = SceneObject.Rotation;
         var dir = Vector3.Normalize(Vector3.Transform(local, rot));
@@ -133,15 +133,19 @@ public sealed class Camera : Component
     /// <summary>A left-handed perspective projection onto OpenGL clip space, for row vectors.</summary>
     public static Matrix4x4 PerspectiveFor(float fovDegrees, float aspect, float near, float far)
     {
-        near = MathF.Max(near, 1e-4f);
-        far = MathF.Max(far, near * 1.001f);
-        float f = 1f / MathF.Tan(Math.Clamp(fovDegrees, 1f, 179f) * 0.5f * MathEx.Deg2Rad);
+        near = float.IsFinite(near) ? MathF.Max(near, 1e-4f) : 0.1f;
+        far = float.IsFinite(far) ? MathF.Max(far, near * 1.001f) : MathF.Max(1000f, near * 1.001f);
+        if (!float.IsFinite(aspect) || aspect <= 0f) aspect = 1f;
+        float f = 1f / MathF.Tan(UsableFieldOfView(fovDegrees) * 0.5f * MathEx.Deg2Rad);
         return new Matrix4x4(
-            f / MathF.Max(aspect, 1e-6f), 0f, 0f, 0f,
+            f / aspect, 0f, 0f, 0f,
             0f, f, 0f, 0f,
             0f, 0f, (far + near) / (far - near), 1f,
             0f, 0f, -2f * far * near / (far - near), 0f);
     }
+
+    /// <summary>A field of view the projection can use: clamped to 1–179 degrees, 60 when not a number.</summary>
+    public static float UsableFieldOfView(float degrees) => float.IsFinite(degrees) ? Math.Clamp(degrees, 1f, 179f) : 60f;
 
     protected internal override void OnEnable() => Host.Rendering.Add(this);
 

@@ -153,4 +153,20 @@ public class CameraMathTests
         Assert.Equal(100f, back.Y, 1);
         Assert.Equal(8f, back.Z, 3);
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(0f)]
+    [InlineData(-30f)]
+    [InlineData(500f)]
+    public void A_field_of_view_out_of_range_still_gives_a_usable_picture(float fov)
+    {
+        var (_, cam) = Setup(1280, 720, Vector3.Zero, Vector3.Zero);
+        cam.FieldOfView = fov;
+        var p = cam.WorldToScreenPoint(new Vector3(0.5f, 0.2f, 10f));
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), p.ToString());
+        var ray = cam.ScreenPointToRay(new Vector2(300f, 200f));
+        Assert.True(float.IsFinite(ray.Direction.X) && ray.Direction.Z > 0f);
+    }
 }
