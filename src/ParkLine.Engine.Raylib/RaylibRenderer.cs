@@ -285,6 +285,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void DrawBatches(IReadOnlyList<DrawBatch> batches)
     {
         var s = lit!;
+        int locMask = s.Loc("lightMask");
         int locColor = s.Loc("colDiffuse"), locEmission = s.Loc("emission"), locSpec = s.Loc("specular"), locUnlit = s.Loc("unlit"), locUv = s.Loc("uvTransform");
         uint white = Rlgl.GetTextureIdDefault();
         Material? last = null;
@@ -308,6 +309,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.EnableTexture(tex is not null ? GpuTexture.Get(tex).Id : white);
                 last = m;
             }
+            GpuShader.SetInt(locMask, b.LightMask);
             var gpu = GpuMesh.Get(b.Mesh);
             gpu.Bind();
             GpuMesh.BindInstances(stream.Buffer, stream.OffsetOf(i));

@@ -87,22 +87,29 @@ public sealed class RaylibWindow : IDisposable
         }
         var times = options.ReportFrameTimes ? new List<double>(4096) : null;
         long allocatedAtWarm = 0;
+        long allocatedEnd = 0;
         // Skip the first frames (uploads, compilation of hot paths) before measuring.
         long warmUp = options.Frames is { } total ? Math.Min(WarmUpFrames, total / 4) : WarmUpFrames;
         int exitCode = 0;
         while (true)
         {
             long t0 = Stopwatch.GetTimestamp();
+            long allocatedBefore = times is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             bool lastByCount = options.Frames is { } n && window.FrameCount + 1 >= n;
             bool ended = window.Step(options.FrameMilliseconds, lastByCount, options.ScreenshotPath, ref exitCode);
-            if (times is not null)
+            if (times is not null && ended)
+            {
+                // The last frame saves the screenshot; it is not part of the figures.
+                allocatedEnd = allocatedBefore;
+            }
+            else if (times is not null)
             {
                 if (window.FrameCount == warmUp) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
                 else if (window.FrameCount > warmUp) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
             if (ended) break;
         }
-        if (times is not null) Report(times, GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm, window.Renderer);
+        if (times is not null) Report(times, Math.Max(0, allocatedEnd - allocatedAtWarm), window.Renderer);
         return exitCode;
     }
 

@@ -57,6 +57,7 @@ internal static class ShaderSources
         uniform vec3 viewPos;
 
         uniform int lightCount;
+        uniform int lightMask;           // bit i: light i can reach this draw
         uniform vec4 lightPosRange[8];   // xyz position, w range
         uniform vec4 lightColor[8];      // rgb colour × intensity, w: 1 spot, 0 point
         uniform vec4 lightDirCone[8];    // xyz direction, w cosine of the cone's half-angle
@@ -109,25 +110,25 @@ internal static class ShaderSources
                 vec3 hv = normalize(l + v);
                 spec += pow(max(dot(n, hv), 0.0), 48.0) * specular * sh;
             }
+            // Local lights: diffuse only, with no square roots beyond one inverse and no powers, since this
+            // loop runs for every pixel of the ground.
             vec3 local = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
+                if ((lightMask & (1 << i)) == 0) continue;
                 vec3 toLight = lightPosRange[i].xyz - fragPos;
-                float dist = length(toLight);
-                float range = lightPosRange[i].w;
-                if (dist >= range) continue;
-                vec3 ld = toLight / max(dist, 1e-4);
-                float k = 1.0 - (dist * dist) / (range * range);
+                float d2 = dot(toLight, toLight);
+                float r2 = lightPosRange[i].w * lightPosRange[i].w;
+                if (d2 >= r2) continue;
+                vec3 ld = toLight * inversesqrt(max(d2, 1e-8));
+                float k = 1.0 - d2 / r2;
                 float att = k * k;
                 if (lightColor[i].w > 0.5)
                 {
-                    float c = dot(-ld, lightDirCone[i].xyz);
                     float outer = lightDirCone[i].w;
-                    att *= smoothstep(outer, mix(outer, 1.0, 0.35), c);
+                    att *= smoothstep(outer, mix(outer, 1.0, 0.35), dot(-ld, lightDirCone[i].xyz));
                 }
-                float d = max(dot(n, ld), 0.0);
-                local += lightColor[i].rgb * (d * att);
-                spec += pow(max(dot(n, normalize(ld + v)), 0.0), 32.0) * specular * att * d;
+                local += lightColor[i].rgb * (max(dot(n, ld), 0.0) * att);
             }
             vec3 color = albedo.rgb * (light + local) + vec3(spec) + emission;
             if (fogOn != 0)

@@ -28,6 +28,14 @@ public sealed class DrawBatch
 
     internal int UnusedFrames;
 
+    /// <summary>Corner of the box round every instance's bounding sphere, world space.</summary>
+    public Vector3 BoundsMin { get; private set; }
+
+    public Vector3 BoundsMax { get; private set; }
+
+    /// <summary>Which of the draw list's <see cref="DrawList.LocalLights"/> reach this batch (bit i for light i).</summary>
+    public int LightMask { get; internal set; }
+
     public ReadOnlySpan<Matrix4x4> Matrices => matrices.AsSpan(0, Count);
 
     /// <summary>The matrices array itself (valid up to <see cref="Count"/>), for uploading without copies.</summary>
@@ -35,9 +43,20 @@ public sealed class DrawBatch
 
     internal void Clear() => Count = 0;
 
-    internal void Add(in Matrix4x4 m)
+    internal void Add(in Matrix4x4 m, Vector3 centre, float radius)
     {
         if (Count == matrices.Length) Array.Resize(ref matrices, matrices.Length * 2);
+        var r = new Vector3(radius);
+        if (Count == 0)
+        {
+            BoundsMin = centre - r;
+            BoundsMax = centre + r;
+        }
+        else
+        {
+            BoundsMin = Vector3.Min(BoundsMin, centre - r);
+            BoundsMax = Vector3.Max(BoundsMax, centre + r);
+        }
         matrices[Count++] = m;
     }
 }

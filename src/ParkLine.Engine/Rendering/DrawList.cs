@@ -82,7 +82,7 @@ public sealed class DrawList
                 }
                 if (cb.Count == 0) casters.Add(cb);
                 cb.UnusedFrames = 0;
-                cb.Add(m);
+                cb.Add(m, centre, radius);
             }
 
             if (!camera.DrawsLayer(obj.Layer)) continue;
@@ -103,7 +103,7 @@ public sealed class DrawList
                 }
                 transparentUsed++;
                 tb.Clear();
-                tb.Add(m);
+                tb.Add(m, centre, radius);
                 tb.Distance = dist;
                 tb.FirstIndex = i;
                 transparent.Add(tb);
@@ -123,13 +123,15 @@ public sealed class DrawList
             }
             else if (dist < b2.Distance) b2.Distance = dist;
             b2.UnusedFrames = 0;
-            b2.Add(m);
+            b2.Add(m, centre, radius);
         }
 
         if (camera.OpaqueSortMode == OpaqueSortMode.Default) opaque.Sort(NearestFirst);
         else opaque.Sort(EnablingOrder);
         transparent.Sort(FarthestFirst);
         PickLights(world, camPos);
+        MaskLights(opaque);
+        MaskLights(transparent);
         DropStaleBatches();
     }
 
@@ -161,6 +163,24 @@ public sealed class DrawList
                 localLights[worst] = l;
                 lightScores[worst] = score;
             }
+        }
+    }
+
+    // Each batch learns which chosen lights can reach it, so the shader skips the others.
+    private void MaskLights(List<DrawBatch> batches)
+    {
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            int mask = 0;
+            for (int i = 0; i < localLights.Count; i++)
+            {
+                var l = localLights[i];
+                var p = l.Position;
+                var nearest = Vector3.Clamp(p, batch.BoundsMin, batch.BoundsMax);
+                if (Vector3.DistanceSquared(nearest, p) < l.Range * l.Range) mask |= 1 << i;
+            }
+            batch.LightMask = mask;
         }
     }
 

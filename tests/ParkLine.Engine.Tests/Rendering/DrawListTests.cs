@@ -147,6 +147,28 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Each_batch_knows_which_local_lights_reach_it()
+    {
+        var nearLamp = new Material(Color.Red);
+        var farAway = new Material(Color.Blue);
+        Camera? cam = null;
+        var host = RenderTestScene.Start(s =>
+        {
+            cam = RenderTestScene.AddCamera(s, new Vector3(0f, 5f, -20f), new Vector3(0f, 0f, 20f));
+            RenderTestScene.AddRenderer(s, "Under the lamp", new Vector3(0f, 0f, 0f), material: nearLamp);
+            RenderTestScene.AddRenderer(s, "Far", new Vector3(0f, 0f, 40f), material: farAway);
+            var lamp = s.Create("Lamp");
+            lamp.LocalPosition = new Vector3(0f, 3f, 0f);
+            lamp.AddComponent<Light>(l => l.Range = 4f);
+        });
+        var list = new DrawList();
+        list.Build(host.Rendering, cam!);
+        Assert.Single(list.LocalLights);
+        Assert.Equal(1, list.Opaque.Single(b => b.Material == nearLamp).LightMask);
+        Assert.Equal(0, list.Opaque.Single(b => b.Material == farAway).LightMask);
+    }
+
+    [Fact]
     public void Shadow_casters_are_gathered_by_mesh_inside_the_sun_view_only()
     {
         var red = new Material(Color.Red);
