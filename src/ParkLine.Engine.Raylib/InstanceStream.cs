@@ -12,7 +12,7 @@ namespace ParkLine.Engine.Raylib;
 internal sealed class InstanceStream : IDisposable
 {
     private const int MatrixBytes = 64;
-    private const int RingSize = 8;
+    private const int RingSize = 16;
     private readonly uint[] buffers = new uint[RingSize];
     private readonly int[] capacities = new int[RingSize];
     private Matrix4x4[] staging = new Matrix4x4[1024];
@@ -31,6 +31,7 @@ internal sealed class InstanceStream : IDisposable
     /// <summary>Uploads the matrices of every batch for one pass.</summary>
     public unsafe void Upload(IReadOnlyList<DrawBatch> batches)
     {
+        if (batches.Count == 0) return;
         int total = 0;
         if (offsets.Length < batches.Count) offsets = new int[Math.Max(batches.Count, offsets.Length * 2)];
         for (int i = 0; i < batches.Count; i++)
