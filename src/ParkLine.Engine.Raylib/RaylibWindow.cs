@@ -1,14 +1,199 @@
+using System.Diagnostics;
+using System.Globalization;
+using ParkLine.Engine.Diagnostics;
+using ParkLine.Engine.Raylib.Audio;
+using Raylib_cs;
+
 namespace ParkLine.Engine.Raylib;
 
-/// <summary>The window host: opens the game window and runs the host's frames until it closes.</summary>
-public sealed class RaylibWindow
+/// <summary>
+/// The window host: opens the game window, installs the raylib input source and renderer on the host, and
+/// runs its frames. <see cref="Run"/> drives the whole loop; <see cref="Open"/> gives a window whose frames
+/// the caller steps (benchmarks).
+/// </summary>
+public sealed class RaylibWindow : IDisposable
 {
-    /// <summary>Runs <paramref name="host"/> in a window. Returns the process exit code.</summary>
-    public static int Run(EngineHost host, WindowOptions options)
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    private readonly EngineHost host;
+    private readonly DisplayProbe display;
+    private readonly RaylibRenderer renderer = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Hosting.IRenderer? previousRenderer;
+    private readonly Input.IInputSource previousInput;
+    private int appliedFps = int.MinValue;
+    private double lastTime;
+    private double lastWake;
+    private bool disposed;
+    private bool ownsSound;
+
+    private RaylibWindow(EngineHost host, WindowOptions options, DisplayProbe display)
+    {
+        this.host = host;
+        this.display = display;
+        RaylibLog.Install();
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
+        Raylib_cs.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (pause, back); closing is the window's own button.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        previousInput = host.InputSource;
+        previousRenderer = host.Renderer;
+        host.InputSource = new RaylibInput();
+        host.Renderer = renderer;
+        // Sound when the machine has a device; otherwise the host keeps its silent output.
+        if (options.Sound) AlsaQuiet.Install();
+        if (options.Sound && RaylibAudioOutput.TryCreate() is { } sound)
+        {
+            host.Audio.SetOutput(sound);
+            ownsSound = true;
+        }
+    }
+
+    /// <summary>The renderer drawing this window's frames.</summary>
+    public RaylibRenderer Renderer => renderer;
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Opens the window for <paramref name="host"/>; null (with a one-line reason) when there is no display.</summary>
+    public static RaylibWindow? Open(EngineHost host, WindowOptions options, out string reason)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
-        Console.Error.WriteLine("The window is not available in this build; run with --headless.");
-        return 3;
+        var display = DisplayProbe.Open(out reason);
+        if (display is null) return null;
+        var w = new RaylibWindow(host, options, display);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            reason = "the window could not be created";
+            w.Dispose();
+            return null;
+        }
+        return w;
+    }
+
+    /// <summary>Runs <paramref name="host"/> in a window until it closes, quits or has run its frames. Returns the
+    /// process exit code: 0 after a normal close, 3 when no display can be opened, 1 when the screenshot could
+    /// not be saved.</summary>
+    public static int Run(EngineHost host, WindowOptions options)
+    {
+        using var window = Open(host, options, out string reason);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"ParkLine: cannot open a window: {reason}. Run with --headless, or under a virtual display: xvfb-run -a ParkLine ...");
+            return NoDisplayExitCode;
+        }
+        var times = options.ReportFrameTimes ? new List<double>(4096) : null;
+        long allocatedAtWarm = 0;
+        long allocatedEnd = 0;
+        // Skip the first frames (uploads, compilation of hot paths) before measuring.
+        long warmUp = options.Frames is { } total ? Math.Min(WarmUpFrames, total / 4) : WarmUpFrames;
+        int exitCode = 0;
+        while (true)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            long allocatedBefore = times is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            bool lastByCount = options.Frames is { } n && window.FrameCount + 1 >= n;
+            bool ended = window.Step(options.FrameMilliseconds, lastByCount, options.ScreenshotPath, ref exitCode);
+            if (times is not null && ended)
+            {
+                // The last frame saves the screenshot; it is not part of the figures.
+                allocatedEnd = allocatedBefore;
+            }
+            else if (times is not null)
+            {
+                if (window.FrameCount == warmUp) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+                else if (window.FrameCount > warmUp) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            if (ended) break;
+        }
+        if (times is not null) Report(times, Math.Max(0, allocatedEnd - allocatedAtWarm), window.Renderer);
+        return exitCode;
+    }
+
+    private const int WarmUpFrames = 30;
+
+    /// <summary>Runs one frame: the host's frame (which draws), then shows it. Returns true when this was the last
+    /// frame (<paramref name="last"/>, the game quit or the window was closed); the last frame is saved to
+    /// <paramref name="screenshotPath"/> when one is given.</summary>
+    public bool Step(double? frameMilliseconds, bool last, string? screenshotPath, ref int exitCode)
+    {
+        int target = host.Time.TargetFrameRate;
+        if (target != appliedFps)
+        {
+            // Vsync stays off: the target frame rate is the only limit.
+            Raylib_cs.Raylib.SetTargetFPS(target > 0 ? target : 0);
+            appliedFps = target;
+        }
+        double now = clock.Elapsed.TotalSeconds;
+        double dt = frameMilliseconds is { } ms ? ms / 1000.0 : FrameCount == 0 ? 1.0 / 60.0 : now - lastTime;
+        lastTime = now;
+        if (host.Time.NeverSleep && now - lastWake > 20.0)
+        {
+            display.KeepAwake();
+            lastWake = now;
+        }
+
+        Raylib_cs.Raylib.BeginDrawing();
+        host.RunFrame(dt);
+        FrameCount++;
+        last |= host.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();
+        if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) exitCode = 1;
+        Raylib_cs.Raylib.EndDrawing();
+        return last;
+    }
+
+    /// <summary>Saves the frame just drawn (before it is shown) as a PNG file.</summary>
+    private static unsafe bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var span = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            PngWriter.Write(path, span, image.Width, image.Height);
+            Log.Info($"Screenshot saved to {Path.GetFullPath(path)} ({image.Width}×{image.Height}).");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"ParkLine: cannot save the screenshot '{path}': {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void Report(List<double> times, long allocated, RaylibRenderer renderer)
+    {
+        if (times.Count == 0)
+        {
+            Console.WriteLine("{\"frames\":0}");
+            return;
+        }
+        times.Sort();
+        double mean = 0;
+        foreach (var t in times) mean += t;
+        mean /= times.Count;
+        double p95 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv,
+            $"{{\"frames\":{times.Count},\"fps\":{1000.0 / mean:F1},\"frameMsMean\":{mean:F3},\"frameMsP95\":{p95:F3},\"drawCalls\":{renderer.LastDrawCalls},\"instances\":{renderer.LastInstances},\"allocatedBytesPerFrame\":{(double)allocated / times.Count:F1}}}"));
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        host.Renderer = previousRenderer;
+        host.InputSource = previousInput;
+        if (ownsSound) host.Audio.SetOutput(null);
+        renderer.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+        display.Dispose();
     }
 }

@@ -17,4 +17,13 @@ public sealed class WindowOptions
 
     /// <summary>Save the last frame as PNG here before exit.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Smooth the edges of the 3D picture (4× multisampling).</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>Open the sound device (when there is one) for the host's audio.</summary>
+    public bool Sound { get; init; } = true;
+
+    /// <summary>Measure frame times (after a short warm-up) and print one JSON line of figures at exit.</summary>
+    public bool ReportFrameTimes { get; init; }
 }

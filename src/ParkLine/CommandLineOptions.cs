@@ -6,7 +6,7 @@ namespace ParkLine;
 public sealed class CommandLineOptions
 {
     public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench]";
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench] [--gallery]";
 
     public bool Headless { get; private set; }
 
@@ -25,6 +25,9 @@ public sealed class CommandLineOptions
     public string? ScreenshotPath { get; private set; }
 
     public bool Bench { get; private set; }
+
+    /// <summary>Open the gallery scene of every 3D primitive and interface element instead of the game.</summary>
+    public bool Gallery { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -47,6 +50,7 @@ public sealed class CommandLineOptions
                 case "--practice": o.Practice = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--gallery": o.Gallery = true; break;
                 case "-h":
                 case "--help": o.ShowHelp = true; break;
                 case "--data-dir":
@@ -76,6 +80,11 @@ public sealed class CommandLineOptions
                     error = $"unknown option '{a}'";
                     return null;
             }
+        }
+        if (o.Gallery && (o.Level is not null || o.Practice))
+        {
+            error = "--gallery cannot be used with --level or --practice";
+            return null;
         }
         if (o.Level is not null && o.Practice)
         {

@@ -2,6 +2,7 @@ using ParkLine.Engine;
 using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Preferences;
 using ParkLine.Engine.Raylib;
+using ParkLine.Gallery;
 using ParkLine.Game.Scenes;
 
 namespace ParkLine;
@@ -21,6 +22,12 @@ public static class Program
         {
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            // Nothing is drawn without the window: a screenshot that silently never appears would mislead.
+            Console.Error.WriteLine("ParkLine: --screenshot needs the window; it cannot be used with --headless");
+            return 2;
         }
         return Run(options);
     }
@@ -46,8 +53,9 @@ public static class Program
         {
             using var host = new EngineHost(OpenPreferences(dataDir));
             SceneCatalog.RegisterAll(host.Scenes);
-            host.Time.TargetFrameRate = 60;
-            host.Start(SceneCatalog.MainMenu);
+            GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
+            host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
+            host.Start(options.Gallery ? GalleryScene.BuildIndex : SceneCatalog.MainMenu);
 
             if (options.Headless) return HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0);
             return RaylibWindow.Run(host, new WindowOptions
@@ -55,6 +63,7 @@ public static class Program
                 Frames = options.Frames,
                 FrameMilliseconds = options.FrameMilliseconds,
                 ScreenshotPath = options.ScreenshotPath,
+                ReportFrameTimes = options.Gallery && options.Bench,
             });
         }
         finally

@@ -37,6 +37,7 @@ public sealed class EngineHost : IDisposable
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
+        Rendering = new Rendering.RenderWorld(this);
     }
 
     public GameTime Time { get; }
@@ -60,6 +61,9 @@ public sealed class EngineHost : IDisposable
     public UiSystem Ui { get; }
 
     public AudioSystem Audio { get; }
+
+    /// <summary>Cameras, renderers, lights, particles and the lighting settings the window draws.</summary>
+    public Rendering.RenderWorld Rendering { get; }
 
     /// <summary>Draws each frame; null when headless.</summary>
     public Hosting.IRenderer? Renderer { get; set; }

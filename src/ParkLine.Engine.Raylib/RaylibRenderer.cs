@@ -1,0 +1,360 @@
+using System.Numerics;
+using ParkLine.Engine.Diagnostics;
+using ParkLine.Engine.Hosting;
+using ParkLine.Engine.Raylib.UI;
+using ParkLine.Engine.Rendering;
+using Raylib_cs;
+using Material = ParkLine.Engine.Rendering.Material;
+using EngineCamera = ParkLine.Engine.Rendering.Camera;
+using EngineColor = ParkLine.Engine.Rendering.Color;
+
+namespace ParkLine.Engine.Raylib;
+
+/// <summary>
+/// Draws the host's cameras with our lighting shader, then the interface. Cameras that draw into textures
+/// go first (so the mirror is ready for the UI), then screen cameras in depth order. Opaque objects are
+/// drawn instanced, one draw per mesh and material; the sun's shadow map is made once per frame, round the
+/// first camera that draws to the screen.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly DrawList list = new();
+    private readonly Vector4[] lightPosRange = new Vector4[DrawList.MaxLocalLights];
+    private readonly Vector4[] lightColor = new Vector4[DrawList.MaxLocalLights];
+    private readonly Vector4[] lightDirCone = new Vector4[DrawList.MaxLocalLights];
+    private readonly ParticleDrawer particles = new();
+    private readonly InstanceStream stream = new();
+    private GpuShader? lit;
+    private GpuShader? depth;
+    private ShadowMap? shadow;
+    private bool shadowReady;
+    private bool loadFailed;
+    private int failures;
+    private int fbWidth, fbHeight;
+
+    /// <summary>Side of the sun's shadow map, pixels.</summary>
+    public int ShadowMapSize { get; init; } = 2048;
+
+    /// <summary>Opaque draw calls made in the last frame (for the benchmark).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Objects drawn in the last frame.</summary>
+    public int LastInstances { get; private set; }
+
+    public void Render(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        fbWidth = Raylib_cs.Raylib.GetRenderWidth();
+        fbHeight = Raylib_cs.Raylib.GetRenderHeight();
+        LastDrawCalls = 0;
+        LastInstances = 0;
+        shadowReady = false;
+        stream.BeginFrame();
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(20, 22, 28, 255));
+        var world = host.Rendering;
+        var cameras = world.Cameras;
+        try
+        {
+            if (!EnsureLoaded()) return;
+            // The sun's shadows follow the first screen camera; texture cameras reuse them.
+            EngineCamera? shadowCamera = null;
+            for (int i = 0; i < cameras.Count && shadowCamera is null; i++)
+            {
+                if (cameras[i].TargetTexture is null) shadowCamera = cameras[i];
+            }
+            if (shadowCamera is null && cameras.Count > 0) shadowCamera = cameras[0];
+            if (shadowCamera is not null) PrepareShadows(world, shadowCamera);
+
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                if (cameras[i].TargetTexture is not null) DrawCamera(world, cameras[i]);
+            }
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                if (cameras[i].TargetTexture is null) DrawCamera(world, cameras[i]);
+            }
+        }
+        catch (Exception e)
+        {
+            // Reported once: a broken 3D pass would otherwise fill the log every frame. The interface still draws.
+            if (failures++ == 0) Log.Exception(e);
+        }
+        finally
+        {
+            Restore2D();
+            RaylibUiPainter.Paint(host);
+        }
+    }
+
+    /// <summary>Loads the shaders and the shadow map once; false (logged once) when the graphics driver refuses them.</summary>
+    private bool EnsureLoaded()
+    {
+        if (lit is not null) return true;
+        if (loadFailed) return false;
+        try
+        {
+            lit = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
+            depth = new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+            shadow = new ShadowMap(ShadowMapSize);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            loadFailed = true;
+            lit = null;
+            Log.Error($"The 3D renderer cannot start ({e.Message}); only the interface is drawn.");
+            return false;
+        }
+    }
+
+    private void PrepareShadows(RenderWorld world, EngineCamera camera)
+    {
+        var sun = world.Sun;
+        if (sun is null || !sun.Shadows || sun.Intensity <= 0f) return;
+        shadow!.Fit(sun, camera, world.Settings);
+        list.Build(world, camera, shadow.LightViewProj);
+        shadow.Render(list.ShadowCasters, depth!, stream);
+        shadowReady = true;
+    }
+
+    private void DrawCamera(RenderWorld world, EngineCamera cam)
+    {
+        int tw, th;
+        if (cam.TargetTexture is { } rt)
+        {
+            Rlgl.EnableFramebuffer(GpuTexture.GetTarget(rt).Id);
+            tw = rt.Width;
+            th = rt.Height;
+            rt.MarkRendered();
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+            tw = fbWidth;
+            th = fbHeight;
+        }
+        var (fx, fy, fw, fh) = EngineCamera.PixelRectFor(cam.Viewport, tw, th);
+        int x = (int)MathF.Round(fx), y = (int)MathF.Round(fy), w = Math.Max(1, (int)MathF.Round(fw)), h = Math.Max(1, (int)MathF.Round(fh));
+        Rlgl.Viewport(x, y, w, h);
+
+        var view = cam.ViewMatrix;
+        var proj = EngineCamera.PerspectiveFor(cam.FieldOfView, (float)w / h, cam.NearClip, cam.FarClip);
+        if (cam.MirrorHorizontally) proj.M11 = -proj.M11;
+        var viewProj = view * proj;
+        Clear(cam, world.Settings, viewProj, x, y, w, h);
+
+        list.Build(world, cam);
+        SetFrameUniforms(world, cam, viewProj);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // Our front faces wind clockwise on screen; a mirrored picture turns them round.
+        Rlgl.SetCullFace(cam.MirrorHorizontally ? CullBack : CullFront);
+        Rlgl.DisableColorBlend();
+        stream.Upload(list.Opaque);
+        DrawBatches(list.Opaque);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        stream.Upload(list.Transparent);
+        DrawBatches(list.Transparent);
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+
+        particles.Draw(world, cam, view, proj);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        if (cam.TargetTexture is not null) Rlgl.DisableFramebuffer();
+    }
+
+    private static void Clear(EngineCamera cam, RenderSettings settings, in Matrix4x4 viewProj, int x, int y, int w, int h)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        var bg = cam.BackgroundColor;
+        switch (cam.ClearMode)
+        {
+            case CameraClearMode.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClearMode.Sky:
+                Rlgl.ClearColor(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), 255);
+                Rlgl.ClearScreenBuffers();
+                DrawSky(cam, settings, viewProj, w, h);
+                break;
+            default:
+                Rlgl.ClearColor(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void DrawSky(EngineCamera cam, RenderSettings settings, in Matrix4x4 viewProj, int w, int h)
+    {
+        // Deeper above, paler toward the horizon, where it meets the fog (so far ground fades into the sky);
+        // below the horizon the horizon colour (the ground hides it).
+        var bg = cam.BackgroundColor;
+        var top = EngineColor.Lerp(bg, new EngineColor(bg.R * 0.55f, bg.G * 0.7f, MathF.Min(1f, bg.B * 1.05f)), 0.8f);
+        float bright = MathF.Max(bg.R, MathF.Max(bg.G, bg.B));
+        var horizon = settings.Fog ? settings.FogColor : EngineColor.Lerp(bg, EngineColor.White, 0.4f * bright);
+        float horizonY = 0f;
+        var fwd = cam.SceneObject.Forward;
+        var flat = new Vector3(fwd.X, 0f, fwd.Z);
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var far = cam.SceneObject.Position + Vector3.Normalize(flat) * (cam.FarClip * 0.9f);
+            var clip = Vector4.Transform(new Vector4(far, 1f), viewProj);
+            if (clip.W > 0f) horizonY = Math.Clamp((1f - (clip.Y / clip.W * 0.5f + 0.5f)) * h, 0f, h);
+        }
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        int hy = (int)MathF.Round(horizonY);
+        if (hy > 0) Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, w, hy, ToRl(top), ToRl(horizon));
+        if (hy < h) Raylib_cs.Raylib.DrawRectangle(0, hy, w, h - hy, ToRl(hy > 0 ? horizon : top));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetFrameUniforms(RenderWorld world, EngineCamera cam, in Matrix4x4 viewProj)
+    {
+        var s = lit!;
+        s.Use();
+        GpuShader.SetMatrix(s.Loc("viewProj"), viewProj);
+        GpuShader.SetVec3(s.Loc("viewPos"), cam.SceneObject.Position);
+        var settings = world.Settings;
+        GpuShader.SetColor3(s.Loc("ambientSky"), settings.AmbientSkyColor);
+        GpuShader.SetColor3(s.Loc("ambientGround"), settings.AmbientGroundColor);
+
+        var sun = world.Sun;
+        if (sun is not null)
+        {
+            GpuShader.SetVec3(s.Loc("sunDir"), Vector3.Normalize(sun.Direction));
+            GpuShader.SetColor3(s.Loc("sunColor"), sun.Color, sun.Intensity);
+        }
+        else
+        {
+            GpuShader.SetVec3(s.Loc("sunDir"), -Vector3.UnitY);
+            GpuShader.SetVec3(s.Loc("sunColor"), Vector3.Zero);
+        }
+        GpuShader.SetInt(s.Loc("shadowOn"), shadowReady ? 1 : 0);
+        GpuShader.SetFloat(s.Loc("shadowTexel"), shadow!.Texel);
+        GpuShader.SetMatrix(s.Loc("lightViewProj"), shadow.LightViewProj);
+        GpuShader.SetInt(s.Loc("shadowMap"), 1);
+        GpuShader.SetInt(s.Loc("texture0"), 0);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadow.DepthTexture);
+        Rlgl.ActiveTextureSlot(0);
+
+        var lights = list.LocalLights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            var p = l.Position;
+            lightPosRange[i] = new Vector4(p, l.Range);
+            lightColor[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Type == LightType.Spot ? 1f : 0f);
+            var d = Vector3.Normalize(l.Direction);
+            lightDirCone[i] = new Vector4(d, MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f));
+        }
+        GpuShader.SetInt(s.Loc("lightCount"), lights.Count);
+        GpuShader.SetVec4Array(s.Loc("lightPosRange"), lightPosRange, lights.Count);
+        GpuShader.SetVec4Array(s.Loc("lightColor"), lightColor, lights.Count);
+        GpuShader.SetVec4Array(s.Loc("lightDirCone"), lightDirCone, lights.Count);
+
+        GpuShader.SetInt(s.Loc("fogOn"), settings.Fog ? 1 : 0);
+        GpuShader.SetColor3(s.Loc("fogColor"), settings.FogColor);
+        GpuShader.SetVec2(s.Loc("fogRange"), new Vector2(settings.FogStartDistance, settings.FogEndDistance));
+    }
+
+    private void DrawBatches(IReadOnlyList<DrawBatch> batches)
+    {
+        var s = lit!;
+        int locMask = s.Loc("lightMask");
+        int locColor = s.Loc("colDiffuse"), locEmission = s.Loc("emission"), locSpec = s.Loc("specular"), locUnlit = s.Loc("unlit"), locUv = s.Loc("uvTransform");
+        uint white = Rlgl.GetTextureIdDefault();
+        Material? last = null;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            var m = b.Material!;
+            if (m != last)
+            {
+                var c = m.Color;
+                GpuShader.SetVec4(locColor, new Vector4(c.R, c.G, c.B, m.IsTransparent ? c.A : 1f));
+                GpuShader.SetColor3(locEmission, m.EmissionColor);
+                GpuShader.SetFloat(locSpec, m.Specular);
+                GpuShader.SetInt(locUnlit, m.Unlit ? 1 : 0);
+                var tex = m.MainTexture;
+                var uv = new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y);
+                // Render textures hold their rows bottom first: turn v round so they read upright.
+                if (tex is not null && GpuTexture.IsUpsideDown(tex)) uv = new Vector4(uv.X, -uv.Y, uv.Z, 1f - uv.W);
+                GpuShader.SetVec4(locUv, uv);
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(tex is not null ? GpuTexture.Get(tex).Id : white);
+                last = m;
+            }
+            GpuShader.SetInt(locMask, b.LightMask);
+            var gpu = GpuMesh.Get(b.Mesh);
+            gpu.Bind();
+            GpuMesh.BindInstances(stream.Buffer, stream.OffsetOf(i));
+            gpu.DrawInstanced(b.Count);
+            LastDrawCalls++;
+            LastInstances += b.Count;
+        }
+    }
+
+    private void Restore2D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableFramebuffer();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, fbWidth, fbHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    internal static Raylib_cs.Color ToRl(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    public void Dispose()
+    {
+        shadow?.Dispose();
+        lit?.Unload();
+        depth?.Unload();
+        particles.Dispose();
+        stream.Dispose();
+        shadow = null;
+        lit = null;
+        depth = null;
+        GpuMesh.ReleaseAll();
+        GpuTexture.ReleaseAll();
+    }
+}
