@@ -108,7 +108,8 @@ public static class UiFactory
         if (icon is { } kind)
         {
             float s = Clamp(size).Y * 0.56f;
-            CreateIcon(o, "Icon", kind, UiAnchor.Left, new Vector2(s * 0.45f, 0f), s);
+            // Details (a keyhole, a lens) are cut out in the button's own colour.
+            CreateIcon(o, "Icon", kind, UiAnchor.Left, new Vector2(s * 0.45f, 0f), s).SecondaryColor = bg.Color;
             var lrt = text.RectTransform;
             lrt.SizeDelta = new Vector2(-(s * 1.2f) - 24f, -24f);
             lrt.AnchoredPosition = new Vector2(s * 0.6f, 0f);
@@ -129,7 +130,7 @@ public static class UiFactory
             i.Color = color ?? UiTheme.Primary;
             i.ShadowSize = 12f;
         });
-        CreateIcon(o, "Icon", icon, UiAnchor.Center, Vector2.Zero, size * 0.56f, iconColor);
+        CreateIcon(o, "Icon", icon, UiAnchor.Center, Vector2.Zero, size * 0.56f, iconColor).SecondaryColor = bg.Color with { A = 1f };
         return o.AddComponent<Button>(b => b.TargetGraphic = bg);
     }
 

@@ -11,8 +11,9 @@ public static class GalleryUi
     /// <summary>Every icon kind, in the order the icon sheet shows them.</summary>
     public static readonly IconKind[] IconSheet = Enum.GetValues<IconKind>();
 
-    /// <summary>Adds the gallery's interface elements to <paramref name="scene"/>.</summary>
-    public static void Build(Scene scene)
+    /// <summary>Adds the gallery's interface elements to <paramref name="scene"/>; <paramref name="mirror"/> (a camera's
+    /// render texture) is shown in a back-view mirror frame at the top.</summary>
+    public static void Build(Scene scene, Texture? mirror = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UiFactory.CreateCanvas(scene, "Gallery UI");
@@ -22,6 +23,7 @@ public static class GalleryUi
         BuildTopBar(root);
         BuildControlsCard(root);
         BuildIconCard(root);
+        if (mirror is not null) BuildMirror(root, mirror);
         BuildResultBanner(root);
         BuildDrivingControls(root);
         root.AddComponent<GalleryUiMotion>();
@@ -34,13 +36,14 @@ public static class GalleryUi
         title.OutlineWidth = 4f;
         title.OutlineColor = UiTheme.Ink with { A = 0.85f };
 
-        var coins = UiFactory.CreatePanel(root, "Coins", UiAnchor.TopRight, new Vector2(-164f, -24f), new Vector2(330f, 96f),
+        var coins = UiFactory.CreatePanel(root, "Coins", UiAnchor.TopRight, new Vector2(-290f, -24f), new Vector2(330f, 96f),
             UiTheme.Ink with { A = 0.72f }, 48f, 10f);
         UiFactory.CreateIcon(coins.SceneObject, "Coin", IconKind.Coin, UiAnchor.Left, new Vector2(10f, 0f), 76f, UiTheme.Accent);
         var amount = UiFactory.CreateText(coins.SceneObject, "Amount", "", 52f, UiAnchor.Left, new Vector2(100f, 0f),
             new Vector2(210f, 80f), Color.White, TextAlignment.MiddleLeft);
         amount.SetNumber(12500);
 
+        UiFactory.CreateIconButton(root, "Camera", IconKind.Camera, UiAnchor.TopRight, new Vector2(-160f, -24f), 104f, UiTheme.Primary);
         UiFactory.CreateIconButton(root, "Pause", IconKind.Pause, UiAnchor.TopRight, new Vector2(-36f, -24f), 104f, UiTheme.Orange);
     }
 
@@ -60,7 +63,7 @@ public static class GalleryUi
         UiFactory.CreateSwitch(o, "Music Switch", UiAnchor.TopLeft, new Vector2(36f, -256f), true);
         UiFactory.CreateText(o, "Music Label", "Music", 44f, UiAnchor.TopLeft, new Vector2(214f, -256f), new Vector2(130f, 96f),
             UiTheme.Ink, TextAlignment.MiddleLeft);
-        UiFactory.CreateCheckbox(o, "Sound Toggle", "Sound", UiAnchor.TopLeft, new Vector2(350f, -256f), true, 150f);
+        UiFactory.CreateCheckbox(o, "Sound Toggle", "Sound", UiAnchor.TopLeft, new Vector2(338f, -256f), true, 140f);
 
         UiFactory.CreateText(o, "Slider Label", "Steering size", 38f, UiAnchor.TopLeft, new Vector2(36f, -372f),
             new Vector2(528f, 52f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
@@ -82,10 +85,14 @@ public static class GalleryUi
         const float cell = 100f;
         int rows = (IconSheet.Length + 3 + columns - 1) / columns;
         var card = UiFactory.CreatePanel(root, "Icon Card", UiAnchor.TopRight, new Vector2(-36f, -136f),
-            new Vector2(columns * cell + 56f, rows * cell + 120f));
+            new Vector2(columns * cell + 56f, rows * cell + 190f));
         var o = card.SceneObject;
         UiFactory.CreateText(o, "Heading", "Icons & fills", 54f, UiAnchor.TopLeft, new Vector2(32f, -24f), new Vector2(500f, 70f),
             UiTheme.Ink, TextAlignment.MiddleLeft);
+        var bar = UiFactory.CreateProgressBar(o, "Loading Bar", UiAnchor.BottomLeft, new Vector2(28f, 28f), new Vector2(columns * cell - 4f, 48f), 0.6f);
+        var pct = UiFactory.CreateText(bar.SceneObject.Parent!, "Loading Text", "", 32f, UiAnchor.Center, Vector2.Zero,
+            new Vector2(200f, 48f), UiTheme.Ink);
+        pct.SetNumber(60);
         for (int i = 0; i < IconSheet.Length + 3; i++)
         {
             var pos = new Vector2(28f + (i % columns) * cell, -104f - (i / columns) * cell);
@@ -138,27 +145,34 @@ public static class GalleryUi
         }
     }
 
+    private static void BuildMirror(SceneObject root, Texture mirror)
+    {
+        var frame = UiFactory.CreatePanel(root, "Mirror", UiAnchor.Top, new Vector2(0f, -18f), new Vector2(420f, 160f),
+            UiTheme.Ink, 30f, 14f);
+        UiFactory.CreateStretched(frame.SceneObject, "Mirror Picture", 10f).SceneObject.AddComponent<Image>(i =>
+        {
+            i.Picture = mirror;
+            i.RaycastTarget = false;
+        });
+    }
+
     private static void BuildResultBanner(SceneObject root)
     {
-        var banner = UiFactory.CreateRect(root, "Result Banner", UiAnchor.Top, new Vector2(0f, -150f), new Vector2(620f, 300f));
+        var banner = UiFactory.CreateRect(root, "Result Banner", UiAnchor.Top, new Vector2(0f, -186f), new Vector2(600f, 210f));
         var o = banner.SceneObject;
-        var label = UiFactory.CreateText(o, "Parked", "PARKED!", 120f, UiAnchor.Top, Vector2.Zero, new Vector2(620f, 140f), UiTheme.Accent);
-        label.OutlineWidth = 7f;
+        var label = UiFactory.CreateText(o, "Parked", "PARKED!", 100f, UiAnchor.Top, Vector2.Zero, new Vector2(600f, 116f), UiTheme.Accent);
+        label.OutlineWidth = 6f;
         label.OutlineColor = UiTheme.Ink;
-        label.ShadowOffset = new Vector2(0f, -10f);
+        label.ShadowOffset = new Vector2(0f, -9f);
         label.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
         label.AutoSize = true;
         for (int i = 0; i < 3; i++)
         {
-            float size = i == 1 ? 132f : 108f;
-            var star = UiFactory.CreateIcon(o, $"Star {i + 1}", IconKind.Star, UiAnchor.Top, new Vector2((i - 1) * 140f, i == 1 ? -140f : -164f),
+            float size = i == 1 ? 100f : 82f;
+            var star = UiFactory.CreateIcon(o, $"Star {i + 1}", IconKind.Star, UiAnchor.Top, new Vector2((i - 1) * 104f, i == 1 ? -112f : -126f),
                 size, UiTheme.Accent);
             star.SceneObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (1 - i) * 0.2f);
         }
-        var bar = UiFactory.CreateProgressBar(o, "Loading Bar", UiAnchor.Top, new Vector2(0f, -312f), new Vector2(560f, 44f), 0.6f);
-        var pct = UiFactory.CreateText(bar.SceneObject.Parent!, "Loading Text", "", 30f, UiAnchor.Center, Vector2.Zero,
-            new Vector2(200f, 44f), UiTheme.Ink);
-        pct.SetNumber(60);
     }
 
     private static void BuildDrivingControls(SceneObject root)
@@ -169,10 +183,9 @@ public static class GalleryUi
         UiFactory.CreateIconButton(o, "Steer Left", IconKind.ArrowLeft, UiAnchor.BottomLeft, new Vector2(1050f, 40f), 120f, UiTheme.Glass);
         UiFactory.CreateIconButton(o, "Steer Right", IconKind.ArrowRight, UiAnchor.BottomLeft, new Vector2(1190f, 40f), 120f, UiTheme.Glass);
 
-        UiFactory.CreatePedal(o, "Accelerator", IconKind.AcceleratorPedal, UiAnchor.BottomRight, new Vector2(-40f, 36f), new Vector2(170f, 260f));
-        UiFactory.CreatePedal(o, "Brake", IconKind.BrakePedal, UiAnchor.BottomRight, new Vector2(-230f, 36f), new Vector2(200f, 180f));
+        UiFactory.CreatePedal(o, "Accelerator", IconKind.AcceleratorPedal, UiAnchor.BottomRight, new Vector2(-40f, 36f), new Vector2(160f, 206f));
+        UiFactory.CreatePedal(o, "Brake", IconKind.BrakePedal, UiAnchor.BottomRight, new Vector2(-220f, 36f), new Vector2(190f, 150f));
         UiFactory.CreateIconButton(o, "Gear", IconKind.GearDrive, UiAnchor.BottomRight, new Vector2(-460f, 36f), 120f, UiTheme.Success);
-        UiFactory.CreateIconButton(o, "Camera", IconKind.Camera, UiAnchor.BottomRight, new Vector2(-460f, 176f), 120f, UiTheme.Primary);
     }
 
     private static Texture MakeCheckerPicture()

@@ -117,7 +117,7 @@ public class TextLayoutTests
         var input = new ScriptedInput();
         input.SetScreenSize(w, h);
         using var host = new EngineHost(new MemoryPreferences(), input);
-        host.Scenes.Register(0, "Gallery", GalleryUi.Build);
+        host.Scenes.Register(0, "Gallery", s => GalleryUi.Build(s));
         host.Start(0);
         host.RunFrame(1 / 60.0);
         var texts = host.Objects.FindAll<Text>();

@@ -13,7 +13,7 @@ public class UiAllocationTests
         var input = new ScriptedInput();
         input.SetScreenSize(1280, 720);
         using var host = new EngineHost(new MemoryPreferences(), input);
-        host.Scenes.Register(0, "Gallery", GalleryUi.Build);
+        host.Scenes.Register(0, "Gallery", s => GalleryUi.Build(s));
         host.Start(0);
         var wheel = host.Ui.ScreenPointOf("Steering Wheel")!.Value;
         var pedal = host.Ui.ScreenPointOf("Accelerator")!.Value;
