@@ -56,7 +56,12 @@ public abstract class Selectable : Component
         TargetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable() => Host.Ui.Register(this);
+    protected internal override void OnEnable()
+    {
+        Host.Ui.Register(this);
+        // A control shown during a frame draws in its right look at once, before the next input pass.
+        ApplyTint();
+    }
 
     protected internal override void OnDisable()
     {
@@ -113,7 +118,7 @@ public abstract class Selectable : Component
         var g = TargetGraphic;
         if (g is null) return;
         var t = Tints;
-        g.Tint = !IsInteractable || !IsActiveAndEnabled ? t.Disabled
+        g.Tint = !IsInteractable ? t.Disabled
             : IsPressed ? t.Pressed
             : IsHovered ? t.Highlighted
             : t.Normal;

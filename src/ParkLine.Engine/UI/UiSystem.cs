@@ -274,7 +274,7 @@ public sealed class UiSystem
             var rt = drawList[i];
             var g = rt.Graphic;
             if (g is null || !g.RaycastTarget || !g.IsActiveAndEnabled || !rt.GroupBlocksRaycasts) continue;
-            if (rt.LayoutPass != layoutPass || !rt.SceneObject.ActiveInHierarchy) continue;
+            if (rt.LayoutPass != layoutPass || !rt.SceneObject.ActiveInHierarchy || rt.SceneObject.IsDestroyed) continue;
             if (rt.ContainsScreenPoint(screenPosition, g.HitsAsEllipse)) return rt;
         }
         return null;

@@ -184,4 +184,27 @@ public class PointerRoutingTests
         f.Step();
         Assert.Equal(SelectableTints.Default.Normal, b.TargetGraphic!.Tint);
     }
+
+    [Fact]
+    public void A_button_shown_again_draws_in_its_normal_look_at_once()
+    {
+        Button b = null!;
+        using var f = new UiFixture(1920, 1080, root =>
+            b = UiFactory.CreateButton(root, "B", "B", UiAnchor.Center, Vector2.Zero, new Vector2(200f, 120f)));
+        b.SceneObject.SetActive(false);
+        b.TargetGraphic!.Tint = SelectableTints.Default.Pressed;
+        b.SceneObject.SetActive(true);
+        Assert.Equal(SelectableTints.Default.Normal, b.TargetGraphic!.Tint);
+    }
+
+    [Fact]
+    public void An_element_whose_destruction_is_pending_is_no_longer_hit()
+    {
+        Button b = null!;
+        using var f = new UiFixture(1920, 1080, root =>
+            b = UiFactory.CreateButton(root, "B", "B", UiAnchor.Center, Vector2.Zero, new Vector2(200f, 120f)));
+        var at = f.CenterOf("B");
+        b.SceneObject.Destroy();
+        Assert.False(f.Ui.IsPointerOverUI(at));
+    }
 }
