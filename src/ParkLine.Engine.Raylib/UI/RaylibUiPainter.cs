@@ -266,8 +266,9 @@ public static class RaylibUiPainter
                 dest = new Rectangle(dest.X, top ? dest.Y : dest.Y + dest.Height * (1f - a), dest.Width, dest.Height * a);
             }
         }
-        if (image.FlipHorizontally) src = src with { X = src.X + src.Width, Width = -src.Width };
-        if (image.FlipVertically != upsideDown) src = src with { Y = src.Y + src.Height, Height = -src.Height };
+        // raylib mirrors a source rectangle in place when its width or height is negative.
+        if (image.FlipHorizontally) src = src with { Width = -src.Width };
+        if (image.FlipVertically != upsideDown) src = src with { Height = -src.Height };
         Raylib_cs.Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
         _ = rect;
     }
