@@ -12,6 +12,11 @@ public sealed class InputField : Selectable
 {
     private string text = string.Empty;
     private readonly System.Text.StringBuilder edit = new();
+    private float backspaceHeld;
+    private float nextRepeat;
+
+    /// <summary>Hold time before a held Backspace starts repeating, and the pause between repeats (real seconds).</summary>
+    public const float RepeatDelay = 0.45f, RepeatInterval = 0.05f;
 
     /// <summary>Shows the text.</summary>
     public Text? TextComponent { get; set; }
@@ -70,7 +75,7 @@ public sealed class InputField : Selectable
     internal void EndEdit() => OnEndEdit.Invoke(text);
 
     /// <summary>Applies this frame's typing.</summary>
-    internal void ProcessTyping(InputState input)
+    internal void ProcessTyping(InputState input, float unscaledDelta)
     {
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
         {
@@ -80,7 +85,7 @@ public sealed class InputField : Selectable
         bool changed = false;
         edit.Clear();
         edit.Append(text);
-        if (input.GetKeyDown(Key.Backspace) && edit.Length > 0)
+        if (BackspaceFires(input, unscaledDelta) && edit.Length > 0)
         {
             int remove = edit.Length >= 2 && char.IsLowSurrogate(edit[^1]) && char.IsHighSurrogate(edit[^2]) ? 2 : 1;
             edit.Length -= remove;
@@ -106,6 +111,25 @@ public sealed class InputField : Selectable
             }
         }
         if (changed) Commit();
+    }
+
+    private bool BackspaceFires(InputState input, float dt)
+    {
+        if (!input.GetKey(Key.Backspace))
+        {
+            backspaceHeld = 0f;
+            return false;
+        }
+        if (input.GetKeyDown(Key.Backspace))
+        {
+            backspaceHeld = 0f;
+            nextRepeat = RepeatDelay;
+            return true;
+        }
+        backspaceHeld += dt;
+        if (backspaceHeld < nextRepeat) return false;
+        nextRepeat += RepeatInterval;
+        return true;
     }
 
     private bool Fits(int extra) => CharacterLimit <= 0 || edit.Length + extra <= CharacterLimit;

@@ -112,12 +112,12 @@ public sealed class UiSystem
         UpdateLayout();
         RoutePointers(Host.Input);
         UpdateHover(Host.Input);
+        float dt = Host.Time.UnscaledDeltaTime;
         if (FocusedField is not null)
         {
             if (!FocusedField.IsActiveAndEnabled) Focus(null);
-            else FocusedField.ProcessTyping(Host.Input);
+            else FocusedField.ProcessTyping(Host.Input, dt);
         }
-        float dt = Host.Time.UnscaledDeltaTime;
         for (int i = 0; i < selectables.Count; i++)
         {
             var s = selectables[i];

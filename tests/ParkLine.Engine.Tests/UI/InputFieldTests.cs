@@ -55,6 +55,26 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void A_held_backspace_repeats_after_a_pause()
+    {
+        using var f = WithField(out var field);
+        f.Tap(f.CenterOf("Field"));
+        f.Input.Type("abcdefghijklmnop");
+        f.Step();
+        f.Input.Press(Key.Backspace);
+        f.Step();
+        Assert.Equal(15, field.Text.Length);
+        f.Step(20);
+        Assert.Equal(15, field.Text.Length);
+        // After the delay (0.45 s = 27 frames at 60 Hz) it repeats every 0.05 s (3 frames).
+        f.Step(16);
+        Assert.InRange(field.Text.Length, 10, 13);
+        f.Input.Release(Key.Backspace);
+        f.Step(30);
+        Assert.InRange(field.Text.Length, 10, 13);
+    }
+
+    [Fact]
     public void The_character_limit_holds_for_typing_and_for_code()
     {
         using var f = WithField(out var field, limit: 3);
