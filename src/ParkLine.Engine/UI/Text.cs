@@ -65,11 +65,19 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Shows a whole number in plain decimal without allocating.</summary>
-    public void SetNumber(long value)
+    public void SetNumber(long value) => SetNumber(value, default, default);
+
+    /// <summary>Shows <paramref name="prefix"/>, a whole number in plain decimal and <paramref name="suffix"/>
+    /// (e.g. "Level 7", "60%") without allocating.</summary>
+    public void SetNumber(long value, ReadOnlySpan<char> prefix, ReadOnlySpan<char> suffix)
     {
-        Span<char> buf = stackalloc char[24];
-        value.TryFormat(buf, out int written, default, CultureInfo.InvariantCulture);
-        SetChars(buf[..written]);
+        int size = prefix.Length + 24 + suffix.Length;
+        Span<char> buf = size <= 256 ? stackalloc char[size] : new char[size];
+        prefix.CopyTo(buf);
+        value.TryFormat(buf[prefix.Length..], out int written, default, CultureInfo.InvariantCulture);
+        int n = prefix.Length + written;
+        suffix.CopyTo(buf[n..]);
+        SetChars(buf[..(n + suffix.Length)]);
     }
 
     /// <summary>Size in reference pixels (the height of a line box).</summary>

@@ -96,6 +96,10 @@ public class TextLayoutTests
         for (int i = 0; i < 100; i++) t.SetNumber(i);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.Equal("99", t.Value);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        t.SetNumber(-7, "Level ", "!");
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal("Level -7!", t.Value);
     }
 
     [Fact]
