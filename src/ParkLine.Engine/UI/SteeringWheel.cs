@@ -6,13 +6,15 @@ namespace ParkLine.Engine.UI;
 /// <summary>
 /// The on-screen steering wheel: a finger that holds it turns it by dragging around its centre, up to
 /// <see cref="MaxAngle"/> degrees either way (1.5 turns); released, it springs back to the centre. Every frame it
-/// publishes its angle as the named axis (<see cref="AxisName"/>, "Horizontal") in −1…1, right positive.
+/// publishes its angle as the named axis (<see cref="AxisName"/>, "Horizontal") in −1…1, right positive, while it
+/// is held or turned; a wheel resting at the centre leaves the axis alone, so keyboard or gamepad steering can use it.
 /// </summary>
 public sealed class SteeringWheel : Selectable
 {
     private float lastPointerAngle;
     private bool haveLastAngle;
     private float shownAngle = float.NaN;
+    private float publishedAxis = float.NaN;
 
     /// <summary>The turn at full lock, in degrees.</summary>
     public float MaxAngle { get; set; } = 540f;
@@ -35,7 +37,7 @@ public sealed class SteeringWheel : Selectable
     {
         base.OnDisable();
         Angle = 0f;
-        Publish();
+        if (publishedAxis != 0f) Publish();
     }
 
     protected override void OnPressed(Vector2 screen)
@@ -69,13 +71,14 @@ public sealed class SteeringWheel : Selectable
             float step = ReturnSpeed * unscaledDelta;
             Angle = MathF.Abs(Angle) <= step ? 0f : Angle - MathF.Sign(Angle) * step;
         }
-        Publish();
+        if (IsPressed || Axis != publishedAxis) Publish();
     }
 
     private void Publish()
     {
         if (SceneObjectOrNull is null) return;
-        Input.SetAxis(AxisName, Axis);
+        publishedAxis = Axis;
+        Input.SetAxis(AxisName, publishedAxis);
         if (Angle == shownAngle) return;
         shownAngle = Angle;
         var wheel = WheelGraphic ?? GetComponent<RectTransform>();

@@ -101,6 +101,16 @@ public class SteeringWheelTests
     }
 
     [Fact]
+    public void A_wheel_resting_at_the_centre_leaves_the_axis_to_other_steering()
+    {
+        using var f = WithWheel(out _);
+        f.Step();
+        f.Host.Input.SetAxis("Horizontal", -0.4f);
+        f.Step(3);
+        Assert.Equal(-0.4f, f.Host.Input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
     public void Hiding_the_wheel_centres_the_axis()
     {
         using var f = WithWheel(out var wheel);
