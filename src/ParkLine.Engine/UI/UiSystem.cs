@@ -283,11 +283,16 @@ public sealed class UiSystem
     /// <summary>Window pixel position (origin bottom-left) of the centre of the active element named <paramref name="name"/>; for scripted touches.</summary>
     public Vector2? ScreenPointOf(string name)
     {
-        var o = Host.Objects.FindObject(name);
-        var rt = o?.GetComponent<RectTransform>();
-        if (rt is null) return null;
-        if (rt.LayoutPass != layoutPass) UpdateLayout();
-        return rt.ScreenCenter;
+        var rt = Host.Objects.FindObject(name)?.GetComponent<RectTransform>();
+        return rt is null ? null : ScreenPointOf(rt);
+    }
+
+    /// <summary>Window pixel position (origin bottom-left) of the centre of <paramref name="element"/>, laid out for the current window.</summary>
+    public Vector2 ScreenPointOf(RectTransform element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        if (element.LayoutPass != layoutPass) UpdateLayout();
+        return element.ScreenCenter;
     }
 
     // ---- layout ---------------------------------------------------------------------------------

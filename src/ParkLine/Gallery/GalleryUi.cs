@@ -31,7 +31,7 @@ public static class GalleryUi
 
     private static void BuildTopBar(SceneObject root)
     {
-        var title = UiFactory.CreateText(root, "Title", "ParkLine  UI Gallery", 60f, UiAnchor.TopLeft, new Vector2(40f, -22f),
+        var title = UiFactory.CreateText(root, "Title", "ParkLine \u00B7 UI Gallery", 60f, UiAnchor.TopLeft, new Vector2(40f, -22f),
             new Vector2(760f, 88f), Color.White, TextAlignment.MiddleLeft);
         title.OutlineWidth = 4f;
         title.OutlineColor = UiTheme.Ink with { A = 0.85f };
