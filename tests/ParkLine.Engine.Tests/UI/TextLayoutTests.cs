@@ -132,4 +132,22 @@ public class TextLayoutTests
             Assert.True(t.Fits, $"'{t.Value}' ({t.Name}) is {t.LaidOutWidth}×{t.LaidOutHeight} in {t.RectTransform.Rect.Size}");
         }
     }
+
+    [Fact]
+    public void Every_gallery_control_is_at_least_96_reference_pixels_on_its_short_side()
+    {
+        var input = new ScriptedInput();
+        input.SetScreenSize(1920, 1080);
+        using var host = new EngineHost(new MemoryPreferences(), input);
+        host.Scenes.Register(0, "Gallery", s => GalleryUi.Build(s));
+        host.Start(0);
+        host.RunFrame(1 / 60.0);
+        var controls = host.Objects.FindAll<Selectable>();
+        Assert.True(controls.Count >= 10);
+        foreach (var c in controls)
+        {
+            var size = c.RectTransform.Rect.Size;
+            Assert.True(MathF.Min(size.X, size.Y) >= UiTheme.MinControlSize, $"{c.Name} is {size}");
+        }
+    }
 }
