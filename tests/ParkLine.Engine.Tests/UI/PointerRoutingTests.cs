@@ -207,4 +207,23 @@ public class PointerRoutingTests
         b.SceneObject.Destroy();
         Assert.False(f.Ui.IsPointerOverUI(at));
     }
+
+    [Fact]
+    public void Loading_a_scene_while_a_control_is_held_releases_it_and_the_new_scene_starts_clean()
+    {
+        var log = new Log();
+        using var f = Controls(log, out var pedal, out _, out _);
+        f.Input.BeginTouch(0, f.CenterOf("Accelerator"));
+        f.Step();
+        f.Host.Scenes.ReloadActiveScene();
+        f.Step();
+        Assert.Equal(["pedal press", "pedal release"], log.Events);
+        // The finger began on the interface, so it stays out of the game until it lifts.
+        Assert.True(f.Ui.IsTouchConsumed(0));
+        Assert.Single(f.Ui.Canvases);
+        f.Input.EndTouch(0);
+        f.Step();
+        Assert.False(f.Ui.IsTouchConsumed(0));
+        Assert.Equal(["pedal press", "pedal release"], log.Events);
+    }
 }
