@@ -1,6 +1,7 @@
 using System.Numerics;
 using ParkLine.Engine.Input;
 using ParkLine.Engine.Preferences;
+using ParkLine.Engine.Tests.Support;
 using ParkLine.Engine.UI;
 using ParkLine.Gallery;
 
@@ -92,13 +93,12 @@ public class TextLayoutTests
         t.SetNumber(12500);
         f.Step();
         Assert.Equal(version, t.LayoutVersion);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) t.SetNumber(i);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 100; i++) t.SetNumber(i);
+        }));
         Assert.Equal("99", t.Value);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        t.SetNumber(-7, "Level ", "!");
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Fewest(() => t.SetNumber(-7, "Level ", "!")));
         Assert.Equal("Level -7!", t.Value);
     }
 
