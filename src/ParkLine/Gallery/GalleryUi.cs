@@ -11,11 +11,12 @@ public static class GalleryUi
     /// <summary>Every icon kind, in the order the icon sheet shows them.</summary>
     public static readonly IconKind[] IconSheet = Enum.GetValues<IconKind>();
 
-    /// <summary>Adds the gallery's interface elements to <paramref name="scene"/>; <paramref name="mirror"/> (a camera's
-    /// render texture) is shown in a back-view mirror frame at the top.</summary>
+    /// <summary>Adds the gallery's interface elements to <paramref name="scene"/>. The rear camera's picture
+    /// (<paramref name="mirror"/>, or the one the 3D half of the scene made) shows in a mirror frame at the top.</summary>
     public static void Build(Scene scene, Texture? mirror = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        mirror ??= GalleryScene.FindMirrorTexture(scene);
         var canvas = UiFactory.CreateCanvas(scene, "Gallery UI");
         // The gallery is a sheet to look at: keep all of it in view on narrow windows too.
         canvas.ScaleMode = CanvasScaleMode.ShrinkToFit;
