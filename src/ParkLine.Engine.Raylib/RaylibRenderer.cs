@@ -356,5 +356,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         depth = null;
         GpuMesh.ReleaseAll();
         GpuTexture.ReleaseAll();
+        UI.RaylibUiPainter.Unload();
     }
 }

@@ -1,11 +1,323 @@
+using System.Numerics;
+using ParkLine.Engine.Diagnostics;
+using ParkLine.Engine.UI;
+using Raylib_cs;
+using Image = ParkLine.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
+
 namespace ParkLine.Engine.Raylib.UI;
 
-/// <summary>Draws the interface of the loaded scenes over the 3D frame.</summary>
+/// <summary>
+/// Draws the interface of the loaded scenes over the 3D frame: every laid-out element back to front, each through its
+/// own matrix (so rotated and scaled elements draw as they are hit), in window pixels with y down.
+/// </summary>
 public static class RaylibUiPainter
 {
+    /// <summary>Glyph size the font atlas is rendered at; smaller texts sample its mipmaps.</summary>
+    private const int AtlasSize = 96;
+
+    private static readonly float[] Matrix = new float[16];
+    private static readonly Vector2[] Fan = new Vector2[ImageFill.MaxRectFanPoints];
+    private static readonly Vector2[] EllipseFan = new Vector2[66];
+    private static Font font;
+    private static bool fontReady;
+    private static bool fontTried;
+    private static float screenWidth;
+    private static float screenHeight;
+
+    /// <summary>Where the bundled font is looked for.</summary>
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");
+
     /// <summary>Paints every canvas of <paramref name="host"/>; called by the window once per frame after the 3D pass.</summary>
     public static void Paint(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        if (!Raylib_cs.Raylib.IsWindowReady()) return;
+        EnsureFont(host);
+        var ui = host.Ui;
+        ui.UpdateLayout();
+        var list = ui.DrawList;
+        if (list.Count == 0) return;
+        screenWidth = host.Input.ScreenWidth;
+        screenHeight = host.Input.ScreenHeight;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < list.Count; i++) DrawElement(list[i]);
+        DrawCaret(ui.FocusedField, host.Time.UnscaledTime);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Frees the font; call before the window closes.</summary>
+    public static void Unload()
+    {
+        if (fontReady) Raylib_cs.Raylib.UnloadFont(font);
+        fontReady = false;
+        fontTried = false;
+    }
+
+    private static unsafe void EnsureFont(EngineHost host)
+    {
+        if (fontTried)
+        {
+            if (fontReady && host.Ui.FontMetrics is not RaylibFontMetrics) host.Ui.FontMetrics = new RaylibFontMetrics(font);
+            return;
+        }
+        fontTried = true;
+        string path = FontPath;
+        if (File.Exists(path))
+        {
+            var codepoints = new int[95 + 96 + 3];
+            int n = 0;
+            for (int c = 32; c < 127; c++) codepoints[n++] = c;
+            for (int c = 160; c < 256; c++) codepoints[n++] = c;
+            codepoints[n++] = 0x2022; // bullet
+            codepoints[n++] = 0x2026; // ellipsis
+            codepoints[n++] = 0x00D7; // times
+            font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, n);
+            fontReady = font.GlyphCount > 0 && font.Texture.Id != 0;
+        }
+        if (!fontReady)
+        {
+            Log.Warning($"UI font '{path}' could not be loaded; using raylib's built-in font.");
+            font = Raylib_cs.Raylib.GetFontDefault();
+            fontReady = font.Texture.Id != 0;
+            if (!fontReady) return;
+        }
+        else
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        host.Ui.FontMetrics = new RaylibFontMetrics(font);
+        // Lay the texts out again with the real glyph widths before they are drawn.
+        host.Ui.UpdateLayout();
+    }
+
+    // ---- elements -------------------------------------------------------------------------------
+
+    private static void DrawElement(RectTransform rt)
+    {
+        var g = rt.Graphic;
+        if (g is null || !g.IsActiveAndEnabled || !rt.IsInvertible) return;
+        var color = g.DrawColor(rt.GroupAlpha);
+        if (color.A <= 0.002f) return;
+        if (!OnScreen(rt, g is Image img0 ? img0.ShadowSize : 0f)) return;
+
+        PushMatrix(rt);
+        var r = rt.Rect;
+        var box = new Rectangle(r.X, -(r.Y + r.Height), r.Width, r.Height);
+        switch (g)
+        {
+            case Image image:
+                DrawImage(image, rt, box, color);
+                break;
+            case Text text:
+                DrawText(text, color);
+                break;
+            case Icon icon:
+                IconPainter.Draw(icon.Kind, box, UiColors.ToRaylib(color), UiColors.ToRaylib(icon.SecondaryColor, color.A));
+                break;
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private static bool OnScreen(RectTransform rt, float margin)
+    {
+        var r = rt.Rect;
+        Vector2 a = rt.LocalToScreenPoint(r.Min), b = rt.LocalToScreenPoint(r.Max);
+        Vector2 c = rt.LocalToScreenPoint(new Vector2(r.X, r.YMax)), d = rt.LocalToScreenPoint(new Vector2(r.XMax, r.Y));
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        float m = margin * 2f + 8f;
+        return maxX >= -m && minX <= screenWidth + m && maxY >= -m && minY <= screenHeight + m;
+    }
+
+    /// <summary>Makes the element's drawing space current: its own space with y flipped, mapped to window pixels (y down).</summary>
+    private static unsafe void PushMatrix(RectTransform rt)
+    {
+        var m = rt.LocalToScreen;
+        Array.Clear(Matrix);
+        Matrix[0] = m.M11;
+        Matrix[1] = -m.M12;
+        Matrix[4] = -m.M21;
+        Matrix[5] = m.M22;
+        Matrix[10] = 1f;
+        Matrix[12] = m.M31;
+        Matrix[13] = screenHeight - m.M32;
+        Matrix[15] = 1f;
+        Rlgl.PushMatrix();
+        fixed (float* p = Matrix) Rlgl.MultMatrixf(p);
+    }
+
+    private static void DrawImage(Image image, RectTransform rt, Rectangle box, ParkLine.Engine.Rendering.Color color)
+    {
+        bool pill = image.Shape == ImageShape.Ellipse;
+        float radius = image.CornerRadius;
+        var main = UiColors.ToRaylib(color);
+        if (image.ShadowSize > 0f)
+        {
+            var sc = UiColors.ToRaylib(image.ShadowColor, color.A);
+            UiShapes.SoftShadow(box, radius, image.ShadowSize, new Vector2(image.ShadowOffset.X, -image.ShadowOffset.Y), sc, pill);
+        }
+        if (image.Picture is { } picture && UiTextures.TryGet(picture, out var tex, out bool upsideDown))
+        {
+            DrawPicture(image, rt.Rect, box, tex, upsideDown, main);
+            return;
+        }
+        switch (image.FillMethod)
+        {
+            case ImageFillMethod.Horizontal:
+            case ImageFillMethod.Vertical:
+                if (image.FillAmount <= 0f) return;
+                var part = ImageFill.LinearPart(rt.Rect, image.FillMethod, image.FillOrigin, image.FillAmount);
+                Shape(new Rectangle(part.X, -(part.Y + part.Height), part.Width, part.Height), radius, pill, main, image, color.A);
+                return;
+            case ImageFillMethod.Radial360:
+                if (image.FillAmount >= 1f) break;
+                DrawRadial(image, rt.Rect, main);
+                return;
+        }
+        Shape(box, radius, pill, main, image, color.A);
+    }
+
+    private static void Shape(Rectangle box, float radius, bool pill, RColor main, Image image, float alpha)
+    {
+        float w = image.OutlineWidth;
+        if (w > 0f && box.Width > 2f * w && box.Height > 2f * w)
+        {
+            var oc = UiColors.ToRaylib(image.OutlineColor, alpha);
+            if (pill) UiShapes.Pill(box, oc);
+            else UiShapes.RoundedRect(box, radius, oc);
+            box = new Rectangle(box.X + w, box.Y + w, box.Width - 2f * w, box.Height - 2f * w);
+            radius = MathF.Max(0f, radius - w);
+        }
+        if (pill) UiShapes.Pill(box, main);
+        else UiShapes.RoundedRect(box, radius, main);
+    }
+
+    private static void DrawRadial(Image image, UiRect rect, RColor main)
+    {
+        int n;
+        Span<Vector2> pts;
+        if (image.Shape == ImageShape.Ellipse)
+        {
+            pts = EllipseFan;
+            n = EllipseFanPoints(rect, image, pts);
+        }
+        else
+        {
+            pts = Fan;
+            n = ImageFill.RadialFan(rect, image.FillOrigin, image.FillClockwise, image.FillAmount, pts);
+        }
+        for (int i = 1; i + 1 < n; i++)
+        {
+            UiShapes.Triangle(Flip(pts[0]), Flip(pts[i]), Flip(pts[i + 1]), main);
+        }
+    }
+
+    private static int EllipseFanPoints(UiRect rect, Image image, Span<Vector2> pts)
+    {
+        float amount = image.FillAmount;
+        if (amount <= 0f) return 0;
+        int segs = Math.Max(2, (int)MathF.Ceiling((pts.Length - 2) * amount));
+        float start = ImageFill.RadialStartAngle(image.FillOrigin);
+        float dir = image.FillClockwise ? -1f : 1f;
+        Vector2 c = rect.Center;
+        float hw = rect.Width * 0.5f, hh = rect.Height * 0.5f;
+        pts[0] = c;
+        for (int k = 0; k <= segs; k++)
+        {
+            float a = start + dir * MathF.Tau * amount * k / segs;
+            pts[k + 1] = new Vector2(c.X + MathF.Cos(a) * hw, c.Y + MathF.Sin(a) * hh);
+        }
+        return segs + 2;
+    }
+
+    private static Vector2 Flip(Vector2 p) => new(p.X, -p.Y);
+
+    private static void DrawPicture(Image image, UiRect rect, Rectangle box, Texture2D tex, bool upsideDown, RColor tint)
+    {
+        float tw = tex.Width, th = tex.Height;
+        var dest = box;
+        if (image.PreserveAspect && tw > 0 && th > 0)
+        {
+            float s = MathF.Min(box.Width / tw, box.Height / th);
+            float w = tw * s, h = th * s;
+            dest = new Rectangle(box.X + (box.Width - w) * 0.5f, box.Y + (box.Height - h) * 0.5f, w, h);
+        }
+        var src = new Rectangle(0f, 0f, tw, th);
+        if (image.FillMethod is ImageFillMethod.Horizontal or ImageFillMethod.Vertical)
+        {
+            float a = image.FillAmount;
+            if (a <= 0f) return;
+            if (image.FillMethod == ImageFillMethod.Horizontal)
+            {
+                bool right = image.FillOrigin == ImageFillOrigin.Right;
+                src = new Rectangle(right ? tw * (1f - a) : 0f, 0f, tw * a, th);
+                dest = new Rectangle(right ? dest.X + dest.Width * (1f - a) : dest.X, dest.Y, dest.Width * a, dest.Height);
+            }
+            else
+            {
+                bool top = image.FillOrigin == ImageFillOrigin.Top;
+                src = new Rectangle(0f, top ? 0f : th * (1f - a), tw, th * a);
+                dest = new Rectangle(dest.X, top ? dest.Y : dest.Y + dest.Height * (1f - a), dest.Width, dest.Height * a);
+            }
+        }
+        // raylib mirrors a source rectangle in place when its width or height is negative.
+        if (image.FlipHorizontally) src = src with { Width = -src.Width };
+        if (image.FlipVertically != upsideDown) src = src with { Height = -src.Height };
+        Raylib_cs.Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+        _ = rect;
+    }
+
+    private static unsafe void DrawText(Text text, ParkLine.Engine.Rendering.Color color)
+    {
+        if (!fontReady) return;
+        var lines = text.Lines;
+        if (lines.Length == 0) return;
+        float size = text.LaidOutFontSize;
+        var main = UiColors.ToRaylib(color);
+        bool shadow = text.ShadowOffset != Vector2.Zero;
+        float outline = text.OutlineWidth;
+        var shadowColor = UiColors.ToRaylib(text.ShadowColor, color.A);
+        var outlineColor = UiColors.ToRaylib(text.OutlineColor, color.A);
+        var shadowOffset = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y);
+        fixed (byte* bytes = text.Utf8)
+        {
+            for (int i = 0; i < lines.Length; i++)
+            {
+                var line = lines[i];
+                if (line.ByteLength == 0) continue;
+                var tl = text.LineTopLeft(i);
+                var pos = new Vector2(tl.X, -tl.Y);
+                sbyte* s = (sbyte*)(bytes + line.ByteStart);
+                if (shadow) Raylib_cs.Raylib.DrawTextEx(font, s, pos + shadowOffset, size, 0f, shadowColor);
+                if (outline > 0f)
+                {
+                    for (int k = 0; k < 12; k++)
+                    {
+                        float a = k * MathF.Tau / 12f;
+                        Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, 0f, outlineColor);
+                    }
+                }
+                Raylib_cs.Raylib.DrawTextEx(font, s, pos, size, 0f, main);
+            }
+        }
+    }
+
+    private static void DrawCaret(InputField? field, double time)
+    {
+        if (field?.TextComponent is not { } text || !text.IsActiveAndEnabled) return;
+        if (time % 1.0 > 0.55) return;
+        var rt = text.RectTransform;
+        if (!rt.IsInvertible) return;
+        PushMatrix(rt);
+        var p = text.EndOfText();
+        float size = text.LaidOutFontSize > 0f ? text.LaidOutFontSize : text.FontSize;
+        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(p.X + 3f, -p.Y + size * 0.08f, 5f, size * 0.84f), UiColors.ToRaylib(UiTheme.Primary));
+        Rlgl.PopMatrix();
     }
 }

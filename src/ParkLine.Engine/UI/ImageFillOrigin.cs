@@ -1,0 +1,10 @@
+namespace ParkLine.Engine.UI;
+
+/// <summary>Where a fill starts: Left/Right for horizontal, Bottom/Top for vertical, any side for radial.</summary>
+public enum ImageFillOrigin
+{
+    Left,
+    Right,
+    Bottom,
+    Top,
+}

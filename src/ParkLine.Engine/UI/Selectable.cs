@@ -1,0 +1,126 @@
+using System.Numerics;
+using ParkLine.Engine.Scenes;
+
+namespace ParkLine.Engine.UI;
+
+/// <summary>
+/// A control that takes pointer presses: the UI system routes a touch that begins on it (or on a child that takes
+/// pointer events) to it until that touch ends, whatever the other fingers do. Its target graphic shows the normal,
+/// hover, pressed and disabled tints. A control that is disabled, deactivated or made non-interactable while held
+/// releases its press, so a pedal never stays down after its panel closed.
+/// </summary>
+public abstract class Selectable : Component
+{
+    private bool interactable = true;
+
+    /// <summary>False shows the disabled look and ignores presses (they still do not reach the game).</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value) return;
+            interactable = value;
+            if (!value && IsPressed) CancelPress();
+        }
+    }
+
+    /// <summary>The graphic that shows the state; the image on the same object when not set.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public SelectableTints Tints { get; set; } = SelectableTints.Default;
+
+    /// <summary>Held by a pointer right now.</summary>
+    public bool IsPressed { get; private set; }
+
+    /// <summary>The finger holding it (the mouse is 0); -1 when not held.</summary>
+    public int PressingFinger { get; private set; } = -1;
+
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>Interactable, and every canvas group above allows interaction.</summary>
+    public bool IsInteractable
+    {
+        get
+        {
+            if (!interactable) return false;
+            var rt = GetComponent<RectTransform>();
+            return rt is null || rt.GroupInteractable;
+        }
+    }
+
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{Name}' has no RectTransform.");
+
+    protected internal override void OnCreate()
+    {
+        TargetGraphic ??= GetComponent<Graphic>();
+    }
+
+    protected internal override void OnEnable()
+    {
+        Host.Ui.Register(this);
+        // A control shown during a frame draws in its right look at once, before the next input pass.
+        ApplyTint();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (IsPressed) CancelPress();
+        IsHovered = false;
+        Host.Ui.Unregister(this);
+        ApplyTint();
+    }
+
+    internal void PointerDown(int finger, Vector2 screen)
+    {
+        IsPressed = true;
+        PressingFinger = finger;
+        OnPressed(screen);
+    }
+
+    internal void PointerDrag(Vector2 screen)
+    {
+        if (IsPressed) OnDragged(screen);
+    }
+
+    internal void PointerUp(Vector2 screen, bool inside)
+    {
+        if (!IsPressed) return;
+        IsPressed = false;
+        PressingFinger = -1;
+        OnReleased(screen, inside && IsInteractable);
+    }
+
+    /// <summary>Ends the press without a click.</summary>
+    public void CancelPress()
+    {
+        if (!IsPressed) return;
+        if (SceneObjectOrNull is not null && !IsDestroyed) Host.Ui.ForgetPress(this);
+        IsPressed = false;
+        PressingFinger = -1;
+        OnReleased(Vector2.Zero, false);
+    }
+
+    /// <summary>A pointer went down on the control.</summary>
+    protected virtual void OnPressed(Vector2 screen) { }
+
+    /// <summary>The pointer holding the control moved (it may be outside the control by now).</summary>
+    protected virtual void OnDragged(Vector2 screen) { }
+
+    /// <summary>The press ended; <paramref name="inside"/> when it ended over the control (a click).</summary>
+    protected virtual void OnReleased(Vector2 screen, bool inside) { }
+
+    /// <summary>Per-frame work on unscaled time, after the pointers were routed.</summary>
+    protected internal virtual void OnUiUpdate(float unscaledDelta) { }
+
+    internal void ApplyTint()
+    {
+        var g = TargetGraphic;
+        if (g is null) return;
+        var t = Tints;
+        g.Tint = !IsInteractable ? t.Disabled
+            : IsPressed ? t.Pressed
+            : IsHovered ? t.Highlighted
+            : t.Normal;
+    }
+}
