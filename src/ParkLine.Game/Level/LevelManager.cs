@@ -2,7 +2,7 @@ using ParkLine.Engine.Scenes;
 
 namespace ParkLine.Game.Level;
 
-/// <summary>The level scene's controller. Only the driving controls' hand-back lives here so far.</summary>
+/// <summary>The level scene's controller.</summary>
 public class LevelManager : Component
 {
     public SceneObject? GamePlayPanel;
@@ -10,6 +10,16 @@ public class LevelManager : Component
     public static LevelManager? instance;
 
     protected override void OnCreate() => instance = this;
+
+    /// <summary>The level is won.</summary>
+    public void LevelCleared()
+    {
+    }
+
+    /// <summary>A failure: a hit, or the timed mode's limit.</summary>
+    public void LevelFailed()
+    {
+    }
 
     /// <summary>Called when the brake pedal is released: the count-down cover goes and the driving interface returns.</summary>
     public void ResetControls()
