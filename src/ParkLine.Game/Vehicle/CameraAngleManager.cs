@@ -1,0 +1,33 @@
+using System.Numerics;
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
+
+namespace ParkLine.Game.Vehicle;
+
+/// <summary>Cycles the camera rig through preset view offsets; orbiting by drag is allowed only at the third.</summary>
+public class CameraAngleManager : Component
+{
+    public Vector3[] offsets = [];
+    public string[] anglenames = [];
+    public Text anglename = null!;
+    public int index;
+
+    /// <summary>The camera-angle button.</summary>
+    public void ChangeOffset()
+    {
+        index++;
+        bool can;
+        if (index < offsets.Length)
+        {
+            can = index == 2;
+        }
+        else
+        {
+            index = 0;
+            can = false;
+        }
+        if (CameraFollowScript.instance is { } orbit) orbit.can = can;
+        if (FollowPlayer.instance is { } follow) follow.offset = offsets[index];
+        anglename.Value = anglenames[index];
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using ParkLine.Engine.Rendering;
+using ParkLine.Engine.Scenes;
+
+namespace ParkLine.Game.Vehicle;
+
+/// <summary>
+/// The level's camera rig: a rig object that follows the car (<see cref="FollowPlayer"/>, <see cref="CameraFollowScript"/>)
+/// with the play camera behind and above it, and the back-view mirror camera on the car rendering into a texture.
+/// </summary>
+public sealed class CameraRig
+{
+    /// <summary>Preset view offsets (pitch, yaw, roll) in cycling order; orbiting is allowed at the third.</summary>
+    public static readonly Vector3[] PresetOffsets =
+    [
+        new(0f, 0f, 0f),
+        new(22f, 0f, 0f),
+        new(8f, 0f, 0f),
+        new(60f, 0f, 0f),
+    ];
+
+    public static readonly string[] PresetNames = ["Behind", "High", "Orbit", "Top"];
+
+    public const float MinZoom = 30f;
+    public const float MaxZoom = 70f;
+    public const float DefaultZoom = 50f;
+
+    public SceneObject Rig { get; private init; } = null!;
+
+    public Camera MainCamera { get; private init; } = null!;
+
+    public FollowPlayer Follow { get; private init; } = null!;
+
+    public CameraFollowScript Orbit { get; private init; } = null!;
+
+    public Camera MirrorCamera { get; private init; } = null!;
+
+    public RenderTexture MirrorTexture { get; private init; } = null!;
+
+    public static CameraRig Build(Scene scene, SceneObject player)
+    {
+        var rig = scene.Create("Camera Rig");
+        rig.Position = player.Position;
+        rig.Rotation = player.Rotation;
+        var follow = rig.AddComponent<FollowPlayer>(f =>
+        {
+            f.player = player;
+            f.damping = 3f;
+            f.offset = PresetOffsets[0];
+        });
+        var orbit = rig.AddComponent<CameraFollowScript>();
+
+        // The camera hangs behind and above the car and looks at a point just ahead of it, so pitching the rig
+        // swings it up over the roof towards a top-down view.
+        var camObject = rig.CreateChild("Main Camera");
+        camObject.Tag = Camera.MainCameraTag;
+        camObject.LocalPosition = new Vector3(0f, 4.2f, -8.5f);
+        camObject.LookAt(rig.TransformPoint(new Vector3(0f, 0.6f, 2f)));
+        var main = camObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = DefaultZoom;
+            c.NearClip = 0.1f;
+            c.FarClip = 400f;
+            c.Depth = 0f;
+            c.OpaqueSortMode = OpaqueSortMode.NoDistanceSort;
+        });
+
+        var texture = new RenderTexture(512, 200, "Back View Mirror");
+        var mirrorObject = player.CreateChild("Back View Camera");
+        mirrorObject.LocalPosition = new Vector3(0f, 1.35f, -0.4f);
+        mirrorObject.LocalEulerAngles = new Vector3(8f, 180f, 0f);
+        var mirror = mirrorObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.Depth = -1f;
+            c.TargetTexture = texture;
+            c.MirrorHorizontally = true;
+        });
+
+        return new CameraRig
+        {
+            Rig = rig,
+            MainCamera = main,
+            Follow = follow,
+            Orbit = orbit,
+            MirrorCamera = mirror,
+            MirrorTexture = texture,
+        };
+    }
+}
