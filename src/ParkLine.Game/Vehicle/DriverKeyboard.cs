@@ -1,0 +1,136 @@
+using ParkLine.Engine.Input;
+using ParkLine.Engine.Mathematics;
+using ParkLine.Engine.Scenes;
+
+namespace ParkLine.Game.Vehicle;
+
+/// <summary>
+/// Desktop driving: the keyboard and a gamepad work the same handlers as the on-screen controls.
+/// W/Up or the right trigger hold the accelerator; Space, the left trigger or B hold the brake pedal;
+/// A/D, Left/Right or the left stick steer; G or X shift the gear; C or Y change the camera angle;
+/// E or Back switch the engine; Escape, P or Start pause. While the controls' cover is up (engine off)
+/// a driving key does what touching the cover does.
+/// </summary>
+public class DriverKeyboard : Component
+{
+    /// <summary>How fast key steering turns toward full lock, and back to the centre, per second.</summary>
+    public const float SteerRate = 2.5f;
+    public const float ReturnRate = 4f;
+    public const float TriggerThreshold = 0.3f;
+    public const float StickDeadZone = 0.15f;
+
+    public CarUserControl controls = null!;
+    public CameraAngleManager? cameraAngles;
+    public SceneObject? controlsCover;
+    public Action? engineSwitch;
+    public Action? pause;
+    public Action? coveredPress;
+
+    private bool accelerating;
+    private bool braking;
+    private bool coveredHeld;
+    private float steer;
+    private bool publishing;
+    private int lastButtonSteer;
+
+    /// <summary>The steering value the keys or stick give, -1 to 1.</summary>
+    public float Steering => steer;
+
+    protected override void OnFrame()
+    {
+        var input = Input;
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetButtonDown(GamepadButton.Start)) pause?.Invoke();
+        if (input.GetKeyDown(Key.E) || input.GetButtonDown(GamepadButton.Select)) engineSwitch?.Invoke();
+        if (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.North)) cameraAngles?.ChangeOffset();
+
+        bool covered = controlsCover is not null && controlsCover.ActiveInHierarchy;
+        bool wantAccel = input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerThreshold;
+        bool wantBrake = input.GetKey(Key.Space) || input.GetButton(GamepadButton.East) || input.GetGamepadAxis(GamepadAxis.LeftTrigger) > TriggerThreshold;
+
+        if (covered)
+        {
+            Release();
+            bool held = wantAccel || wantBrake;
+            if (held && !coveredHeld) coveredPress?.Invoke();
+            coveredHeld = held;
+            return;
+        }
+        // A key still held from under the cover does not drive until it is pressed again.
+        if (coveredHeld)
+        {
+            coveredHeld = wantAccel || wantBrake;
+            return;
+        }
+
+        if (input.GetButtonDown(GamepadButton.West)) controls.ShiftGear();
+        if (wantAccel != accelerating)
+        {
+            accelerating = wantAccel;
+            controls.Foward(wantAccel);
+        }
+        if (wantBrake != braking)
+        {
+            braking = wantBrake;
+            if (wantBrake) controls.HandBreak(true);
+            else controls.RresetALL();
+        }
+        Steer(input);
+    }
+
+    protected override void OnDisable() => Release();
+
+    private void Steer(InputState input)
+    {
+        float target = 0f;
+        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) target -= 1f;
+        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) target += 1f;
+        float stick = input.GetGamepadAxis(GamepadAxis.LeftX);
+        bool analog = MathF.Abs(stick) > StickDeadZone;
+        if (analog) target = stick;
+
+        if (analog) steer = target;
+        else
+        {
+            float rate = MathF.Abs(target) > MathF.Abs(steer) || MathF.Sign(target) != MathF.Sign(steer) ? SteerRate : ReturnRate;
+            steer = MathEx.MoveTowards(steer, target, rate * Time.UnscaledDeltaTime);
+        }
+
+        if (controls.Digitialinput)
+        {
+            // The buttons scheme steers in whole steps.
+            int step = target > 0.5f ? 1 : target < -0.5f ? -1 : 0;
+            if (step != lastButtonSteer)
+            {
+                lastButtonSteer = step;
+                controls.Steer(step);
+            }
+            return;
+        }
+
+        // Publish only while the keys or stick steer, so the on-screen wheel can publish when they rest.
+        if (steer != 0f || target != 0f)
+        {
+            input.SetAxis("Horizontal", steer);
+            publishing = true;
+        }
+        else if (publishing)
+        {
+            input.SetAxis("Horizontal", 0f);
+            publishing = false;
+        }
+    }
+
+    private void Release()
+    {
+        if (accelerating) controls.Foward(false);
+        if (braking) controls.RresetALL();
+        accelerating = false;
+        braking = false;
+        if (publishing)
+        {
+            Input.SetAxis("Horizontal", 0f);
+            publishing = false;
+        }
+        steer = 0f;
+    }
+}
