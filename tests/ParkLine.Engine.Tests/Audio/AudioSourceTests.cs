@@ -1,3 +1,4 @@
+using ParkLine.Tests.Shared;
 using ParkLine.Engine.Audio;
 using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Scenes;

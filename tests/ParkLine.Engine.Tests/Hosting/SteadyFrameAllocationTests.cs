@@ -1,3 +1,4 @@
+using ParkLine.Tests.Shared;
 using System.Collections;
 using ParkLine.Engine.Routines;
 using ParkLine.Engine.Scenes;

@@ -1,3 +1,4 @@
+using ParkLine.Tests.Shared;
 using ParkLine.Engine.Tests.Support;
 using Microsoft.Data.Sqlite;
 using ParkLine.Engine.Diagnostics;

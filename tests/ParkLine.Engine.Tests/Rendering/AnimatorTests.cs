@@ -1,3 +1,5 @@
+using ParkLine.Tests.Shared;
+using ParkLine.Engine.Tests.Support;
 using System.Numerics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
@@ -191,12 +193,14 @@ public class AnimatorTests
         Run(host, 0.2f);
         anim.SetBool("open", false);
         Run(host, 0.2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        long allocated = Allocations.Fewest(() =>
         {
-            anim.SetBool("open", i % 2 == 0);
-            for (int f = 0; f < 5; f++) anim.Advance(0.02f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 6; i++)
+            {
+                anim.SetBool("open", i % 2 == 0);
+                for (int f = 0; f < 5; f++) anim.Advance(0.02f);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }

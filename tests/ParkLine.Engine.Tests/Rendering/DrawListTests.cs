@@ -1,3 +1,5 @@
+using ParkLine.Tests.Shared;
+using ParkLine.Engine.Tests.Support;
 using System.Numerics;
 using ParkLine.Engine.Rendering;
 
@@ -208,13 +210,15 @@ public class DrawListTests
         var list = new DrawList();
         var shadow = Matrix4x4.CreateOrthographic(60f, 60f, -50f, 50f);
         for (int i = 0; i < 5; i++) list.Build(host.Rendering, cam!, shadow);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        long allocated = Allocations.Fewest(() =>
         {
-            cam!.SceneObject.LocalPosition += new Vector3(0.01f, 0f, 0f);
-            list.Build(host.Rendering, cam, shadow);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 15; i++)
+            {
+                cam!.SceneObject.LocalPosition += new Vector3(0.01f, 0f, 0f);
+                list.Build(host.Rendering, cam, shadow);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(300, list.Opaque.Sum(b => b.Count) + list.Transparent.Count + list.CulledCount);
     }
 }

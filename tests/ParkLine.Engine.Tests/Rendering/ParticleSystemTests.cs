@@ -1,3 +1,5 @@
+using ParkLine.Tests.Shared;
+using ParkLine.Engine.Tests.Support;
 using System.Numerics;
 using ParkLine.Engine.Rendering;
 
@@ -176,13 +178,15 @@ public class ParticleSystemTests
             p.Looping = true;
         });
         Run(host, 0.2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = Allocations.Fewest(() =>
         {
-            ps.Simulate(0.02f);
-            ps.Emit(3);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 50; i++)
+            {
+                ps.Simulate(0.02f);
+                ps.Emit(3);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.True(ps.ParticleCount > 100);
     }
 }

@@ -1,3 +1,4 @@
+using ParkLine.Tests.Shared;
 using System.Numerics;
 using ParkLine.Engine.Input;
 using ParkLine.Engine.Preferences;

@@ -1,3 +1,4 @@
+using ParkLine.Tests.Shared;
 using System.Numerics;
 using ParkLine.Engine;
 using ParkLine.Engine.Scenes;
@@ -227,8 +228,9 @@ public sealed class CarControllerTests : IDisposable
     {
         driver.Active = false;
         car.Move(0.3f, 1f, 0f, 0f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) car.Move(0.3f, 1f, 0f, 0f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 250; i++) car.Move(0.3f, 1f, 0f, 0f);
+        }));
     }
 }

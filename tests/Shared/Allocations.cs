@@ -1,4 +1,4 @@
-namespace ParkLine.Engine.Tests.Support;
+namespace ParkLine.Tests.Shared;
 
 /// <summary>Measures managed allocations of the calling thread.</summary>
 internal static class Allocations
