@@ -55,6 +55,8 @@ public class CameraFollowScript : Component
         }
     }
 
-    /// <summary>True when the pointer is over an interface element that takes pointer events.</summary>
-    public bool IsPointerOverUIObject() => Host.Ui.IsPointerOverUI();
+    /// <summary>True when the pointer (the first touch, when a finger is down) is over an interface element that
+    /// takes pointer events.</summary>
+    public bool IsPointerOverUIObject() =>
+        Input.TouchCount > 0 ? Host.Ui.IsPointerOverUI(Input.GetTouch(0).Position) : Host.Ui.IsPointerOverUI();
 }
