@@ -6,7 +6,7 @@ namespace ParkLine;
 public sealed class CommandLineOptions
 {
     public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench] [--gallery]";
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench] [--gallery | --testdrive]";
 
     public bool Headless { get; private set; }
 
@@ -28,6 +28,8 @@ public sealed class CommandLineOptions
 
     /// <summary>Open the gallery scene of every 3D primitive and interface element instead of the game.</summary>
     public bool Gallery { get; private set; }
+
+    public bool TestDrive { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -51,6 +53,7 @@ public sealed class CommandLineOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--gallery": o.Gallery = true; break;
+                case "--testdrive": o.TestDrive = true; break;
                 case "-h":
                 case "--help": o.ShowHelp = true; break;
                 case "--data-dir":
@@ -84,6 +87,11 @@ public sealed class CommandLineOptions
         if (o.Gallery && (o.Level is not null || o.Practice))
         {
             error = "--gallery cannot be used with --level or --practice";
+            return null;
+        }
+        if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice))
+        {
+            error = "--testdrive cannot be used with --gallery, --level or --practice";
             return null;
         }
         if (o.Level is not null && o.Practice)

@@ -55,7 +55,7 @@ public static class Program
             SceneCatalog.RegisterAll(host.Scenes);
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
-            host.Start(options.Gallery ? GalleryScene.BuildIndex : SceneCatalog.MainMenu);
+            host.Start(options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : SceneCatalog.MainMenu);
 
             if (options.Headless) return HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0);
             return RaylibWindow.Run(host, new WindowOptions

@@ -18,5 +18,6 @@ public static class SceneCatalog
         scenes.Register(Loading, "Loading", static s => s.Create("Main Camera"));
         scenes.Register(Level, "Level", static s => s.Create("Main Camera"));
         scenes.Register(ClassicMenu, "ClassicMenu", static s => s.Create("Main Camera"));
+        TestDriveScene.Register(scenes);
     }
 }

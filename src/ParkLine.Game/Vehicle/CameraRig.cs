@@ -54,8 +54,8 @@ public sealed class CameraRig
         // swings it up over the roof towards a top-down view.
         var camObject = rig.CreateChild("Main Camera");
         camObject.Tag = Camera.MainCameraTag;
-        camObject.LocalPosition = new Vector3(0f, 4.2f, -8.5f);
-        camObject.LookAt(rig.TransformPoint(new Vector3(0f, 0.6f, 2f)));
+        camObject.LocalPosition = new Vector3(0f, 4.8f, -9.5f);
+        camObject.LookAt(rig.TransformPoint(new Vector3(0f, 0.4f, 3f)));
         var main = camObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = DefaultZoom;
@@ -67,8 +67,9 @@ public sealed class CameraRig
 
         var texture = new RenderTexture(512, 200, "Back View Mirror");
         var mirrorObject = player.CreateChild("Back View Camera");
-        mirrorObject.LocalPosition = new Vector3(0f, 1.35f, -0.4f);
-        mirrorObject.LocalEulerAngles = new Vector3(8f, 180f, 0f);
+        // At the rear bumper, so the car's own body never fills the view.
+        mirrorObject.LocalPosition = new Vector3(0f, 0.95f, -2.15f);
+        mirrorObject.LocalEulerAngles = new Vector3(12f, 180f, 0f);
         var mirror = mirrorObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;

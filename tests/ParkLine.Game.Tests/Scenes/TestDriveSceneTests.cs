@@ -1,0 +1,97 @@
+using System.Numerics;
+using ParkLine.Engine;
+using ParkLine.Engine.Input;
+using ParkLine.Engine.Preferences;
+using ParkLine.Game.Scenes;
+using ParkLine.Game.Tests.Support;
+using ParkLine.Game.Vehicle;
+
+namespace ParkLine.Game.Tests.Scenes;
+
+/// <summary>The test drive, played through its on-screen controls with scripted touches.</summary>
+public sealed class TestDriveSceneTests : IDisposable
+{
+    private readonly EngineHost host;
+
+    public TestDriveSceneTests()
+    {
+        host = new EngineHost(new MemoryPreferences());
+        TestDriveScene.Register(host.Scenes);
+        host.Start(TestDriveScene.BuildIndex);
+        host.Seconds(1.0);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private ScriptedInput Input => (ScriptedInput)host.InputSource;
+
+    private Vector2 PointOf(string control) => host.Ui.ScreenPointOf(control) ?? throw new InvalidOperationException(control);
+
+    private static Vector3 CarPosition => CarController.instance!.SceneObject.Position;
+
+    [Fact]
+    public void TheAcceleratorPedalDrivesAndTheBrakePedalStops()
+    {
+        var start = CarPosition;
+        Input.BeginTouch(0, PointOf("Accelerator"));
+        host.Seconds(2);
+        Assert.True(CarUserControl.instance!.canMove);
+        Input.EndTouch(0);
+        host.Steps(1);
+        Assert.False(CarUserControl.instance.canMove);
+        Assert.True(CarPosition.Z - start.Z > 2f);
+
+        Input.BeginTouch(1, PointOf("Brake"));
+        host.Seconds(2);
+        Assert.True(CarController.instance!.m_Body.Velocity.Length() < 0.05f);
+        Input.EndTouch(1);
+        host.Steps(2);
+        Assert.All(CarController.instance.m_WheelColliders, w => Assert.Equal(0f, w.BrakeTorque));
+    }
+
+    [Fact]
+    public void SteeringWheelAndPedalWorkTogetherWithTwoFingers()
+    {
+        var wheel = PointOf("Steering Wheel");
+        Input.BeginTouch(0, wheel + new Vector2(0f, 100f));
+        Input.BeginTouch(1, PointOf("Accelerator"));
+        host.Steps(1);
+        // Turn the wheel a quarter turn clockwise: from the top of the rim to its right side.
+        Input.MoveTouch(0, wheel + new Vector2(100f, 0f));
+        host.Seconds(2);
+        Assert.True(host.Input.GetAxis("Horizontal") > 0.1f, $"axis {host.Input.GetAxis("Horizontal")}");
+        Assert.True(CarController.instance!.m_SteerAngle > 3f, $"steer {CarController.instance.m_SteerAngle}");
+        Assert.True(CarPosition.X > 0.2f, $"x = {CarPosition.X}");
+        Input.EndTouch(0);
+        Input.EndTouch(1);
+        host.Steps(2);
+    }
+
+    [Fact]
+    public void TheGearSelectorReversesAndShowsTheMirror()
+    {
+        var click = PointOf("Gear Selector");
+        Input.BeginTouch(0, click);
+        host.Steps(1);
+        Input.EndTouch(0);
+        host.Steps(1);
+        Assert.Equal(-0.35f, CarUserControl.instance!.gear);
+        Assert.True(CarUserControl.instance.BackViewMirrorPanel.ActiveInHierarchy);
+        var start = CarPosition;
+        Input.Press(Key.W);
+        host.Seconds(2);
+        Assert.True(CarPosition.Z < start.Z - 0.3f);
+    }
+
+    [Fact]
+    public void TheCameraButtonCyclesThePresetsAndNamesThem()
+    {
+        var p = PointOf("Camera Angle");
+        Input.BeginTouch(0, p);
+        host.Steps(1);
+        Input.EndTouch(0);
+        host.Steps(1);
+        Assert.Equal(1, host.Objects.FindFirst<CameraAngleManager>()!.index);
+        Assert.Equal("High", host.Objects.FindFirst<CameraAngleManager>()!.anglename.Value);
+    }
+}
