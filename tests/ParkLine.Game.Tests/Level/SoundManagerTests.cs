@@ -1,5 +1,4 @@
 using ParkLine.Engine;
-using ParkLine.Engine.Audio;
 using ParkLine.Engine.Audio.Synthesis;
 using ParkLine.Game.Level;
 using ParkLine.Game.Tests.Support;
@@ -14,28 +13,7 @@ public sealed class SoundManagerTests : IDisposable
     public SoundManagerTests()
     {
         SoundManager? sm = null;
-        var bank = SoundBank.Shared;
-        host = GameHosts.Create(s =>
-        {
-            var root = s.Create("Sound");
-            var speaker = root.CreateChild("Speaker").AddComponent<AudioSource>(a => a.PlayOnEnable = false);
-            var race = root.CreateChild("Race");
-            var raceSource = race.AddComponent<AudioSource>(a => { a.Clip = bank.EngineDrive; a.Loop = true; });
-            race.SetActive(false);
-            var idle = root.CreateChild("Idle").AddComponent<AudioSource>(a => { a.Clip = bank.EngineIdle; a.Loop = true; a.Volume = 0.5f; });
-            sm = root.AddComponent<SoundManager>(m =>
-            {
-                m.speaker = speaker;
-                m.raceSound = raceSource;
-                m.neutralcarsoundspeaker = idle;
-                m.brakeSound = bank.Brake;
-                m.crashSound = bank.Crash;
-                m.sparkleSound = bank.Sparkle;
-                m.gearSound = bank.GearClunk;
-                m.startSound = bank.EngineStart;
-                m.buttonClickSound = bank.ButtonClick;
-            });
-        });
+        host = GameHosts.Create(s => sm = LevelSound.Build(s.Create("Sound"), SoundBank.Shared));
         sound = sm!;
         host.Steps(1);
     }
