@@ -22,13 +22,9 @@ public class WheelEffects : Component
     public SceneObject? m_SkidTrail;
     public WheelCollider m_WheelCollider = null!;
 
-    private bool startedOnce;
-
-    protected override void OnEnable()
+    // Set up before the first frame, once the whole car is live (its smoke object included).
+    protected override void OnFirstFrame()
     {
-        if (startedOnce) return;
-        startedOnce = true;
-
         var top = SceneObject;
         while (top.Parent is not null) top = top.Parent;
         skidParticles = top.GetComponentInChildren<ParticleSystem>();
