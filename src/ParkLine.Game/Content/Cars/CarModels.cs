@@ -8,7 +8,7 @@ namespace ParkLine.Game.Content.Cars;
 public static class CarModels
 {
     /// <summary>Height of the ground below the rig's origin when the car stands on its wheels, m.</summary>
-    public const float RigGroundY = -0.35f;
+    public const float RigGroundY = -0.289f;
 
     private static readonly WheelStyle[] Styles = [WheelStyle.Steel, WheelStyle.Aero, WheelStyle.Utility, WheelStyle.Alloy];
     private static readonly string[] WheelNames = ["FL", "FR", "RL", "RR"];

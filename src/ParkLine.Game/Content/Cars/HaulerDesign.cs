@@ -31,7 +31,7 @@ internal static class HaulerDesign
 
         // The bed: side walls and tailgate in paint round a dark floor liner.
         float wallX = HalfWidth - 0.045f;
-        float bedLength = -CabBack + 2.08f - 0.02f;
+        float bedLength = 2.08f + CabBack - 0.02f;
         float bedMid = (CabBack - 2.08f) * 0.5f;
         k.Pair("Bed side", k.Paint, new Vector3(wallX, (BedFloor + Rail) * 0.5f, bedMid), new Vector3(0.09f, Rail - BedFloor, bedLength), rounded: false);
         k.Pair("Bed rail", k.Materials.Trim, new Vector3(wallX, Rail + 0.015f, bedMid), new Vector3(0.1f, 0.03f, bedLength), rounded: false);
@@ -48,7 +48,7 @@ internal static class HaulerDesign
         k.Box("Grille mesh", k.Materials.Trim, new Vector3(0f, 0.82f, 2.1f), new Vector3(0.86f, 0.24f, 0.01f));
         k.Headlamps(new Vector3(0.7f, 0.86f, 2.04f), new Vector3(0.3f, 0.2f, 0.12f));
         k.TailLamps("TRUCKBreakLights", new Vector3(0.86f, 0.9f, -2.06f), new Vector3(0.12f, 0.3f, 0.08f));
-        k.Mirrors(new Vector3(0.98f, 1.2f, 0.6f), k.Materials.Trim);
+        k.Mirrors(new Vector3(0.96f, 1.2f, 0.6f), k.Materials.Trim);
         k.Handles(HalfWidth + 0.006f, 1.0f, k.Materials.Chrome, 0.1f);
         k.Pair("Step", k.Materials.Trim, new Vector3(HalfWidth - 0.04f, 0.34f, 0f), new Vector3(0.16f, 0.05f, 1.5f), rounded: false);
 

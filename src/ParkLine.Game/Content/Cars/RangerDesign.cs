@@ -46,7 +46,7 @@ internal static class RangerDesign
         for (int i = 0; i < 3; i++) k.Box($"Grille bar {i}", k.Materials.Chrome, new Vector3(0f, 0.8f + i * 0.06f, 2.1f), new Vector3(0.84f, 0.018f, 0.01f));
         k.Headlamps(new Vector3(0.68f, 0.88f, 2.03f), new Vector3(0.32f, 0.14f, 0.12f));
         k.TailLamps("PRADOBreakLights", new Vector3(0.78f, 1.0f, -2.08f), new Vector3(0.2f, 0.28f, 0.08f));
-        k.Mirrors(new Vector3(0.98f, 1.18f, 0.72f), k.Materials.Trim);
+        k.Mirrors(new Vector3(0.96f, 1.18f, 0.72f), k.Materials.Trim);
         k.Handles(HalfWidth + 0.006f, 1.0f, k.Materials.Chrome, 0.2f, -0.85f);
 
         k.Chassis(
