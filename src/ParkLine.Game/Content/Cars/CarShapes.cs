@@ -11,13 +11,13 @@ public static class CarShapes
 {
     private const float Lift = 0.008f;
 
-    /// <summary>A solid whose side view is <paramref name="outline"/> grown by <paramref name="bevel"/>, whose sides
+    /// <summary>A solid whose side view is <paramref name="outline"/>, its edges bevelled by <paramref name="bevel"/>, whose sides
     /// sit at ±<paramref name="halfWidth"/> at height <paramref name="baseY"/> and lean in by <paramref name="lean"/>
     /// per metre of height.</summary>
     public static Mesh Loft(string name, IReadOnlyList<Vector2> outline, float halfWidth, float bevel, float lean = 0f, float baseY = 0f)
     {
-        var p = CounterClockwise(outline);
-        var q = Offset(p, bevel);
+        var q = CounterClockwise(outline);
+        var p = Offset(q, -bevel);
         float W(float y) => halfWidth - lean * (y - baseY);
         var b = new Builder();
         int n = p.Length;
@@ -49,13 +49,13 @@ public static class CarShapes
         return b.Build(name);
     }
 
-    /// <summary>Glass on both sides of a loft made with the same values: the side outline shrunk by
+    /// <summary>Glass on both sides of a loft made with the same values: its flat side shrunk by
     /// <paramref name="margin"/> and cut to <paramref name="zFrom"/>…<paramref name="zTo"/>.</summary>
-    public static Mesh SideWindows(string name, IReadOnlyList<Vector2> outline, float halfWidth, float lean, float baseY,
+    public static Mesh SideWindows(string name, IReadOnlyList<Vector2> outline, float halfWidth, float bevel, float lean, float baseY,
         float margin, float zFrom, float zTo)
     {
         var p = CounterClockwise(outline);
-        var inner = Offset(p, -margin);
+        var inner = Offset(p, -(bevel + margin));
         var cut = ClipZ(inner, zFrom, zTo);
         var b = new Builder();
         if (cut.Count >= 3)
@@ -71,13 +71,12 @@ public static class CarShapes
     }
 
     /// <summary>A panel on the face of a loft that runs from outline point <paramref name="from"/> to
-    /// <paramref name="to"/> (grown by the bevel, as the loft does), kept <paramref name="margin"/> inside its edges.</summary>
+    /// <paramref name="to"/>, kept <paramref name="margin"/> inside its edges.</summary>
     public static Mesh FacePanel(string name, IReadOnlyList<Vector2> outline, int from, int to, float halfWidth, float bevel,
         float lean, float baseY, float margin, float sideMargin)
     {
-        var p = CounterClockwise(outline, out bool flipped);
-        var q = Offset(p, bevel);
-        int n = p.Length;
+        var q = CounterClockwise(outline, out bool flipped);
+        int n = q.Length;
         if (flipped)
         {
             from = n - 1 - from;

@@ -25,7 +25,7 @@ internal static class HaulerDesign
         Vector2[] cabin = [new(0.74f, 1.08f), new(0.18f, 1.66f), new(-0.44f, 1.67f), new(-0.5f, 1.08f)];
         const float cw = 0.84f, lean = 0.2f, bevel = 0.05f, baseY = 1.08f;
         k.Shape("Cab", CarShapes.Loft("Hauler cab", cabin, cw, bevel, lean, baseY), k.Paint);
-        k.Shape("Side windows", CarShapes.SideWindows("Hauler side windows", cabin, cw, lean, baseY, 0.07f, -0.6f, 0.9f), k.Materials.Glass);
+        k.Shape("Side windows", CarShapes.SideWindows("Hauler side windows", cabin, cw, bevel, lean, baseY, 0.07f, -0.6f, 0.9f), k.Materials.Glass);
         k.Shape("Windscreen", CarShapes.FacePanel("Hauler windscreen", cabin, 0, 1, cw, bevel, lean, baseY, 0.05f, 0.06f), k.Materials.Glass);
         k.Shape("Cab rear glass", CarShapes.FacePanel("Hauler cab rear glass", cabin, 2, 3, cw, bevel, lean, baseY, 0.12f, 0.2f), k.Materials.Glass);
 

@@ -22,8 +22,8 @@ internal static class PipDesign
         Vector2[] cabin = [new(0.82f, 0.93f), new(-0.02f, 1.47f), new(-1.5f, 1.49f), new(-1.86f, 0.96f)];
         const float cw = 0.8f, lean = 0.26f, bevel = 0.06f, baseY = 0.93f;
         k.Shape("Cabin", CarShapes.Loft("Pip cabin", cabin, cw, bevel, lean, baseY), k.Paint);
-        k.Shape("Front windows", CarShapes.SideWindows("Pip front windows", cabin, cw, lean, baseY, 0.07f, -0.42f, 0.9f), k.Materials.Glass);
-        k.Shape("Rear windows", CarShapes.SideWindows("Pip rear windows", cabin, cw, lean, baseY, 0.07f, -1.9f, -0.54f), k.Materials.Glass);
+        k.Shape("Front windows", CarShapes.SideWindows("Pip front windows", cabin, cw, bevel, lean, baseY, 0.07f, -0.42f, 0.9f), k.Materials.Glass);
+        k.Shape("Rear windows", CarShapes.SideWindows("Pip rear windows", cabin, cw, bevel, lean, baseY, 0.07f, -1.9f, -0.54f), k.Materials.Glass);
         k.Shape("Windscreen", CarShapes.FacePanel("Pip windscreen", cabin, 0, 1, cw, bevel, lean, baseY, 0.06f, 0.05f), k.Materials.Glass);
         k.Shape("Tailgate glass", CarShapes.FacePanel("Pip tailgate glass", cabin, 2, 3, cw, bevel, lean, baseY, 0.07f, 0.07f), k.Materials.Glass);
         k.Shape("Roof", CarShapes.FacePanel("Pip roof", cabin, 1, 2, cw, bevel, lean, baseY, 0.03f, 0.02f), k.Materials.Roof);

@@ -22,9 +22,9 @@ internal static class RangerDesign
         Vector2[] cabin = [new(0.88f, 1.07f), new(0.3f, 1.76f), new(-1.92f, 1.78f), new(-2.04f, 1.08f)];
         const float cw = 0.84f, lean = 0.16f, bevel = 0.05f, baseY = 1.07f;
         k.Shape("Cabin", CarShapes.Loft("Ranger cabin", cabin, cw, bevel, lean, baseY), k.Paint);
-        k.Shape("Front windows", CarShapes.SideWindows("Ranger front windows", cabin, cw, lean, baseY, 0.07f, 0.02f, 1f), k.Materials.Glass);
-        k.Shape("Rear windows", CarShapes.SideWindows("Ranger rear windows", cabin, cw, lean, baseY, 0.07f, -1.02f, -0.08f), k.Materials.Glass);
-        k.Shape("Quarter windows", CarShapes.SideWindows("Ranger quarter windows", cabin, cw, lean, baseY, 0.07f, -2.1f, -1.14f), k.Materials.Glass);
+        k.Shape("Front windows", CarShapes.SideWindows("Ranger front windows", cabin, cw, bevel, lean, baseY, 0.07f, 0.02f, 1f), k.Materials.Glass);
+        k.Shape("Rear windows", CarShapes.SideWindows("Ranger rear windows", cabin, cw, bevel, lean, baseY, 0.07f, -1.02f, -0.08f), k.Materials.Glass);
+        k.Shape("Quarter windows", CarShapes.SideWindows("Ranger quarter windows", cabin, cw, bevel, lean, baseY, 0.07f, -2.1f, -1.14f), k.Materials.Glass);
         k.Shape("Windscreen", CarShapes.FacePanel("Ranger windscreen", cabin, 0, 1, cw, bevel, lean, baseY, 0.05f, 0.06f), k.Materials.Glass);
         k.Shape("Rear glass", CarShapes.FacePanel("Ranger rear glass", cabin, 2, 3, cw, bevel, lean, baseY, 0.1f, 0.1f), k.Materials.Glass);
 

@@ -22,8 +22,8 @@ internal static class VoltDesign
         Vector2[] cabin = [new(0.98f, 0.86f), new(-0.02f, 1.36f), new(-0.7f, 1.39f), new(-1.78f, 0.92f)];
         const float cw = 0.82f, lean = 0.34f, bevel = 0.07f, baseY = 0.86f;
         k.Shape("Cabin", CarShapes.Loft("Volt cabin", cabin, cw, bevel, lean, baseY), k.Paint);
-        k.Shape("Front windows", CarShapes.SideWindows("Volt front windows", cabin, cw, lean, baseY, 0.06f, -0.36f, 1f), k.Materials.Glass);
-        k.Shape("Rear windows", CarShapes.SideWindows("Volt rear windows", cabin, cw, lean, baseY, 0.06f, -1.7f, -0.46f), k.Materials.Glass);
+        k.Shape("Front windows", CarShapes.SideWindows("Volt front windows", cabin, cw, bevel, lean, baseY, 0.06f, -0.36f, 1f), k.Materials.Glass);
+        k.Shape("Rear windows", CarShapes.SideWindows("Volt rear windows", cabin, cw, bevel, lean, baseY, 0.06f, -1.7f, -0.46f), k.Materials.Glass);
         k.Shape("Windscreen", CarShapes.FacePanel("Volt windscreen", cabin, 0, 1, cw, bevel, lean, baseY, 0.05f, 0.05f), k.Materials.Glass);
         k.Shape("Glass roof", CarShapes.FacePanel("Volt glass roof", cabin, 1, 2, cw, bevel, lean, baseY, 0.0f, 0.06f), k.Materials.Glass);
         k.Shape("Rear glass", CarShapes.FacePanel("Volt rear glass", cabin, 2, 3, cw, bevel, lean, baseY, 0.08f, 0.07f), k.Materials.Glass);
