@@ -244,7 +244,7 @@ public static class GalleryScene
             slot.LocalPosition = new Vector3(-5.1f + (n - 1) * 3.4f, 0f, -1.1f);
             slot.LocalEulerAngles = new Vector3(0f, 145f, 0f);
             var paint = CarMaterials.CreatePaint($"Paint {n}", PaintColours.All[GalleryPaints[n - 1]]);
-            CarModels.Build(slot, n, new CarMaterials(paint));
+            CarModels.BuildDisplay(slot, n, paint);
         }
     }
 

@@ -5,6 +5,7 @@ using ParkLine.Engine.Rendering;
 using ParkLine.Game.Content.Cars;
 using ParkLine.Game.Tests.Support;
 using ParkLine.Game.Vehicle;
+using ParkLine.Tests.Shared;
 
 namespace ParkLine.Game.Tests.Vehicle;
 
@@ -70,6 +71,33 @@ public sealed class PlayerCarDrivingTests : IDisposable
         }
         Assert.True(MathF.Abs(Quaternion.Dot(startSpin, model.Wheels[0].Rotation)) < 0.999f, "the front wheel never turned");
         Assert.Equal(18f, car.Rig.Colliders[0].SteerAngle, 1);
+    }
+
+    [Fact]
+    public void DrivingFramesWithEngineChannelsAndLightsAllocateNothing()
+    {
+        PlayerCar? car = null;
+        host = GameHosts.Create(s =>
+        {
+            GameHosts.FlatGround(s);
+            var cam = s.Create("Main Camera");
+            cam.Tag = Camera.MainCameraTag;
+            cam.LocalPosition = new Vector3(0f, 3f, -8f);
+            cam.AddComponent<Camera>();
+            car = PlayerCarBuilder.Build(s, new Vector3(0f, 0.45f, 0f), 0f);
+        });
+        car!.Root.AddComponent<Driver>(d =>
+        {
+            d.Car = car.Controller;
+            d.Accel = 1f;
+            d.Steering = 0.3f;
+        });
+        host!.Seconds(1);
+        Assert.True(car.Audio.m_StartedSound);
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 50; i++) host.RunFrame(GameHosts.Step);
+        }));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Game.Vehicle;
 
@@ -54,6 +55,10 @@ public static class CarModels
         }
         return model;
     }
+
+    /// <summary>A display car (the garage turntable, the gallery): car <paramref name="number"/> standing on its
+    /// wheels at <paramref name="parent"/>'s origin, painted with <paramref name="paint"/>, no colliders.</summary>
+    public static CarModel BuildDisplay(SceneObject parent, int number, Material paint) => Build(parent, number, new CarMaterials(paint));
 
     /// <summary>All four bodies on one rig, sharing <paramref name="materials"/>; each starts hidden.</summary>
     public static CarBodySet BuildSet(SceneObject rigRoot, IReadOnlyList<SceneObject> hubs, CarMaterials materials)
