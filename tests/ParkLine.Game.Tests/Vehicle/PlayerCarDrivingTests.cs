@@ -120,13 +120,42 @@ public sealed class PlayerCarDrivingTests : IDisposable
         Assert.All(car.Bodies.Models, m => Assert.Same(car.Paint, m.Body.Find("Body")!.GetComponent<MeshRenderer>()!.Material));
     }
 
-    private static (Vector3 Min, Vector3 Max) Bounds(CarModel m)
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheChassisFollowsTheVisibleBody(int number)
+    {
+        var car = Load(number);
+        var m = car.Bodies[number];
+        var (min, max) = Bounds(m, skipMirrors: true);
+        var boxes = m.Chassis!.GetComponentsInChildren<ParkLine.Engine.Physics.BoxCollider>();
+        var cmin = new Vector3(float.MaxValue);
+        var cmax = new Vector3(float.MinValue);
+        foreach (var b in boxes)
+        {
+            cmin = Vector3.Min(cmin, b.Center - b.Size * 0.5f);
+            cmax = Vector3.Max(cmax, b.Center + b.Size * 0.5f);
+        }
+        // Never wider or longer than what the player sees, and no more than a hand's width short of it.
+        Assert.True(cmin.X >= min.X - 0.02f && cmax.X <= max.X + 0.02f, $"{m.Name}: chassis x {cmin.X}..{cmax.X}, body {min.X}..{max.X}");
+        Assert.True(cmin.Z >= min.Z - 0.02f && cmax.Z <= max.Z + 0.02f, $"{m.Name}: chassis z {cmin.Z}..{cmax.Z}, body {min.Z}..{max.Z}");
+        Assert.True(cmax.Y <= max.Y + 0.02f, $"{m.Name}: chassis top {cmax.Y}, body top {max.Y}");
+        Assert.True(max.Z - min.Z - (cmax.Z - cmin.Z) < 0.12f, $"{m.Name}: chassis {cmax.Z - cmin.Z} m long, body {max.Z - min.Z} m");
+        Assert.True(max.X - min.X - (cmax.X - cmin.X) < 0.12f, $"{m.Name}: chassis {cmax.X - cmin.X} m wide, body {max.X - min.X} m");
+        Assert.True(max.Y - cmax.Y < 0.15f, $"{m.Name}: chassis top {cmax.Y}, body top {max.Y}");
+    }
+
+    private static (Vector3 Min, Vector3 Max) Bounds(CarModel m, bool skipMirrors = false)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var r in m.Body.GetComponentsInChildren<MeshRenderer>())
         {
             var o = r.SceneObject;
+            if (skipMirrors && o.Name.StartsWith("Mirror", StringComparison.Ordinal)) continue;
+            if (o.Parent != m.Body && o.Parent?.Parent != m.Body) continue; // wheels ride the hubs
             foreach (var v in r.Mesh!.Vertices)
             {
                 var p = m.Body.InverseTransformPoint(o.TransformPoint(v));
