@@ -29,8 +29,17 @@ public sealed class CarRig
 
     public SceneObject[] WheelHubs { get; } = new SceneObject[4];
 
-    /// <summary>Builds the rig under <paramref name="parent"/> (or as a root of <paramref name="scene"/>).</summary>
-    public static CarRig Build(Scene scene, Vector3 position, float yawDegrees, SceneObject? parent = null)
+    /// <summary>The chassis of a plain rig: a low wide box for the body and a narrower one for the cabin.</summary>
+    public static readonly ChassisBox[] DefaultChassis =
+    [
+        new(new Vector3(0f, 0.22f, 0f), new Vector3(1.76f, 0.62f, 4.1f)),
+        new(new Vector3(0f, 0.8f, -0.2f), new Vector3(1.5f, 0.55f, 2.1f)),
+    ];
+
+    /// <summary>Builds the rig under <paramref name="parent"/> (or as a root of <paramref name="scene"/>) with the
+    /// chassis boxes <paramref name="chassis"/> (the default ones when null; none when empty, for bodies that
+    /// carry their own chassis).</summary>
+    public static CarRig Build(Scene scene, Vector3 position, float yawDegrees, SceneObject? parent = null, IReadOnlyList<ChassisBox>? chassis = null)
     {
         var root = parent?.CreateChild("Player") ?? scene.Create("Player");
         root.Tag = "Player";
@@ -48,18 +57,7 @@ public sealed class CarRig
             }),
         };
 
-        // The chassis follows the body closely: a low wide box for the body and a narrower one for the cabin.
-        var chassis = root.CreateChild("Chassis");
-        chassis.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(1.76f, 0.62f, 4.1f);
-            c.Center = new Vector3(0f, 0.22f, 0f);
-        });
-        chassis.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(1.5f, 0.55f, 2.1f);
-            c.Center = new Vector3(0f, 0.8f, -0.2f);
-        });
+        AddChassis(root.CreateChild("Chassis"), chassis ?? DefaultChassis);
 
         var wheels = root.CreateChild("Wheels");
         Vector3[] mounts =
@@ -83,6 +81,21 @@ public sealed class CarRig
             rig.WheelHubs[i] = hub;
         }
         return rig;
+    }
+
+    /// <summary>Adds one box collider per entry to <paramref name="holder"/>, in the rig's coordinates when the holder sits at the rig's origin.</summary>
+    public static void AddChassis(SceneObject holder, IReadOnlyList<ChassisBox> boxes)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        ArgumentNullException.ThrowIfNull(boxes);
+        foreach (var box in boxes)
+        {
+            holder.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = box.Size;
+                c.Center = box.Center;
+            });
+        }
     }
 
     /// <summary>Adds the drive model with the parking tuning and hands it this rig's wheels.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using ParkLine.Engine.Mathematics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
+using ParkLine.Game.Content.Cars;
 
 namespace ParkLine.Gallery;
 
@@ -107,6 +108,7 @@ public static class GalleryScene
         BuildGround(scene);
         BuildPrimitives(scene);
         BuildCar(scene, new Vector3(-5.5f, 0f, 9f), 20f);
+        BuildPlayerCars(scene);
         BuildStreetLamp(scene, new Vector3(5.5f, 0f, 9.5f));
         BuildEffects(scene);
         BuildAnimated(scene);
@@ -228,6 +230,22 @@ public static class GalleryScene
             });
         }
         return car;
+    }
+
+    private static readonly int[] GalleryPaints = [0, 1, 3, 6];
+
+    /// <summary>The four player cars side by side in the foreground, each in a different paint.</summary>
+    private static void BuildPlayerCars(Scene scene)
+    {
+        var row = scene.Create("Player cars");
+        for (int n = 1; n <= CarCatalog.Count; n++)
+        {
+            var slot = row.CreateChild($"Car {n}");
+            slot.LocalPosition = new Vector3(-5.1f + (n - 1) * 3.4f, 0f, -1.1f);
+            slot.LocalEulerAngles = new Vector3(0f, 145f, 0f);
+            var paint = CarMaterials.CreatePaint($"Paint {n}", PaintColours.All[GalleryPaints[n - 1]]);
+            CarModels.BuildDisplay(slot, n, paint);
+        }
     }
 
     private static void BuildStreetLamp(Scene scene, Vector3 position)
