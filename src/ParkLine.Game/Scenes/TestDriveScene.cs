@@ -48,7 +48,7 @@ public static class TestDriveScene
         var car = PlayerCar.Build(scene, StartPosition, 0f);
         var cameras = CameraRig.Build(scene, car.Rig.Root);
         cameras.MainCamera.ClearMode = CameraClearMode.Sky;
-        DrivingHud.Build(scene, car.Rig, cameras);
+        DrivingHud.Build(scene, car, cameras);
     }
 
     private static void BuildLot(Scene scene)

@@ -38,7 +38,7 @@ public sealed class DrivingHud
 
     public DriverKeyboard Keyboard { get; private init; } = null!;
 
-    public static DrivingHud Build(Scene scene, CarRig car, CameraRig cameras, int sortOrder = 10)
+    public static DrivingHud Build(Scene scene, PlayerCar car, CameraRig cameras, int sortOrder = 10)
     {
         var canvas = UiFactory.CreateCanvas(scene, "Driving HUD", sortOrder);
         var panel = UiFactory.CreateStretched(canvas.SceneObject, "Gameplay Panel").SceneObject;
@@ -74,6 +74,10 @@ public sealed class DrivingHud
 
         var controls = car.Root.AddComponent<CarUserControl>(c =>
         {
+            c.CIVICBreakLights = car.CivicBrakeLights;
+            c.TESLABreakLights = car.TeslaBrakeLights;
+            c.TRUCKBreakLights = car.TruckBrakeLights;
+            c.PRADOBreakLights = car.PradoBrakeLights;
             c.racePadel = accelerator.RectTransform;
             c.breakPadel = brake.RectTransform;
             c.BackViewMirror = cameras.MirrorCamera.SceneObject;
