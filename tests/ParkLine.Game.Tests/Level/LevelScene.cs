@@ -44,10 +44,10 @@ internal sealed class LevelScene : IDisposable
 
     private readonly Dictionary<string, SceneObject> panels = new(StringComparer.Ordinal);
 
-    public LevelScene(Action<MemoryPreferences>? store = null, bool settle = true)
+    public LevelScene(Action<MemoryPreferences>? store = null, bool settle = true, bool firstRun = false)
     {
         Prefs = new MemoryPreferences();
-        Prefs.SetInt("FirstTime_", 1); // most tests are not about the first-run chooser
+        if (!firstRun) Prefs.SetInt("FirstTime_", 1); // most tests are not about the first-run chooser
         store?.Invoke(Prefs);
         GameServices.Analytics = Analytics;
         Host = new EngineHost(Prefs);
