@@ -1,6 +1,5 @@
 using System.Numerics;
 using ParkLine.Engine;
-using ParkLine.Engine.Audio;
 using ParkLine.Engine.Audio.Synthesis;
 using ParkLine.Engine.Preferences;
 using ParkLine.Engine.Rendering;
@@ -79,25 +78,8 @@ internal sealed class LevelScene : IDisposable
         Car = Rig.AddController();
         Cameras = CameraRig.Build(s, Rig.Root);
 
-        var bank = SoundBank.Shared;
         var soundRoot = s.Create("Sound");
-        var speaker = soundRoot.CreateChild("Speaker").AddComponent<AudioSource>(a => a.PlayOnEnable = false);
-        var race = soundRoot.CreateChild("Race");
-        var raceSource = race.AddComponent<AudioSource>(a => { a.Clip = bank.EngineDrive; a.Loop = true; });
-        race.SetActive(false);
-        var idle = soundRoot.CreateChild("Idle").AddComponent<AudioSource>(a => { a.Clip = bank.EngineIdle; a.Loop = true; a.Volume = 0.5f; });
-        Sound = soundRoot.AddComponent<SoundManager>(m =>
-        {
-            m.speaker = speaker;
-            m.raceSound = raceSource;
-            m.neutralcarsoundspeaker = idle;
-            m.brakeSound = bank.Brake;
-            m.crashSound = bank.Crash;
-            m.sparkleSound = bank.Sparkle;
-            m.gearSound = bank.GearClunk;
-            m.startSound = bank.EngineStart;
-            m.buttonClickSound = bank.ButtonClick;
-        });
+        Sound = LevelSound.Build(soundRoot, SoundBank.Shared);
 
         var canvas = UiFactory.CreateCanvas(s, "HUD").SceneObject;
         var gameplay = Make(canvas, "GamePlayPanel");
