@@ -3,7 +3,10 @@ using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Preferences;
 using ParkLine.Engine.Raylib;
 using ParkLine.Gallery;
+using ParkLine.Game;
 using ParkLine.Game.Scenes;
+using ParkLine.Services.Analytics;
+using ParkLine.Services.Platform;
 
 namespace ParkLine;
 
@@ -52,6 +55,8 @@ public static class Program
         try
         {
             using var host = new EngineHost(OpenPreferences(dataDir));
+            using var analytics = OpenAnalytics(dataDir);
+            InstallServices(host, analytics);
             SceneCatalog.RegisterAll(host.Scenes);
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
@@ -68,8 +73,30 @@ public static class Program
         }
         finally
         {
+            GameServices.Reset();
             Log.RemoveSink(stderrLog);
             Log.RemoveSink(fileLog);
+        }
+    }
+
+    private static void InstallServices(EngineHost host, LocalAnalyticsClient? analytics)
+    {
+        GameServices.Host = host;
+        if (analytics is not null) GameServices.Analytics = analytics;
+        GameServices.System = new SystemServices(new DesktopLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, host.Quit);
+    }
+
+    private static LocalAnalyticsClient? OpenAnalytics(string dataDir)
+    {
+        try
+        {
+            return new LocalAnalyticsClient(dataDir);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException)
+        {
+            // The game plays on; events stay in memory for this session.
+            Log.Error($"Analytics: cannot open the event store in '{dataDir}' ({e.Message}); events are not kept this session");
+            return null;
         }
     }
 

@@ -1,0 +1,45 @@
+using ParkLine.Engine;
+using ParkLine.Game.Ads;
+using ParkLine.Services.Analytics;
+using ParkLine.Services.Platform;
+
+namespace ParkLine.Game;
+
+/// <summary>
+/// The outside services the game's components reach: one game per process, so one set. The executable installs
+/// the real stand-ins (analytics on disk, the desktop's system services); tests install their own. Until then the
+/// defaults keep events in memory and open, copy and quit nothing.
+/// </summary>
+public static class GameServices
+{
+    private static IAnalyticsClient analytics = new MemoryAnalyticsClient();
+    private static ISystemServices system = CreateQuietSystem();
+
+    /// <summary>The analytics client behind <c>AdsManager.LogEvent</c>.</summary>
+    public static IAnalyticsClient Analytics
+    {
+        get => analytics;
+        set => analytics = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Links, sharing, quitting, time, random numbers and haptics.</summary>
+    public static ISystemServices System
+    {
+        get => system;
+        set => system = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The running host, for the accessors that look a component up when their cache is empty.</summary>
+    public static EngineHost? Host { get; set; }
+
+    /// <summary>Puts the harmless defaults back (tests call this between games).</summary>
+    public static void Reset()
+    {
+        analytics = new MemoryAnalyticsClient();
+        system = CreateQuietSystem();
+        Host = null;
+    }
+
+    private static SystemServices CreateQuietSystem() =>
+        new(new RecordingLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, static () => { });
+}

@@ -1,0 +1,155 @@
+using System.Collections;
+using System.Numerics;
+using ParkLine.Engine.Routines;
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
+using ParkLine.Game.Ads;
+using ParkLine.Game.Core;
+using ParkLine.Game.Menu;
+using ParkLine.Game.Vehicle;
+
+namespace ParkLine.Game.Level;
+
+/// <summary>Lays the driving controls out in the stored scheme, runs the engine switch that guards them, and the
+/// random-car offer that lends another car for the next level.</summary>
+public class ControlsManager : Component
+{
+    public const string EngineMessage = "You Need to Start The Engine First";
+
+    private static readonly Vector2 HomeLeft = new(877f, 0f);
+    private static readonly Vector2 HomeRight = new(-632f, 0f);
+    private static readonly Vector2 AwayLeft = new(2354f, 0f);
+    private static readonly Vector2 AwayRight = new(-2341f, 0f);
+    private static readonly WaitSeconds IdleDelay = new(2f);
+
+    public SceneObject? neutralcarsound;
+    public SceneObject? RandomCarPopUp;
+    public CarUserControl? carUserControlscript;
+    public SceneObject? steeringwheel;
+    public SceneObject? buttons;
+    public RectTransform? leftpanel;
+    public RectTransform? rightpanel;
+    public SceneObject? GameplayPopUpPanel;
+    public Text? popuptext;
+    public static ControlsManager? instance;
+    public SceneObject? StopControlsPanel;
+    public bool engine;
+    public SceneObject? onImage;
+    public SceneObject? offImage;
+    public SceneObject? tempOrientation1;
+    public SceneObject? tempOrientation2;
+    public SceneObject? tempOrientation3;
+    public Vector3 bigVector = new(1.2f, 1.2f, 1.2f);
+    public Vector3 smallVector = new(1f, 1f, 1f);
+    public SceneObject?[] tempCarsButtons = new SceneObject?[4];
+    public Random random = new();
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        neutralcarsound?.SetActive(false);
+        StopControlsPanel?.SetActive(true);
+        engine = true;
+        offImage?.SetActive(false);
+        onImage?.SetActive(true);
+        RandomCarPopUp?.SetActive(false);
+    }
+
+    /// <summary>Applies the stored scheme to the controls; a scheme other than 1 to 3 leaves them as they are.</summary>
+    public void SetOrientation()
+    {
+        int s = Prefs.GetInt(PrefKeys.Orientation, 1);
+        if (!ApplyScheme(s)) return;
+        if (AnimationManager.instance?.WarningPanel is { } warning) Host.Tweens.AnchoredPosition(warning, Vector2.Zero, 1f);
+    }
+
+    /// <summary>Previews scheme <paramref name="a"/> in the chooser without storing it.</summary>
+    public void SetTempOrientation(int a)
+    {
+        if (!ApplyScheme(a)) return;
+        Highlight(tempOrientation1, a == 1);
+        Highlight(tempOrientation2, a == 2);
+        Highlight(tempOrientation3, a == 3);
+    }
+
+    /// <summary>Highlights trial car <paramref name="a"/> (1 to 4) in the chooser.</summary>
+    public void SetTempCar(int a)
+    {
+        if (a is < 1 or > 4) return;
+        CarSelectionManager.instance?.AssignCollidersAndWheels(a);
+        for (int i = 0; i < tempCarsButtons.Length; i++) Highlight(tempCarsButtons[i], i == a - 1);
+    }
+
+    public void SwitchEngine()
+    {
+        if (engine)
+        {
+            engine = false;
+            StopControlsPanel?.SetActive(false);
+            offImage?.SetActive(true);
+            onImage?.SetActive(false);
+            SoundManager.instance?.PlayEngineStartSound();
+            StartRoutine(Fade());
+        }
+        else
+        {
+            engine = true;
+            StopControlsPanel?.SetActive(true);
+            offImage?.SetActive(false);
+            onImage?.SetActive(true);
+            neutralcarsound?.SetActive(false);
+        }
+    }
+
+    public void ShowPopUp(bool can)
+    {
+        if (popuptext is not null) popuptext.Value = EngineMessage;
+        if (GameplayPopUpPanel is not null) AnimationManager.instance?.GAmeplayPopUpPanel(can, GameplayPopUpPanel);
+    }
+
+    public void ShowGetRandomCarPopUp()
+    {
+        if (RandomCarPopUp is not null) AnimationManager.instance?.RandomCarPopUpAnimation(true, RandomCarPopUp);
+    }
+
+    public void GetRandomCar_BTN()
+    {
+        var ads = AdsManager.Instance;
+        if (ads is null) return;
+        ads.Option = 6;
+        ads.ShowRewardedAd();
+    }
+
+    /// <summary>Lends a random car (2, 3 or 4) for the next level and opens it.</summary>
+    public void GetRandomCar()
+    {
+        if (RandomCarPopUp is not null) AnimationManager.instance?.RandomCarPopUpAnimation(false, RandomCarPopUp);
+        Prefs.SetInt(PrefKeys.TempCar, 1);
+        Prefs.SetInt(PrefKeys.TempCarIndex, random.Next(2, 5));
+        LevelManager.instance?.NextLevel();
+    }
+
+    // The idle sound comes in once the starter has had its moment; stopping the engine does not cancel it.
+    private IEnumerator Fade()
+    {
+        yield return IdleDelay;
+        neutralcarsound?.SetActive(true);
+    }
+
+    private bool ApplyScheme(int scheme)
+    {
+        if (scheme is < 1 or > 3) return false;
+        if (carUserControlscript is not null) carUserControlscript.Digitialinput = scheme == 3;
+        bool away = scheme == 2;
+        if (leftpanel is not null) Host.Tweens.AnchoredPosition(leftpanel, away ? AwayLeft : HomeLeft, 1f);
+        if (rightpanel is not null) Host.Tweens.AnchoredPosition(rightpanel, away ? AwayRight : HomeRight, 1f);
+        steeringwheel?.SetActive(scheme != 3);
+        buttons?.SetActive(scheme == 3);
+        return true;
+    }
+
+    private void Highlight(SceneObject? choice, bool big)
+    {
+        if (choice is not null) choice.LocalScale = big ? bigVector : smallVector;
+    }
+}
