@@ -21,16 +21,17 @@ internal sealed class DrivingScene : IDisposable
     public SoundManager Sound { get; private set; } = null!;
     public ScriptedInputAccess Keys => new(Host);
 
-    public DrivingScene(IPreferences? prefs = null, float yaw = 0f)
+    public DrivingScene(IPreferences? prefs = null, float yaw = 0f, Vector2? at = null)
     {
-        Host = GameHosts.Create(s => Build(s, yaw), prefs);
+        var start = at ?? Vector2.Zero;
+        Host = GameHosts.Create(s => Build(s, new Vector3(start.X, 0.6f, start.Y), yaw), prefs);
         Host.Seconds(1.0); // settle on the suspension
     }
 
-    private void Build(Scene s, float yaw)
+    private void Build(Scene s, Vector3 position, float yaw)
     {
         GameHosts.FlatGround(s);
-        Rig = CarRig.Build(s, new Vector3(0f, 0.6f, 0f), yaw);
+        Rig = CarRig.Build(s, position, yaw);
         Car = Rig.AddController();
         Cameras = CameraRig.Build(s, Rig.Root);
 
