@@ -29,10 +29,17 @@ public class AutopilotTests
             a.controls = scene.Controls;
             a.route = course.Route;
         });
-        for (int i = 0; i < 60 * 120 && !pilot.Finished; i++) scene.Host.RunFrame(1.0 / 60);
+        int frames = 0;
+        for (; frames < 60 * 120 && !pilot.Finished; frames++) scene.Host.RunFrame(1.0 / 60);
         var o = scene.Rig.Root;
         var pose = new CoursePose(o.Position.X, o.Position.Z, o.EulerAngles.Y);
         Assert.True(pilot.Finished, $"level {level}: not finished, at {pose}, run {pilot.RunIndex}");
         Assert.True(course.Spot.IsParked(pose), $"level {level}: stopped at {pose}, bay at {course.Spot.Pose}");
+        if (course.TimeLimit is { } limit)
+        {
+            // A timed level leaves at least a quarter more than the autopilot needs.
+            float seconds = frames / 60f;
+            Assert.True(limit >= seconds * 1.25f, $"level {level}: limit {limit} s for an autopilot time of {seconds:0.0} s");
+        }
     }
 }
