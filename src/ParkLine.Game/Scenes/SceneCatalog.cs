@@ -14,7 +14,7 @@ public static class SceneCatalog
     public static void RegisterAll(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(MainMenu, "MainMenu", static s => s.Create("Main Camera"));
+        scenes.Register(MainMenu, "MainMenu", TitleScene.Build);
         scenes.Register(Loading, "Loading", static s => s.Create("Main Camera"));
         scenes.Register(Level, "Level", static s => s.Create("Main Camera"));
         scenes.Register(ClassicMenu, "ClassicMenu", static s => s.Create("Main Camera"));

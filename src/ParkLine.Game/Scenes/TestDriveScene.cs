@@ -26,6 +26,17 @@ public static class TestDriveScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ApplyDayLook(scene);
+        BuildLot(scene);
+        var car = PlayerCar.Build(scene, StartPosition, 0f);
+        var cameras = CameraRig.Build(scene, car.Rig.Root);
+        cameras.MainCamera.ClearMode = CameraClearMode.Sky;
+        DrivingHud.Build(scene, car, cameras);
+    }
+
+    /// <summary>A sunny afternoon: sun with shadows, sky ambient and a light haze.</summary>
+    internal static void ApplyDayLook(Scene scene)
+    {
         var settings = scene.Host.Rendering.Settings;
         settings.AmbientSkyColor = new Color(0.55f, 0.6f, 0.7f);
         settings.AmbientGroundColor = new Color(0.34f, 0.32f, 0.3f);
@@ -43,15 +54,10 @@ public static class TestDriveScene
             l.Color = new Color(1f, 0.96f, 0.88f);
             l.Intensity = 0.95f;
         });
-
-        BuildLot(scene);
-        var car = PlayerCar.Build(scene, StartPosition, 0f);
-        var cameras = CameraRig.Build(scene, car.Rig.Root);
-        cameras.MainCamera.ClearMode = CameraClearMode.Sky;
-        DrivingHud.Build(scene, car, cameras);
     }
 
-    private static void BuildLot(Scene scene)
+    /// <summary>The lot: asphalt, three bays ahead of the start and a few cones.</summary>
+    internal static void BuildLot(Scene scene)
     {
         var ground = scene.Create("Ground");
         ground.Tag = "Ground";
