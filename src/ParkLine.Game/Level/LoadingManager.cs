@@ -34,8 +34,13 @@ public class LoadingManager : Component
 
     protected override void OnFrame()
     {
-        if (fillamount is not null && fillbar is not null) fillamount.SetNumber((long)(fillbar.FillAmount * 100f));
         if (Input.GetKeyDown(Key.R)) Host.Scenes.ReloadActiveScene();
+    }
+
+    // After the tweens of the frame, so the drawn percentage is this frame's bar (and "60" shows before the level).
+    protected override void OnLateFrame()
+    {
+        if (fillamount is not null && fillbar is not null) fillamount.SetNumber((long)(fillbar.FillAmount * 100f));
     }
 
     public void StartLevel() => Host.Scenes.LoadScene(SceneCatalog.Level);
