@@ -13,7 +13,6 @@ public static partial class CourseBuilder
         private static readonly Lazy<Texture> asphalt = new(() => ProceduralTextures.Asphalt(256, 11));
         private static readonly Lazy<Texture> wornAsphalt = new(() => ProceduralTextures.Asphalt(256, 23));
         private static readonly Lazy<Texture> concrete = new(() => ProceduralTextures.Concrete(256, 7));
-        private static readonly Lazy<Texture> grass = new(() => ProceduralTextures.Grass());
         private static readonly Lazy<Texture> brick = new(() => ProceduralTextures.Brick());
         private static readonly Lazy<Texture> hazard = new(() => ProceduralTextures.HazardStripes());
 
@@ -33,7 +32,8 @@ public static partial class CourseBuilder
                 MainTextureScale = new Vector2(20f, 20f),
                 Specular = 0.05f,
             };
-            Lawn = new Material(Color.White, grass.Value, "Lawn") { MainTextureScale = new Vector2(120f, 120f), Specular = 0f };
+            // Plain colour: a tiled texture over hundreds of metres reads as a chequerboard from above.
+            Lawn = new Material(night ? Color.FromHex("#2E5A2A") : Color.FromHex("#5E9F47"), null, "Lawn") { Specular = 0f };
             Hazard = new Material(Color.White, hazard.Value, "Hazard stripes") { Specular = 0.2f };
             Concrete = new Material(Color.White, concrete.Value, "Concrete") { Specular = 0.05f };
             Metal = new Material(new Color(0.3f, 0.32f, 0.36f), null, "Metal") { Specular = 0.6f };
@@ -81,7 +81,12 @@ public static partial class CourseBuilder
         public Material Floor(float width, float length)
         {
             var texture = mode == GameMode.Timed ? concrete.Value : asphalt.Value;
-            var tint = mode == GameMode.Night ? new Color(0.8f, 0.82f, 0.9f) : Color.White;
+            var tint = mode switch
+            {
+                GameMode.Night => new Color(0.8f, 0.82f, 0.9f),
+                GameMode.Timed => new Color(0.62f, 0.64f, 0.68f),
+                _ => Color.White,
+            };
             return new Material(tint, texture, "Floor") { MainTextureScale = new Vector2(width / 4f, length / 4f), Specular = 0.05f };
         }
 
