@@ -64,8 +64,8 @@ public class GUIManager : Component
         GamePlayPanel?.SetActive(false);
         GameWinpanel?.SetActive(true);
         if (!ad) return;
-        ADCalling.Instance.GameWinPanel();
-        AdsManager.Instance.LogEvent("USER_HAS_COMPLETED_LEVEL_" + Prefs.GetInt(PrefKeys.CurrentLevel, 1));
+        ADCalling.Instance?.GameWinPanel();
+        AdsManager.Instance?.LogEvent("USER_HAS_COMPLETED_LEVEL_" + Prefs.GetInt(PrefKeys.CurrentLevel, 1));
         Prefs.SetInt(PrefKeys.LevelClear, Prefs.GetInt(PrefKeys.LevelClear, 1) + 1);
         ad = false;
     }
@@ -81,8 +81,8 @@ public class GUIManager : Component
             GameOverPanel?.SetActive(true);
             if (ad)
             {
-                ADCalling.Instance.GameFailPanel();
-                AdsManager.Instance.LogEvent("USER_HAS_FAIL_LEVEL_" + Prefs.GetInt(PrefKeys.CurrentLevel, 1));
+                ADCalling.Instance?.GameFailPanel();
+                AdsManager.Instance?.LogEvent("USER_HAS_FAIL_LEVEL_" + Prefs.GetInt(PrefKeys.CurrentLevel, 1));
                 ad = false;
             }
         }
@@ -95,7 +95,7 @@ public class GUIManager : Component
         GamePuasePanel?.SetActive(true);
         GamePlayPanel?.SetActive(false);
         if (!ad) return;
-        ADCalling.Instance.GamePausePanel();
+        ADCalling.Instance?.GamePausePanel();
         ad = false;
     }
 
@@ -105,30 +105,31 @@ public class GUIManager : Component
         GamePuasePanel?.SetActive(false);
         GamePlayPanel?.SetActive(true);
         ad = true;
-        ADCalling.Instance.Resume();
+        ADCalling.Instance?.Resume();
     }
 
     public void Restart()
     {
         Time.Scale = 1f;
-        ADCalling.Instance.Home();
+        ADCalling.Instance?.Home();
         Host.Scenes.ReloadActiveScene();
     }
 
     /// <summary>Plays the same level again: the stored level is not changed.</summary>
     public void Next()
     {
-        ADCalling.Instance.Home();
+        ADCalling.Instance?.Home();
         Host.Scenes.ReloadActiveScene();
     }
 
-    public void Home() => ADCalling.Instance.Home();
+    public void Home() => ADCalling.Instance?.Home();
 
     public void SkipBtn()
     {
-        ADCalling.Instance.Home();
-        AdsManager.Instance.Option = 2;
-        AdsManager.Instance.ShowRewardedAd();
+        ADCalling.Instance?.Home();
+        if (AdsManager.Instance is not { } ads) return;
+        ads.Option = 2;
+        ads.ShowRewardedAd();
     }
 
     /// <summary>The grant of a skip video: the next level is stored and the loading scene opens.</summary>
@@ -137,7 +138,7 @@ public class GUIManager : Component
         int level = Prefs.GetInt(PrefKeys.CurrentLevel, 1);
         Prefs.SetInt(PrefKeys.LevelClear, level + 1);
         Prefs.SetInt(PrefKeys.CurrentLevel, level + 1);
-        AdsManager.Instance.LogEvent("USERHASSKIP" + (level + 1));
+        AdsManager.Instance?.LogEvent("USERHASSKIP" + (level + 1));
         Host.Scenes.LoadScene(Scenes.SceneCatalog.Loading);
     }
 

@@ -51,7 +51,7 @@ public sealed class GUIManagerTests
         }
         f.Hud.GameWin();
         Assert.True(f.Won.ActiveSelf);
-        Assert.Equal(events, AnalyticsLog.Events(log).Count);
+        Assert.Equal(events, AnalyticsLog.Events(log).Count(e => e.StartsWith("USER_HAS_COMPLETED_LEVEL_", StringComparison.Ordinal)));
         Assert.Equal(levelClear, f.Prefs.GetInt("LevelClear"));
     }
 
@@ -102,7 +102,7 @@ public sealed class GUIManagerTests
     {
         using var f = new HudFixture();
         f.Hud.SkipBtn();
-        Assert.Equal(2, Ads.AdsManager.Instance.Option);
+        Assert.Equal(2, ParkLine.Game.Ads.AdsManager.Instance!.Option);
     }
 
     [Theory]

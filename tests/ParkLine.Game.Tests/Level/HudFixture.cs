@@ -63,8 +63,12 @@ internal sealed class HudFixture : IDisposable
                 g.coins = coins;
                 g.TruckBody = truck;
             });
+            var services = s.Create("Services");
+            services.AddComponent<ParkLine.Game.Ads.AdsManager>();
+            services.AddComponent<ParkLine.Game.Ads.ADCalling>();
             extra?.Invoke(s, Hud);
         }, Prefs);
+        GameServices.Host = Host;
         Host.Steps(1);
     }
 
@@ -72,5 +76,9 @@ internal sealed class HudFixture : IDisposable
 
     public Color TruckColour => Host.Scenes.ActiveScene!.FindRoot("Truck Body")!.GetComponent<MeshRenderer>()!.Material!.Color;
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameServices.Reset();
+    }
 }

@@ -198,18 +198,12 @@ public sealed class AnimationManagerTests : IDisposable
     [Fact]
     public void TheControlsAnimationAppliesTheStoredSchemeAndSlidesTheTopBar()
     {
-        var controls = host.Scenes.ActiveScene!.Create("Controls").AddComponent<CountingControls>();
+        host.Scenes.ActiveScene!.Create("Controls").AddComponent<ControlsManager>();
+        anim.WarningPanel = Element("Warning", new Vector2(0, -400));
         anim.TopPanel = Element("Top", new Vector2(0, 300));
         anim.ControlsPanelAnimation();
-        Assert.Equal(1, controls.Applied);
-        host.Seconds(anim.slideTime + 0.04);
+        host.Seconds(1.04);
         Assert.Equal(Vector2.Zero, anim.TopPanel.AnchoredPosition);
-    }
-
-    private sealed class CountingControls : ControlsManager
-    {
-        public int Applied;
-
-        public override void SetOrientation() => Applied++;
+        Assert.Equal(Vector2.Zero, anim.WarningPanel.AnchoredPosition); // moved by the scheme's application
     }
 }
