@@ -20,7 +20,8 @@ public sealed class SteadyFrameAllocationTests
         host.Scenes.Register(0, "Loading again", LoadingScene.Build);
         host.Start(0);
         host.Steps(5);
-        Assert.Equal(0, Allocations.Fewest(() => host.Steps(30))); // well inside the 2 s before the level loads
+        host.Time.Scale = 0.01f; // the bar keeps moving, but the level stays two seconds of game time away
+        Assert.Equal(0, Allocations.Fewest(() => host.Steps(30)));
         Assert.Equal(0, host.Scenes.ActiveBuildIndex);
     }
 
