@@ -54,7 +54,7 @@ public static partial class CourseBuilder
                 Specular = 0.9f,
                 EmissionColor = night ? new Color(0.75f, 0.62f, 0.3f) : Color.Black,
             };
-            BayGlow = new Material(new Color(1f, 0.86f, 0.3f, 0.42f), null, "Bay glow") { Transparent = true, Unlit = true };
+            BayGlow = new Material(new Color(1f, 0.76f, 0.18f, 0.55f), null, "Bay glow") { Transparent = true, Unlit = true };
         }
 
         public Material Sidewalk { get; }
