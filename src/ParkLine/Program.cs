@@ -61,6 +61,9 @@ public static class Program
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
             host.Start(options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : SceneCatalog.MainMenu);
+            // A level or the practice ground named on the command line goes the way a level button does.
+            if (!options.TestDrive && (options.Level is not null || options.Practice))
+                LoadingScene.Open(host.Scenes, host.Prefs, options.Practice ? null : options.Level);
 
             if (options.Headless) return HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0);
             return RaylibWindow.Run(host, new WindowOptions

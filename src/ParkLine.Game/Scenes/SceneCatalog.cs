@@ -15,7 +15,7 @@ public static class SceneCatalog
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(MainMenu, "MainMenu", TitleScene.Build);
-        scenes.Register(Loading, "Loading", static s => s.Create("Main Camera"));
+        scenes.Register(Loading, "Loading", LoadingScene.Build);
         scenes.Register(Level, "Level", static s => s.Create("Main Camera"));
         scenes.Register(ClassicMenu, "ClassicMenu", static s => s.Create("Main Camera"));
         TestDriveScene.Register(scenes);

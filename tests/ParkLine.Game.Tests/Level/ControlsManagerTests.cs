@@ -118,6 +118,7 @@ public sealed class ControlsManagerTests
         Assert.Equal("You Need to Start The Engine First", scene.TextOf("PopUpText"));
         Assert.True(scene.Panel("GameplayPopUpPanel").ActiveSelf);
         scene.Controls.ShowPopUp(false);
+        scene.Host.Seconds(0.4); // the pop-down animation ends by deactivating it
         Assert.False(scene.Panel("GameplayPopUpPanel").ActiveSelf);
     }
 
@@ -129,12 +130,13 @@ public sealed class ControlsManagerTests
         scene.Controls.ShowGetRandomCarPopUp();
         Assert.True(scene.Panel("RandomCarPopUp").ActiveSelf);
         scene.Controls.GetRandomCar();
-        Assert.False(scene.Panel("RandomCarPopUp").ActiveSelf);
         Assert.Equal(1, scene.Prefs.GetInt("TempCar", 0));
         Assert.InRange(scene.Prefs.GetInt("TempCarIndex", 0), 2, 4);
         Assert.Equal(8, scene.Prefs.GetInt("CurrentLevel", 1));
         scene.Host.Steps(1);
         Assert.Equal(1, scene.Host.Scenes.ActiveBuildIndex);
+        var popUp = scene.Panel("RandomCarPopUp");
+        Assert.True(popUp.IsDestroyed || !popUp.ActiveInHierarchy); // closing, and gone with the level scene
     }
 
     [Fact]

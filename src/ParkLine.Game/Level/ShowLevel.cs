@@ -1,0 +1,52 @@
+using System.Collections;
+using ParkLine.Engine.Diagnostics;
+using ParkLine.Engine.Routines;
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
+using ParkLine.Game.Vehicle;
+
+namespace ParkLine.Game.Level;
+
+/// <summary>On the intro camera: hands the view to the play camera and keeps the camera-angle control locked
+/// until then.</summary>
+public class ShowLevel : Component
+{
+    public Button? camerachangeanglebutton;
+    public SceneObject? mainCamera;
+    public SceneObject? realCamera;
+    public FollowPlayer? scriptfollowplayer;
+
+    protected override void OnFirstFrame()
+    {
+        if (camerachangeanglebutton is not null) camerachangeanglebutton.Interactable = false;
+        EnableOrignalCamera();
+    }
+
+    public void EnableOrignalCamera()
+    {
+        if (scriptfollowplayer is not null) scriptfollowplayer.Enabled = true;
+        Log.Info("Completed");
+        SceneObject.SetActive(false);
+        mainCamera?.SetActive(true);
+        if (camerachangeanglebutton is not null) camerachangeanglebutton.Interactable = true;
+    }
+
+    /// <summary>The sweep onto the play camera's pose, ending in the hand-over. Only a scene binding starts it.</summary>
+    public void RotateCameraTorignalPosition() => StartRoutine(Sweep());
+
+    private IEnumerator Sweep()
+    {
+        yield return new WaitSeconds(0.5f);
+        if (scriptfollowplayer is not null) scriptfollowplayer.Enabled = false;
+        if (realCamera is null)
+        {
+            EnableOrignalCamera();
+            yield break;
+        }
+        var tweens = Host.Tweens;
+        tweens.Sequence()
+            .Append(tweens.LocalPosition(SceneObject, realCamera.LocalPosition, 3f))
+            .Join(tweens.LocalRotation(SceneObject, realCamera.LocalRotation, 2.065f))
+            .OnComplete(EnableOrignalCamera);
+    }
+}
