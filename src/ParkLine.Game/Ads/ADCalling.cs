@@ -53,4 +53,10 @@ public class ADCalling : Component
     public void Resume() => Log.Info("ADCalling.Resume");
 
     public void Home() => Log.Info("ADCalling.Home");
+
+    // A scene that has gone must not be reached through the static reference.
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
 }

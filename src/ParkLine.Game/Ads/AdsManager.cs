@@ -114,4 +114,10 @@ public class AdsManager : Component
     {
         Log.Info("ShowRewardedAd: no video network, reward kind " + Option + " not granted");
     }
+
+    // A scene that has gone must not be reached through the static reference.
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
 }

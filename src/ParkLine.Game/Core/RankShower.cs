@@ -12,4 +12,10 @@ public class RankShower : Component
     public void SetRankPanel()
     {
     }
+
+    // A scene that has gone must not be reached through the static reference.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 }

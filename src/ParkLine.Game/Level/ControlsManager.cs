@@ -152,4 +152,10 @@ public class ControlsManager : Component
     {
         if (choice is not null) choice.LocalScale = big ? bigVector : smallVector;
     }
+
+    // A scene that has gone must not be reached through the static reference.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 }

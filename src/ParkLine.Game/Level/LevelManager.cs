@@ -611,4 +611,10 @@ public class LevelManager : Component
         resultsannounced = true;
         if (player_rigidbody is not null) player_rigidbody.IsKinematic = true;
     }
+
+    // A scene that has gone must not be reached through the static reference.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 }

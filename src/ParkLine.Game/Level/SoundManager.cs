@@ -20,6 +20,12 @@ public class SoundManager : Component
 
     protected override void OnCreate() => instance = this;
 
+    // A scene that has gone must not be reached through the static reference.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     public void PlayCrashSound() => PlayEffect(crashSound, 1f);
 
     public void PlayGearSound() => PlayEffect(gearSound, 1f);

@@ -330,4 +330,10 @@ public class AnimationManager : Component
     public void PlayButtonSound() => SoundManager.instance?.PlaySparkleSound();
 
     public void SetObjectFalse(SceneObject? obj) => Deactivate(obj);
+
+    // A scene that has gone must not be reached through the static reference.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 }

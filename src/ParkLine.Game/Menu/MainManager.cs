@@ -9,4 +9,10 @@ public class MainManager : Component
     public SceneObject? ModesPanel;
 
     protected override void OnCreate() => instacne = this;
+
+    // A scene that has gone must not be reached through the static reference.
+    protected override void OnDestroy()
+    {
+        if (instacne == this) instacne = null;
+    }
 }

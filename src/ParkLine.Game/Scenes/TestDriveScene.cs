@@ -1,7 +1,9 @@
 using System.Numerics;
+using ParkLine.Engine.Audio.Synthesis;
 using ParkLine.Engine.Physics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
+using ParkLine.Game.Level;
 using ParkLine.Game.Vehicle;
 
 namespace ParkLine.Game.Scenes;
@@ -31,6 +33,7 @@ public static class TestDriveScene
         var car = PlayerCar.Build(scene, StartPosition, 0f);
         var cameras = CameraRig.Build(scene, car.Rig.Root);
         cameras.MainCamera.ClearMode = CameraClearMode.Sky;
+        LevelSound.Build(scene.Create("Sound"), SoundBank.Shared);
         DrivingHud.Build(scene, car, cameras);
     }
 

@@ -22,6 +22,12 @@ public class CameraFollowScript : Component
 
     protected override void OnCreate() => instance = this;
 
+    // A scene that has gone must not be reached through the static reference.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnEnable()
     {
         if (enabledOnce) return;

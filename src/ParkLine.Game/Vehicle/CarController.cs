@@ -57,6 +57,12 @@ public class CarController : Component
 
     protected override void OnCreate() => instance = this;
 
+    // A scene that has gone must not be reached through the static reference.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnEnable()
     {
         if (startedOnce) return;

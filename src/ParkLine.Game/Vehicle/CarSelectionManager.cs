@@ -84,4 +84,10 @@ public class CarSelectionManager : Component
         };
         if (paint is { } c) TruckBody.SetColor(Material.ColorProperty, c);
     }
+
+    // A scene that has gone must not be reached through the static reference.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 }

@@ -60,6 +60,12 @@ public class CarUserControl : Component
         fovSlider.Value = Prefs.GetFloat(PrefKeys.ZoomValue, 50f);
     }
 
+    // A scene that has gone must not be reached through the static reference.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnPhysicsStep()
     {
         if (Input.GetKeyDown(Key.G)) ShiftGear();
