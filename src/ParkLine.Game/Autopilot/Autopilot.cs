@@ -41,6 +41,19 @@ public class Autopilot : Component
     /// <summary>Called once before driving (the level's engine switch).</summary>
     public Action? startEngine;
 
+    /// <summary>When this says the level is over (won or failed), the car is braked and the drive ends.</summary>
+    public Func<bool>? levelOver;
+
+    /// <summary>Turning gates on the route, worked out at <see cref="GateSpeed"/>: the car waits before each for its window.</summary>
+    public IReadOnlyList<GateTiming.Passage> gates = [];
+
+    /// <summary>Steady speed through a gate's passage, m/s; the gate windows are worked out for it.</summary>
+    public const float GateSpeed = 2f;
+
+    private int gateIndex;
+    private double levelStart = double.NaN;
+    private bool inPassage;
+
     private readonly List<(int Start, int End, RouteGear Gear)> runs = new();
     private int run;
     private int progress;
@@ -64,11 +77,23 @@ public class Autopilot : Component
     /// <summary>How many direction changes the route has driven so far.</summary>
     public int RunIndex => run;
 
-    protected override void OnFirstFrame() => SplitRuns();
+    protected override void OnFirstFrame()
+    {
+        SplitRuns();
+        levelStart = Time.NowPrecise;
+    }
 
     protected override void OnFrame()
     {
         if (runs.Count == 0 || phase == Phase.Done) return;
+        if (levelOver is not null && levelOver())
+        {
+            Accelerate(false);
+            Steer(0f);
+            Brake(true);
+            phase = Phase.Done;
+            return;
+        }
         var car = controls.m_Car;
         var body = car.m_Body;
         if (body is null) return;
@@ -144,6 +169,37 @@ public class Autopilot : Component
         Steer(steerDegrees / MathF.Max(1f, car.m_MaximumSteerAngle));
 
         float hint = route[Math.Min(progress + 1, end)].Speed;
+        if (gateIndex < gates.Count)
+        {
+            var gate = gates[gateIndex];
+            if (!inPassage && progress >= gate.FirstWaypoint - 1 && progress <= gate.FirstWaypoint)
+            {
+                float toStart = Vector2.Distance(rear, route[gate.FirstWaypoint].Position);
+                if (toStart < 0.4f || progress == gate.FirstWaypoint)
+                {
+                    if (!WindowOpen(gate, speed))
+                    {
+                        Accelerate(false);
+                        Brake(true);
+                        return;
+                    }
+                    inPassage = true;
+                }
+                else
+                {
+                    hint = MathF.Min(hint, 1f);
+                }
+            }
+            if (inPassage)
+            {
+                hint = GateSpeed;
+                if (progress > gate.LastWaypoint)
+                {
+                    inPassage = false;
+                    gateIndex++;
+                }
+            }
+        }
         float planned = MathF.Sqrt(2f * PlanDeceleration * MathF.Max(0f, remaining - StopDistance));
         float wanted = MathF.Max(MathF.Min(hint, planned), MathF.Min(CreepSpeed, hint));
         bool wrongWay = speed > 0.2f && MathF.Sign(signedSpeed) != (reverse ? -1f : 1f);
@@ -161,6 +217,18 @@ public class Autopilot : Component
     }
 
     private bool WantsReverse => runs[run].Gear == RouteGear.Reverse;
+
+    // Go when the car, starting now, reaches the guarded stretch in the middle of the gate's free window.
+    private bool WindowOpen(GateTiming.Passage gate, float speed)
+    {
+        if (double.IsNaN(levelStart)) return true;
+        double now = Time.NowPrecise - levelStart;
+        float lead = Vector2.Distance(route[gate.FirstWaypoint].Position, route[Math.Min(gate.FirstWaypoint + 1, route.Count - 1)].Position);
+        double arrival = now + lead / GateSpeed + MathF.Max(0f, GateSpeed - speed) / 2.5f;
+        double t = (arrival - gate.WindowStart) % gate.Period;
+        if (t < 0) t += gate.Period;
+        return t >= 0.25 * gate.LongestWindow && t <= 0.6 * gate.LongestWindow;
+    }
 
     private void SplitRuns()
     {
