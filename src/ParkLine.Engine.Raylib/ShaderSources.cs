@@ -100,7 +100,7 @@ internal static class ShaderSources
             vec3 v = normalize(viewPos - fragPos);
 
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            float spec = 0.0;
+            float shine = 0.0;
             vec3 l = -sunDir;
             float ndl = dot(n, l);
             if (ndl > 0.0)
@@ -108,7 +108,7 @@ internal static class ShaderSources
                 float sh = sunShadow(n);
                 light += sunColor * ndl * sh;
                 vec3 hv = normalize(l + v);
-                spec += pow(max(dot(n, hv), 0.0), 48.0) * specular * sh;
+                shine += pow(max(dot(n, hv), 0.0), 48.0) * specular * sh;
             }
             // Local lights: diffuse only, with no square roots beyond one inverse and no powers, since this
             // loop runs for every pixel of the ground.
@@ -130,7 +130,7 @@ internal static class ShaderSources
                 }
                 local += lightColor[i].rgb * (max(dot(n, ld), 0.0) * att);
             }
-            vec3 color = albedo.rgb * (light + local) + vec3(spec) + emission;
+            vec3 color = albedo.rgb * (light + local) + vec3(shine) + emission;
             if (fogOn != 0)
             {
                 float f = clamp((length(viewPos - fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
