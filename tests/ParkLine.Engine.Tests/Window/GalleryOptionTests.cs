@@ -1,5 +1,6 @@
 namespace ParkLine.Engine.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class GalleryOptionTests
 {
     [Theory]
