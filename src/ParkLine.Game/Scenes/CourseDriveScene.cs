@@ -118,15 +118,16 @@ public static class CourseDriveScene
         }
     }
 
-    /// <summary>Shows the win banner once the car's centre reaches the bay.</summary>
+    /// <summary>Shows the win banner once the parking spot reports the car parked.</summary>
     public sealed class ParkedBanner : Component
     {
         public SceneObject banner = null!;
         public SceneObject retry = null!;
 
-        protected override void OnTriggerStay(Collider other)
+        protected override void OnCreate() => GetComponent<ParkingSpot>()!.Parked += Show;
+
+        private void Show()
         {
-            if (banner.ActiveSelf || other.GetComponent<CarCentreProbe>() is null) return;
             banner.SetActive(true);
             retry.SetActive(true);
         }

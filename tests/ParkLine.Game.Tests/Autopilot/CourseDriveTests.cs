@@ -18,17 +18,6 @@ public class CourseDriveTests
 {
     private static readonly CourseLoader Courses = new();
 
-    /// <summary>Sees the car's centre probe arrive in the win volume, as the level's parking spot does.</summary>
-    private sealed class WinWatch : Component
-    {
-        public bool Won;
-
-        protected override void OnTriggerStay(Collider other)
-        {
-            if (other.GetComponent<CarCentreProbe>() is not null) Won = true;
-        }
-    }
-
     private sealed class HitCounter : Component
     {
         public readonly List<string> Hits = new();
@@ -75,13 +64,13 @@ public class CourseDriveTests
         var course = Courses.LoadLevel(level);
         AutopilotDriver? pilot = null;
         HitCounter? hits = null;
-        WinWatch? win = null;
+        bool won = false;
         PlayerCar? car = null;
         using var host = new EngineHost(new MemoryPreferences());
         host.Scenes.Register(0, "Course", s =>
         {
             var built = CourseBuilder.Build(s, course, course.Mode);
-            var watch = win = built.Spot.SceneObject.AddComponent<WinWatch>();
+            built.Spot.Parked += () => won = true;
             car = PlayerCarBuilder.Build(s, new Vector3(course.Start.X, 0.55f, course.Start.Z), course.Start.Yaw);
             CourseBuilder.AddCentreProbe(car.Root);
             var cameras = CameraRig.Build(s, car.Root);
@@ -92,7 +81,7 @@ public class CourseDriveTests
             {
                 a.controls = hud.Controls;
                 a.route = course.Route;
-                a.levelOver = () => watch.Won;
+                a.levelOver = () => won;
                 a.gates = GatePassages(course);
             });
         });
@@ -103,6 +92,6 @@ public class CourseDriveTests
         var pose = new CoursePose(o.Position.X, o.Position.Z, o.EulerAngles.Y);
         Assert.True(pilot!.Finished, $"level {level}: not finished after {frames / 60} s, at {pose}, run {pilot.RunIndex}");
         Assert.True(hits!.Hits.Count == 0, $"level {level}: hit {string.Join(", ", hits.Hits.Distinct())}");
-        Assert.True(win!.Won, $"level {level}: stopped at {pose} without winning, bay at {course.Spot.Pose}");
+        Assert.True(won, $"level {level}: stopped at {pose} without winning, bay at {course.Spot.Pose}");
     }
 }

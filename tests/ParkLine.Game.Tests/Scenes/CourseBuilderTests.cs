@@ -146,6 +146,23 @@ public sealed class CourseBuilderTests
         Assert.False(lot.Won.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(180f, true)]
+    [InlineData(3.5f, true)]
+    [InlineData(-3.5f, true)]
+    [InlineData(12f, false)]
+    [InlineData(90f, false)]
+    public void ACarAcrossTheLinesDoesNotWinEvenWithItsCentreInTheVolume(float turn, bool wins)
+    {
+        var course = Load(1);
+        var s = course.Spot;
+        var centre = new Vector2(s.X, s.Z) + CourseGeometry.RightOf(s.Yaw) * s.Trigger.X + CourseGeometry.Heading(s.Yaw) * s.Trigger.Z;
+        using var lot = Build(course, new CoursePose(centre.X, centre.Y, s.Yaw + turn));
+        lot.Host.Seconds(1.0);
+        Assert.Equal(wins, lot.Won.ActiveSelf);
+    }
+
     [Fact]
     public void GatesTurnAtTheirCourseRate()
     {
