@@ -48,7 +48,7 @@ public class Autopilot : Component
     public IReadOnlyList<GateTiming.Passage> gates = [];
 
     /// <summary>Steady speed through a gate's passage, m/s; the gate windows are worked out for it.</summary>
-    public const float GateSpeed = 2f;
+    public const float GateSpeed = 3f;
 
     private int gateIndex;
     private double levelStart = double.NaN;

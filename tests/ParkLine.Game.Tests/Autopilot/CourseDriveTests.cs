@@ -43,17 +43,10 @@ public class CourseDriveTests
         return list;
     }
 
-    /// <summary>Gate levels whose timing the autopilot does not manage yet: a pair of counter-turning gates over one
-    /// stretch (63, 71) and a gate guarding a turn (69, 77).</summary>
-    public static readonly int[] GateTimingNotYetSolved = [63, 69, 71, 77];
-
     public static TheoryData<int> Levels()
     {
         var d = new TheoryData<int>();
-        for (int i = 1; i <= 100; i++)
-        {
-            if (!GateTimingNotYetSolved.Contains(i)) d.Add(i);
-        }
+        for (int i = 1; i <= 100; i++) d.Add(i);
         return d;
     }
 
