@@ -86,5 +86,11 @@ public class CourseDriveTests
         Assert.True(pilot!.Finished, $"level {level}: not finished after {frames / 60} s, at {pose}, run {pilot.RunIndex}");
         Assert.True(hits!.Hits.Count == 0, $"level {level}: hit {string.Join(", ", hits.Hits.Distinct())}");
         Assert.True(won, $"level {level}: stopped at {pose} without winning, bay at {course.Spot.Pose}");
+        if (course.TimeLimit is { } limit)
+        {
+            // Waiting for the gates included, a timed level leaves at least a quarter more than the autopilot needs.
+            float seconds = frames / 60f;
+            Assert.True(limit >= seconds * 1.25f, $"level {level}: limit {limit} s for an autopilot time of {seconds:0.0} s");
+        }
     }
 }
