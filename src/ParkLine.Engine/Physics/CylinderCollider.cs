@@ -3,34 +3,16 @@ using Jitter2.Collision.Shapes;
 
 namespace ParkLine.Engine.Physics;
 
-/// <summary>A cylinder collider of full <see cref="Height"/> along <see cref="Direction"/>.</summary>
-public sealed class CylinderCollider : Collider
+/// <summary>A cylinder collider of full <see cref="AxialCollider.Height"/> along <see cref="AxialCollider.Direction"/>.</summary>
+public sealed class CylinderCollider : AxialCollider
 {
-    private float radius = 0.5f;
-    private float height = 1f;
-    private ShapeAxis direction = ShapeAxis.Y;
-
-    public float Radius
+    public CylinderCollider() : base(1f)
     {
-        get => radius;
-        set { radius = value; ShapeChanged(); }
-    }
-
-    public float Height
-    {
-        get => height;
-        set { height = value; ShapeChanged(); }
-    }
-
-    public ShapeAxis Direction
-    {
-        get => direction;
-        set { direction = value; ShapeChanged(); }
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale)
     {
-        var (along, across) = CapsuleCollider.AxisScales(scale, direction);
-        return CapsuleCollider.Orient(new CylinderShape(Positive(height * along), Positive(radius * across)), direction);
+        var (along, across) = AxisScales(scale);
+        return Orient(new CylinderShape(Positive(Height * along), Positive(Radius * across)));
     }
 }

@@ -28,19 +28,7 @@ public static class CourseDriveScene
         scene.Host.Time.TargetFrameRate = 300;
         scene.Host.Time.NeverSleep = true;
 
-        TestDriveScene.ApplyDayLook(scene);
-        var settings = scene.Host.Rendering.Settings;
-        if (night)
-        {
-            settings.AmbientSkyColor = new Color(0.16f, 0.18f, 0.3f);
-            settings.AmbientGroundColor = new Color(0.08f, 0.08f, 0.1f);
-            settings.FogColor = new Color(0.05f, 0.07f, 0.14f);
-            if (settings.Sun is { } moon)
-            {
-                moon.Color = new Color(0.45f, 0.52f, 0.75f);
-                moon.Intensity = 0.35f;
-            }
-        }
+        (night ? SceneLook.Night : SceneLook.Day).Apply(scene);
 
         var canvas = UiFactory.CreateCanvas(scene, "Level Banner", 20);
         var home = UiFactory.CreateIconButton(canvas.SceneObject, "Home", IconKind.Home, UiAnchor.TopRight, new Vector2(-270f, -110f), 120f, UiTheme.Orange);

@@ -95,23 +95,7 @@ public static class LoadingScene
 
     private static void BuildBackdrop(Scene scene)
     {
-        var settings = scene.Host.Rendering.Settings;
-        settings.AmbientSkyColor = new Color(0.5f, 0.52f, 0.66f);
-        settings.AmbientGroundColor = new Color(0.3f, 0.28f, 0.3f);
-        settings.Fog = true;
-        settings.FogColor = new Color(0.96f, 0.72f, 0.56f);
-        settings.FogStartDistance = 30f;
-        settings.FogEndDistance = 120f;
-        settings.ShadowDistance = 40f;
-
-        var sun = scene.Create("Sun");
-        sun.LocalEulerAngles = new Vector3(28f, -60f, 0f);
-        settings.Sun = sun.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = new Color(1f, 0.82f, 0.62f);
-            l.Intensity = 1f;
-        });
+        SceneLook.Dusk.Apply(scene);
 
         CourseBuilder.Build(scene, Lot, GameMode.Day);
 

@@ -28,35 +28,13 @@ public static class TestDriveScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        ApplyDayLook(scene);
+        SceneLook.Day.Apply(scene);
         BuildLot(scene);
         var car = PlayerCar.Build(scene, StartPosition, 0f);
         var cameras = CameraRig.Build(scene, car.Rig.Root);
         cameras.MainCamera.ClearMode = CameraClearMode.Sky;
         LevelSound.Build(scene.Create("Sound"), SoundBank.Shared);
         DrivingHud.Build(scene, car, cameras);
-    }
-
-    /// <summary>A sunny afternoon: sun with shadows, sky ambient and a light haze.</summary>
-    internal static void ApplyDayLook(Scene scene)
-    {
-        var settings = scene.Host.Rendering.Settings;
-        settings.AmbientSkyColor = new Color(0.55f, 0.6f, 0.7f);
-        settings.AmbientGroundColor = new Color(0.34f, 0.32f, 0.3f);
-        settings.Fog = true;
-        settings.FogColor = new Color(0.78f, 0.86f, 0.95f);
-        settings.FogStartDistance = 40f;
-        settings.FogEndDistance = 180f;
-        settings.ShadowDistance = 30f;
-
-        var sun = scene.Create("Sun");
-        sun.LocalEulerAngles = new Vector3(50f, -30f, 0f);
-        settings.Sun = sun.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = new Color(1f, 0.96f, 0.88f);
-            l.Intensity = 0.95f;
-        });
     }
 
     /// <summary>The lot: asphalt, three bays ahead of the start and a few cones.</summary>

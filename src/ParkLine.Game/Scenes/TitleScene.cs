@@ -13,7 +13,7 @@ public static class TitleScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         scene.Host.Time.TargetFrameRate = 60;
-        TestDriveScene.ApplyDayLook(scene);
+        SceneLook.Day.Apply(scene);
         TestDriveScene.BuildLot(scene);
         var car = PlayerCar.Build(scene, TestDriveScene.BayCentre + new Vector3(0f, 0.55f, 0f), 180f);
 
