@@ -83,6 +83,13 @@ public static class RankViews
         var header = UiFactory.CreatePanel(o, "Header", UiAnchor.Top, new Vector2(0f, 0f), new Vector2(TrackCardSize.X, 150f), UiTheme.Purple,
             UiTheme.PanelRadius, 0f);
         header.RaycastTarget = false;
+        // Square off the header's lower corners where it meets the card.
+        var filler = UiFactory.CreateRect(header.SceneObject, "Header Base", UiAnchor.Bottom, Vector2.Zero, new Vector2(TrackCardSize.X, UiTheme.PanelRadius));
+        filler.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Color = UiTheme.Purple;
+            i.RaycastTarget = false;
+        });
         var title = UiFactory.CreateText(header.SceneObject, "Title", "RANKS", 72f, UiAnchor.Left, new Vector2(60f, 10f), new Vector2(500f, 90f),
             Color.White, TextAlignment.MiddleLeft);
         title.ShadowOffset = new Vector2(0f, -4f);
@@ -185,9 +192,10 @@ public static class RankViews
         var next = CreateBadge(o, "Next Rank", UiAnchor.Center, new Vector2(side, 20f), badge, RankBadgeLook.PerRank[1]);
         UiFactory.CreateText(o, "Current Caption", "YOUR RANK", 28f, UiAnchor.Center, new Vector2(-side, -88f), new Vector2(220f, 40f), UiTheme.InkSoft);
         UiFactory.CreateText(o, "Next Caption", "NEXT RANK", 28f, UiAnchor.Center, new Vector2(side, -88f), new Vector2(220f, 40f), UiTheme.InkSoft);
-        UiFactory.CreateText(o, "Progress Caption", "RANK PROGRESS", 30f, UiAnchor.Center, new Vector2(0f, 62f), new Vector2(380f, 44f), UiTheme.Ink);
-        var fill = UiFactory.CreateProgressBar(o, "Rank Progress", UiAnchor.Center, new Vector2(0f, 10f), new Vector2(380f, 44f), 0f, UiTheme.Accent);
-        UiFactory.CreateIcon(o, "Arrow", IconKind.ArrowRight, UiAnchor.Center, new Vector2(0f, -56f), 56f, UiTheme.InkSoft);
+        UiFactory.CreateText(o, "Progress Caption", "RANK PROGRESS", 30f, UiAnchor.Center, new Vector2(0f, 66f), new Vector2(380f, 44f), UiTheme.Ink);
+        var fill = UiFactory.CreateProgressBar(o, "Rank Progress", UiAnchor.Center, new Vector2(0f, 14f), new Vector2(380f, 44f), 0f, UiTheme.Accent);
+        UiFactory.CreateText(o, "Progress Hint", "Clear levels to rank up", 28f, UiAnchor.Center, new Vector2(0f, -40f), new Vector2(380f, 40f),
+            UiTheme.InkSoft);
 
         var (popUp, text, ok) = BuildPopUp(popUpParent ?? o, "Rank Reward PopUp", RankUpMessage, IconKind.Star);
         // The level controller's close call does nothing; the pop-up closes itself.
@@ -261,12 +269,12 @@ public static class RankViews
         var popUp = UiFactory.CreateBackdrop(parent, name).SceneObject;
         var card = UiFactory.CreatePanel(popUp, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(960f, 500f));
         var c = card.SceneObject;
-        UiFactory.CreateIcon(c, "Icon", icon, UiAnchor.Top, new Vector2(0f, -36f), 120f, UiTheme.Accent).SecondaryColor = UiTheme.Panel;
-        var text = UiFactory.CreateText(c, "Message", message, 46f, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(840f, 200f), UiTheme.Ink);
+        UiFactory.CreateIcon(c, "Icon", icon, UiAnchor.Top, new Vector2(0f, -30f), 104f, UiTheme.Accent).SecondaryColor = UiTheme.Panel;
+        var text = UiFactory.CreateText(c, "Message", message, 44f, UiAnchor.Center, new Vector2(0f, 18f), new Vector2(860f, 230f), UiTheme.Ink);
         text.Wrap = true;
         text.AutoSize = true;
         text.MinFontSize = 24f;
-        var ok = UiFactory.CreateButton(c, "OK", "OK", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(300f, 110f), UiTheme.Success);
+        var ok = UiFactory.CreateButton(c, "OK", "OK", UiAnchor.Bottom, new Vector2(0f, 34f), new Vector2(300f, 104f), UiTheme.Success);
         popUp.SetActive(false);
         return (popUp, text, ok);
     }
