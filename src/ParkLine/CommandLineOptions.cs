@@ -6,7 +6,7 @@ namespace ParkLine;
 public sealed class CommandLineOptions
 {
     public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench] [--gallery | --testdrive]";
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench] [--gallery | --gallery-ranks PAGE | --testdrive]";
 
     public bool Headless { get; private set; }
 
@@ -28,6 +28,9 @@ public sealed class CommandLineOptions
 
     /// <summary>Open the gallery scene of every 3D primitive and interface element instead of the game.</summary>
     public bool Gallery { get; private set; }
+
+    /// <summary>With <see cref="Gallery"/>: the page of rank views to open instead of the main gallery.</summary>
+    public int? RankGalleryPage { get; private set; }
 
     public bool TestDrive { get; private set; }
 
@@ -54,6 +57,12 @@ public sealed class CommandLineOptions
                 case "--bench": o.Bench = true; break;
                 case "--gallery": o.Gallery = true; break;
                 case "--testdrive": o.TestDrive = true; break;
+                case "--gallery-ranks":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int page) || page < 1 || page > ParkLine.Gallery.RankGallery.PageCount)
+                    { error = $"--gallery-ranks needs a page from 1 to {ParkLine.Gallery.RankGallery.PageCount}"; return null; }
+                    o.Gallery = true;
+                    o.RankGalleryPage = page;
+                    break;
                 case "-h":
                 case "--help": o.ShowHelp = true; break;
                 case "--data-dir":

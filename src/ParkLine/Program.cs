@@ -59,8 +59,9 @@ public static class Program
             InstallServices(host, analytics);
             SceneCatalog.RegisterAll(host.Scenes);
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
+            RankGallery.Register(host.Scenes);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
-            host.Start(options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : SceneCatalog.MainMenu);
+            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : SceneCatalog.MainMenu);
             // A level or the practice ground named on the command line goes the way a level button does.
             if (!options.TestDrive && (options.Level is not null || options.Practice))
                 LoadingScene.Open(host.Scenes, host.Prefs, options.Practice ? null : options.Level);

@@ -17,6 +17,26 @@ public class GalleryOptionTests
         else Assert.Null(o);
     }
 
+    [Theory]
+    [InlineData(new[] { "--gallery-ranks", "1" }, 1, null)]
+    [InlineData(new[] { "--gallery-ranks", "5" }, 5, null)]
+    [InlineData(new[] { "--gallery-ranks", "0" }, null, "--gallery-ranks needs a page from 1 to 5")]
+    [InlineData(new[] { "--gallery-ranks", "6" }, null, "--gallery-ranks needs a page from 1 to 5")]
+    [InlineData(new[] { "--gallery-ranks" }, null, "--gallery-ranks needs a page from 1 to 5")]
+    [InlineData(new[] { "--gallery-ranks", "2", "--level", "3" }, null, "--gallery cannot be used with --level or --practice")]
+    public void The_rank_pages_are_a_gallery_with_a_page_number(string[] args, int? page, string? error)
+    {
+        var o = ParkLine.CommandLineOptions.Parse(args, out var e);
+        Assert.Equal(error, e);
+        if (error is not null)
+        {
+            Assert.Null(o);
+            return;
+        }
+        Assert.True(o!.Gallery);
+        Assert.Equal(page, o.RankGalleryPage);
+    }
+
     [Fact]
     public void A_screenshot_asked_for_without_the_window_is_an_error_not_a_silent_no_op()
     {

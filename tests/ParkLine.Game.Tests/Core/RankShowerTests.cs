@@ -1,0 +1,112 @@
+using ParkLine.Engine.Preferences;
+using ParkLine.Game.Core;
+using ParkLine.Game.Tests.Support;
+
+namespace ParkLine.Game.Tests.Core;
+
+public class RankShowerTests
+{
+    private static MemoryPreferences Store(int? unlocked, int level, bool firstTimeKey = true)
+    {
+        var p = new MemoryPreferences();
+        if (unlocked is { } n) p.SetInt(PrefKeys.UnlockedLevels, n);
+        p.SetInt(PrefKeys.CurrentLevel, level);
+        if (firstTimeKey) p.SetInt(PrefKeys.FirstTime, 0);
+        return p;
+    }
+
+    [Theory]
+    [InlineData(null, "1", "2", 0.1f)]
+    [InlineData(7, "1", "2", 0.7f)]
+    [InlineData(10, "2", "3", 0.01f)]
+    [InlineData(45, "5", "6", 0.5f)]
+    [InlineData(79, "8", "9", 0.9f)]
+    [InlineData(85, "9", "MAX", 0.5f)]
+    [InlineData(100, "9", "MAX", 0.01f)]
+    public void ThePanelShowsTheCurrentAndNextRankOfTheSingleCounter(int? unlocked, string current, string next, float target)
+    {
+        var p = Store(unlocked, 5);
+        // The four per-mode counts belong to the menu and must not sway the result screen.
+        p.SetInt(PrefKeys.DayUnlockedLevels, 21);
+        using var level = new RankResultScene(p);
+        level.Shower.SetRankPanel();
+        level.Host.Seconds(1.6);
+
+        Assert.Same(level.Shower, RankShower.instance);
+        Assert.Equal(current, level.Shower.currentRank!.Shown!.Label);
+        Assert.Equal(next, level.Shower.nextRank!.Shown!.Label);
+        Assert.Equal(current, level.Shower.currentRank.Label!.Value);
+        Assert.Equal(target, level.Shower.rankfillbar!.FillAmount, 3);
+        Assert.False(level.View.RewardPopUp.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBarStartsFromEmptyEveryTimeThePanelIsShown()
+    {
+        using var level = new RankResultScene(Store(16, 5));
+        var fill = level.Shower.rankfillbar!;
+        fill.FillAmount = 1f;
+        level.Shower.SetRankPanel();
+        level.Host.Steps(1);
+        Assert.True(fill.FillAmount < 0.05f, $"fill {fill.FillAmount}");
+        level.Host.Seconds(1.6);
+        Assert.Equal(0.6f, fill.FillAmount, 3);
+    }
+
+    [Theory]
+    // level, counter at the start, counter when the panel shows, "FirstTime" present, pop-up, halfway message
+    [InlineData(19, 9, 10, true, true, false)]
+    [InlineData(40, 29, 31, true, true, false)]
+    [InlineData(18, 9, 10, true, false, false)]   // a rank-up before level 19 says nothing
+    [InlineData(25, 15, 15, true, false, false)]  // counter unchanged: no new rank
+    [InlineData(25, 11, 19, true, false, false)]  // counter moved within the rank
+    [InlineData(9, 1, 1, false, true, true)]
+    [InlineData(9, 1, 1, true, false, false)]     // the key exists, whatever its value
+    [InlineData(9, 9, 10, false, true, true)]
+    [InlineData(8, 1, 1, false, false, false)]
+    public void ThePopUpOpensForANewRankFromLevel19OrTheHalfwayNoteAtLevel9(int currentLevel, int start, int end, bool firstTimeKey,
+        bool popUp, bool halfway)
+    {
+        var p = Store(start, currentLevel, firstTimeKey);
+        using var level = new RankResultScene(p);
+        Assert.Equal(Ranks.RankOf(start) - 1, level.Shower.oldrank);
+        Assert.False(level.View.RewardPopUp.ActiveSelf);
+
+        p.SetInt(PrefKeys.UnlockedLevels, end);
+        level.Shower.SetRankPanel();
+        level.Host.Steps(1);
+
+        Assert.Equal(popUp, level.View.RewardPopUp.ActiveSelf);
+        var text = level.Shower.RewardPopupsaying!.Value;
+        Assert.Equal(halfway ? RankShower.HalfwayMessage : RankViews.RankUpMessage, text);
+        bool rankUp = popUp && !halfway;
+        Assert.Equal(rankUp, p.HasKey(PrefKeys.PrizeClaimed));
+        if (rankUp) Assert.Equal(0, p.GetInt(PrefKeys.PrizeClaimed));
+    }
+
+    [Fact]
+    public void ThePopUpsOwnButtonClosesIt()
+    {
+        using var level = new RankResultScene(Store(1, 9, firstTimeKey: false));
+        level.Shower.SetRankPanel();
+        level.Host.Steps(1);
+        Assert.True(level.View.RewardPopUp.ActiveSelf);
+
+        RankMenuScene.TapAt(level.Host, level.View.RewardPopUpOk.RectTransform);
+        Assert.False(level.View.RewardPopUp.ActiveSelf);
+
+        // The controller's close call is a no-op and never reopens or breaks anything.
+        level.Shower.CloseRewardPopUp();
+        Assert.False(level.View.RewardPopUp.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheLevelControllersFinishedPanelCallReachesThePanel()
+    {
+        using var level = new RankResultScene(Store(34, 5));
+        RankShower.instance!.SetRankPanel();
+        level.Host.Seconds(1.6);
+        Assert.Equal("4", level.Shower.currentRank!.Shown!.Label);
+        Assert.Equal(0.4f, level.Shower.rankfillbar!.FillAmount, 3);
+    }
+}
