@@ -120,9 +120,14 @@ public sealed class CommandLineOptions
             error = "--bench needs --level N (or --gallery)";
             return null;
         }
-        if (o.Gallery && (o.Level is not null || o.Practice || o.LevelRange is not null || o.Autoplay))
+        if (o.Gallery && (o.Level is not null || o.Practice))
         {
-            error = "--gallery cannot be used with --level, --levels, --practice or --autoplay";
+            error = "--gallery cannot be used with --level or --practice";
+            return null;
+        }
+        if (o.Gallery && (o.LevelRange is not null || o.Autoplay))
+        {
+            error = "--gallery cannot be used with --levels or --autoplay";
             return null;
         }
         if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice || o.Autoplay))
