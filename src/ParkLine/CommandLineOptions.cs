@@ -6,7 +6,7 @@ namespace ParkLine;
 public sealed class CommandLineOptions
 {
     public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench] [--gallery | --gallery-ranks PAGE | --testdrive]";
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive]";
 
     public bool Headless { get; private set; }
 
@@ -37,6 +37,9 @@ public sealed class CommandLineOptions
 
     public bool TestDrive { get; private set; }
 
+    /// <summary>Draw each level from a high view over the whole course.</summary>
+    public bool Overview { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason in <paramref name="error"/>.</summary>
@@ -58,6 +61,7 @@ public sealed class CommandLineOptions
                 case "--practice": o.Practice = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--overview": o.Overview = true; break;
                 case "--gallery": o.Gallery = true; break;
                 case "--testdrive": o.TestDrive = true; break;
                 case "--gallery-ranks":

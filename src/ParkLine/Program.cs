@@ -68,6 +68,7 @@ public static class Program
             RankGallery.Register(host.Scenes);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
             host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : SceneCatalog.MainMenu);
+            if (options.Overview) CourseOverview.Install(host);
             if (options.Bench && !options.Gallery)
             {
                 var figures = AutoplayBench.Run(host, options.Level!.Value);

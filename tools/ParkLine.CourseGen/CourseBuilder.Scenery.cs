@@ -53,7 +53,7 @@ internal sealed partial class CourseBuilder
             default: CornerBlocks(min, max); break;
         }
         // After dark every frame has a ring of lit lamps, so the lot reads as lit and its edge shows.
-        if (Mode == GameMode.Night) Edge(min, max, 1.2f, 10f, (p, inward) => Lamp(p, inward), phase: 3f);
+        if (Mode == GameMode.Night) Edge(min, max, 1.2f, 8f, (p, inward) => Lamp(p, inward), phase: 3f);
     }
 
     // ---- frame styles ---------------------------------------------------------------------------
@@ -117,7 +117,7 @@ internal sealed partial class CourseBuilder
     // A park: hedges along the edge with trees behind them, lamps on the paths, bushes here and there.
     private void Park(Vector2 min, Vector2 max)
     {
-        Edge(min, max, 2.4f, 4.6f, (p, inward) => Hedge(p, inward, new Size3(1.1f, 1.3f, 4f)), alongEdge: true);
+        Edge(min, max, 2.4f, 4.6f, (p, inward) => Hedge(p, inward, new Size3(1.1f, 1f, 4f)), alongEdge: true);
         Edge(min, max, 5.5f, 5f, (p, _) => Tree(p, Rng.Next(5) == 0));
         Edge(min, max, 8.5f, 6f, (p, _) => Tree(p, false), phase: 2.5f);
         Edge(min, max, 1.2f, 14f, (p, inward) => Lamp(p, inward), phase: 7f);

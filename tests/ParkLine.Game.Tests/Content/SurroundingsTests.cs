@@ -67,6 +67,28 @@ public class SurroundingsTests
     }
 
     [Fact]
+    public void NothingTallStandsBetweenTheFollowCameraAndTheCarAtTheStart()
+    {
+        var blocked = new List<string>();
+        foreach (var course in CourseFixtures.All)
+        {
+            var starts = course.PracticeStarts?.Select(p => p.Pose) ?? [course.Start];
+            foreach (var start in starts)
+            {
+                float yaw = start.Yaw * MathF.PI / 180f;
+                var back = -new System.Numerics.Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+                var zone = new OrientedBox(new System.Numerics.Vector2(start.X, start.Z) + back * 5.5f, start.Yaw, 3f, 5.5f);
+                for (int i = 0; i < course.Decorations.Count; i++)
+                {
+                    var d = course.Decorations[i];
+                    if (!DecorationKinds.IsFlat(d.Kind) && CourseGeometry.Overlap(d.Footprint, zone)) blocked.Add($"level {course.Level}: decorations[{i}] ({d.Kind})");
+                }
+            }
+        }
+        Assert.True(blocked.Count == 0, string.Join("\n", blocked));
+    }
+
+    [Fact]
     public void ContainersAndHedgesAreBuiltAsSceneryWithoutColliders()
     {
         var yard = CourseFixtures.Levels.First(c => c.Decorations.Any(d => d.Kind == DecorationKind.Container && d.ResolvedSize.Y > 4f));
