@@ -78,14 +78,20 @@ internal sealed partial class CourseBuilder
     // store at one end.
     private void CarPark(Vector2 min, Vector2 max)
     {
-        Edge(min, max, 2.4f, 8f, (p, inward) => Lamp(p, inward));
-        Edge(min, max, 9f, 8f, (p, inward) => Lamp(p, inward), phase: 4f);
-        Edge(min, max, 5.5f, 9f, (p, _) => Tree(p, true), phase: 4.5f);
+        Edge(min, max, 2.4f, 10f, (p, inward) => Lamp(p, inward));
+        Edge(min, max, 9f, 12f, (p, inward) => Lamp(p, inward), phase: 5f);
+        // Rows of painted stalls between the lamp rows, each line running out from the lot.
+        Edge(min, max, 5.7f, 2.7f, (p, inward) =>
+        {
+            var line = Marking(RoadMarkingShape.Line, p, YawToward(inward), 0.12f, 5f);
+            framePaint.Add(line);
+            Decorate(line);
+        }, alongEdge: true);
         Vector2[] corners = [new(min.X - 3f, min.Y - 3f), new(max.X + 3f, min.Y - 3f), new(min.X - 3f, max.Y + 3f), new(max.X + 3f, max.Y + 3f)];
         foreach (Vector2 c in corners)
         {
             Tree(c, false);
-            Tree(c + new Vector2(Rng.Next(2) == 0 ? 2.2f : -2.2f, 0f), true);
+            Tree(c + new Vector2(Rng.Next(2) == 0 ? 1.6f : -1.6f, 0f), true);
         }
         float width = MathF.Max(24f, max.X - min.X);
         bool north = Rng.Next(2) == 0;

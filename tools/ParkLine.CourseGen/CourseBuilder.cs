@@ -13,6 +13,7 @@ internal sealed partial class CourseBuilder
 {
     private readonly List<Item> items = [];
     private readonly List<DecorationData> decorations = [];
+    private readonly HashSet<DecorationData> framePaint = new(ReferenceEqualityComparer.Instance);
     private readonly List<Track> tracks = [];
 
     public CourseBuilder(int level, GameMode mode, Tuning tuning, int seed)
@@ -171,6 +172,9 @@ internal sealed partial class CourseBuilder
         {
             if (DecorationKinds.IsFlat(d.Kind))
             {
+                // The frame's own paint keeps off the car's way, so no stray line reads as the bay.
+                if (framePaint.Contains(d) && (HitsSweep(d.Footprint.Grown(0.6f), sweep) || keep.Any(k => CourseGeometry.Overlap(d.Footprint.Grown(0.6f), k))
+                    || kept.Any(o => Blocks(o, d.Footprint.Grown(0.3f))))) continue;
                 scenery.Add(d);
                 continue;
             }
