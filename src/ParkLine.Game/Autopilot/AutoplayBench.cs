@@ -6,8 +6,8 @@ namespace ParkLine.Game.Autopilot;
 
 /// <summary>
 /// Plays one level headless with the autopilot at a fixed 300 frames per second and measures the frames after
-/// the car's first second: wall time per frame (median and 99th percentile) and whole-process allocations per
-/// frame, physics worker threads included.
+/// the car's first second up to the one that ends the level: wall time per frame (median and 99th percentile)
+/// and whole-process allocations per frame, physics worker threads included.
 /// </summary>
 public static class AutoplayBench
 {
@@ -33,6 +33,7 @@ public static class AutoplayBench
         var times = new double[MaxFrames];
         int measured = 0;
         long allocStart = 0;
+        long allocEnd = 0;
         var clock = new Stopwatch();
         for (int frame = 0; frame < MaxFrames && !runner.Done && !host.QuitRequested; frame++)
         {
@@ -42,11 +43,11 @@ public static class AutoplayBench
             host.RunFrame(FrameSeconds);
             clock.Stop();
             if (!measuring) continue;
-            times[measured++] = clock.Elapsed.TotalMilliseconds;
-            // The frame that ends the level is the last one measured.
+            // The frame that ends the level (the win banner, the result) is a one-off, not steady driving.
             if (!(runner.DrivingSeconds >= WarmUpSeconds)) break;
+            times[measured++] = clock.Elapsed.TotalMilliseconds;
+            allocEnd = GC.GetTotalAllocatedBytes(true);
         }
-        long allocEnd = GC.GetTotalAllocatedBytes(true);
         bool cleared = runner.Results.Count > 0 && runner.Results[0].Cleared;
         if (measured == 0) return new Figures(level, 0, 0, 0, 0, cleared);
         Array.Sort(times, 0, measured);
