@@ -159,13 +159,17 @@ public sealed class AutoplayRunner : Component
         catch (CourseLoadException e)
         {
             Log.Error($"Autoplay: {e.Message}");
-            Report(new LevelResult(level ?? CourseData.PracticeLevel, level is { } m ? LevelNumbers.ModeOf(m) ?? GameMode.Day : GameMode.Practice, false, 0, 0, 0));
+            Report(new LevelResult(level ?? CourseData.PracticeLevel, ModeOf(level), false, 0, 0, 0));
             stage = Stage.Showing;
             stageStart = double.NegativeInfinity;
             return;
         }
         LoadingScene.Open(Host.Scenes, Prefs, level);
     }
+
+    // The mode a level button would store: past the last level counts as no-hit.
+    private static GameMode ModeOf(int? level) => level is not { } n ? GameMode.Practice
+        : LevelNumbers.ModeOf(n) ?? (n > LevelNumbers.LevelCount ? GameMode.NoHit : GameMode.Day);
 
     private void Attach(CarUserControl controls)
     {
@@ -208,7 +212,7 @@ public sealed class AutoplayRunner : Component
     {
         var c = course;
         int level = c?.Level ?? (index > 0 ? levels[index - 1] ?? CourseData.PracticeLevel : 0);
-        var mode = c?.Mode ?? GameMode.Day;
+        var mode = c?.Mode ?? ModeOf(index > 0 ? levels[index - 1] : null);
         double seconds = stage == Stage.Playing ? Time.ScaledTime - driveStart : 0;
         int coins = stage == Stage.Playing ? Prefs.GetInt(PrefKeys.Coins, 0) - coinsAtStart : 0;
         var result = new LevelResult(level, mode, cleared, tally?.Hits ?? 0, seconds, coins);

@@ -69,6 +69,8 @@ public class AutoplayRunnerTests
         var lines = Lines(output);
         Assert.Equal(2, lines.Length);
         Assert.False(lines[0].GetProperty("cleared").GetBoolean());
+        Assert.Equal(101, lines[0].GetProperty("level").GetInt32());
+        Assert.Equal("no-hit", lines[0].GetProperty("mode").GetString());
         Assert.True(lines[1].GetProperty("cleared").GetBoolean());
         Assert.False(runner.AllCleared);
     }
