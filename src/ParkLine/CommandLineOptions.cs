@@ -6,13 +6,16 @@ namespace ParkLine;
 public sealed class CommandLineOptions
 {
     public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench] [--gallery | --gallery-ranks PAGE | --testdrive]";
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive]";
 
     public bool Headless { get; private set; }
 
     public string? DataDir { get; private set; }
 
     public int? Level { get; private set; }
+
+    /// <summary>First and last level of <c>--levels A-B</c>.</summary>
+    public (int First, int Last)? LevelRange { get; private set; }
 
     public bool Practice { get; private set; }
 
@@ -33,6 +36,9 @@ public sealed class CommandLineOptions
     public int? RankGalleryPage { get; private set; }
 
     public bool TestDrive { get; private set; }
+
+    /// <summary>Draw each level from a high view over the whole course.</summary>
+    public bool Overview { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -55,6 +61,7 @@ public sealed class CommandLineOptions
                 case "--practice": o.Practice = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--overview": o.Overview = true; break;
                 case "--gallery": o.Gallery = true; break;
                 case "--testdrive": o.TestDrive = true; break;
                 case "--gallery-ranks":
@@ -78,6 +85,10 @@ public sealed class CommandLineOptions
                     { error = "--level needs a level number of 1 or more"; return null; }
                     o.Level = level;
                     break;
+                case "--levels":
+                    if (!TryParseRange(Value(), out var range)) { error = "--levels needs a range of level numbers A-B with 1 <= A <= B"; return null; }
+                    o.LevelRange = range;
+                    break;
                 case "--frames":
                     if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames < 1)
                     { error = "--frames needs a whole number of 1 or more"; return null; }
@@ -93,14 +104,39 @@ public sealed class CommandLineOptions
                     return null;
             }
         }
+        if (o.LevelRange is not null && (o.Level is not null || o.Practice))
+        {
+            error = "--levels cannot be used with --level or --practice";
+            return null;
+        }
+        if (o.LevelRange is not null && !o.Autoplay)
+        {
+            error = "--levels needs --autoplay";
+            return null;
+        }
+        if (o.Autoplay && o.Level is null && o.LevelRange is null && !o.Practice)
+        {
+            error = "--autoplay needs --level N, --levels A-B or --practice";
+            return null;
+        }
+        if (o.Bench && !o.Gallery && o.Level is null)
+        {
+            error = "--bench needs --level N (or --gallery)";
+            return null;
+        }
         if (o.Gallery && (o.Level is not null || o.Practice))
         {
             error = "--gallery cannot be used with --level or --practice";
             return null;
         }
-        if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice))
+        if (o.Gallery && (o.LevelRange is not null || o.Autoplay))
         {
-            error = "--testdrive cannot be used with --gallery, --level or --practice";
+            error = "--gallery cannot be used with --levels or --autoplay";
+            return null;
+        }
+        if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice || o.Autoplay))
+        {
+            error = "--testdrive cannot be used with --gallery, --level, --practice or --autoplay";
             return null;
         }
         if (o.Level is not null && o.Practice)
@@ -109,5 +145,31 @@ public sealed class CommandLineOptions
             return null;
         }
         return o;
+    }
+
+    /// <summary>The levels <c>--autoplay</c> plays in order; null stands for the practice ground.</summary>
+    public IReadOnlyList<int?> AutoplayLevels()
+    {
+        if (Practice) return [null];
+        if (Level is { } n) return [n];
+        var list = new List<int?>();
+        if (LevelRange is { } r)
+        {
+            for (int i = r.First; i <= r.Last; i++) list.Add(i);
+        }
+        return list;
+    }
+
+    private static bool TryParseRange(string? text, out (int First, int Last) range)
+    {
+        range = default;
+        if (text is null) return false;
+        int dash = text.IndexOf('-', StringComparison.Ordinal);
+        if (dash <= 0 || dash == text.Length - 1) return false;
+        if (!int.TryParse(text.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int first)
+            || !int.TryParse(text.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int last)) return false;
+        if (first < 1 || last < first) return false;
+        range = (first, last);
+        return true;
     }
 }

@@ -4,6 +4,7 @@ using ParkLine.Engine.Preferences;
 using ParkLine.Engine.Raylib;
 using ParkLine.Gallery;
 using ParkLine.Game;
+using ParkLine.Game.Autopilot;
 using ParkLine.Game.Scenes;
 using ParkLine.Services.Analytics;
 using ParkLine.Services.Platform;
@@ -25,6 +26,11 @@ public static class Program
         {
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
+        }
+        if (options.Bench && !options.Gallery && options.ScreenshotPath is not null)
+        {
+            Console.Error.WriteLine("ParkLine: --bench with --level runs headless; it cannot take a --screenshot");
+            return 2;
         }
         if (options.Headless && options.ScreenshotPath is not null)
         {
@@ -62,18 +68,28 @@ public static class Program
             RankGallery.Register(host.Scenes);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
             host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : SceneCatalog.MainMenu);
+            if (options.Overview) CourseOverview.Install(host);
+            if (options.Bench && !options.Gallery)
+            {
+                var figures = AutoplayBench.Run(host, options.Level!.Value);
+                Console.Out.WriteLine(figures.ToJson());
+                return figures.Cleared ? 0 : 1;
+            }
+            if (options.Autoplay)
+            {
+                // The runner opens each level the way a level button does, one after another.
+                var runner = AutoplayRunner.Install(host, options.AutoplayLevels(), Console.Out);
+                int code = options.Headless
+                    ? HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0)
+                    : RunWindow(host, options);
+                return code != 0 ? code : runner.AllCleared && runner.Done ? 0 : 1;
+            }
             // A level or the practice ground named on the command line goes the way a level button does.
             if (!options.TestDrive && (options.Level is not null || options.Practice))
                 LoadingScene.Open(host.Scenes, host.Prefs, options.Practice ? null : options.Level);
 
             if (options.Headless) return HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0);
-            return RaylibWindow.Run(host, new WindowOptions
-            {
-                Frames = options.Frames,
-                FrameMilliseconds = options.FrameMilliseconds,
-                ScreenshotPath = options.ScreenshotPath,
-                ReportFrameTimes = options.Gallery && options.Bench,
-            });
+            return RunWindow(host, options);
         }
         finally
         {
@@ -82,6 +98,15 @@ public static class Program
             Log.RemoveSink(fileLog);
         }
     }
+
+    private static int RunWindow(EngineHost host, CommandLineOptions options) =>
+        RaylibWindow.Run(host, new WindowOptions
+            {
+                Frames = options.Frames,
+                FrameMilliseconds = options.FrameMilliseconds,
+                ScreenshotPath = options.ScreenshotPath,
+            ReportFrameTimes = options.Gallery && options.Bench,
+        });
 
     private static void InstallServices(EngineHost host, LocalAnalyticsClient? analytics)
     {

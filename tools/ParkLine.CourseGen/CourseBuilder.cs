@@ -13,6 +13,7 @@ internal sealed partial class CourseBuilder
 {
     private readonly List<Item> items = [];
     private readonly List<DecorationData> decorations = [];
+    private readonly HashSet<DecorationData> framePaint = new(ReferenceEqualityComparer.Instance);
     private readonly List<Track> tracks = [];
 
     public CourseBuilder(int level, GameMode mode, Tuning tuning, int seed)
@@ -165,15 +166,20 @@ internal sealed partial class CourseBuilder
 
         var standing = new List<OrientedBox>();
         var scenery = new List<DecorationData>();
+        // The play camera starts behind and above the car: nothing tall stands between them.
+        var cameraZones = tracks.Select(t => CameraZone(t.Start)).ToList();
         foreach (DecorationData d in decorations)
         {
             if (DecorationKinds.IsFlat(d.Kind))
             {
+                // The frame's own paint keeps off the car's way, so no stray line reads as the bay.
+                if (framePaint.Contains(d) && (HitsSweep(d.Footprint.Grown(0.6f), sweep) || keep.Any(k => CourseGeometry.Overlap(d.Footprint.Grown(0.6f), k))
+                    || kept.Any(o => Blocks(o, d.Footprint.Grown(0.3f))))) continue;
                 scenery.Add(d);
                 continue;
             }
             OrientedBox box = d.Footprint;
-            bool clash = HitsSweep(box.Grown(0.4f), sweep) || keep.Any(k => CourseGeometry.Overlap(box, k))
+            bool clash = HitsSweep(box.Grown(0.4f), sweep) || keep.Any(k => CourseGeometry.Overlap(box, k)) || cameraZones.Any(z => CourseGeometry.Overlap(box, z))
                 || kept.Any(o => Blocks(o, box.Grown(0.1f))) || standing.Any(s => CourseGeometry.Overlap(box.Grown(0.1f), s));
             if (clash) continue;
             standing.Add(box);
@@ -305,6 +311,14 @@ internal sealed partial class CourseBuilder
             }
         }
         return (min, max);
+    }
+
+    // From the car's centre back 11 m, 6 m wide: where the follow camera looks over the car at the start.
+    private static OrientedBox CameraZone(CoursePose start)
+    {
+        float yaw = start.Yaw * MathF.PI / 180f;
+        var back = -new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+        return new OrientedBox(new Vector2(start.X, start.Z) + back * 5.5f, start.Yaw, 3f, 5.5f);
     }
 
     private static float R2(float v) => MathF.Round(v, 2);

@@ -11,12 +11,12 @@ internal static class DesignTable
     {
         var sb = new StringBuilder();
         sb.Append(File.Exists(IntroPath) ? File.ReadAllText(IntroPath) : "");
-        sb.AppendLine("| Level | Mode | Manoeuvre | New element | Difficulty |");
-        sb.AppendLine("|---:|---|---|---|---:|");
+        sb.AppendLine("| Level | Mode | Manoeuvre | New element | Difficulty | Surroundings |");
+        sb.AppendLine("|---:|---|---|---|---:|---|");
         foreach (CourseData r in rows)
         {
             string kinds = string.Join(" + ", r.Manoeuvres.Select(m => KebabNames.Of(m)));
-            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.Level} | {KebabNames.Of(r.Mode)} | {kinds} | {r.Title} | {r.Difficulty} |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.Level} | {KebabNames.Of(r.Mode)} | {kinds} | {r.Title} | {r.Difficulty} | {FrameStyles.Describe(FrameStyles.For(r.Level, r.Mode))} |");
         }
         return sb.ToString();
     }

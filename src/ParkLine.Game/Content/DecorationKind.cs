@@ -13,6 +13,12 @@ public enum DecorationKind
     LampPost,
     Building,
 
+    /// <summary>A shipping container, or two stacked when it is over one high.</summary>
+    Container,
+
+    /// <summary>A clipped hedge laid along local +Z.</summary>
+    Hedge,
+
     /// <summary>Paint on the ground: lane lines and arrows. Cars drive over it.</summary>
     RoadMarking,
 }

@@ -18,6 +18,8 @@ public static class DecorationKinds
         DecorationKind.Bush => new Size3(1.2f, 0.9f, 1.2f),
         DecorationKind.LampPost => new Size3(0.3f, 5f, 0.3f),
         DecorationKind.Building => new Size3(10f, 9f, 8f),
+        DecorationKind.Container => new Size3(2.44f, 2.6f, 6.1f),
+        DecorationKind.Hedge => new Size3(1f, 1.2f, 4f),
         DecorationKind.RoadMarking => new Size3(0.15f, 0.01f, 3f),
         _ => new Size3(1f, 1f, 1f),
     };

@@ -167,6 +167,45 @@ public static partial class CourseBuilder
             }
         }
 
+        /// <summary>A shipping container along local +Z with ribbed sides and door bars at the back; a box over
+        /// one container high is two, the upper a shade darker.</summary>
+        public static void Container(SceneObject m, Size3 s, Kit kit, string? colour)
+        {
+            int tiers = s.Y > 3.9f ? 2 : 1;
+            float h = s.Y / tiers;
+            var paint = kit.Paint(colour ?? "#B03A2E");
+            var upper = kit.Paint(Shade(colour ?? "#B03A2E", 0.8f));
+            for (int t = 0; t < tiers; t++)
+            {
+                var body = t == 0 ? paint : upper;
+                float y = t * h;
+                m.AddPart($"Box {t}", Primitives.UnitBox, body, new Vector3(0f, y + h * 0.5f, 0f), new Vector3(s.X, h - 0.04f, s.Z));
+                int ribs = Math.Max(2, (int)(s.Z / 0.9f));
+                for (int r = 0; r < ribs; r++)
+                {
+                    float z = -s.Z * 0.5f + s.Z * (r + 0.5f) / ribs;
+                    m.AddPart($"Rib {t}.{r}", Primitives.UnitBox, body, new Vector3(0f, y + h * 0.5f, z), new Vector3(s.X + 0.06f, h * 0.86f, 0.12f), castShadows: false);
+                }
+                m.AddPart($"Rail {t}", Primitives.UnitBox, kit.Metal, new Vector3(0f, y + h - 0.06f, 0f), new Vector3(s.X + 0.04f, 0.12f, s.Z + 0.04f), castShadows: false);
+                for (int b = -1; b <= 1; b += 2)
+                    m.AddPart($"Door Bar {t}.{b}", Primitives.UnitBox, kit.Metal, new Vector3(b * s.X * 0.22f, y + h * 0.5f, -s.Z * 0.5f - 0.03f), new Vector3(0.06f, h * 0.85f, 0.05f), castShadows: false);
+            }
+        }
+
+        public static void Hedge(SceneObject m, Size3 s, Kit kit)
+        {
+            m.AddPart("Hedge", Primitives.UnitRoundedBox, kit.Leaves, new Vector3(0f, s.Y * 0.45f, 0f), new Vector3(s.X, s.Y * 0.9f, s.Z));
+            m.AddPart("Top", Primitives.UnitRoundedBox, kit.Leaves, new Vector3(0f, s.Y * 0.9f, 0f), new Vector3(s.X * 0.8f, s.Y * 0.2f, s.Z * 0.96f));
+        }
+
+        private static string Shade(string hex, float factor)
+        {
+            if (hex.Length != 7 || hex[0] != '#') return hex;
+            int v = int.Parse(hex.AsSpan(1), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+            int r = (int)(((v >> 16) & 255) * factor), g = (int)(((v >> 8) & 255) * factor), b = (int)((v & 255) * factor);
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#{r:X2}{g:X2}{b:X2}");
+        }
+
         /// <summary>Paint on the floor along local +Z: a line, dashes, an arrow or a stop bar.</summary>
         public static void Marking(SceneObject m, Size3 s, Material paint, RoadMarkingShape shape)
         {

@@ -278,6 +278,8 @@ public static partial class CourseBuilder
             case DecorationKind.Bush: obj.AddPart("Bush", Primitives.UnitSphere, kit.Leaves, new Vector3(0f, s.Y * 0.5f, 0f), V(s)); break;
             case DecorationKind.LampPost: built.LampLights.Add(Models.Lamp(obj, s, kit)); break;
             case DecorationKind.Building: Models.Building(obj, s, kit, d.Colour, index); break;
+            case DecorationKind.Container: Models.Container(obj, s, kit, d.Colour); break;
+            case DecorationKind.Hedge: Models.Hedge(obj, s, kit); break;
             case DecorationKind.RoadMarking: Models.Marking(obj, s, kit.Paint(d.Colour ?? "#F2F2F2"), d.Shape ?? RoadMarkingShape.Line); break;
         }
         return obj;

@@ -14,7 +14,7 @@ public class DesignTableTests
         foreach (string line in lines)
         {
             string[] cells = line.Split('|', StringSplitOptions.TrimEntries);
-            if (cells.Length != 7 || !int.TryParse(cells[1], out int level)) continue;
+            if (cells.Length < 7 || !int.TryParse(cells[1], out int level)) continue;
             Manoeuvre[] kinds = cells[3].Split('+', StringSplitOptions.TrimEntries)
                 .Select(k => KebabNames.TryParse(k, out Manoeuvre m) ? m : throw new FormatException($"row {level}: unknown manoeuvre '{k}'"))
                 .ToArray();

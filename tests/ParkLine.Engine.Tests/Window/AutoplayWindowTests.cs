@@ -1,0 +1,46 @@
+namespace ParkLine.Engine.Tests.Window;
+
+/// <summary>The autopilot plays a level in the window the same way it does headless, and the bench reports its figures.</summary>
+[Collection(WindowCollection.Name)]
+public class AutoplayWindowTests
+{
+    [XvfbFact]
+    public void AutoplayClearsALevelInTheWindowAndExitsWithSuccess()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "parkline-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = GameProcess.Run(["--autoplay", "--level", "1", "--data-dir", dir], virtualDisplay: true);
+            Assert.True(run.ExitCode == 0, run.Stderr);
+            string line = Assert.Single(run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.StartsWith("{\"level\":1,\"mode\":\"day\",\"cleared\":true,\"hits\":0,", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheLevelBenchPrintsOneLineOfFigures()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "parkline-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = GameProcess.Run(["--bench", "--level", "2", "--data-dir", dir], virtualDisplay: false);
+            Assert.True(run.ExitCode == 0, run.Stderr);
+            using var doc = System.Text.Json.JsonDocument.Parse(run.Stdout.Trim());
+            var r = doc.RootElement;
+            Assert.Equal(2, r.GetProperty("level").GetInt32());
+            // The level takes several seconds at 300 frames a second; the first second is left out.
+            Assert.True(r.GetProperty("frames").GetInt32() > 300 * 3);
+            Assert.True(r.GetProperty("frame_ms_median").GetDouble() > 0);
+            Assert.True(r.GetProperty("frame_ms_p99").GetDouble() >= r.GetProperty("frame_ms_median").GetDouble());
+            Assert.True(r.GetProperty("alloc_bytes_per_frame").GetDouble() >= 0);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}
