@@ -231,7 +231,7 @@ public static partial class LevelScene
             m.revivebuttons = ui.ReviveButtons;
             m.TimerMode = timerHolder;
             m.TimerClock = ui.TimerClock;
-            if (options.Random is { } r) m.random = r;
+            if (options.FloorRandom is { } r) m.random = r;
         });
 
         var guiManager = scene.Create("GUIManager").AddComponent<GUIManager>(g =>

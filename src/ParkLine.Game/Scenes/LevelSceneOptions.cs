@@ -8,6 +8,9 @@ public sealed class LevelSceneOptions
     /// <summary>Builds this course into the stored level's holder instead of the level's own (a flat lot for tests).</summary>
     public CourseData? Course { get; init; }
 
-    /// <summary>The draws of the floor texture and the trial car, fixed for tests.</summary>
+    /// <summary>The draw of the trial car, fixed for tests.</summary>
     public Random? Random { get; init; }
+
+    /// <summary>The draw of the floor texture, fixed for tests.</summary>
+    public Random? FloorRandom { get; init; }
 }

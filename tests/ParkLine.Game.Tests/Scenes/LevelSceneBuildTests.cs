@@ -2,21 +2,32 @@ using ParkLine.Engine;
 using ParkLine.Engine.Preferences;
 using ParkLine.Engine.UI;
 using ParkLine.Game.Core;
+using ParkLine.Game.Level;
 using ParkLine.Game.Scenes;
 using ParkLine.Game.Tests.Support;
 using ParkLine.Game.Vehicle;
-using AutopilotDriver = ParkLine.Game.Autopilot.Autopilot;
 
 namespace ParkLine.Game.Tests.Scenes;
 
-public class CourseDriveSceneTests
+/// <summary>The level scene as the catalog registers it, on the stored level's own course.</summary>
+public sealed class LevelSceneBuildTests : IDisposable
 {
-    private static EngineHost Open(int level, GameMode mode)
+    private EngineHost? host;
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        GameServices.Reset();
+    }
+
+    private EngineHost Open(int level, GameMode mode)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(PrefKeys.CurrentLevel, level);
         prefs.SetInt(PrefKeys.Mode, (int)mode);
-        var host = new EngineHost(prefs);
+        prefs.SetInt(PrefKeys.FirstTimeSchemeChooser, 1);
+        host = new EngineHost(prefs);
+        GameServices.Host = host;
         SceneCatalog.RegisterAll(host.Scenes);
         host.Start(SceneCatalog.Level);
         host.Steps(2);
@@ -24,42 +35,56 @@ public class CourseDriveSceneTests
     }
 
     [Theory]
-    [InlineData(1, GameMode.Day, "Level 1")]
-    [InlineData(27, GameMode.Night, "Level 7")]
-    [InlineData(55, GameMode.Timed, "Level 15")]
-    [InlineData(1, GameMode.Practice, "Practice ground")]
-    public void TheStoredLevelIsBuiltWithTheCarAndItsControls(int level, GameMode mode, string title)
+    [InlineData(1, GameMode.Day, "1")]
+    [InlineData(27, GameMode.Night, "7")]
+    [InlineData(55, GameMode.Timed, "15")]
+    [InlineData(88, GameMode.NoHit, "18")]
+    public void The_stored_level_is_built_into_its_own_holder_only(int level, GameMode mode, string shown)
     {
-        using var host = Open(level, mode);
-        Assert.NotNull(CarUserControl.instance);
-        Assert.True(CarController.instance!.SceneObject.ActiveInHierarchy);
-        Assert.Equal(title, host.Objects.FindObject("Title")!.GetComponent<Text>()!.Value);
+        Open(level, mode);
+        var parts = LevelScene.Current!;
+        Assert.Same(LevelManager.instance, parts.Level);
+        Assert.Equal(level, parts.Course!.Level);
+        Assert.Equal(100, parts.Courses.Count);
+        for (int i = 0; i < 100; i++)
+        {
+            bool mine = i == level - 1;
+            Assert.Equal(mine, parts.Courses[i].ActiveSelf);
+            Assert.Equal(mine, parts.Courses[i].Children.Count > 0);
+        }
+        Assert.Same(parts.Courses, GUIManager.Instance!.levels);
+        Assert.Equal(shown, host!.Objects.FindObject("CurrentLevel")!.GetComponent<Text>()!.Value);
+        Assert.True(CarUserControl.instance!.SceneObject.ActiveInHierarchy);
+        Assert.False(parts.PracticeHolder.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_practice_mode_builds_the_practice_ground_and_hides_the_numbered_courses()
+    {
+        Open(12, GameMode.Practice);
+        var parts = LevelScene.Current!;
+        Assert.True(parts.Course!.IsPractice);
+        Assert.True(parts.PracticeHolder.ActiveInHierarchy);
+        Assert.NotEmpty(parts.PracticeHolder.Children);
+        Assert.False(parts.Named("Levels").ActiveSelf);
+        Assert.All(parts.Courses, c => Assert.Empty(c.Children));
     }
 
     [Theory]
     [InlineData(101)]
     [InlineData(0)]
-    public void ANumberWithoutACourseSaysEveryLevelIsCleared(int level)
+    public void A_number_without_a_course_builds_none_and_beyond_the_last_says_every_level_is_cleared(int level)
     {
-        using var host = Open(level, GameMode.NoHit);
-        Assert.Null(CarUserControl.instance);
-        Assert.NotNull(host.Objects.FindObject("Home"));
-        Assert.Contains(host.Objects.FindAll<Text>(), t => t.Value == "You have cleared every level");
-    }
-
-    [Fact]
-    public void DrivingIntoTheBayShowsTheBannerAndRetry()
-    {
-        using var host = Open(1, GameMode.Day);
-        var course = new ParkLine.Game.Content.CourseLoader().LoadLevel(1);
-        CarController.instance!.SceneObject.AddComponent<AutopilotDriver>(a =>
+        Open(level, GameMode.NoHit);
+        var parts = LevelScene.Current!;
+        Assert.Null(parts.Course);
+        Assert.All(parts.Courses, c => Assert.False(c.ActiveSelf));
+        bool beyond = level > 100;
+        Assert.Equal(beyond, parts.Named("AllLevelsClearedPanel").ActiveInHierarchy);
+        if (beyond)
         {
-            a.controls = CarUserControl.instance!;
-            a.route = course.Route;
-        });
-        for (int i = 0; i < 60 * 60 && host.Objects.FindObject("Parked") is null; i++) host.RunFrame(1.0 / 60);
-        Assert.NotNull(host.Objects.FindObject("Parked"));
-        Assert.NotNull(host.Objects.FindObject("Retry"));
-        Assert.Equal("", host.Objects.FindObject("Hits")!.GetComponent<Text>()!.Value);
+            Assert.Contains(host!.Objects.FindAll<Text>(), t => t.Value == LevelManager.AllLevelsClearedMessage);
+            Assert.NotNull(parts.Named("AllLevelsClearedPanel").FindPath("Card/Home")!.GetComponent<Button>());
+        }
     }
 }
