@@ -116,7 +116,7 @@ public static partial class LevelScene
             AllLevelsClearedPanel = UiFactory.CreateBackdrop(Panels, "AllLevelsClearedPanel").SceneObject;
             var done = UiFactory.CreatePanel(AllLevelsClearedPanel, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1100f, 460f)).SceneObject;
             UiFactory.CreateIcon(done, "Star", IconKind.Star, UiAnchor.Top, new Vector2(0f, -30f), 110f, UiTheme.Accent);
-            AllLevelsClearedText = UiFactory.CreateText(done, "Message", "", 60f, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(1000f, 90f), UiTheme.Ink);
+            AllLevelsClearedText = UiFactory.CreateText(done, "AllLevelsClearedText", "", 60f, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(1000f, 90f), UiTheme.Ink);
             allClearedHome = UiFactory.CreateButton(done, "Home", "HOME", UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(360f, 120f), UiTheme.Orange, IconKind.Home);
             AllLevelsClearedPanel.SetActive(false);
 

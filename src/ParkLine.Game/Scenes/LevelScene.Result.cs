@@ -2,6 +2,7 @@ using System.Numerics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
+using ParkLine.Game.Core;
 using ParkLine.Game.Level;
 
 namespace ParkLine.Game.Scenes;
@@ -28,9 +29,9 @@ public static partial class LevelScene
         {
             ResultPanel = UiFactory.CreateBackdrop(Panels, "LevelPassedPanel").SceneObject;
             // A gold halo that fades in behind the card; the dim backdrop keeps the parked car in view.
-            ResultBackdrop = UiFactory.CreatePanel(ResultPanel, "Halo", UiAnchor.Center, new Vector2(0f, -10f), new Vector2(1200f, 940f), UiTheme.Accent, 56f, 40f);
+            ResultBackdrop = UiFactory.CreatePanel(ResultPanel, "Halo", UiAnchor.Center, new Vector2(0f, -10f), new Vector2(1540f, 940f), UiTheme.Accent, 56f, 40f);
             ResultBackdrop.RaycastTarget = false;
-            var cardImage = UiFactory.CreatePanel(ResultPanel, "Card", UiAnchor.Center, new Vector2(0f, -10f), new Vector2(1160f, 900f));
+            var cardImage = UiFactory.CreatePanel(ResultPanel, "Card", UiAnchor.Center, new Vector2(0f, -10f), new Vector2(1500f, 900f));
             ResultCard = cardImage.RectTransform;
             var card = cardImage.SceneObject;
             UiFactory.CreateText(card, "Title", "LEVEL CLEARED!", 70f, UiAnchor.Top, new Vector2(0f, -30f), new Vector2(900f, 90f), UiTheme.Ink);
@@ -46,14 +47,15 @@ public static partial class LevelScene
             }
 
             // The payout, left; the rank panel (filled by the rank track), right.
-            var lines = UiFactory.CreatePanel(card, "Payout", UiAnchor.TopLeft, new Vector2(60f, -290f), new Vector2(640f, 270f), UiTheme.PanelTint, 28f, 0f).SceneObject;
+            var lines = UiFactory.CreatePanel(card, "Payout", UiAnchor.TopLeft, new Vector2(50f, -290f), new Vector2(560f, 270f), UiTheme.PanelTint, 28f, 0f).SceneObject;
             NoHitBonus = PayoutLine(lines, "No-hit bonus", "NoHitBonus", -20f, UiTheme.Ink);
             NoReviveBonus = PayoutLine(lines, "No-revive bonus", "NoReviveBonus", -95f, UiTheme.Ink);
-            UiFactory.CreateRect(lines, "Divider", UiAnchor.Top, new Vector2(0f, -178f), new Vector2(580f, 4f)).SceneObject
+            UiFactory.CreateRect(lines, "Divider", UiAnchor.Top, new Vector2(0f, -178f), new Vector2(500f, 4f)).SceneObject
                 .AddComponent<Image>(im => { im.Color = UiTheme.Track; im.RaycastTarget = false; });
             Total = PayoutLine(lines, "Total", "Total", -195f, UiTheme.Success);
-            var rank = UiFactory.CreateRect(card, "RankPanel", UiAnchor.TopRight, new Vector2(-60f, -290f), new Vector2(360f, 270f));
+            var rank = UiFactory.CreateRect(card, "RankPanel", UiAnchor.TopRight, new Vector2(-50f, -290f), new Vector2(RankViews.ResultPanelSize.X, 270f));
             parts.Add("RankPanel", rank.SceneObject);
+            RankViews.BuildResultPanel(rank.SceneObject, out _, ResultPanel);
 
             // Next grows to its full size as the last step of the entrance; home takes its place on a mode's last level.
             NextButton = UiFactory.CreateButton(card, "Nextbutton", "NEXT", UiAnchor.Bottom, new Vector2(0f, 180f), new Vector2(250f, 80f), UiTheme.Success, IconKind.Play);

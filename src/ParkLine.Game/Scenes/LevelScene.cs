@@ -185,7 +185,6 @@ public static partial class LevelScene
             a.getrandomcarbutton = ui.RandomCarButton.RectTransform;
             a.TopPanel = ui.TopPanel;
         });
-        scene.Create("Rank Shower").AddComponent<RankShower>();
         var counter = scene.Create("ScoreCounter").AddComponent<ScoreCounter>();
 
         var limits = new List<float>(new float[LevelNumbers.LevelCount]);

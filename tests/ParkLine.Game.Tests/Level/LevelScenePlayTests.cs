@@ -43,6 +43,10 @@ public sealed class LevelScenePlayTests
         Assert.True(scene.Panel("LevelPassedPanel").ActiveSelf);
         Assert.True(scene.DriverFigure.GetBool("reached"));
         Assert.True(scene.Panel("ParticleEffects").ActiveSelf);
+        // The rank panel on the result screen shows the progress bar.
+        var bar = RankShower.instance!.rankfillbar!.SceneObject;
+        Assert.True(bar.ActiveInHierarchy, "the result screen shows no rank progress");
+        Assert.Contains(scene.Panel("RankPanel"), Ancestors(bar));
         scene.Play(5.5);
         Assert.Equal(700, scene.Prefs.GetInt(PrefKeys.Coins));
         Assert.Equal(2, scene.Prefs.GetInt(PrefKeys.DayUnlockedLevels));
@@ -50,6 +54,11 @@ public sealed class LevelScenePlayTests
         Assert.Equal("200", scene.TextOf("Total"));
         Assert.Equal(1, scene.Analytics.Events.Count(e => e == "USER_HAS_COMPLETED_LEVEL_1"));
         Assert.Equal(1, scene.Analytics.Events.Count(e => e == "USERHASCLEAR1"));
+    }
+
+    private static IEnumerable<ParkLine.Engine.Scenes.SceneObject> Ancestors(ParkLine.Engine.Scenes.SceneObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent) yield return p;
     }
 
     [Theory]
