@@ -89,7 +89,9 @@ public static partial class LevelScene
             LevelChip = levelChip.SceneObject;
             UiFactory.CreateText(LevelChip, "Label", stored == (int)GameMode.Practice ? "PRACTICE" : "LEVEL", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(220f, 32f), UiTheme.Accent);
             CurrentLevelText = UiFactory.CreateText(LevelChip, "CurrentLevel", "", 52f, UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(220f, 60f), Color.White);
-            var hits = UiFactory.CreatePanel(TopPanel.SceneObject, "HitsChip", UiAnchor.TopLeft, new Vector2(430f, -40f), new Vector2(180f, 100f), UiTheme.Glass, 30f, 0f);
+            // The practice ground shows no level number, so the hit count takes its place.
+            float hitsX = stored == (int)GameMode.Practice ? 175f : 430f;
+            var hits = UiFactory.CreatePanel(TopPanel.SceneObject, "HitsChip", UiAnchor.TopLeft, new Vector2(hitsX, -40f), new Vector2(180f, 100f), UiTheme.Glass, 30f, 0f);
             hits.RaycastTarget = false;
             UiFactory.CreateText(hits.SceneObject, "Label", "HITS", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(160f, 32f), UiTheme.Danger);
             TimesFailed = UiFactory.CreateText(hits.SceneObject, "TimesFailed", "0", 52f, UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(160f, 60f), Color.White);
