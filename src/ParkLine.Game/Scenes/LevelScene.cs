@@ -21,7 +21,7 @@ namespace ParkLine.Game.Scenes;
 /// </summary>
 public static partial class LevelScene
 {
-    /// <summary>What the last built level scene made; null before the first build.</summary>
+    /// <summary>What the loaded level scene's builder made; null while no level scene is loaded.</summary>
     public static LevelSceneParts? Current { get; private set; }
 
     /// <summary>A state to drive the next level scene into once it has settled (for screenshots).</summary>
@@ -307,10 +307,19 @@ public static partial class LevelScene
         ui.Bind(levelManager, controls, animations);
 
         // The scheme reaches the controls through the panel animation, on the first frame and after each choice.
-        levelManager.SceneObject.AddComponent<LevelSceneStart>(s => s.state = ShowOnStart);
+        levelManager.SceneObject.AddComponent<LevelSceneStart>(s =>
+        {
+            s.state = ShowOnStart;
+            s.parts = parts;
+        });
 
         Current = parts;
         return parts;
+    }
+
+    internal static void Forget(LevelSceneParts? parts)
+    {
+        if (parts is not null && Current == parts) Current = null;
     }
 
     private static CourseData? LoadCourse(bool practice, int level)

@@ -16,6 +16,12 @@ public sealed class LevelSceneStart : Component
 
     public LevelShowState? state;
 
+    /// <summary>What the builder made for this scene; forgotten with it.</summary>
+    public LevelSceneParts? parts;
+
+    // A level scene that has gone must not be reached through LevelScene.Current.
+    protected override void OnDestroy() => LevelScene.Forget(parts);
+
     protected override void OnFirstFrame()
     {
         AnimationManager.instance?.ControlsPanelAnimation();

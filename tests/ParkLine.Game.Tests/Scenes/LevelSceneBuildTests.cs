@@ -87,4 +87,17 @@ public sealed class LevelSceneBuildTests : IDisposable
             Assert.NotNull(parts.Named("AllLevelsClearedPanel").FindPath("Card/Home")!.GetComponent<Button>());
         }
     }
+
+    [Fact]
+    public void The_built_parts_are_reachable_while_the_level_is_loaded_and_forgotten_after()
+    {
+        Open(1, GameMode.Day);
+        var parts = LevelScene.Current!;
+        Assert.Same(CarUserControl.instance, parts.Driving.Controls);
+        Assert.NotEmpty(parts.Course!.Route);
+        parts.Level.Home();
+        host!.Steps(2);
+        Assert.Equal(SceneCatalog.MainMenu, host!.Scenes.ActiveBuildIndex);
+        Assert.Null(LevelScene.Current);
+    }
 }
