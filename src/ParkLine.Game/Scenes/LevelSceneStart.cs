@@ -25,6 +25,8 @@ public sealed class LevelSceneStart : Component
     protected override void OnFirstFrame()
     {
         AnimationManager.instance?.ControlsPanelAnimation();
+        // Beyond the last level there is nothing to steer: no scheme chooser over the message.
+        if (LevelManager.instance is { AllLevelsClearedPanel.ActiveSelf: true } cleared) cleared.ShowSetOrientationPanel(false);
         if (state is not null) StartRoutine(Enter());
     }
 

@@ -25,7 +25,7 @@ public sealed class LevelSceneBuildTests : IDisposable
         var prefs = new MemoryPreferences();
         prefs.SetInt(PrefKeys.CurrentLevel, level);
         prefs.SetInt(PrefKeys.Mode, (int)mode);
-        prefs.SetInt(PrefKeys.FirstTimeSchemeChooser, 1);
+        if (level <= 100) prefs.SetInt(PrefKeys.FirstTimeSchemeChooser, 1); // beyond the last, as on a first run
         host = new EngineHost(prefs);
         GameServices.Host = host;
         SceneCatalog.RegisterAll(host.Scenes);
@@ -85,6 +85,7 @@ public sealed class LevelSceneBuildTests : IDisposable
         {
             Assert.Contains(host!.Objects.FindAll<Text>(), t => t.Value == LevelManager.AllLevelsClearedMessage);
             Assert.NotNull(parts.Named("AllLevelsClearedPanel").FindPath("Card/Home")!.GetComponent<Button>());
+            Assert.False(parts.Named("SetOrientationPanel").ActiveSelf);
         }
     }
 
