@@ -59,13 +59,12 @@ public static partial class LevelScene
                 i.FillAmount = 0f;
                 i.RaycastTarget = false;
             });
-            var hole = UiFactory.CreateStretched(disc.SceneObject, "Hole", 40f).SceneObject.AddComponent<Image>(i =>
+            UiFactory.CreateStretched(disc.SceneObject, "Hole", 40f).SceneObject.AddComponent<Image>(i =>
             {
                 i.Shape = ImageShape.Ellipse;
                 i.Color = new Color(0.08f, 0.12f, 0.2f, 0.9f);
                 i.RaycastTarget = false;
             });
-            _ = hole;
             CountDownDigits = UiFactory.CreateText(disc.SceneObject, "Digits", "", 120f, UiAnchor.Center, Vector2.Zero, new Vector2(200f, 160f), Color.White);
             UiFactory.CreateText(BackInPanel, "Ready", "Get ready\u2026", 48f, UiAnchor.Center, new Vector2(0f, -210f), new Vector2(600f, 70f), Color.White).OutlineWidth = 3f;
             BackInPanel.SetActive(false);
