@@ -6,7 +6,7 @@ namespace ParkLine;
 public sealed class CommandLineOptions
 {
     public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive]";
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive]";
 
     public bool Headless { get; private set; }
 
@@ -28,6 +28,9 @@ public sealed class CommandLineOptions
     public string? ScreenshotPath { get; private set; }
 
     public bool Bench { get; private set; }
+
+    /// <summary>The state a level opened with <c>--level</c> or <c>--practice</c> is driven into once it has settled.</summary>
+    public ParkLine.Game.Scenes.LevelShowState? Show { get; private set; }
 
     /// <summary>Open the gallery scene of every 3D primitive and interface element instead of the game.</summary>
     public bool Gallery { get; private set; }
@@ -89,6 +92,11 @@ public sealed class CommandLineOptions
                     if (!TryParseRange(Value(), out var range)) { error = "--levels needs a range of level numbers A-B with 1 <= A <= B"; return null; }
                     o.LevelRange = range;
                     break;
+                case "--show":
+                    if (!Enum.TryParse(Value(), ignoreCase: true, out ParkLine.Game.Scenes.LevelShowState show) || !Enum.IsDefined(show))
+                    { error = "--show needs driving, paused, cleared or failed"; return null; }
+                    o.Show = show;
+                    break;
                 case "--frames":
                     if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames < 1)
                     { error = "--frames needs a whole number of 1 or more"; return null; }
@@ -137,6 +145,11 @@ public sealed class CommandLineOptions
         if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice || o.Autoplay))
         {
             error = "--testdrive cannot be used with --gallery, --level, --practice or --autoplay";
+            return null;
+        }
+        if (o.Show is not null && o.Level is null && !o.Practice)
+        {
+            error = "--show needs --level or --practice";
             return null;
         }
         if (o.Level is not null && o.Practice)

@@ -85,6 +85,7 @@ public static class Program
                 return code != 0 ? code : runner.AllCleared && runner.Done ? 0 : 1;
             }
             // A level or the practice ground named on the command line goes the way a level button does.
+            LevelScene.ShowOnStart = options.Show;
             if (!options.TestDrive && (options.Level is not null || options.Practice))
                 LoadingScene.Open(host.Scenes, host.Prefs, options.Practice ? null : options.Level);
 

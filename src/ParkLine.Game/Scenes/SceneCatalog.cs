@@ -16,7 +16,7 @@ public static class SceneCatalog
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(MainMenu, "MainMenu", TitleScene.Build);
         scenes.Register(Loading, "Loading", LoadingScene.Build);
-        scenes.Register(Level, "Level", CourseDriveScene.Build);
+        scenes.Register(Level, "Level", LevelScene.Build);
         scenes.Register(ClassicMenu, "ClassicMenu", static s => s.Create("Main Camera"));
         TestDriveScene.Register(scenes);
     }

@@ -12,6 +12,7 @@ public sealed class ControlsManagerTests
     public void Each_scheme_lays_out_the_controls(int scheme, bool buttonsSteer, float leftX, float rightX, bool wheel)
     {
         using var scene = new LevelScene(p => p.SetInt("Orientation", scheme));
+        scene.Play(0.1); // the scene's own first-frame layout tween ends first
         var c = scene.Controls;
         c.leftpanel!.AnchoredPosition = new Vector2(100f, 50f);
         c.SetOrientation();

@@ -1,5 +1,4 @@
 using ParkLine.Engine.Scenes;
-using ParkLine.Engine.UI;
 using ParkLine.Game.Level;
 using ParkLine.Game.Tests.Support;
 
@@ -8,32 +7,18 @@ namespace ParkLine.Game.Tests.Level;
 /// <summary>The level scene's bindings from the HUD's reports to the level controller.</summary>
 public sealed class HudBindingTests
 {
-    private static GUIManager AddHud(LevelScene scene, out SceneObject banner)
+    // The scene's own HUD and its crash banner.
+    private static GUIManager Hud(LevelScene scene, out SceneObject banner)
     {
-        var s = scene.Host.Scenes.ActiveScene!;
-        banner = s.Create("Crash Banner");
-        banner.SetActive(false);
-        banner.AddComponent<CrashBannerSlowMotion>();
-        var won = s.Create("Parked Banner");
-        won.SetActive(false);
-        var failed = s.Create("Hits").AddComponent<Text>(t => t.Value = "0");
-        var over = banner;
-        var hud = s.Create("HUD").AddComponent<GUIManager>(g =>
-        {
-            g.GamePlayPanel = scene.Panel("GamePlayPanel");
-            g.GameOverPanel = over;
-            g.GameWinpanel = won;
-            g.Fialed = failed;
-        });
-        scene.Host.Steps(1);
-        return hud;
+        banner = scene.Panel("GameOverPanel");
+        return scene.Parts.Hud;
     }
 
     [Fact]
     public void TheFailurePanelFollowsTheThirdHitAfterAboutTwoSecondsNotFifteen()
     {
         using var scene = new LevelScene(p => { p.SetInt("CurrentLevel", 3); p.SetInt("Mode", 1); });
-        var hud = AddHud(scene, out var banner);
+        var hud = Hud(scene, out var banner);
         for (int hit = 0; hit < 3; hit++)
         {
             // What CollisionDetection does for each hit.
@@ -56,8 +41,6 @@ public sealed class HudBindingTests
     public void TheWinReachesTheControllerOnceWhateverTheSpotRepeats()
     {
         using var scene = new LevelScene(p => { p.SetInt("CurrentLevel", 1); p.SetInt("Mode", 1); p.SetInt("Coins", 0); });
-        AddHud(scene, out _);
-        ParkLine.Game.Scenes.CourseBuilder.AddCentreProbe(scene.Rig.Root);
         var spot = scene.Host.Scenes.ActiveScene!.Create("Spot");
         spot.Position = scene.Rig.Root.Position;
         spot.AddComponent<ParkLine.Engine.Physics.BoxCollider>(c => { c.IsTrigger = true; c.Size = new System.Numerics.Vector3(1f, 2f, 1f); });
@@ -66,5 +49,9 @@ public sealed class HudBindingTests
         Assert.True(scene.Level.resultsannounced);
         Assert.True(scene.Driver.handBreak);
         Assert.Equal(2, scene.Prefs.GetInt("DayUnlockedLevels"));
+        Assert.True(scene.Panel("GameWinpanel").ActiveSelf);
+        Assert.False(scene.Panel("GamePlayPanel").ActiveSelf);
+        Assert.Equal(1, scene.Analytics.Events.Count(e => e == "USER_HAS_COMPLETED_LEVEL_1"));
+        Assert.Equal(2, scene.Prefs.GetInt("LevelClear"));
     }
 }

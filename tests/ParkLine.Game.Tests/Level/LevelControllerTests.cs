@@ -74,7 +74,7 @@ public sealed class LevelControllerTests
         Assert.Equal(beyondLast, scene.Panel("AllLevelsClearedPanel").ActiveSelf);
         if (beyondLast)
         {
-            Assert.Equal("You have cleared every level", scene.TextOf("Message"));
+            Assert.Equal("You have cleared every level", scene.TextOf("AllLevelsClearedText"));
             Assert.True(scene.Panel("homebutton").ActiveSelf);
             Assert.False(scene.Panel("GamePlayPanel").ActiveSelf);
             // Nothing to clear there: a stray win pays nothing.

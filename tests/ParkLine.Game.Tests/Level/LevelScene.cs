@@ -8,42 +8,73 @@ using ParkLine.Engine.UI;
 using ParkLine.Game.Ads;
 using ParkLine.Game.Level;
 using ParkLine.Game.Menu;
+using ParkLine.Engine.Input;
+using ParkLine.Game.Content;
+using ParkLine.Game.Core;
+using ParkLine.Game.Scenes;
 using ParkLine.Game.Tests.Support;
 using ParkLine.Game.Vehicle;
+
+using SceneLevel = ParkLine.Game.Scenes.LevelScene;
 
 namespace ParkLine.Game.Tests.Level;
 
 /// <summary>
-/// A level scene (build index 2) on a flat lot: the real car with its driver controls, cameras and sound, the level
-/// controller wired to its panels, texts, sliders and 100 empty courses, the controls manager, the result counter
-/// and the surviving ad objects. Build indices 0 and 1 are empty stand-ins for the menu and the loading screen.
+/// The real level scene (build index 2) on a flat lot by default: the builder's car, cameras, sound, interface and
+/// level components, with a flat course built into the stored level's holder so hits come only from what a test
+/// adds. Build indices 0 and 1 are empty stand-ins for the menu and the loading screen.
 /// </summary>
 internal sealed class LevelScene : IDisposable
 {
     public const int LevelIndex = 2;
 
+    /// <summary>A wide empty lot with the bay far ahead of the start, so nothing is hit or parked by accident.</summary>
+    public static readonly CourseData FlatLot = new()
+    {
+        Schema = CourseData.CurrentSchema,
+        Level = 1,
+        Mode = GameMode.Day,
+        Manoeuvres = [],
+        Difficulty = 1,
+        Title = "Flat lot",
+        Ground = new GroundData { Width = 200f, Length = 200f },
+        Start = new CoursePose(0f, 0f, 0f),
+        Spot = new ParkingSpotData
+        {
+            X = 0f, Z = 80f, Yaw = 0f, Width = 3f, Length = 5.6f, LineColour = "#FFFFFF",
+            Trigger = ParkingSpotData.TriggerFor(3f, 5.6f, CarFootprint.Length, CarFootprint.Width),
+        },
+        Obstacles = [],
+        Decorations = [],
+        Route = [],
+    };
+
     public EngineHost Host { get; }
     public MemoryPreferences Prefs { get; }
     public MemoryAnalyticsClient Analytics { get; } = new();
     public int Vibrations { get; private set; }
+    public LevelSceneParts Parts { get; private set; } = null!;
 
-    public LevelManager Level { get; private set; } = null!;
-    public ControlsManager Controls { get; private set; } = null!;
-    public ScoreCounter Counter { get; private set; } = null!;
-    public AdsManager Ads { get; private set; } = null!;
-    public CarController Car { get; private set; } = null!;
-    public CarUserControl Driver { get; private set; } = null!;
-    public CarRig Rig { get; private set; } = null!;
-    public CameraRig Cameras { get; private set; } = null!;
-    public SoundManager Sound { get; private set; } = null!;
-    public Animator DriverFigure { get; private set; } = null!;
-    public List<SceneObject> Courses { get; } = new();
+    public LevelManager Level => Parts.Level;
+    public ControlsManager Controls => Parts.Controls;
+    public ScoreCounter Counter => Parts.Counter;
+    public AdsManager Ads => Host.Objects.FindFirst<AdsManager>()!;
+    public CarController Car => Parts.Car.Controller;
+    public CarUserControl Driver => Parts.Driving.Controls;
+    public CarRig Rig => Parts.Car.Rig;
+    public CameraRig Cameras => Parts.Cameras;
+    public SoundManager Sound => Parts.Sound;
+    public Animator DriverFigure => Parts.DriverFigure;
+    public IReadOnlyList<SceneObject> Courses => Parts.Courses;
+    public ScriptedInput Keys => (ScriptedInput)Host.InputSource;
 
-    public SceneObject Panel(string name) => panels[name];
+    public SceneObject Panel(string name) => Parts.Named(name);
 
-    private readonly Dictionary<string, SceneObject> panels = new(StringComparer.Ordinal);
-
-    public LevelScene(Action<MemoryPreferences>? store = null, bool settle = true, bool firstRun = false)
+    /// <param name="store">Stored values written before the scene opens.</param>
+    /// <param name="settle">Runs the first second of play.</param>
+    /// <param name="firstRun">Leaves "FirstTime_" unset, so the scheme chooser opens.</param>
+    /// <param name="realCourse">Builds the stored level's own course instead of the flat lot.</param>
+    public LevelScene(Action<MemoryPreferences>? store = null, bool settle = true, bool firstRun = false, bool realCourse = false)
     {
         Prefs = new MemoryPreferences();
         if (!firstRun) Prefs.SetInt("FirstTime_", 1); // most tests are not about the first-run chooser
@@ -54,194 +85,10 @@ internal sealed class LevelScene : IDisposable
         GameServices.System.Vibrated += () => Vibrations++;
         Host.Scenes.Register(0, "Menu", static s => s.Create("Menu"));
         Host.Scenes.Register(1, "Loading", static s => s.Create("Loading"));
-        Host.Scenes.Register(LevelIndex, "Level", Build);
+        var options = new LevelSceneOptions { Course = realCourse ? null : FlatLot, Random = new Random(7), FloorRandom = new Random(3) };
+        Host.Scenes.Register(LevelIndex, "Level", s => Parts = SceneLevel.Build(s, options));
         Host.Start(LevelIndex);
         if (settle) Host.Seconds(1.0);
-    }
-
-    private SceneObject Make(SceneObject parent, string name, bool active = true)
-    {
-        var o = parent.CreateChild(name);
-        o.SetActive(active);
-        panels[name] = o;
-        return o;
-    }
-
-    private void Build(Scene s)
-    {
-        var services = s.Create("Services");
-        Ads = services.AddComponent<AdsManager>();
-        services.AddComponent<ADCalling>();
-
-        GameHosts.FlatGround(s);
-        Rig = CarRig.Build(s, new Vector3(0f, 0.6f, 0f), 0f);
-        Car = Rig.AddController();
-        Cameras = CameraRig.Build(s, Rig.Root);
-
-        var soundRoot = s.Create("Sound");
-        Sound = LevelSound.Build(soundRoot, SoundBank.Shared);
-
-        var canvas = UiFactory.CreateCanvas(s, "HUD").SceneObject;
-        var gameplay = Make(canvas, "GamePlayPanel");
-        var accel = UiFactory.CreatePedal(gameplay, "Accelerator", IconKind.AcceleratorPedal, UiAnchor.BottomRight, new Vector2(-120, 160));
-        var brake = UiFactory.CreatePedal(gameplay, "Brake", IconKind.BrakePedal, UiAnchor.BottomRight, new Vector2(-320, 160));
-        var drive = UiFactory.CreateIcon(gameplay, "D", IconKind.GearDrive, UiAnchor.BottomRight, new Vector2(-500, 160), 100f);
-        var reverse = UiFactory.CreateIcon(gameplay, "R", IconKind.GearReverse, UiAnchor.BottomRight, new Vector2(-500, 160), 100f);
-        var mirrorPanel = UiFactory.CreatePanel(gameplay, "Mirror Frame", UiAnchor.Top, new Vector2(0, -80), new Vector2(520, 210), null, 20f, 0f);
-        var zoom = UiFactory.CreateSlider(gameplay, "Zoom", UiAnchor.Left, new Vector2(160, 0), 400f, CameraRig.MinZoom, CameraRig.MaxZoom, CameraRig.DefaultZoom);
-        var cams = Cameras;
-        Driver = Rig.Root.AddComponent<CarUserControl>(c =>
-        {
-            c.racePadel = accel.RectTransform;
-            c.breakPadel = brake.RectTransform;
-            c.BackViewMirror = cams.MirrorCamera.SceneObject;
-            c.BackViewMirrorPanel = mirrorPanel.SceneObject;
-            c.driveGear = drive.SceneObject;
-            c.reverseeGear = reverse.SceneObject;
-            c.mainCamera = cams.MainCamera;
-            c.fovSlider = zoom;
-        });
-
-        var wheel = UiFactory.CreateSteeringWheel(gameplay, "SteeringWheel", UiAnchor.BottomLeft, new Vector2(260, 260));
-        var steerButtons = Make(gameplay, "SteerButtons", active: false);
-        var left = UiFactory.CreateRect(gameplay, "LeftPanel", UiAnchor.Center, new Vector2(877, 0), new Vector2(300, 300));
-        var right = UiFactory.CreateRect(gameplay, "RightPanel", UiAnchor.Center, new Vector2(-632, 0), new Vector2(300, 300));
-        var stopCover = Make(gameplay, "StopControlsPanel");
-        var onImage = Make(gameplay, "EngineOn");
-        var offImage = Make(gameplay, "EngineOff");
-        var idleHolder = Make(soundRoot, "NeutralCarSound");
-        var popup = Make(canvas, "GameplayPopUpPanel", active: false);
-        var popupText = UiFactory.CreateText(popup, "PopUpText", "", 40f, UiAnchor.Center, Vector2.Zero, new Vector2(800, 100));
-        var randomCarPopUp = Make(canvas, "RandomCarPopUp");
-        var chooser = Make(canvas, "SetOrientationPanel", active: false);
-        var temp = new SceneObject[3];
-        for (int i = 0; i < 3; i++) temp[i] = Make(chooser, "TempOrientation" + (i + 1));
-        var tempCars = new SceneObject?[4];
-        for (int i = 0; i < 4; i++) tempCars[i] = Make(randomCarPopUp, "TempCar" + (i + 1));
-        var driver = Driver;
-        Controls = canvas.AddComponent<ControlsManager>(c =>
-        {
-            c.neutralcarsound = idleHolder;
-            c.RandomCarPopUp = randomCarPopUp;
-            c.carUserControlscript = driver;
-            c.steeringwheel = wheel.SceneObject;
-            c.buttons = steerButtons;
-            c.leftpanel = left;
-            c.rightpanel = right;
-            c.GameplayPopUpPanel = popup;
-            c.popuptext = popupText;
-            c.StopControlsPanel = stopCover;
-            c.onImage = onImage;
-            c.offImage = offImage;
-            c.tempOrientation1 = temp[0];
-            c.tempOrientation2 = temp[1];
-            c.tempOrientation3 = temp[2];
-            c.tempCarsButtons = tempCars;
-            c.random = new Random(7);
-        });
-        var warning = UiFactory.CreateRect(canvas, "WarningPanel", UiAnchor.Center, new Vector2(0, 600), new Vector2(400, 100));
-        canvas.AddComponent<AnimationManager>(a => a.WarningPanel = warning);
-
-        var passed = Make(canvas, "LevelPassedPanel");
-        var failedPanel = Make(canvas, "LevelFailedPanel");
-        var pause = Make(canvas, "PausePanel");
-        var countDown = Make(canvas, "CountDownPanel");
-        var loading = Make(canvas, "LoadingPanel");
-        var allCleared = Make(canvas, "AllLevelsClearedPanel");
-        var allClearedText = UiFactory.CreateText(allCleared, "Message", "", 50f, UiAnchor.Center, Vector2.Zero, new Vector2(900, 100));
-        var next = Make(passed, "Nextbutton");
-        var home = Make(passed, "homebutton");
-        var skip = Make(passed, "Skipbutton");
-        var randomCar = Make(passed, "GetRandomCarButton");
-        var nohit = UiFactory.CreateText(passed, "NoHitBonus", "", 40f, UiAnchor.Center, new Vector2(0, 100), new Vector2(200, 60));
-        var norevive = UiFactory.CreateText(passed, "NoReviveBonus", "", 40f, UiAnchor.Center, new Vector2(0, 0), new Vector2(200, 60));
-        var total = UiFactory.CreateText(passed, "Total", "", 40f, UiAnchor.Center, new Vector2(0, -100), new Vector2(200, 60));
-        var revives = Make(failedPanel, "revivebuttons");
-        var reviveCoins = UiFactory.CreateButton(revives, "ReviveWithCoins", "100", UiAnchor.Center, Vector2.Zero, new Vector2(200, 80));
-        var ring = UiFactory.CreateProgressBar(countDown, "Ring", UiAnchor.Center, Vector2.Zero, new Vector2(200, 200), 0f);
-        var digits = UiFactory.CreateText(countDown, "Digits", "", 60f, UiAnchor.Center, Vector2.Zero, new Vector2(200, 100));
-        var backin = Make(canvas, "backinpanel", active: false);
-        var breakButton = UiFactory.CreateButton(gameplay, "BreakButton", "", UiAnchor.BottomRight, new Vector2(-320, 160), new Vector2(100, 100));
-        var failures = UiFactory.CreateText(gameplay, "TimesFailed", "", 40f, UiAnchor.TopLeft, new Vector2(100, -50), new Vector2(100, 60));
-        var levelText = UiFactory.CreateText(gameplay, "CurrentLevel", "", 40f, UiAnchor.Top, new Vector2(0, -50), new Vector2(100, 60));
-        var bar = UiFactory.CreateProgressBar(canvas, "FillBar", UiAnchor.Bottom, new Vector2(0, 40), new Vector2(600, 20), 0f);
-        var barText = UiFactory.CreateText(canvas, "FillAmount", "", 30f, UiAnchor.Bottom, new Vector2(0, 80), new Vector2(200, 40));
-        var speedSlider = UiFactory.CreateSlider(pause, "CameraSpeed", UiAnchor.Center, new Vector2(0, 100), 400f, 0.1f, 3f, 1f);
-        var angleSlider = UiFactory.CreateSlider(pause, "TurningAngle", UiAnchor.Center, new Vector2(0, 0), 400f, 10f, 45f, 30f);
-        var sizeSlider = UiFactory.CreateSlider(pause, "SteeringSize", UiAnchor.Center, new Vector2(0, -100), 400f, 0.5f, 1.5f, 1f);
-        var marks = new SceneObject[3];
-        for (int i = 0; i < 3; i++) marks[i] = Make(pause, "CurrentOrientation" + (i + 1), active: false);
-        var music = Make(soundRoot, "SpeakerMusic");
-        var effects = Make(soundRoot, "SpeakerSound");
-        var particles = Make(s.Create("Effects"), "ParticleEffects");
-        var startPanel = Make(canvas, "startEnginePanel");
-
-        var figure = s.Create("Driver");
-        DriverFigure = figure.AddComponent<Animator>();
-        var intro = s.Create("MovingCamera").AddComponent<Animator>(a => a.Enabled = false);
-
-        var coursesRoot = s.Create("Levels");
-        for (int i = 1; i <= 100; i++) Courses.Add(Make(coursesRoot, "Level" + i));
-
-        Counter = s.Create("ScoreCounter").AddComponent<ScoreCounter>();
-
-        var rig = Rig;
-        Level = s.Create("LevelManager").AddComponent<LevelManager>(m =>
-        {
-            m.GetRandomCarButton = randomCar;
-            m.TimesFailedtext = failures;
-            m.startEnginePanel = startPanel;
-            m.revivebuttons = revives;
-            m.currentOrientation1 = marks[0];
-            m.currentOrientation2 = marks[1];
-            m.currentOrientation3 = marks[2];
-            m.driveranimator = DriverFigure;
-            m.Revivewithcoinsbutton = reviveCoins;
-            m.nohitbonuscoinstext = nohit;
-            m.norevicebonuscoinstext = norevive;
-            m.totaltext = total;
-            m.loadingpanel = loading;
-            m.StartingCamera = intro;
-            m.mainCamera = cams.MainCamera;
-            m.steeringSize = wheel.SceneObject;
-            m.ParticleEffects = particles;
-            m.breakbutton = breakButton;
-            m.backinpanel = backin;
-            m.followPlayerscript = cams.Follow;
-            m.cameraFollowScript = cams.Orbit;
-            m.objectToRotate = cams.Rig;
-            m.player_transform = rig.Root;
-            m.followplayer_transform = cams.Rig;
-            m.player = driver;
-            m.Levels = new List<SceneObject?>(Courses);
-            m.Nextbutton = next;
-            m.homebutton = home;
-            m.Skipbutton = skip;
-            m.GamePlayPanel = gameplay;
-            m.LevelFailedPanel = failedPanel;
-            m.LevelPassedPanel = passed;
-            m.PausePanel = pause;
-            m.CountDownPanel = countDown;
-            m.SpeakerSound = effects;
-            m.SpeakerMusic = music;
-            m.player_rigidbody = rig.Body;
-            m.cameraTurningSpeed = speedSlider;
-            m.carTurningAngle = angleSlider;
-            m.steeringSizeSlider = sizeSlider;
-            m.currentLevelText = levelText;
-            m.countDownText = digits;
-            m.randomimage = ring;
-            m.fillbar = bar;
-            m.fillamount = barText;
-            m.SetOrientationPanel = chooser;
-            m.AllLevelsClearedPanel = allCleared;
-            m.AllLevelsClearedText = allClearedText;
-        });
-        var level = Level;
-        speedSlider.OnValueChanged.AddListener(v => level.SetCameraTurningSpeed(v));
-        angleSlider.OnValueChanged.AddListener(v => level.SetCarTurningAngle(v));
-        sizeSlider.OnValueChanged.AddListener(_ => level.SetSteeringSize());
-        zoom.OnValueChanged.AddListener(_ => driver.Zoom());
     }
 
     public string TextOf(string name) => FindText(name).Value;
@@ -262,6 +109,7 @@ internal sealed class LevelScene : IDisposable
     {
         Host.Dispose();
         GameServices.Reset();
+        SceneLevel.ShowOnStart = null;
         AdsManager.DependencyCheck = static () => DependencyStatus.Available;
     }
 }

@@ -1,0 +1,219 @@
+using System.Numerics;
+using ParkLine.Engine.Rendering;
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
+using ParkLine.Game.Core;
+using ParkLine.Game.Level;
+using ParkLine.Game.Menu;
+using ParkLine.Game.Vehicle;
+
+namespace ParkLine.Game.Scenes;
+
+public static partial class LevelScene
+{
+    /// <summary>The level's interface elements, made area by area and bound once the components exist.</summary>
+    private sealed partial class Ui
+    {
+        // Where the scheme's home positions put the two control groups (see ControlsManager): the wheel group's right
+        // edge and the pedal column's left edge. Scheme 2 moves them far enough to swap sides.
+        private static readonly Vector2 LeftPanelHome = new(877f, 0f);
+        private static readonly Vector2 RightPanelHome = new(-632f, 0f);
+        private const float ColumnX = 526f;
+
+        private readonly Scene scene;
+        private readonly LevelSceneParts parts;
+        private readonly DrivingHud hud;
+
+        public Ui(Scene scene, LevelSceneParts parts, DrivingHud hud)
+        {
+            this.scene = scene;
+            this.parts = parts;
+            this.hud = hud;
+        }
+
+        public SceneObject Panels { get; set; } = null!;
+
+        // ---- driving interface -------------------------------------------------------------------
+        public RectTransform LeftPanel { get; private set; } = null!;
+        public RectTransform RightPanel { get; private set; } = null!;
+        public RectTransform TopPanel { get; private set; } = null!;
+        public RectTransform WarningPanel { get; private set; } = null!;
+        public Button PauseButton { get; private set; } = null!;
+        public SceneObject LevelChip { get; private set; } = null!;
+        public Text CurrentLevelText { get; private set; } = null!;
+        public Text TimesFailed { get; private set; } = null!;
+        public SceneObject StopControlsPanel { get; private set; } = null!;
+        public Button StopControlsTouch { get; private set; } = null!;
+        public Button EngineSwitch { get; private set; } = null!;
+        public SceneObject EngineOnImage { get; private set; } = null!;
+        public SceneObject EngineOffImage { get; private set; } = null!;
+        public SceneObject TimerClock { get; private set; } = null!;
+        public Image TimerFill { get; private set; } = null!;
+        public SceneObject PracticeModeButtons { get; private set; } = null!;
+        public SceneObject StartEnginePanel { get; private set; } = null!;
+        public Button HandBrake { get; private set; } = null!;
+
+        public void BuildDrivingExtras()
+        {
+            var panel = hud.Panel;
+            int stored = parts.StoredMode;
+
+            // The control groups the scheme moves: the wheel (or the steering buttons) and the pedal column.
+            LeftPanel = UiFactory.CreateRect(panel, "LeftPanel", UiAnchor.BottomLeft, LeftPanelHome, new Vector2(877f, 700f));
+            LeftPanel.Pivot = new Vector2(1f, 0f);
+            RightPanel = UiFactory.CreateRect(panel, "RightPanel", UiAnchor.BottomRight, RightPanelHome, new Vector2(632f, 720f));
+            RightPanel.Pivot = new Vector2(0f, 0f);
+            Place(hud.Wheel.RectTransform, LeftPanel, new Vector2(240f, 270f), centred: true);
+            Place(hud.SteeringButtons.GetComponent<RectTransform>()!, LeftPanel, new Vector2(30f, 150f));
+            Place(hud.Accelerator.RectTransform, RightPanel, new Vector2(ColumnX - 85f, 40f), new Vector2(170f, 270f));
+            Place(hud.Brake.RectTransform, RightPanel, new Vector2(ColumnX - 85f, 335f), new Vector2(170f, 170f));
+            Place(hud.GearSelector.RectTransform, RightPanel, new Vector2(ColumnX - 65f, 535f), new Vector2(130f, 130f));
+            // The handbrake, which the controller shows only once a revive's count-down has ended.
+            HandBrake = UiFactory.CreateIconButton(RightPanel.SceneObject, "BreakButton", IconKind.BrakePedal, UiAnchor.BottomLeft, new Vector2(ColumnX - 85f - 150f, 360f), 120f, UiTheme.Danger);
+            parts.Add("BreakButton", HandBrake.SceneObject);
+            parts.Add("SteeringWheel", hud.Wheel.SceneObject);
+            parts.Add("SteerButtons", hud.SteeringButtons);
+            parts.Add("LeftPanel", LeftPanel.SceneObject);
+            parts.Add("RightPanel", RightPanel.SceneObject);
+
+            // The zoom sits under the top bar; the mirror a little lower, clear of the timer.
+            if (panel.Find("Zoom Label")?.GetComponent<RectTransform>() is { } zoomLabel) zoomLabel.AnchoredPosition = new Vector2(48f, -170f);
+            hud.Zoom.RectTransform.AnchoredPosition = new Vector2(40f, -215f);
+            if (panel.Find("Back View Mirror Panel")?.GetComponent<RectTransform>() is { } mirror) mirror.AnchoredPosition = new Vector2(0f, -190f);
+
+            // The top bar slides in on the first frame (the controls' panel animation).
+            TopPanel = UiFactory.CreateRect(panel, "TopPanel", UiAnchor.Top, new Vector2(0f, 260f), new Vector2(1920f, 160f));
+            PauseButton = UiFactory.CreateIconButton(TopPanel.SceneObject, "Pause", IconKind.Pause, UiAnchor.TopLeft, new Vector2(40f, -36f), 110f, UiTheme.Orange);
+            var levelChip = UiFactory.CreatePanel(TopPanel.SceneObject, "LevelChip", UiAnchor.TopLeft, new Vector2(175f, -40f), new Vector2(240f, 100f), UiTheme.Glass, 30f, 0f);
+            levelChip.RaycastTarget = false;
+            LevelChip = levelChip.SceneObject;
+            UiFactory.CreateText(LevelChip, "Label", stored == (int)GameMode.Practice ? "PRACTICE" : "LEVEL", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(220f, 32f), UiTheme.Accent);
+            CurrentLevelText = UiFactory.CreateText(LevelChip, "CurrentLevel", "", 52f, UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(220f, 60f), Color.White);
+            // The practice ground shows no level number, so the hit count takes its place.
+            float hitsX = stored == (int)GameMode.Practice ? 175f : 430f;
+            var hits = UiFactory.CreatePanel(TopPanel.SceneObject, "HitsChip", UiAnchor.TopLeft, new Vector2(hitsX, -40f), new Vector2(180f, 100f), UiTheme.Glass, 30f, 0f);
+            hits.RaycastTarget = false;
+            UiFactory.CreateText(hits.SceneObject, "Label", "HITS", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(160f, 32f), UiTheme.Danger);
+            TimesFailed = UiFactory.CreateText(hits.SceneObject, "TimesFailed", "0", 52f, UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(160f, 60f), Color.White);
+
+            string tip = parts.Course?.Title ?? "Park inside the glowing bay";
+            var warning = UiFactory.CreatePanel(panel, "WarningPanel", UiAnchor.Top, new Vector2(0f, 240f), new Vector2(640f, 96f), UiTheme.Glass, 30f, 0f);
+            warning.RaycastTarget = false;
+            WarningPanel = warning.RectTransform;
+            var tipText = UiFactory.CreateText(warning.SceneObject, "Tip", tip, 30f, UiAnchor.Center, Vector2.Zero, new Vector2(600f, 84f), Color.White);
+            tipText.Wrap = true;
+            tipText.AutoSize = true;
+            tipText.MinFontSize = 20f;
+            // Its rest (anchored position zero) is a little below the top edge.
+            WarningPanel.AnchorMin = WarningPanel.AnchorMax = new Vector2(0.5f, 1f - 24f / 1080f);
+
+            // The timed mode's bar, under the tip.
+            var clock = UiFactory.CreateRect(panel, "TimerClock", UiAnchor.Top, new Vector2(0f, -140f), new Vector2(660f, 44f));
+            TimerClock = clock.SceneObject;
+            UiFactory.CreateText(TimerClock, "Label", "TIME", 30f, UiAnchor.Left, Vector2.Zero, new Vector2(90f, 44f), UiTheme.Accent, TextAlignment.MiddleLeft).OutlineWidth = 3f;
+            TimerFill = UiFactory.CreateProgressBar(TimerClock, "TimerBar", UiAnchor.Right, Vector2.Zero, new Vector2(560f, 36f), 0f, UiTheme.Danger);
+            TimerClock.SetActive(false);
+
+            PracticeModeButtons = UiFactory.CreateRect(panel, "PracticeModeButtons", UiAnchor.Center, Vector2.Zero, new Vector2(10f, 10f)).SceneObject;
+            PracticeModeButtons.SetActive(false);
+            StartEnginePanel = UiFactory.CreateRect(panel, "startEnginePanel", UiAnchor.Center, Vector2.Zero, new Vector2(10f, 10f)).SceneObject;
+
+            // The cover over the stopped controls: a touch on it says why nothing moves.
+            var cover = UiFactory.CreateRect(panel, "StopControlsPanel", UiAnchor.Bottom, Vector2.Zero, new Vector2(0f, 700f));
+            cover.AnchorMin = new Vector2(0f, 0f);
+            cover.AnchorMax = new Vector2(1f, 0f);
+            cover.Pivot = new Vector2(0.5f, 0f);
+            var coverImage = cover.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.05f, 0.08f, 0.14f, 0.35f));
+            StopControlsTouch = cover.SceneObject.AddComponent<Button>(b => b.TargetGraphic = coverImage);
+            StopControlsPanel = cover.SceneObject;
+            var coverNote = UiFactory.CreateText(StopControlsPanel, "Note", "Engine off: press START (E) to drive", 34f, UiAnchor.Bottom, new Vector2(0f, 228f), new Vector2(900f, 56f), Color.White);
+            coverNote.OutlineWidth = 3f;
+            coverNote.RaycastTarget = false;
+
+            // The engine switch sits on the cover, so it can always be reached.
+            EngineSwitch = UiFactory.CreateIconButton(panel, "EngineSwitch", IconKind.Engine, UiAnchor.Bottom, new Vector2(0f, 40f), 170f, UiTheme.Glass);
+            EngineOnImage = EngineFace(EngineSwitch.SceneObject, "EngineOn", "START", UiTheme.Success);
+            EngineOffImage = EngineFace(EngineSwitch.SceneObject, "EngineOff", "STOP", UiTheme.Danger);
+
+            parts.Add("GamePlayPanel", panel);
+            parts.Add("StopControlsPanel", StopControlsPanel);
+            parts.Add("EngineOn", EngineOnImage);
+            parts.Add("EngineOff", EngineOffImage);
+            parts.Add("TimerClock", TimerClock);
+            parts.Add("PracticeModeButtons", PracticeModeButtons);
+            parts.Add("startEnginePanel", StartEnginePanel);
+            parts.Add("CurrentLevel", LevelChip);
+        }
+
+        // A ring in the switch's colour with its word under the icon.
+        private static SceneObject EngineFace(SceneObject button, string name, string word, Color colour)
+        {
+            var face = UiFactory.CreateStretched(button, name).SceneObject;
+            face.AddComponent<Image>(i =>
+            {
+                i.Shape = ImageShape.Ellipse;
+                i.Color = Color.Clear;
+                i.OutlineWidth = 10f;
+                i.OutlineColor = colour;
+                i.RaycastTarget = false;
+            });
+            var label = UiFactory.CreateText(face, "Word", word, 30f, UiAnchor.Bottom, new Vector2(0f, 18f), new Vector2(150f, 36f), colour);
+            label.OutlineWidth = 2f;
+            label.RaycastTarget = false;
+            return face;
+        }
+
+        private static void Place(RectTransform element, RectTransform group, Vector2 position, Vector2? size = null, bool centred = false)
+        {
+            element.SceneObject.SetParent(group.SceneObject, keepWorldPose: false);
+            element.Anchor(UiAnchor.BottomLeft);
+            if (centred) element.Pivot = new Vector2(0.5f, 0.5f);
+            element.AnchoredPosition = position;
+            if (size is { } s) element.SizeDelta = s;
+        }
+
+        // ---- bindings ------------------------------------------------------------------------------
+        public void Bind(LevelManager level, ControlsManager controls, AnimationManager animations)
+        {
+            var driver = hud.Controls;
+            void HidePopUp() => controls.ShowPopUp(false);
+            Action hidePopUp = HidePopUp;
+            void CoverTouched()
+            {
+                controls.ShowPopUp(true);
+                controls.CancelScheduled(hidePopUp);
+                controls.Schedule(hidePopUp, 2f);
+            }
+            bool Driving() => hud.Panel.ActiveInHierarchy && !PausePanel.ActiveInHierarchy;
+
+            PauseButton.OnClick.AddListener(level.Pause);
+            HandBrake.OnPress.AddListener(() => driver.HandBreak(true));
+            HandBrake.OnRelease.AddListener(driver.RresetALL);
+            EngineSwitch.OnClick.AddListener(controls.SwitchEngine);
+            StopControlsTouch.OnPress.AddListener(CoverTouched);
+            foreach (var b in new[] { PauseButton, EngineSwitch, StopControlsTouch })
+            {
+                b.OnPress.AddListener(() => driver.StopCameraMove(true));
+                b.OnRelease.AddListener(() => driver.StopCameraMove(false));
+            }
+
+            var keys = hud.Keyboard;
+            keys.controlsCover = StopControlsPanel;
+            keys.coveredPress = CoverTouched;
+            keys.engineSwitch = () =>
+            {
+                if (Driving()) controls.SwitchEngine();
+            };
+            keys.pause = () =>
+            {
+                if (PausePanel.ActiveInHierarchy) level.Resume();
+                else if (Driving()) level.Pause();
+            };
+
+            BindPause(level, animations);
+            BindResult(level, controls);
+            BindFailure(level);
+            BindPopUps(level, controls, animations);
+        }
+    }
+}

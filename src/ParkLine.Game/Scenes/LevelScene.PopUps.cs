@@ -1,0 +1,162 @@
+using System.Numerics;
+using ParkLine.Engine.Rendering;
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
+using ParkLine.Game.Content.Cars;
+using ParkLine.Game.Level;
+using ParkLine.Game.Menu;
+
+namespace ParkLine.Game.Scenes;
+
+public static partial class LevelScene
+{
+    private sealed partial class Ui
+    {
+        // Where a pop-up card waits, above the screen and scaled to nothing, before its entrance.
+        private static readonly Vector2 PopUpAway = new(0f, 2000f);
+
+        public SceneObject ParkedBanner { get; private set; } = null!;
+        public SceneObject CrashBanner { get; private set; } = null!;
+        public Text CrashHits { get; private set; } = null!;
+        public Text Message { get; private set; } = null!;
+        public SceneObject EnginePopUp { get; private set; } = null!;
+        public RectTransform EnginePopUpCard { get; private set; } = null!;
+        public Text EnginePopUpText { get; private set; } = null!;
+        public SceneObject RandomCarPopUp { get; private set; } = null!;
+        public RectTransform RandomCarCard { get; private set; } = null!;
+        public SceneObject?[] TempCars { get; } = new SceneObject?[4];
+        public SceneObject SetOrientationPanel { get; private set; } = null!;
+        public SceneObject[] TempOrientation { get; } = new SceneObject[3];
+        public SceneObject LoadingPanel { get; private set; } = null!;
+        public Image LoadingFill { get; private set; } = null!;
+        public Text LoadingPercent { get; private set; } = null!;
+        public SceneObject AllLevelsClearedPanel { get; private set; } = null!;
+        public Text AllLevelsClearedText { get; private set; } = null!;
+
+        private readonly Button[] tempCarButtons = new Button[4];
+        private readonly Button[] schemeChoices = new Button[3];
+        private Button randomCarVideo = null!, randomCarClose = null!, schemeConfirm = null!, allClearedHome = null!;
+
+        /// <summary>The banners under every panel: parked, crashed, and the HUD's short messages.</summary>
+        public void BuildBanners()
+        {
+            var parked = UiFactory.CreateText(Panels, "GameWinpanel", "PARKED!", 140f, UiAnchor.Center, new Vector2(0f, 160f), new Vector2(1100f, 180f), UiTheme.Accent);
+            parked.OutlineWidth = 8f;
+            parked.OutlineColor = new Color(0.35f, 0.2f, 0f);
+            parked.RaycastTarget = false;
+            ParkedBanner = parked.SceneObject;
+            ParkedBanner.SetActive(false);
+
+            var crash = UiFactory.CreatePanel(Panels, "GameOverPanel", UiAnchor.Center, new Vector2(0f, 180f), new Vector2(760f, 200f), UiTheme.Danger, 40f, 18f);
+            crash.RaycastTarget = false;
+            CrashBanner = crash.SceneObject;
+            UiFactory.CreateText(CrashBanner, "Title", "CRASHED!", 96f, UiAnchor.Center, new Vector2(-90f, 0f), new Vector2(520f, 130f), Color.White).RaycastTarget = false;
+            CrashHits = UiFactory.CreateText(CrashBanner, "CrashHits", "0", 96f, UiAnchor.Right, new Vector2(-40f, 0f), new Vector2(160f, 130f), Color.White);
+            CrashHits.RaycastTarget = false;
+            CrashBanner.AddComponent<CrashBannerSlowMotion>();
+            CrashBanner.SetActive(false);
+
+            Message = UiFactory.CreateText(Panels, "HudMessage", "", 44f, UiAnchor.Center, new Vector2(0f, 330f), new Vector2(1200f, 70f), Color.White);
+            Message.OutlineWidth = 3f;
+            Message.RaycastTarget = false;
+
+            parts.Add("GameWinpanel", ParkedBanner);
+            parts.Add("GameOverPanel", CrashBanner);
+        }
+
+        public void BuildPopUps()
+        {
+            // The engine message: a toast that does not block the controls.
+            EnginePopUp = UiFactory.CreateRect(Panels, "GameplayPopUpPanel", UiAnchor.Center, new Vector2(0f, 200f), new Vector2(900f, 150f)).SceneObject;
+            var toast = UiFactory.CreatePanel(EnginePopUp, "Card", UiAnchor.Center, PopUpAway, new Vector2(900f, 150f), UiTheme.Panel, 40f, 18f);
+            toast.RaycastTarget = false;
+            EnginePopUpCard = toast.RectTransform;
+            toast.SceneObject.LocalScale = Vector3.Zero;
+            UiFactory.CreateIcon(toast.SceneObject, "Engine", IconKind.Engine, UiAnchor.Left, new Vector2(36f, 0f), 90f, UiTheme.Danger).RaycastTarget = false;
+            EnginePopUpText = UiFactory.CreateText(toast.SceneObject, "PopUpText", "", 42f, UiAnchor.Right, new Vector2(-30f, 0f), new Vector2(720f, 110f), UiTheme.Ink);
+            EnginePopUpText.AutoSize = true;
+            EnginePopUpText.RaycastTarget = false;
+            EnginePopUp.SetActive(false);
+
+            // The trial car offer, over the result screen.
+            RandomCarPopUp = UiFactory.CreateBackdrop(Panels, "RandomCarPopUp").SceneObject;
+            var carCard = UiFactory.CreatePanel(RandomCarPopUp, "Card", UiAnchor.Center, PopUpAway, new Vector2(1160f, 640f));
+            RandomCarCard = carCard.RectTransform;
+            carCard.SceneObject.LocalScale = Vector3.Zero;
+            UiFactory.CreateText(carCard.SceneObject, "Title", "Try a car on the next level", 56f, UiAnchor.Top, new Vector2(0f, -36f), new Vector2(1000f, 80f), UiTheme.Ink);
+            for (int i = 0; i < 4; i++)
+            {
+                var b = UiFactory.CreateButton(carCard.SceneObject, "TempCar" + (i + 1), CarCatalog.Name(i + 1), UiAnchor.Center, new Vector2((i - 1.5f) * 260f, 30f), new Vector2(230f, 170f), UiTheme.Sky);
+                tempCarButtons[i] = b;
+                TempCars[i] = b.SceneObject;
+            }
+            randomCarClose = UiFactory.CreateButton(carCard.SceneObject, "Close", "NO THANKS", UiAnchor.Bottom, new Vector2(-230f, 50f), new Vector2(380f, 120f), UiTheme.InkSoft, IconKind.Close);
+            randomCarVideo = UiFactory.CreateButton(carCard.SceneObject, "WatchVideo", "WATCH VIDEO", UiAnchor.Bottom, new Vector2(230f, 50f), new Vector2(380f, 120f), UiTheme.Success, IconKind.Play);
+
+            // The first-run scheme chooser: a choice previews, the button confirms.
+            SetOrientationPanel = UiFactory.CreateBackdrop(Panels, "SetOrientationPanel").SceneObject;
+            var chooser = UiFactory.CreatePanel(SetOrientationPanel, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1160f, 620f)).SceneObject;
+            UiFactory.CreateText(chooser, "Title", "Choose your controls", 60f, UiAnchor.Top, new Vector2(0f, -36f), new Vector2(1000f, 84f), UiTheme.Ink);
+            UiFactory.CreateText(chooser, "Hint", "Try one: the controls move behind this card.", 36f, UiAnchor.Top, new Vector2(0f, -120f), new Vector2(1000f, 50f), UiTheme.InkSoft);
+            for (int i = 0; i < 3; i++)
+            {
+                var b = UiFactory.CreateButton(chooser, "TempOrientation" + (i + 1), SchemeNames[i], UiAnchor.Center, new Vector2((i - 1) * 340f, 10f), new Vector2(300f, 150f), UiTheme.Sky);
+                schemeChoices[i] = b;
+                TempOrientation[i] = b.SceneObject;
+            }
+            schemeConfirm = UiFactory.CreateButton(chooser, "Confirm", "DRIVE", UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(400f, 120f), UiTheme.Success, IconKind.Check);
+            SetOrientationPanel.SetActive(false);
+
+            // The loading cover the controller hides before the level starts.
+            LoadingPanel = UiFactory.CreateBackdrop(Panels, "LoadingPanel", new Color(0.06f, 0.09f, 0.16f, 1f)).SceneObject;
+            LoadingFill = UiFactory.CreateProgressBar(LoadingPanel, "FillBar", UiAnchor.Bottom, new Vector2(0f, 80f), new Vector2(900f, 40f), 0f, UiTheme.Primary);
+            LoadingPercent = UiFactory.CreateText(LoadingPanel, "FillAmount", "", 40f, UiAnchor.Bottom, new Vector2(0f, 140f), new Vector2(200f, 56f), Color.White);
+
+            // Beyond the last level.
+            AllLevelsClearedPanel = UiFactory.CreateBackdrop(Panels, "AllLevelsClearedPanel").SceneObject;
+            var done = UiFactory.CreatePanel(AllLevelsClearedPanel, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1100f, 460f)).SceneObject;
+            UiFactory.CreateIcon(done, "Star", IconKind.Star, UiAnchor.Top, new Vector2(0f, -30f), 110f, UiTheme.Accent);
+            AllLevelsClearedText = UiFactory.CreateText(done, "AllLevelsClearedText", "", 60f, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(1000f, 90f), UiTheme.Ink);
+            allClearedHome = UiFactory.CreateButton(done, "Home", "HOME", UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(360f, 120f), UiTheme.Orange, IconKind.Home);
+            AllLevelsClearedPanel.SetActive(false);
+
+            parts.Add("GameplayPopUpPanel", EnginePopUp);
+            parts.Add("RandomCarPopUp", RandomCarPopUp);
+            parts.Add("SetOrientationPanel", SetOrientationPanel);
+            parts.Add("LoadingPanel", LoadingPanel);
+            parts.Add("AllLevelsClearedPanel", AllLevelsClearedPanel);
+            for (int i = 0; i < 3; i++) parts.Add("TempOrientation" + (i + 1), TempOrientation[i]);
+            for (int i = 0; i < 4; i++) parts.Add("TempCar" + (i + 1), TempCars[i]!);
+        }
+
+        private void BindPopUps(LevelManager level, ControlsManager controls, AnimationManager animations)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                int car = i + 1;
+                tempCarButtons[i].OnClick.AddListener(() => controls.SetTempCar(car));
+            }
+            randomCarVideo.OnClick.AddListener(controls.GetRandomCar_BTN);
+            var popUp = RandomCarPopUp;
+            randomCarClose.OnClick.AddListener(() => animations.RandomCarPopUpAnimation(false, popUp));
+
+            int chosen = scene.Host.Prefs.GetInt(Core.PrefKeys.Orientation, 1);
+            if (chosen is < 1 or > 3) chosen = 1;
+            for (int i = 0; i < 3; i++)
+            {
+                int scheme = i + 1;
+                schemeChoices[i].OnClick.AddListener(() =>
+                {
+                    chosen = scheme;
+                    controls.SetTempOrientation(scheme);
+                });
+            }
+            schemeConfirm.OnClick.AddListener(() =>
+            {
+                level.SetOrientation(chosen);
+                animations.ControlsPanelAnimation();
+            });
+            allClearedHome.OnClick.AddListener(level.Home);
+        }
+    }
+}

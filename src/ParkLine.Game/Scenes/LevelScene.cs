@@ -1,0 +1,324 @@
+using System.Numerics;
+using ParkLine.Engine.Audio.Synthesis;
+using ParkLine.Engine.Diagnostics;
+using ParkLine.Engine.Mathematics;
+using ParkLine.Engine.Rendering;
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
+using ParkLine.Game.Ads;
+using ParkLine.Game.Content;
+using ParkLine.Game.Core;
+using ParkLine.Game.Level;
+using ParkLine.Game.Menu;
+using ParkLine.Game.Vehicle;
+
+namespace ParkLine.Game.Scenes;
+
+/// <summary>
+/// The level scene (build index 2): the stored level's course in its holder among 100, the player's car with its
+/// cameras, sound and driving interface, the mode's look, and the pause, result and failure screens with their
+/// pop-ups, all bound to the level's components.
+/// </summary>
+public static partial class LevelScene
+{
+    /// <summary>What the loaded level scene's builder made; null while no level scene is loaded.</summary>
+    public static LevelSceneParts? Current { get; private set; }
+
+    /// <summary>A state to drive the next level scene into once it has settled (for screenshots).</summary>
+    public static LevelShowState? ShowOnStart { get; set; }
+
+    // The level HUD and the panels above it.
+    private const int HudOrder = 10;
+    private const int PanelOrder = 30;
+
+    public static void Build(Scene scene) => Build(scene, null);
+
+    public static LevelSceneParts Build(Scene scene, LevelSceneOptions? options)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        options ??= new LevelSceneOptions();
+        var prefs = scene.Host.Prefs;
+        int mode = prefs.GetInt(PrefKeys.Mode, 1);
+        int level = prefs.GetInt(PrefKeys.CurrentLevel, 1);
+        bool practice = mode == (int)GameMode.Practice;
+        bool night = mode == (int)GameMode.Night;
+
+        scene.Host.Time.TargetFrameRate = 300;
+        (night ? SceneLook.Night : SceneLook.Day).Apply(scene);
+        var sun = scene.Host.Rendering.Settings.Sun!;
+
+        // The surviving singletons; a later duplicate destroys itself.
+        var services = scene.Create("Ads Services");
+        services.AddComponent<AdsManager>();
+        services.AddComponent<ADCalling>();
+
+        CourseData? course = options.Course ?? LoadCourse(practice, level);
+
+        // ---- courses ----------------------------------------------------------------------------
+        var levelsRoot = scene.Create("Levels");
+        var holders = new List<SceneObject>(LevelNumbers.LevelCount);
+        for (int i = 1; i <= LevelNumbers.LevelCount; i++)
+        {
+            var holder = levelsRoot.CreateChild("Level" + i);
+            holder.SetActive(false);
+            holders.Add(holder);
+        }
+        var practiceHolder = scene.Create("PracticeLevel");
+        practiceHolder.SetActive(practice);
+
+        SceneObject? courseHolder = practice ? practiceHolder : level >= 1 && level <= holders.Count ? holders[level - 1] : null;
+        BuiltCourse? built = null;
+        if (course is not null && courseHolder is not null)
+        {
+            built = CourseBuilder.Build(scene, course, (GameMode)Math.Clamp(mode, 1, 5), courseHolder);
+        }
+        else
+        {
+            // Nothing to drive: the car waits on a quiet lot behind the message.
+            CourseBuilder.Build(scene, LoadingScene.Lot, GameMode.Day);
+        }
+        var start = course?.Start ?? LoadingScene.Lot.Start;
+        (MeshRenderer Near, MeshRenderer Far)? sideFloors = built is null ? null : BuildSideFloors(built, course!.Ground);
+
+        var parts = new LevelSceneParts
+        {
+            StoredLevel = level,
+            StoredMode = mode,
+            Course = built is null ? null : course,
+            BuiltCourse = built,
+            Courses = holders,
+            PracticeHolder = practiceHolder,
+        };
+        parts.Add("Levels", levelsRoot);
+
+        // ---- car, cameras, sound ----------------------------------------------------------------
+        var car = PlayerCar.Build(scene, new Vector3(start.X, 0.55f, start.Z), start.Yaw);
+        CourseBuilder.AddCentreProbe(car.Root);
+        car.Root.AddComponent<CollisionDetection>();
+        var cameras = CameraRig.Build(scene, car.Root);
+        cameras.MainCamera.ClearMode = CameraClearMode.Sky;
+        var soundRoot = scene.Create("Sound");
+        var sound = LevelSound.Build(soundRoot, SoundBank.Shared);
+        var music = parts.Add("SpeakerMusic", soundRoot.CreateChild("SpeakerMusic"));
+        music.AddComponent<Engine.Audio.AudioSource>(a =>
+        {
+            a.Clip = SoundBank.Shared.LevelMusic;
+            a.Loop = true;
+            a.Volume = 0.35f;
+        });
+        // The effects holder carries the effects speaker, so the sound switch silences them.
+        var effects = parts.Add("SpeakerSound", sound.speaker.SceneObject);
+        var idleHolder = sound.neutralcarsoundspeaker.SceneObject;
+
+        if (built is not null) AddSightLine(scene, built, course!, cameras, car);
+        var intro = BuildIntroCamera(scene, cameras);
+        parts.Cameras = cameras;
+        parts.Car = car;
+        parts.Sound = sound;
+
+        // ---- celebration and the driver figure ----------------------------------------------------
+        var spotPose = built?.Spot.SceneObject;
+        Vector3 bay = spotPose?.Position ?? new Vector3(LoadingScene.Lot.Spot.X, 0f, LoadingScene.Lot.Spot.Z);
+        float bayYaw = spotPose?.EulerAngles.Y ?? 0f;
+        float bayWidth = course?.Spot.Width ?? 3f;
+        var figureParent = built?.Root ?? scene.Create("Backdrop Figure");
+        var figure = DriverFigure.Build(figureParent, bay + Vector3.Transform(new Vector3(bayWidth * 0.5f + 1.3f, 0f, 0.8f), MathEx.FromEuler(0f, bayYaw, 0f)), bayYaw - 90f);
+        var particles = scene.Create("ParticleEffects");
+        particles.Position = bay + new Vector3(0f, 0.3f, 0f);
+        particles.AddComponent<ParticleSystem>(p =>
+        {
+            p.UseConfetti();
+            p.Burst = 160;
+            p.Looping = false;
+        });
+        parts.Add("ParticleEffects", particles);
+        parts.DriverFigure = figure;
+
+        // ---- interface -------------------------------------------------------------------------
+        var hud = DrivingHud.Build(scene, car, cameras, HudOrder);
+        intro.GetComponent<ShowLevel>()!.camerachangeanglebutton = hud.CameraButton;
+        parts.Driving = hud;
+        var ui = new Ui(scene, parts, hud);
+        ui.BuildDrivingExtras();
+        var panels = UiFactory.CreateCanvas(scene, "Level Panels", PanelOrder).SceneObject;
+        ui.Panels = panels;
+        ui.BuildBanners();
+        ui.BuildPause();
+        ui.BuildResult();
+        ui.BuildFailure();
+        ui.BuildPopUps();
+
+        // ---- components ------------------------------------------------------------------------
+        var controls = panels.AddComponent<ControlsManager>(c =>
+        {
+            c.neutralcarsound = idleHolder;
+            c.RandomCarPopUp = ui.RandomCarPopUp;
+            c.carUserControlscript = hud.Controls;
+            c.steeringwheel = hud.Wheel.SceneObject;
+            c.buttons = hud.SteeringButtons;
+            c.leftpanel = ui.LeftPanel;
+            c.rightpanel = ui.RightPanel;
+            c.GameplayPopUpPanel = ui.EnginePopUp;
+            c.popuptext = ui.EnginePopUpText;
+            c.StopControlsPanel = ui.StopControlsPanel;
+            c.onImage = ui.EngineOnImage;
+            c.offImage = ui.EngineOffImage;
+            c.tempOrientation1 = ui.TempOrientation[0];
+            c.tempOrientation2 = ui.TempOrientation[1];
+            c.tempOrientation3 = ui.TempOrientation[2];
+            c.tempCarsButtons = ui.TempCars;
+            if (options.Random is { } r) c.random = r;
+        });
+        var animations = panels.AddComponent<AnimationManager>(a =>
+        {
+            a.WarningPanel = ui.WarningPanel;
+            a.GameplayPopUpPanel = ui.EnginePopUpCard;
+            a.RandomCarPopPanel = ui.RandomCarCard;
+            a.LevelPassedPanel = ui.ResultCard;
+            a.LevelPassedBG = ui.ResultBackdrop;
+            a.LevelFailedPanel = ui.FailureCard;
+            a.LevelFailedBG = ui.FailureBackdrop;
+            a.starsLevelClear1 = ui.Stars[0];
+            a.starsLevelClear2 = ui.Stars[1];
+            a.starsLevelClear3 = ui.Stars[2];
+            a.NextButtonlevelclear = ui.NextButton.RectTransform;
+            a.getrandomcarbutton = ui.RandomCarButton.RectTransform;
+            a.TopPanel = ui.TopPanel;
+        });
+        var counter = scene.Create("ScoreCounter").AddComponent<ScoreCounter>();
+
+        var limits = new List<float>(new float[LevelNumbers.LevelCount]);
+        if (course?.TimeLimit is { } limit && level >= 1 && level <= limits.Count) limits[level - 1] = limit;
+        var timerHolder = scene.Create("TimerMode");
+        timerHolder.SetActive(false);
+        var timer = timerHolder.AddComponent<TimerMode>(t =>
+        {
+            t.TimeToComplete = limits;
+            t.timerImage = ui.TimerFill;
+            t.Timer = ui.TimerClock;
+        });
+
+        var environment = scene.Create("ModeManager").AddComponent<ModeManager>(m =>
+        {
+            var floors = CourseBuilder.FloorTextures();
+            (m.floortexture1, m.floortexture2, m.floortexture3) = (floors[0], floors[1], floors[2]);
+            m.floor = built?.Floor;
+            m.floor2 = sideFloors?.Near;
+            m.floor3 = sideFloors?.Far;
+            m.civicheadlight = car.Bodies[1].HeadlightGroup;
+            m.teslaheadlight = car.Bodies[2].HeadlightGroup;
+            m.truckheadlight = car.Bodies[3].HeadlightGroup;
+            m.pradoheadlight = car.Bodies[4].HeadlightGroup;
+            m.dayCameraColorBG = DayBackground;
+            m.dayDirectionLight = SceneLook.Day.SunColor;
+            m.dayambientColor = SceneLook.Day.AmbientSky;
+            m.daysideWalk = DaySidewalk;
+            m.nightCameraColorBG = NightBackground;
+            m.nightDirectionLight = SceneLook.Night.SunColor;
+            m.nightambientColor = SceneLook.Night.AmbientSky;
+            m.nightsideWalk = NightSidewalk;
+            m.sideWalkMAterial = built?.Sidewalk;
+            m.directionalLight = sun;
+            m.movingcamera = intro.GetComponent<Camera>();
+            m.mainCamera = cameras.MainCamera;
+            m.backviewCamera = cameras.MirrorCamera;
+            m.CurrentLevel = ui.LevelChip;
+            m.SkipButton = ui.FailureSkip;
+            m.Levels = levelsRoot;
+            m.PracticeModeButtons = ui.PracticeModeButtons;
+            m.ParingLevel = practiceHolder;
+            m.revivebuttons = ui.ReviveButtons;
+            m.TimerMode = timerHolder;
+            m.TimerClock = ui.TimerClock;
+            if (options.FloorRandom is { } r) m.random = r;
+        });
+
+        var guiManager = scene.Create("GUIManager").AddComponent<GUIManager>(g =>
+        {
+            g.GamePlayPanel = hud.Panel;
+            g.GameOverPanel = ui.CrashBanner;
+            g.GameWinpanel = ui.ParkedBanner;
+            g.Message = ui.Message;
+            g.levels = holders;
+            g.Fialed = ui.CrashHits;
+            g.coins = ui.Coins;
+            g.TruckBody = built?.TruckBody;
+        });
+
+        var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>(m =>
+        {
+            m.GetRandomCarButton = ui.RandomCarButton.SceneObject;
+            m.TimesFailedtext = ui.TimesFailed;
+            m.startEnginePanel = ui.StartEnginePanel;
+            m.revivebuttons = ui.ReviveButtons;
+            m.currentOrientation1 = ui.CurrentOrientation[0];
+            m.currentOrientation2 = ui.CurrentOrientation[1];
+            m.currentOrientation3 = ui.CurrentOrientation[2];
+            m.driveranimator = figure;
+            m.Revivewithcoinsbutton = ui.ReviveWithCoins;
+            m.nohitbonuscoinstext = ui.NoHitBonus;
+            m.norevicebonuscoinstext = ui.NoReviveBonus;
+            m.totaltext = ui.Total;
+            m.loadingpanel = ui.LoadingPanel;
+            m.StartingCamera = intro.GetComponent<Animator>();
+            m.mainCamera = cameras.MainCamera;
+            m.steeringSize = hud.Wheel.SceneObject;
+            m.ParticleEffects = particles;
+            m.breakbutton = ui.HandBrake;
+            m.backinpanel = ui.BackInPanel;
+            m.followPlayerscript = cameras.Follow;
+            m.cameraFollowScript = cameras.Orbit;
+            m.objectToRotate = cameras.Rig;
+            m.player_transform = car.Root;
+            m.followplayer_transform = cameras.Rig;
+            m.player = hud.Controls;
+            m.Levels = new List<SceneObject?>(holders);
+            m.Nextbutton = ui.NextButton.SceneObject;
+            m.homebutton = ui.ResultHome;
+            m.Skipbutton = ui.ResultSkip;
+            m.GamePlayPanel = hud.Panel;
+            m.LevelFailedPanel = ui.FailurePanel;
+            m.LevelPassedPanel = ui.ResultPanel;
+            m.PausePanel = ui.PausePanel;
+            m.CountDownPanel = ui.CountDownPanel;
+            m.SpeakerSound = effects;
+            m.SpeakerMusic = music;
+            m.player_rigidbody = car.Rig.Body;
+            m.cameraTurningSpeed = ui.CameraSpeed;
+            m.carTurningAngle = ui.TurningAngle;
+            m.steeringSizeSlider = ui.SteeringSize;
+            m.currentLevelText = ui.CurrentLevelText;
+            m.countDownText = ui.CountDownDigits;
+            m.randomimage = ui.CountDownRing;
+            m.fillbar = ui.LoadingFill;
+            m.fillamount = ui.LoadingPercent;
+            m.SetOrientationPanel = ui.SetOrientationPanel;
+            m.AllLevelsClearedPanel = ui.AllLevelsClearedPanel;
+            m.AllLevelsClearedText = ui.AllLevelsClearedText;
+        });
+
+        parts.Level = levelManager;
+        parts.Hud = guiManager;
+        parts.Controls = controls;
+        parts.Environment = environment;
+        parts.Animations = animations;
+        parts.Counter = counter;
+        parts.Timer = timer;
+        ui.Bind(levelManager, controls, animations);
+
+        // The scheme reaches the controls through the panel animation, on the first frame and after each choice.
+        levelManager.SceneObject.AddComponent<LevelSceneStart>(s =>
+        {
+            s.state = ShowOnStart;
+            s.parts = parts;
+        });
+
+        Current = parts;
+        return parts;
+    }
+
+    internal static void Forget(LevelSceneParts? parts)
+    {
+        if (parts is not null && Current == parts) Current = null;
+    }
+}

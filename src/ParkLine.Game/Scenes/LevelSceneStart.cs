@@ -1,0 +1,59 @@
+using System.Collections;
+using ParkLine.Engine.Routines;
+using ParkLine.Engine.Scenes;
+using ParkLine.Game.Level;
+using ParkLine.Game.Menu;
+using ParkLine.Game.Vehicle;
+
+namespace ParkLine.Game.Scenes;
+
+/// <summary>On the level controller: hands the stored scheme to the controls on the first frame, and drives the
+/// level into a chosen state for a look at it.</summary>
+public sealed class LevelSceneStart : Component
+{
+    /// <summary>How long the level plays before a chosen state is entered.</summary>
+    public static readonly WaitSeconds SettleTime = new(1.5f);
+
+    public LevelShowState? state;
+
+    /// <summary>What the builder made for this scene; forgotten with it.</summary>
+    public LevelSceneParts? parts;
+
+    // A level scene that has gone must not be reached through LevelScene.Current.
+    protected override void OnDestroy() => LevelScene.Forget(parts);
+
+    protected override void OnFirstFrame()
+    {
+        AnimationManager.instance?.ControlsPanelAnimation();
+        // Beyond the last level there is nothing to steer: no scheme chooser over the message.
+        if (LevelManager.instance is { AllLevelsClearedPanel.ActiveSelf: true } cleared) cleared.ShowSetOrientationPanel(false);
+        if (state is not null) StartRoutine(Enter());
+    }
+
+    private IEnumerator Enter()
+    {
+        yield return SettleTime;
+        var level = LevelManager.instance;
+        if (level is null) yield break;
+        level.ShowSetOrientationPanel(false);
+        switch (state)
+        {
+            case LevelShowState.Paused:
+                level.Pause();
+                break;
+            case LevelShowState.Cleared:
+                // As the bay reports a parked car.
+                GUIManager.Instance?.GameWin();
+                CarUserControl.instance?.HandBreak(true);
+                level.LevelCleared();
+                break;
+            case LevelShowState.Failed:
+                for (int i = 0; i < 3; i++)
+                {
+                    GUIManager.Instance?.GameOver();
+                    level.LevelFailed();
+                }
+                break;
+        }
+    }
+}

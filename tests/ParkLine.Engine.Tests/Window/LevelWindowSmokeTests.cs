@@ -1,0 +1,59 @@
+namespace ParkLine.Engine.Tests.Window;
+
+/// <summary>Opens a level through the command line in a window under Xvfb and checks what its screenshot shows.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LevelWindowSmokeTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "parkline-level-window-" + Guid.NewGuid().ToString("N"));
+
+    public LevelWindowSmokeTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private PngImage Shoot(string level, string show)
+    {
+        string shot = Path.Combine(dir, $"level-{level}-{show}.png");
+        // Loading takes two seconds; the level then settles before the state is entered.
+        var run = GameProcess.Run(["--level", level, "--show", show, "--frames", "420", "--frame-ms", "16.6667",
+            "--data-dir", Path.Combine(dir, "data-" + level + show), "--screenshot", shot], virtualDisplay: true);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        Assert.DoesNotContain("Exception", run.Stderr, StringComparison.Ordinal);
+        Assert.True(File.Exists(shot), "no screenshot was saved");
+        return PngImage.Read(shot);
+    }
+
+    [XvfbFact]
+    public void A_day_level_draws_the_lot_the_car_and_the_driving_interface()
+    {
+        var png = Shoot("1", "driving");
+        int colours = png.DistinctColours();
+        Assert.True(colours > 3000, $"only {colours} distinct colours: the level looks flat or empty");
+        // Daylight: the lot's asphalt mid-grey below the horizon, bright sky or buildings above it.
+        var lot = png.Around(640, 430, 6);
+        Assert.True(lot.R is > 40 and < 200 && Math.Abs(lot.R - lot.B) < 40, $"the lot ahead of the car is {lot}");
+        // The orange pause button in the top-left corner.
+        var pause = png.Around(42, 62, 3);
+        Assert.True(pause.R > 200 && pause.G is > 90 and < 180 && pause.B < 110, $"the pause button is {pause}");
+    }
+
+    [XvfbFact]
+    public void A_cleared_night_level_shows_the_result_card_over_the_dark_lot()
+    {
+        var png = Shoot("21", "cleared");
+        // The white card in the middle with the gold stars above its payout.
+        var card = png.Around(640, 470, 4);
+        Assert.True(card.R > 220 && card.G > 220 && card.B > 220, $"the result card is {card}");
+        Assert.True(png.DistinctColours() > 300, "the result screen is flat");
+        var corner = png.Around(40, 690, 6);
+        Assert.True(corner.R + corner.G + corner.B < 240, $"the night lot behind the card is {corner}, not dark");
+    }
+}
