@@ -50,14 +50,15 @@ public class PracticeModeButtons : Component
             b.controls = controls;
             b.starts = starts;
         });
-        const float height = 96f;
+        // A column under the zoom slider, clear of the steering wheel below it.
+        const float height = 60f;
         const float gap = 18f;
-        float top = (starts.Count - 1) * (height + gap) / 2f;
+        const float top = -300f;
         for (int i = 0; i < starts.Count; i++)
         {
             int index = i;
-            var button = UiFactory.CreateButton(parent, "Start " + starts[i].Name, starts[i].Name.ToUpperInvariant(), UiAnchor.Left,
-                new Vector2(200f, top - i * (height + gap)), new Vector2(300f, height), UiTheme.Primary, IconKind.Retry);
+            var button = UiFactory.CreateButton(parent, "Start " + starts[i].Name, starts[i].Name.ToUpperInvariant(), UiAnchor.TopLeft,
+                new Vector2(40f, top - i * (height + gap)), new Vector2(290f, height), UiTheme.Primary, IconKind.Retry);
             button.OnClick.AddListener(() => buttons.PutAt(index));
         }
         return buttons;

@@ -114,7 +114,8 @@ public static partial class LevelScene
             TimerFill = UiFactory.CreateProgressBar(TimerClock, "TimerBar", UiAnchor.Right, Vector2.Zero, new Vector2(560f, 36f), 0f, UiTheme.Danger);
             TimerClock.SetActive(false);
 
-            PracticeModeButtons = UiFactory.CreateRect(panel, "PracticeModeButtons", UiAnchor.Center, Vector2.Zero, new Vector2(10f, 10f)).SceneObject;
+            // Spans the interface so the start buttons line up along its left edge.
+            PracticeModeButtons = UiFactory.CreateStretched(panel, "PracticeModeButtons").SceneObject;
             PracticeModeButtons.SetActive(false);
             StartEnginePanel = UiFactory.CreateRect(panel, "startEnginePanel", UiAnchor.Center, Vector2.Zero, new Vector2(10f, 10f)).SceneObject;
 

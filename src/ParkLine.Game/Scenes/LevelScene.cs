@@ -140,6 +140,7 @@ public static partial class LevelScene
         parts.Driving = hud;
         var ui = new Ui(scene, parts, hud);
         ui.BuildDrivingExtras();
+        if (practice && course is not null) PracticeModeButtons.Build(ui.PracticeModeButtons, course, hud.Controls);
         var panels = UiFactory.CreateCanvas(scene, "Level Panels", PanelOrder).SceneObject;
         ui.Panels = panels;
         ui.BuildBanners();
