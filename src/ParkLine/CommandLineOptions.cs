@@ -6,7 +6,7 @@ namespace ParkLine;
 public sealed class CommandLineOptions
 {
     public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive]";
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive] [--panel NAME]";
 
     public bool Headless { get; private set; }
 
@@ -42,6 +42,9 @@ public sealed class CommandLineOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>A main-menu panel to open once the menu is up (for screenshots).</summary>
+    public string? Panel { get; private set; }
+
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -75,6 +78,10 @@ public sealed class CommandLineOptions
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a directory"; return null; }
+                    break;
+                case "--panel":
+                    o.Panel = Value();
+                    if (string.IsNullOrWhiteSpace(o.Panel)) { error = "--panel needs a panel name"; return null; }
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Value();

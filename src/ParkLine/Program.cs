@@ -64,6 +64,7 @@ public static class Program
             using var analytics = OpenAnalytics(dataDir);
             InstallServices(host, analytics);
             SceneCatalog.RegisterAll(host.Scenes);
+            MainMenuScene.OpenOnStart = options.Panel;
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
             RankGallery.Register(host.Scenes);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;

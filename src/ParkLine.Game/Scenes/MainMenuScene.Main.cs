@@ -43,6 +43,8 @@ public sealed partial class MainMenuScene
         anim.RanksBar = ranks;
         // The rank bar's badge and progress are added by the rank display; a press opens the rank track.
         var rankBar = UiFactory.CreatePanel(ranks.SceneObject, "RankBar", UiAnchor.TopLeft, new Vector2(40f, -175f), new Vector2(550f, 110f), UiTheme.Glass, 30f, 0f);
+        UiFactory.CreateIcon(rankBar.SceneObject, "Rank Icon", IconKind.Star, UiAnchor.Left, new Vector2(20f, 0f), 76f, UiTheme.Accent).RaycastTarget = false;
+        UiFactory.CreateText(rankBar.SceneObject, "Rank Caption", "RANKS", 44f, UiAnchor.Left, new Vector2(116f, 0f), new Vector2(400f, 70f), Color.White, TextAlignment.MiddleLeft).RaycastTarget = false;
         OnClick(rankBar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = rankBar), () => main.ShowRanksPanel(true));
 
         var down = Slot(panel, "DownBar", FromDown);

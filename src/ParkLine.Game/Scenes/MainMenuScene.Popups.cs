@@ -22,7 +22,7 @@ public sealed partial class MainMenuScene
         anim.RanksPanel = holder;
         var card = UiFactory.CreatePanel(holder.SceneObject, "Rank Card", UiAnchor.Center, Vector2.Zero, RankCardSize).SceneObject;
         Title(card, "RANKS", new Vector2(0f, -24f), 60f);
-        CloseButton(card, new Vector2(-24f, -24f), () => main.ShowRanksPanel(false));
+        CloseButton(card, "Ranks Close", new Vector2(-24f, -24f), () => main.ShowRanksPanel(false));
         UiFactory.CreateRect(card, "RankTrack", UiAnchor.Center, new Vector2(0f, -40f), RankCardSize - new Vector2(80f, 200f));
     }
 

@@ -10,6 +10,9 @@ public sealed partial class MainMenuScene
 {
     public const int LevelsPerPage = 10;
 
+    // Deep enough that the main screen underneath does not compete with the tiles.
+    private static readonly Color SelectionBackdrop = Color.FromHex("#14284A") with { A = 0.9f };
+
     private sealed record ModeTile(string Name, string Caption, string Detail, Color Colour, IconKind Icon);
 
     /// <summary>Five tiles: day, night, timed, no-hit and the practice ground.</summary>
@@ -17,16 +20,16 @@ public sealed partial class MainMenuScene
     {
         var panel = Layer("ModesPanel");
         main.ModesPanel = panel;
-        UiFactory.CreateBackdrop(panel, "Dim");
+        UiFactory.CreateBackdrop(panel, "Dim", SelectionBackdrop);
         Title(panel, "CHOOSE A MODE", new Vector2(0f, -60f), 76f).Color = Color.White;
-        BackButton(panel, () => main.ShowModesPanel(false));
+        BackButton(panel, "Modes Back", () => main.ShowModesPanel(false));
 
         var tiles = new (string Slot, Vector2 From, ModeTile Tile, Action Click)[]
         {
-            ("ClassicMode", FromLeft, new ModeTile("Day", "DAY", "Levels 1–20", UiTheme.Accent, IconKind.Star), () => OpenMode(1)),
-            ("NightMode", FromDown, new ModeTile("Night", "NIGHT", "Levels 21–40", Color.FromHex("#3B4A8C"), IconKind.Star), () => OpenMode(2)),
-            ("TimerMode", FromRight, new ModeTile("Timed", "TIMED", "Levels 41–70", UiTheme.Orange, IconKind.Play), () => OpenMode(3)),
-            ("ChallengeModeMode", FromRight, new ModeTile("No Hit", "NO HIT", "Levels 71–100", UiTheme.Danger, IconKind.Check), () => OpenMode(4)),
+            ("ClassicMode", FromLeft, new ModeTile("Day", "DAY", "Levels 1-20", UiTheme.Accent, IconKind.Star), () => OpenMode(1)),
+            ("NightMode", FromDown, new ModeTile("Night", "NIGHT", "Levels 21-40", Color.FromHex("#3B4A8C"), IconKind.Star), () => OpenMode(2)),
+            ("TimerMode", FromRight, new ModeTile("Timed", "TIMED", "Levels 41-70", UiTheme.Orange, IconKind.Play), () => OpenMode(3)),
+            ("ChallengeModeMode", FromRight, new ModeTile("No Hit", "NO HIT", "Levels 71-100", UiTheme.Danger, IconKind.Check), () => OpenMode(4)),
             ("MissionsMode", FromDown, new ModeTile("Practice", "PRACTICE", "Free driving", UiTheme.Success, IconKind.SteeringWheel), main.OpenPracticeGame),
         };
         for (int i = 0; i < tiles.Length; i++)
@@ -64,8 +67,8 @@ public sealed partial class MainMenuScene
     {
         var panel = Layer("LevelsPanel");
         main.LevelsPanel = panel;
-        UiFactory.CreateBackdrop(panel, "Dim");
-        BackButton(panel, () => main.ShowLevelsPanel(false));
+        UiFactory.CreateBackdrop(panel, "Dim", SelectionBackdrop);
+        BackButton(panel, "Levels Back", () => main.ShowLevelsPanel(false));
 
         var chapters = Slot(panel, "Chapters", Vector2.Zero, 0f);
         anim.Chapters = chapters;
@@ -104,7 +107,7 @@ public sealed partial class MainMenuScene
             OnClick(tab, () => setPage(page));
 
             var pageObj = UiFactory.CreatePanel(group, $"{caption} Page {page}", UiAnchor.Center, new Vector2(0f, -70f), new Vector2(1400f, 560f), UiTheme.Panel with { A = 0.92f });
-            UiFactory.CreateText(pageObj.SceneObject, "Range", $"Levels {from}–{from + LevelsPerPage - 1}", 36f, UiAnchor.Top, new Vector2(0f, -20f), new Vector2(600f, 50f), UiTheme.InkSoft);
+            UiFactory.CreateText(pageObj.SceneObject, "Range", $"Levels {from}-{from + LevelsPerPage - 1}", 36f, UiAnchor.Top, new Vector2(0f, -20f), new Vector2(600f, 50f), UiTheme.InkSoft);
             main.Chapters.Add(pageObj.SceneObject);
             for (int k = 0; k < LevelsPerPage; k++)
             {

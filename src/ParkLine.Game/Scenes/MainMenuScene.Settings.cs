@@ -15,7 +15,7 @@ public sealed partial class MainMenuScene
         UiFactory.CreateBackdrop(panel, "Dim");
         var card = UiFactory.CreatePanel(panel, "Settings Card", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(1300f, 840f)).SceneObject;
         Title(card, "SETTINGS", new Vector2(0f, -30f), 70f);
-        CloseButton(card, new Vector2(-30f, -30f), () => main.ShowSettingsPanel(false));
+        CloseButton(card, "Settings Close", new Vector2(-30f, -30f), () => main.ShowSettingsPanel(false));
 
         main.onSwitch = SwitchPicture(true);
         main.offSwitch = SwitchPicture(false);

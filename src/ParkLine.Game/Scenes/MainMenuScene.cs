@@ -20,9 +20,9 @@ public sealed partial class MainMenuScene
 {
     /// <summary>Camera poses: the menu view and the closer, lower garage view.</summary>
     public static readonly Vector3 MenuViewPosition = new(3.6f, 2.7f, -7.4f);
-    public static readonly Vector3 GarageViewPosition = new(-2.6f, 1.5f, -5.4f);
+    public static readonly Vector3 GarageViewPosition = new(3.4f, 1.7f, -6.2f);
     private static readonly Vector3 MenuLookAt = new(0.4f, 0.9f, 0f);
-    private static readonly Vector3 GarageLookAt = new(-1.1f, 0.7f, 0f);
+    private static readonly Vector3 GarageLookAt = new(2.2f, 0.6f, 0f);
     public const float CameraMoveSeconds = 1f;
 
     private readonly Scene scene;
@@ -67,6 +67,7 @@ public sealed partial class MainMenuScene
         b.BuildPopup();
         b.BuildPlayerForm();
         b.BuildLoading();
+        b.BuildTour();
         scene.FindRoot("Managers")!.SetActive(true);
     }
 
@@ -229,16 +230,16 @@ public sealed partial class MainMenuScene
         return t;
     }
 
-    private Button CloseButton(SceneObject parent, Vector2 position, Action action)
+    private Button CloseButton(SceneObject parent, string name, Vector2 position, Action action)
     {
-        var b = UiFactory.CreateIconButton(parent, "Close", IconKind.Close, UiAnchor.TopRight, position, 100f, UiTheme.Danger);
+        var b = UiFactory.CreateIconButton(parent, name, IconKind.Close, UiAnchor.TopRight, position, 100f, UiTheme.Danger);
         OnClick(b, action);
         return b;
     }
 
-    private Button BackButton(SceneObject parent, Action action)
+    private Button BackButton(SceneObject parent, string name, Action action)
     {
-        var b = UiFactory.CreateIconButton(parent, "Back", IconKind.ArrowLeft, UiAnchor.TopLeft, new Vector2(40f, -40f), 110f, UiTheme.Orange);
+        var b = UiFactory.CreateIconButton(parent, name, IconKind.ArrowLeft, UiAnchor.TopLeft, new Vector2(40f, -40f), 110f, UiTheme.Orange);
         OnClick(b, action);
         return b;
     }
