@@ -29,11 +29,9 @@ public sealed partial class MainMenuScene
             int layout = i + 1;
             var b = UiFactory.CreateButton(card, "Layout " + layout, "", UiAnchor.Top, new Vector2((i - 1) * 400f, -380f), new Vector2(360f, 260f), UiTheme.PanelTint);
             b.SceneObject.Find("Label")!.SetActive(false);
-            var mark = UiFactory.CreatePanel(b.SceneObject, "Selected", UiAnchor.Center, Vector2.Zero, new Vector2(360f, 260f), Color.Clear, UiTheme.ButtonRadius, 0f);
-            mark.OutlineWidth = 8f;
-            mark.OutlineColor = UiTheme.Success;
+            var mark = UiFactory.CreatePanel(b.SceneObject, "Selected", UiAnchor.Center, Vector2.Zero, new Vector2(360f, 260f), UiTheme.Success, UiTheme.ButtonRadius, 0f);
             mark.RaycastTarget = false;
-            UiFactory.CreateIcon(mark.SceneObject, "Check", IconKind.Check, UiAnchor.TopRight, new Vector2(-12f, -12f), 56f, UiTheme.Success);
+            UiFactory.CreateIcon(mark.SceneObject, "Check", IconKind.Check, UiAnchor.BottomRight, new Vector2(-14f, 8f), 48f, Color.White).RaycastTarget = false;
             LayoutPicture(b.SceneObject, layout);
             UiFactory.CreateText(b.SceneObject, "Name", names[i], 30f, UiAnchor.Bottom, new Vector2(0f, 12f), new Vector2(330f, 44f), UiTheme.Ink);
             OnClick(b, () => main.SetOrientation(layout));

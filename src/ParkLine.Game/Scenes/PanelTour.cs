@@ -12,5 +12,5 @@ public sealed class PanelTour : Component
     protected override void OnFirstFrame() => Schedule(() =>
     {
         if (!MainMenuScene.Open(main, panel)) ParkLine.Engine.Diagnostics.Log.Warning("Unknown menu panel '" + panel + "'; known: " + string.Join(", ", MainMenuScene.PanelNames));
-    }, MainManager.LoadingSeconds + 0.1f);
+    }, MainManager.LoadingSeconds + 0.5f);
 }
