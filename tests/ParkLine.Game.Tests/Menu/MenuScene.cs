@@ -33,7 +33,7 @@ internal sealed class MenuScene : IDisposable
     public LockManager Locks => Object("Managers").GetComponent<LockManager>()!;
 
     /// <param name="store">Values stored before the menu starts.</param>
-    /// <param name="loaded">Runs past the loading cover (3 s) so the menu is up.</param>
+    /// <param name="loaded">Runs past the loading cover and the main screen's entrance, so the menu is up.</param>
     public MenuScene(Action<MemoryPreferences>? store = null, bool loaded = true)
     {
         Log = ParkLine.Engine.Diagnostics.Log.Capture();
@@ -59,7 +59,8 @@ internal sealed class MenuScene : IDisposable
         });
         Host.Start(SceneCatalog.MainMenu);
         Host.Steps(1);
-        if (loaded) Host.Seconds(MainManager.LoadingSeconds + 0.1);
+        // Past the loading cover and the main screen's entrance (about 3 s of slides).
+        if (loaded) Host.Seconds(MainManager.LoadingSeconds + 3.2);
     }
 
     public ScriptedInput Input => (ScriptedInput)Host.InputSource;
