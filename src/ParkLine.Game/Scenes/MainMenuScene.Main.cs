@@ -41,8 +41,9 @@ public sealed partial class MainMenuScene
 
         var ranks = Slot(panel, "RanksBar", FromLeft);
         anim.RanksBar = ranks;
-        // The rank bar's badge and progress are added by the rank display; a press opens the rank track.
-        var rankBar = UiFactory.CreatePanel(ranks.SceneObject, "RankBar", UiAnchor.TopLeft, new Vector2(40f, -175f), new Vector2(550f, 110f), UiTheme.Glass, 30f, 0f);
+        // "RankBar" holds the rank display's bar (badge and progress); until it is built there, a plain bar opens the track.
+        var holder = UiFactory.CreateRect(ranks.SceneObject, "RankBar", UiAnchor.TopLeft, new Vector2(40f, -170f), new Vector2(470f, 132f));
+        var rankBar = UiFactory.CreatePanel(holder.SceneObject, "Rank Bar Placeholder", UiAnchor.Center, Vector2.Zero, new Vector2(470f, 110f), UiTheme.Glass, 30f, 0f);
         UiFactory.CreateIcon(rankBar.SceneObject, "Rank Icon", IconKind.Star, UiAnchor.Left, new Vector2(20f, 0f), 76f, UiTheme.Accent).RaycastTarget = false;
         UiFactory.CreateText(rankBar.SceneObject, "Rank Caption", "RANKS", 44f, UiAnchor.Left, new Vector2(116f, 0f), new Vector2(400f, 70f), Color.White, TextAlignment.MiddleLeft).RaycastTarget = false;
         OnClick(rankBar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = rankBar), () => main.ShowRanksPanel(true));

@@ -10,7 +10,8 @@ public sealed partial class MainMenuScene
     /// <summary>Size of the rank track's card at rest; it opens to 1.208 times its size.</summary>
     private static readonly Vector2 RankCardSize = new(1300f, 720f);
 
-    /// <summary>The rank track's panel; the rank display fills "RankTrack" with badges, segments and rewards.</summary>
+    /// <summary>The rank track's panel. "RankTrack" takes the rank display's track card (badges, segments, rewards);
+    /// until it is built there, a plain card with the title and a close control stands in.</summary>
     private void BuildRanks()
     {
         var panel = Layer("RankTrackPanel");
@@ -20,10 +21,11 @@ public sealed partial class MainMenuScene
         anim.RanksPanelBG = bg;
         var holder = Slot(panel, "Rank Card Holder", Vector2.Zero, 0f);
         anim.RanksPanel = holder;
-        var card = UiFactory.CreatePanel(holder.SceneObject, "Rank Card", UiAnchor.Center, Vector2.Zero, RankCardSize).SceneObject;
+        UiFactory.CreateRect(holder.SceneObject, "RankTrack", UiAnchor.Center, Vector2.Zero, RankCardSize);
+        var card = UiFactory.CreatePanel(holder.SceneObject, "Rank Card Placeholder", UiAnchor.Center, Vector2.Zero, RankCardSize).SceneObject;
         Title(card, "RANKS", new Vector2(0f, -24f), 60f);
+        UiFactory.CreateText(card, "Hint", "Open more levels to rise through the nine ranks.", 36f, UiAnchor.Center, Vector2.Zero, new Vector2(1100f, 60f), UiTheme.InkSoft);
         CloseButton(card, "Ranks Close", new Vector2(-24f, -24f), () => main.ShowRanksPanel(false));
-        UiFactory.CreateRect(card, "RankTrack", UiAnchor.Center, new Vector2(0f, -40f), RankCardSize - new Vector2(80f, 200f));
     }
 
     private void BuildRateUs()

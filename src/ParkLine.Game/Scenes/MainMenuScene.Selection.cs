@@ -3,6 +3,7 @@ using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
 using ParkLine.Game.Core;
+using ParkLine.Game.Menu;
 
 namespace ParkLine.Game.Scenes;
 
@@ -109,6 +110,12 @@ public sealed partial class MainMenuScene
             var pageObj = UiFactory.CreatePanel(group, $"{caption} Page {page}", UiAnchor.Center, new Vector2(0f, -70f), new Vector2(1400f, 560f), UiTheme.Panel with { A = 0.92f });
             UiFactory.CreateText(pageObj.SceneObject, "Range", $"Levels {from}-{from + LevelsPerPage - 1}", 36f, UiAnchor.Top, new Vector2(0f, -20f), new Vector2(600f, 50f), UiTheme.InkSoft);
             main.Chapters.Add(pageObj.SceneObject);
+            var tabImage = tab.GetComponent<Image>()!;
+            tab.SceneObject.AddComponent<ChapterTab>(t =>
+            {
+                t.page = pageObj.SceneObject;
+                t.background = tabImage;
+            });
             for (int k = 0; k < LevelsPerPage; k++)
             {
                 int inMode = from + k;

@@ -48,7 +48,7 @@ internal sealed class MenuScene : IDisposable
         Host.Scenes.Register(SceneCatalog.MainMenu, "MainMenu", s =>
         {
             MainMenuScene.Build(s);
-            var track = s.FindRoot("Menu UI")!.FindPath("RankTrackPanel/Rank Card Holder/Rank Card/RankTrack")!;
+            var track = s.FindRoot("Menu UI")!.FindPath("RankTrackPanel/Rank Card Holder/RankTrack")!;
             var main = s.FindRoot("Managers")!.GetComponent<MainManager>()!;
             for (int i = 0; i < 9; i++)
             {

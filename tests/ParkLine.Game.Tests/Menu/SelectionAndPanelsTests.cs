@@ -1,3 +1,4 @@
+using ParkLine.Engine.UI;
 using ParkLine.Game.Scenes;
 using ParkLine.Game.Tests.Support;
 
@@ -27,6 +28,8 @@ public sealed class SelectionAndPanelsTests
         Assert.False(menu.Object("DayModeChapters").ActiveSelf);
         menu.Click("NIGHT Chapter 2", 0.2);
         Assert.False(menu.Object("NIGHT Page 1").ActiveSelf);
+        Assert.Equal(UiTheme.Accent, menu.Object("NIGHT Chapter 2").GetComponent<Image>()!.Color);
+        Assert.Equal(UiTheme.Sky, menu.Object("NIGHT Chapter 1").GetComponent<Image>()!.Color);
         menu.Click("Level 37");
         Assert.Equal(37, menu.Prefs.GetInt("CurrentLevel"));
         Assert.Equal(3, menu.Prefs.GetInt("Mode"));
@@ -221,7 +224,7 @@ public sealed class SelectionAndPanelsTests
     public void TheRankBarOpensTheRankTrackAtItsRestingScale()
     {
         using var menu = Menu();
-        menu.Click("RankBar", 0.6);
+        menu.Click("Rank Bar Placeholder", 0.6);
         Assert.True(menu.IsShown("RankTrackPanel"));
         Assert.Equal(1.208f, menu.Object("Rank Card Holder").LocalScale.X, 3);
         menu.Click("Ranks Close", 0.6);
