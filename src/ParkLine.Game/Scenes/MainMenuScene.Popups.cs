@@ -16,8 +16,7 @@ public sealed partial class MainMenuScene
     {
         var panel = Layer("RankTrackPanel");
         main.RanksPanel = panel;
-        var bg = UiFactory.CreateBackdrop(panel, "Backdrop");
-        bg.Alpha = 0f;
+        var bg = FadingBackdrop(panel);
         anim.RanksPanelBG = bg;
         var holder = Slot(panel, "Rank Card Holder", Vector2.Zero, 0f);
         anim.RanksPanel = holder;
@@ -28,12 +27,20 @@ public sealed partial class MainMenuScene
         CloseButton(card, "Ranks Close", new Vector2(-24f, -24f), () => main.ShowRanksPanel(false));
     }
 
+    /// <summary>A dimming backdrop that the panel animations fade in from alpha 0 (to 1 or 1.1); its tint keeps the
+    /// menu showing through, so a fully faded-in backdrop still only dims.</summary>
+    private static Image FadingBackdrop(SceneObject panel)
+    {
+        var bg = UiFactory.CreateBackdrop(panel, "Backdrop", UiTheme.Dim with { A = 0f });
+        bg.Tint = Color.White with { A = 0.72f };
+        return bg;
+    }
+
     private void BuildRateUs()
     {
         var panel = Layer("RateUsPanel");
         main.RateUsPanel = panel;
-        var bg = UiFactory.CreateBackdrop(panel, "Backdrop");
-        bg.Alpha = 0f;
+        var bg = FadingBackdrop(panel);
         anim.RateUsPanelBG = bg;
         var holder = Slot(panel, "Rate Card Holder", Vector2.Zero, 0f);
         anim.RateUsPanel = holder;
@@ -111,8 +118,8 @@ public sealed partial class MainMenuScene
         title.ShadowOffset = new Vector2(0f, -6f);
         UiFactory.CreateText(panel, "Loading Subtitle", "Easy in, perfectly parked.", 48f, UiAnchor.Center, new Vector2(0f, 30f), new Vector2(1200f, 70f), UiTheme.Accent);
         main.loadingfillbar = UiFactory.CreateProgressBar(panel, "Loading Bar", UiAnchor.Center, new Vector2(0f, -160f), new Vector2(1100f, 56f), 0f);
-        var percent = UiFactory.CreateText(panel, "Loading Percent", "0", 56f, UiAnchor.Center, new Vector2(-20f, -260f), new Vector2(200f, 70f), Color.White, TextAlignment.MiddleRight);
+        var percent = UiFactory.CreateText(panel, "Loading Percent", "0", 56f, UiAnchor.Center, new Vector2(-64f, -260f), new Vector2(200f, 70f), Color.White, TextAlignment.MiddleRight);
         main.loadingfillamount = percent;
-        UiFactory.CreateText(panel, "Percent Sign", "%", 56f, UiAnchor.Center, new Vector2(40f, -260f), new Vector2(80f, 70f), Color.White, TextAlignment.MiddleLeft);
+        UiFactory.CreateText(panel, "Percent Sign", "%", 56f, UiAnchor.Center, new Vector2(80f, -260f), new Vector2(80f, 70f), Color.White, TextAlignment.MiddleLeft);
     }
 }

@@ -138,15 +138,14 @@ public sealed partial class MainMenuScene
     {
         var panel = Layer("UnlockAllLevelsPanel");
         main.UnlockAllLevelsPanel = panel;
-        var bg = UiFactory.CreateBackdrop(panel, "Backdrop");
-        bg.Alpha = 0f;
+        var bg = FadingBackdrop(panel);
         anim.UnlockAllLevelesPanelbg = bg;
         var card = Slot(panel, "Unlock Card Holder", Vector2.Zero, 0f);
         anim.UnlockAllLevelesPanel = card;
         var c = UiFactory.CreatePanel(card.SceneObject, "Unlock Card", UiAnchor.Center, Vector2.Zero, new Vector2(1000f, 560f)).SceneObject;
         Title(c, "UNLOCK ALL LEVELS", new Vector2(0f, -50f), 64f, 900f);
-        UiFactory.CreateIcon(c, "Lock", IconKind.Lock, UiAnchor.Center, new Vector2(0f, 40f), 130f, UiTheme.Purple);
-        UiFactory.CreateText(c, "Body", "Open all 100 levels in every mode now.", 40f, UiAnchor.Center, new Vector2(0f, -80f), new Vector2(880f, 60f), UiTheme.InkSoft);
+        UiFactory.CreateIcon(c, "Lock", IconKind.Lock, UiAnchor.Center, new Vector2(0f, 70f), 130f, UiTheme.Purple);
+        UiFactory.CreateText(c, "Body", "Open all 100 levels in every mode now.", 40f, UiAnchor.Center, new Vector2(0f, -50f), new Vector2(880f, 60f), UiTheme.InkSoft);
         OnClick(UiFactory.CreateButton(c, "Unlock All Confirm", "UNLOCK", UiAnchor.Bottom, new Vector2(-190f, 40f), new Vector2(340f, 120f), UiTheme.Success), main.UnlockAllLevels_BTN);
         OnClick(UiFactory.CreateButton(c, "Unlock All Cancel", "NOT NOW", UiAnchor.Bottom, new Vector2(190f, 40f), new Vector2(340f, 120f), UiTheme.InkSoft), () => main.ShowUnlockAllLevelsPanel(false));
     }
