@@ -106,6 +106,8 @@ public static class Program
                 Frames = options.Frames,
                 FrameMilliseconds = options.FrameMilliseconds,
                 ScreenshotPath = options.ScreenshotPath,
+                Width = options.WindowSize?.Width ?? 1280,
+                Height = options.WindowSize?.Height ?? 720,
             ReportFrameTimes = options.Gallery && options.Bench,
         });
 

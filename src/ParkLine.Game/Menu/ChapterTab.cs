@@ -9,7 +9,7 @@ public class ChapterTab : Component
 {
     public SceneObject? page;
     public Image? background;
-    public Color chosen = UiTheme.Accent;
+    public Color chosen = UiTheme.Orange;
     public Color other = UiTheme.Sky;
 
     private int shown = -1;

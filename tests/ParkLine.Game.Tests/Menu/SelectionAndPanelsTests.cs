@@ -28,7 +28,7 @@ public sealed class SelectionAndPanelsTests
         Assert.False(menu.Object("DayModeChapters").ActiveSelf);
         menu.Click("NIGHT Chapter 2", 0.2);
         Assert.False(menu.Object("NIGHT Page 1").ActiveSelf);
-        Assert.Equal(UiTheme.Accent, menu.Object("NIGHT Chapter 2").GetComponent<Image>()!.Color);
+        Assert.Equal(UiTheme.Orange, menu.Object("NIGHT Chapter 2").GetComponent<Image>()!.Color);
         Assert.Equal(UiTheme.Sky, menu.Object("NIGHT Chapter 1").GetComponent<Image>()!.Color);
         menu.Click("Level 37");
         Assert.Equal(37, menu.Prefs.GetInt("CurrentLevel"));
