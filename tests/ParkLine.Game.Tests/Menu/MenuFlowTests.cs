@@ -29,3 +29,44 @@ public sealed class MenuFlowTests
         Assert.False(menu.IsShown("GetDataPanel"));
     }
 }
+
+public sealed class PanelTourTests
+{
+    public static TheoryData<string> Panels()
+    {
+        var d = new TheoryData<string>();
+        foreach (var p in MainMenuScene.PanelNames) d.Add(p);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void EveryNamedPanelOpensThroughTheMenusOwnHandlers(string panel)
+    {
+        using var menu = new MenuScene(p => p.SetInt("FirstTime", 0));
+        Assert.True(MainMenuScene.Open(menu.Main, panel));
+        menu.Host.Seconds(1.5);
+        string? shown = panel switch
+        {
+            "modes" => "ModesPanel",
+            "levels" or "levels-timed" => "LevelsPanel",
+            "unlock-all" => "UnlockAllLevelsPanel",
+            "garage" or "garage-buy" => "GaragePanel",
+            "settings" => "SettingsPanel",
+            "rate-us" => "RateUsPanel",
+            "quit" => "QuitPanel",
+            "ranks" => "RankTrackPanel",
+            "popup" => "Popup",
+            "reward" => "RewardPanel",
+            _ => null,
+        };
+        if (shown is not null) Assert.True(menu.IsShown(shown));
+    }
+
+    [Fact]
+    public void AnUnknownPanelNameOpensNothing()
+    {
+        using var menu = new MenuScene(p => p.SetInt("FirstTime", 0));
+        Assert.False(MainMenuScene.Open(menu.Main, "cellar"));
+    }
+}
