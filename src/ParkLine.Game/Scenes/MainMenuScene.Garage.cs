@@ -25,7 +25,7 @@ public sealed partial class MainMenuScene
         OnClick(UiFactory.CreateIconButton(prev.SceneObject, "Previous Car", IconKind.ArrowLeft, UiAnchor.Left, new Vector2(60f, 0f), 130f, UiTheme.Primary), () => main.ChangeCar(-1));
         var next = Slot(panel, "NextButton", FromRight);
         anim.NextButton = next;
-        OnClick(UiFactory.CreateIconButton(next.SceneObject, "Next Car", IconKind.ArrowRight, UiAnchor.Center, new Vector2(330f, 0f), 130f, UiTheme.Primary), () => main.ChangeCar(1));
+        OnClick(UiFactory.CreateIconButton(next.SceneObject, "Next Car", IconKind.ArrowRight, UiAnchor.Center, new Vector2(230f, 0f), 130f, UiTheme.Primary), () => main.ChangeCar(1));
 
         var free = Slot(panel, "GetFreeCoinsButtonGaradge", FromRight);
         anim.GetFreeCoinsButtonGaradge = free;
@@ -40,7 +40,7 @@ public sealed partial class MainMenuScene
     {
         var sel = UiFactory.CreateStretched(panel, "Car Selection " + n).SceneObject;
         main.carSelctionPanels.Add(sel);
-        var plate = UiFactory.CreatePanel(sel, "Name Plate", UiAnchor.Bottom, new Vector2(-330f, 200f), new Vector2(560f, 120f), UiTheme.Glass, 30f, 0f);
+        var plate = UiFactory.CreatePanel(sel, "Name Plate", UiAnchor.Bottom, new Vector2(-330f, 200f), new Vector2(560f, 120f), UiTheme.Ink with { A = 0.82f }, 30f, 0f);
         plate.RaycastTarget = false;
         UiFactory.CreateText(plate.SceneObject, "Car Name", CarCatalog.Name(n).ToUpperInvariant(), 56f, UiAnchor.Top, new Vector2(0f, -6f), new Vector2(520f, 66f), Color.White);
         UiFactory.CreateText(plate.SceneObject, "Car Kind", CarCatalog.Kind(n), 30f, UiAnchor.Bottom, new Vector2(0f, 8f), new Vector2(520f, 40f), UiTheme.Accent);
