@@ -6,7 +6,7 @@ namespace ParkLine;
 public sealed class CommandLineOptions
 {
     public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive]";
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive] [--panel NAME] [--window-size WxH]";
 
     public bool Headless { get; private set; }
 
@@ -45,6 +45,12 @@ public sealed class CommandLineOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>A main-menu panel to open once the menu is up (for screenshots).</summary>
+    public string? Panel { get; private set; }
+
+    /// <summary>The window's size in pixels (default 1280×720).</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -78,6 +84,14 @@ public sealed class CommandLineOptions
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a directory"; return null; }
+                    break;
+                case "--panel":
+                    o.Panel = Value();
+                    if (string.IsNullOrWhiteSpace(o.Panel)) { error = "--panel needs a panel name"; return null; }
+                    break;
+                case "--window-size":
+                    if (ParseSize(Value()) is not { } size) { error = "--window-size needs WIDTHxHEIGHT, each from 320 to 7680"; return null; }
+                    o.WindowSize = size;
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Value();
@@ -184,5 +198,15 @@ public sealed class CommandLineOptions
         if (first < 1 || last < first) return false;
         range = (first, last);
         return true;
+    }
+
+    private static (int, int)? ParseSize(string? text)
+    {
+        if (text is null) return null;
+        int x = text.IndexOf('x', StringComparison.Ordinal);
+        if (x <= 0) return null;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return null;
+        if (!int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
+        return w is >= 320 and <= 7680 && h is >= 320 and <= 7680 ? (w, h) : null;
     }
 }

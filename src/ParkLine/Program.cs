@@ -64,6 +64,7 @@ public static class Program
             using var analytics = OpenAnalytics(dataDir);
             InstallServices(host, analytics);
             SceneCatalog.RegisterAll(host.Scenes);
+            MainMenuScene.OpenOnStart = options.Panel;
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
             RankGallery.Register(host.Scenes);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
@@ -106,6 +107,8 @@ public static class Program
                 Frames = options.Frames,
                 FrameMilliseconds = options.FrameMilliseconds,
                 ScreenshotPath = options.ScreenshotPath,
+                Width = options.WindowSize?.Width ?? 1280,
+                Height = options.WindowSize?.Height ?? 720,
             ReportFrameTimes = options.Gallery && options.Bench,
         });
 

@@ -48,6 +48,30 @@ public class ADCalling : Component
         AdsManager.Instance?.LogEvent("GamePausePanel");
     }
 
+    public void ExitPanel()
+    {
+        Log.Info("ADCalling.ExitPanel");
+        AdsManager.Instance?.LogEvent("ExitPanel");
+    }
+
+    public void SettingPanel()
+    {
+        Log.Info("ADCalling.SettingPanel");
+        AdsManager.Instance?.LogEvent("Settingpanel");
+    }
+
+    public void MapPanel()
+    {
+        Log.Info("ADCalling.MapPanel");
+        AdsManager.Instance?.LogEvent("ModeSelection");
+    }
+
+    public void LevelPanel()
+    {
+        Log.Info("ADCalling.LevelPanel");
+        AdsManager.Instance?.LogEvent("LevelSelectionPanel");
+    }
+
     public void MenuBack() => Log.Info("ADCalling.MenuBack");
 
     public void Resume() => Log.Info("ADCalling.Resume");

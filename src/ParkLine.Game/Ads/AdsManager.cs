@@ -115,6 +115,12 @@ public class AdsManager : Component
         Log.Info("ShowRewardedAd: no video network, reward kind " + Option + " not granted");
     }
 
+    /// <summary>Hides the banner views; no network yet, so only logged.</summary>
+    public void hideBanner() => Log.Info("hideBanner");
+
+    /// <summary>Shows the mediated banner; no network yet, so only logged.</summary>
+    public void Mediation() => Log.Info("Mediation");
+
     // A scene that has gone must not be reached through the static reference.
     protected override void OnDestroy()
     {

@@ -14,7 +14,7 @@ public static class SceneCatalog
     public static void RegisterAll(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(MainMenu, "MainMenu", TitleScene.Build);
+        scenes.Register(MainMenu, "MainMenu", MainMenuScene.Build);
         scenes.Register(Loading, "Loading", LoadingScene.Build);
         scenes.Register(Level, "Level", LevelScene.Build);
         scenes.Register(ClassicMenu, "ClassicMenu", static s => s.Create("Main Camera"));

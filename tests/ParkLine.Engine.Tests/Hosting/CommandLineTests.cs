@@ -20,6 +20,15 @@ public class CommandLineTests
         Assert.True(o.Bench);
     }
 
+    [Fact]
+    public void ParsesTheMenuPanelAndTheWindowSize()
+    {
+        var o = CommandLineOptions.Parse(["--panel", "garage", "--window-size", "1920x1080"], out var error);
+        Assert.Null(error);
+        Assert.Equal("garage", o!.Panel);
+        Assert.Equal((1920, 1080), o.WindowSize);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames")]
@@ -31,6 +40,11 @@ public class CommandLineTests
     [InlineData("--level", "0")]
     [InlineData("--data-dir")]
     [InlineData("--level", "3", "--practice")]
+    [InlineData("--panel")]
+    [InlineData("--window-size", "1920")]
+    [InlineData("--window-size", "1920x")]
+    [InlineData("--window-size", "100x100")]
+    [InlineData("--window-size", "-1920x1080")]
     public void RejectsBadCommandLines(params string[] args)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));

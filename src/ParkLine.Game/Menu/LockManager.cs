@@ -1,0 +1,162 @@
+using ParkLine.Engine.Rendering;
+using ParkLine.Engine.Scenes;
+using ParkLine.Game.Core;
+
+namespace ParkLine.Game.Menu;
+
+/// <summary>The garage's purchases: cars bought once with coins, paints paid for each time they are applied.</summary>
+public class LockManager : Component
+{
+    public static LockManager? instance;
+
+    public ParticleSystem? smokeBomb;
+    public List<Color> colors = new();
+    public int current_color;
+    public Color color1, color2, color3, color4, color5, color6, color7, color8;
+    public Material? CivicBody, TeslaBody, TruckBody, PradoBody;
+    public string message = "You Don't Have Enough Money";
+
+    /// <summary>Buy buttons of cars 2, 3 and 4, in that order.</summary>
+    public List<SceneObject> BuyButtons = new();
+
+    public const string PaintApplied = "Paint Applied";
+
+    /// <summary>Price of car 2, 3 or 4; 0 for any other number.</summary>
+    public static int CarPrice(int index) => index switch
+    {
+        2 => 1000,
+        3 => 1500,
+        4 => 2000,
+        _ => 0,
+    };
+
+    /// <summary>Price of applying paint 1 to 8; 0 for any other number.</summary>
+    public static int PaintPrice(int index) => index switch
+    {
+        >= 1 and <= 4 => 200,
+        >= 5 and <= 8 => 400,
+        _ => 0,
+    };
+
+    private static string? OwnershipKey(int index) => index switch
+    {
+        2 => PrefKeys.Tesla,
+        3 => PrefKeys.Truck,
+        4 => PrefKeys.Prado,
+        _ => null,
+    };
+
+    protected override void OnFirstFrame()
+    {
+        instance = this;
+        UnlockCars();
+        current_color = 1;
+        ColorCar(Prefs.GetInt(PrefKeys.CarColor, 1));
+    }
+
+    public void UnlockCars()
+    {
+        for (int index = 2; index <= 4; index++)
+        {
+            if (Prefs.GetInt(OwnershipKey(index)!, 0) == 1) BuyButton(index)?.SetActive(false);
+        }
+    }
+
+    private SceneObject? BuyButton(int index) => index - 2 < BuyButtons.Count ? BuyButtons[index - 2] : null;
+
+    public Color? Paint(int index) => index switch
+    {
+        1 => color1,
+        2 => color2,
+        3 => color3,
+        4 => color4,
+        5 => color5,
+        6 => color6,
+        7 => color7,
+        8 => color8,
+        _ => null,
+    };
+
+    /// <summary>Previews paint <paramref name="index"/> on every body.</summary>
+    public void ColorCar(int index)
+    {
+        current_color = index;
+        if (Paint(index) is not { } c) return;
+        CivicBody?.SetColor(Material.ColorProperty, c);
+        TeslaBody?.SetColor(Material.ColorProperty, c);
+        TruckBody?.SetColor(Material.ColorProperty, c);
+        PradoBody?.SetColor(Material.ColorProperty, c);
+        if (smokeBomb is not null) smokeBomb.StartColor = c;
+    }
+
+    /// <summary>Pays for the previewed paint and keeps it; applying the stored paint again charges again.</summary>
+    public void ApplyColor()
+    {
+        int balance = Prefs.GetInt(PrefKeys.Coins, 0);
+        int price = PaintPrice(current_color);
+        if (price > 0)
+        {
+            if (balance < price)
+            {
+                NotEnoughMoney();
+            }
+            else
+            {
+                Prefs.SetInt(PrefKeys.Coins, balance - price);
+                Prefs.SetInt(PrefKeys.CarColor, current_color);
+                Say(PaintApplied);
+                if (smokeBomb is not null)
+                {
+                    // Off and on again restarts the smoke in the new colour.
+                    smokeBomb.SceneObject.SetActive(false);
+                    smokeBomb.SceneObject.SetActive(true);
+                }
+            }
+        }
+        MainManager.instacne?.Setcoins();
+    }
+
+    public void BuyCar(int index)
+    {
+        int balance = Prefs.GetInt(PrefKeys.Coins, 0);
+        int price = CarPrice(index);
+        if (price > 0 && balance >= price)
+        {
+            Prefs.SetInt(PrefKeys.Coins, balance - price);
+            BuyButton(index)?.SetActive(false);
+            Prefs.SetInt(OwnershipKey(index)!, 1);
+        }
+        else if (price > 0)
+        {
+            NotEnoughMoney();
+        }
+        MainManager.instacne?.Setcoins();
+    }
+
+    /// <summary>Marks car 2, 3 or 4 owned without cost.</summary>
+    public void UnlockCar(int index)
+    {
+        if (OwnershipKey(index) is { } key)
+        {
+            BuyButton(index)?.SetActive(false);
+            Prefs.SetInt(key, 1);
+        }
+        MainManager.instacne?.Setcoins();
+    }
+
+    private void NotEnoughMoney() => Say(message);
+
+    private static void Say(string text)
+    {
+        var main = MainManager.instacne;
+        if (main is null) return;
+        if (main.PopUpText is not null) main.PopUpText.Value = text;
+        main.ShowPopUp(true);
+    }
+
+    // A scene that has gone must not be reached through the static reference.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

@@ -1,0 +1,141 @@
+using ParkLine.Engine.Rendering;
+using ParkLine.Game.Content.Cars;
+using ParkLine.Game.Tests.Support;
+
+namespace ParkLine.Game.Tests.Menu;
+
+public sealed class GarageTests
+{
+    private static MenuScene Garage(int coins, Action<ParkLine.Engine.Preferences.MemoryPreferences>? more = null)
+    {
+        var menu = new MenuScene(p =>
+        {
+            p.SetInt("FirstTime", 0);
+            p.SetInt("Coins", coins);
+            more?.Invoke(p);
+        });
+        menu.Click("Garage", 1.2);
+        Assert.True(menu.IsShown("GaragePanel"));
+        Assert.False(menu.IsShown("MainMenuPanel"));
+        return menu;
+    }
+
+    [Theory]
+    [InlineData(1000, 0, true)]
+    [InlineData(999, 999, false)]
+    [InlineData(1500, 500, true)]
+    public void BuyingTheSecondCarTakesItsPriceOrSaysThereIsNotEnough(int coins, int left, bool bought)
+    {
+        using var menu = Garage(coins);
+        menu.Click("Next Car");
+        menu.Click("Buy Car 2", 0.6);
+        Assert.Equal(left, menu.Prefs.GetInt("Coins"));
+        Assert.Equal(bought ? 1 : 0, menu.Prefs.GetInt("Tesla"));
+        Assert.Equal(!bought, menu.Object("Buy Car 2").ActiveSelf);
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.Main.Coins!.Value);
+        Assert.Equal(!bought, menu.IsShown("Popup"));
+        if (!bought) Assert.Equal("You Don't Have Enough Money", menu.Main.PopUpText!.Value);
+    }
+
+    [Fact]
+    public void ACarCannotBeSelectedWhileItsBuyButtonShows()
+    {
+        using var menu = Garage(5000);
+        menu.Click("Next Car");
+        menu.Click("Next Car");
+        Assert.True(menu.IsShown("Buy Car 3"));
+        Assert.False(menu.Object("Select Car 3").ActiveInHierarchy);
+        menu.Click("Buy Car 3");
+        Assert.Equal(3500, menu.Prefs.GetInt("Coins"));
+        menu.Click("Select Car 3", 1.2);
+        Assert.Equal(3, menu.Prefs.GetInt("CarIndex"));
+        Assert.False(menu.IsShown("GaragePanel"));
+        Assert.True(menu.IsShown("MainMenuPanel"));
+    }
+
+    [Fact]
+    public void OwnedCarsShowNoBuyButtonOnTheNextVisit()
+    {
+        using var menu = Garage(0, p => p.SetInt("Prado", 1));
+        Assert.False(menu.Object("Buy Car 4").ActiveSelf);
+        Assert.True(menu.Object("Buy Car 2").ActiveSelf);
+    }
+
+    [Fact]
+    public void SetCarStoresTheCarAndClosesTheGarageEvenWhenTheCarIsNotOwned()
+    {
+        using var menu = Garage(0);
+        menu.Main.SetCar(3);
+        menu.Host.Seconds(1.2);
+        Assert.Equal(3, menu.Prefs.GetInt("CarIndex"));
+        Assert.False(menu.IsShown("GaragePanel"));
+        Assert.True(menu.Main.cars[2].ActiveSelf);
+        Assert.False(menu.Main.CameraAnimator!.GetBool("ingaradge"));
+    }
+
+    [Fact]
+    public void BrowsingStopsAtBothEndsAndStoresNothing()
+    {
+        using var menu = Garage(0);
+        menu.Click("Previous Car");
+        Assert.Equal(0, menu.Main.currentcar);
+        Assert.True(menu.Main.cars[0].ActiveSelf);
+        for (int i = 0; i < 5; i++) menu.Click("Next Car");
+        Assert.Equal(3, menu.Main.currentcar);
+        Assert.True(menu.Main.cars[3].ActiveSelf);
+        Assert.Equal(1, menu.Main.cars.Count(c => c.ActiveSelf));
+        Assert.Equal(1, menu.Prefs.GetInt("CarIndex"));
+    }
+
+    [Theory]
+    [InlineData(5, 399, 399, 1)]
+    [InlineData(5, 400, 0, 5)]
+    [InlineData(1, 199, 199, 1)]
+    [InlineData(4, 200, 0, 4)]
+    [InlineData(8, 1000, 600, 8)]
+    public void ApplyingAPaintChargesItsPrice(int paint, int coins, int left, int stored)
+    {
+        using var menu = Garage(coins);
+        menu.Click("Paint " + paint);
+        menu.Click("Apply Paint", 0.6);
+        Assert.Equal(left, menu.Prefs.GetInt("Coins"));
+        Assert.Equal(stored, menu.Prefs.GetInt("CarColor", 1));
+        Assert.Equal(left == coins ? "You Don't Have Enough Money" : "Paint Applied", menu.Main.PopUpText!.Value);
+    }
+
+    [Fact]
+    public void ApplyingTheStoredPaintAgainChargesAgain()
+    {
+        using var menu = Garage(1000, p => p.SetInt("CarColor", 6));
+        menu.Click("Apply Paint", 0.6);
+        Assert.Equal(600, menu.Prefs.GetInt("Coins"));
+        menu.Click("PopUp OK", 0.5);
+        menu.Click("Apply Paint", 0.6);
+        Assert.Equal(200, menu.Prefs.GetInt("Coins"));
+        Assert.Equal(6, menu.Prefs.GetInt("CarColor"));
+    }
+
+    [Fact]
+    public void AnUnpaidPreviewIsUndoneWhenTheGarageCloses()
+    {
+        using var menu = Garage(0, p => p.SetInt("CarColor", 2));
+        var bodies = new[] { menu.Locks.CivicBody!, menu.Locks.TeslaBody!, menu.Locks.TruckBody!, menu.Locks.PradoBody! };
+        Assert.All(bodies, b => Assert.Equal(PaintColours.All[1], b.GetColor(Material.ColorProperty)));
+        menu.Click("Paint 7");
+        Assert.All(bodies, b => Assert.Equal(PaintColours.All[6], b.GetColor(Material.ColorProperty)));
+        Assert.Equal(PaintColours.All[6], menu.Locks.smokeBomb!.StartColor);
+        menu.Click("Garage Back", 1.2);
+        Assert.All(bodies, b => Assert.Equal(PaintColours.All[1], b.GetColor(Material.ColorProperty)));
+        Assert.Equal(2, menu.Prefs.GetInt("CarColor"));
+    }
+
+    [Fact]
+    public void TheCameraMovesToTheGarageViewAndBack()
+    {
+        using var menu = Garage(0);
+        var cam = menu.Main.mainCamera!.SceneObject;
+        Assert.True(System.Numerics.Vector3.Distance(ParkLine.Game.Scenes.MainMenuScene.GarageViewPosition, cam.Position) < 0.05f);
+        menu.Click("Garage Back", 1.2);
+        Assert.True(System.Numerics.Vector3.Distance(ParkLine.Game.Scenes.MainMenuScene.MenuViewPosition, cam.Position) < 0.05f);
+    }
+}

@@ -1,0 +1,111 @@
+using ParkLine.Engine;
+using ParkLine.Engine.Diagnostics;
+using ParkLine.Engine.Input;
+using ParkLine.Engine.Preferences;
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
+using ParkLine.Game.Ads;
+using ParkLine.Game.Menu;
+using ParkLine.Game.Scenes;
+using ParkLine.Game.Tests.Support;
+using ParkLine.Services.Platform;
+
+namespace ParkLine.Game.Tests.Menu;
+
+/// <summary>
+/// The real main menu (build index 0) on a headless host with the game's other scenes registered, a memory store,
+/// recorded links and clipboard, analytics in memory and scripted touches on the interface's controls.
+/// </summary>
+internal sealed class MenuScene : IDisposable
+{
+    public EngineHost Host { get; }
+    public MemoryPreferences Prefs { get; }
+    public MemoryAnalyticsClient Analytics { get; } = new();
+    public RecordingLinkLauncher Links { get; } = new();
+    public MemoryClipboard Clipboard { get; } = new();
+    public LogCapture Log { get; }
+    public int Quits { get; private set; }
+
+    /// <summary>Nine rank-reward buttons, as the rank track provides them.</summary>
+    public List<Button> RewardButtons { get; } = new();
+
+    public MainManager Main => Object("Managers").GetComponent<MainManager>()!;
+    public LockManager Locks => Object("Managers").GetComponent<LockManager>()!;
+
+    /// <param name="store">Values stored before the menu starts.</param>
+    /// <param name="loaded">Runs past the loading cover and the main screen's entrance, so the menu is up.</param>
+    public MenuScene(Action<MemoryPreferences>? store = null, bool loaded = true)
+    {
+        Log = ParkLine.Engine.Diagnostics.Log.Capture();
+        Prefs = new MemoryPreferences();
+        store?.Invoke(Prefs);
+        GameServices.Analytics = Analytics;
+        GameServices.System = new SystemServices(Links, Clipboard, new ManualClock(new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero)), () => Quits++);
+        Host = new EngineHost(Prefs);
+        GameServices.Host = Host;
+        SceneCatalog.RegisterAll(Host.Scenes);
+        // The rank track's reward buttons come from the rank display; nine stand-ins in its holder here.
+        Host.Scenes.Register(SceneCatalog.MainMenu, "MainMenu", s =>
+        {
+            MainMenuScene.Build(s);
+            var track = s.FindRoot("Menu UI")!.FindPath("RankTrackPanel/Rank Card Holder/RankTrack")!;
+            var main = s.FindRoot("Managers")!.GetComponent<MainManager>()!;
+            for (int i = 0; i < 9; i++)
+            {
+                var b = UiFactory.CreateButton(track, "Reward " + (i + 1), "CLAIM", UiAnchor.Left, new(i * 130f, 0f), new(120f, 100f));
+                RewardButtons.Add(b);
+                main.rewardButtons.Add(b);
+            }
+        });
+        Host.Start(SceneCatalog.MainMenu);
+        Host.Steps(1);
+        // Past the loading cover and the main screen's entrance (about 3 s of slides).
+        if (loaded) Host.Seconds(MainManager.LoadingSeconds + 3.2);
+    }
+
+    public ScriptedInput Input => (ScriptedInput)Host.InputSource;
+
+    /// <summary>The menu's object named <paramref name="name"/>, shown or not.</summary>
+    public SceneObject Object(string name)
+    {
+        foreach (var root in Host.Scenes.ActiveScene!.RootObjects)
+        {
+            if (FindIn(root, name) is { } found) return found;
+        }
+        throw new InvalidOperationException($"no object '{name}'");
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        foreach (var c in o.Children)
+        {
+            if (FindIn(c, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    public bool IsShown(string name) => Object(name).ActiveInHierarchy;
+
+    /// <summary>Touches the centre of the control named <paramref name="control"/> and lets go, then lets
+    /// <paramref name="settle"/> seconds pass.</summary>
+    public void Click(string control, double settle = 0.1)
+    {
+        Assert.True(IsShown(control), $"'{control}' is not on screen");
+        var at = Host.Ui.ScreenPointOf(control) ?? throw new InvalidOperationException(control);
+        Input.BeginTouch(0, at);
+        Host.Steps(1);
+        Input.EndTouch(0);
+        Host.Steps(1);
+        Host.Seconds(settle);
+    }
+
+    public List<string> Events => Analytics.Events.ToList();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameServices.Reset();
+        Log.Dispose();
+    }
+}
