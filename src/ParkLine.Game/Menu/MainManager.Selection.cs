@@ -146,13 +146,16 @@ public partial class MainManager
         Prefs.SetInt(PrefKeys.NoHitUnlockedLevels, 30);
         int total = Prefs.GetInt(PrefKeys.DayUnlockedLevels, 1) + Prefs.GetInt(PrefKeys.NightUnlockedLevels, 1)
             + Prefs.GetInt(PrefKeys.TimeUnlockedLevels, 1) + Prefs.GetInt(PrefKeys.NoHitUnlockedLevels, 1);
-        rankChanged?.Invoke(RankOf(total));
+        int rank = RankOf(total);
+        RankManager.instance?.SetRank(rank);
+        RankManager.instance?.SetRankPanel();
+        rankChanged?.Invoke(rank);
         ShowUnlockAllLevelsPanel(false);
         UnlockLevels();
     }
 
     /// <summary>1 below 10 open levels, then one rank per ten, at most 9.</summary>
-    public static int RankOf(int totalOpen) => totalOpen < 10 ? 1 : Math.Min(totalOpen / 10 + 1, 9);
+    public static int RankOf(int totalOpen) => Ranks.RankOf(totalOpen);
 
     public void OpenLevel(int i)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
+using ParkLine.Game.Core;
 
 namespace ParkLine.Game.Scenes;
 
@@ -41,12 +42,8 @@ public sealed partial class MainMenuScene
 
         var ranks = Slot(panel, "RanksBar", FromLeft);
         anim.RanksBar = ranks;
-        // "RankBar" holds the rank display's bar (badge and progress); until it is built there, a plain bar opens the track.
-        var holder = UiFactory.CreateRect(ranks.SceneObject, "RankBar", UiAnchor.TopLeft, new Vector2(40f, -170f), new Vector2(470f, 132f));
-        var rankBar = UiFactory.CreatePanel(holder.SceneObject, "Rank Bar Placeholder", UiAnchor.Center, Vector2.Zero, new Vector2(470f, 110f), UiTheme.Glass, 30f, 0f);
-        UiFactory.CreateIcon(rankBar.SceneObject, "Rank Icon", IconKind.Star, UiAnchor.Left, new Vector2(20f, 0f), 76f, UiTheme.Accent).RaycastTarget = false;
-        UiFactory.CreateText(rankBar.SceneObject, "Rank Caption", "RANKS", 44f, UiAnchor.Left, new Vector2(116f, 0f), new Vector2(400f, 70f), Color.White, TextAlignment.MiddleLeft).RaycastTarget = false;
-        OnClick(rankBar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = rankBar), () => main.ShowRanksPanel(true));
+        // The rank bar (badge, number, progress) is built with the rank track, which it opens.
+        rankBarHolder = UiFactory.CreateRect(ranks.SceneObject, "RankBar", UiAnchor.TopLeft, new Vector2(40f, -170f), RankViews.RankBarSize).SceneObject;
 
         var down = Slot(panel, "DownBar", FromDown);
         anim.DownBar = down;

@@ -2,16 +2,18 @@ using System.Numerics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
+using ParkLine.Game.Core;
 
 namespace ParkLine.Game.Scenes;
 
 public sealed partial class MainMenuScene
 {
-    /// <summary>Size of the rank track's card at rest; it opens to 1.208 times its size.</summary>
-    private static readonly Vector2 RankCardSize = new(1300f, 720f);
+    // The panel animation opens the card to 1.208 times its size; the track is drawn smaller so it still fits.
+    private const float RankTrackScale = 0.84f;
 
-    /// <summary>The rank track's panel. "RankTrack" takes the rank display's track card (badges, segments, rewards);
-    /// until it is built there, a plain card with the title and a close control stands in.</summary>
+    private SceneObject rankBarHolder = null!;
+
+    /// <summary>The rank track's panel and the main screen's rank bar, both driven by the rank manager.</summary>
     private void BuildRanks()
     {
         var panel = Layer("RankTrackPanel");
@@ -20,11 +22,20 @@ public sealed partial class MainMenuScene
         anim.RanksPanelBG = bg;
         var holder = Slot(panel, "Rank Card Holder", Vector2.Zero, 0f);
         anim.RanksPanel = holder;
-        UiFactory.CreateRect(holder.SceneObject, "RankTrack", UiAnchor.Center, Vector2.Zero, RankCardSize);
-        var card = UiFactory.CreatePanel(holder.SceneObject, "Rank Card Placeholder", UiAnchor.Center, Vector2.Zero, RankCardSize).SceneObject;
-        Title(card, "RANKS", new Vector2(0f, -24f), 60f);
-        UiFactory.CreateText(card, "Hint", "Open more levels to rise through the nine ranks.", 36f, UiAnchor.Center, Vector2.Zero, new Vector2(1100f, 60f), UiTheme.InkSoft);
-        CloseButton(card, "Ranks Close", new Vector2(-24f, -24f), () => main.ShowRanksPanel(false));
+        var trackHolder = UiFactory.CreateRect(holder.SceneObject, "RankTrack", UiAnchor.Center, Vector2.Zero, RankViews.TrackCardSize).SceneObject;
+        trackHolder.LocalScale = new Vector3(RankTrackScale);
+
+        var ranks = RankViews.BuildMenu(rankBarHolder, trackHolder, out var bar, out var track);
+        var menu = main;
+        ranks.ShowPopUp = text =>
+        {
+            menu.ShowPopUp(true);
+            if (menu.PopUpText is not null) menu.PopUpText.Value = text;
+        };
+        ranks.BuyCoins = menu.BuyCoins;
+        main.rewardButtons = ranks.RanksRewardsButtonsReal;
+        OnClick(bar.OpenTrack, () => menu.ShowRanksPanel(true));
+        OnClick(track.Close, () => menu.ShowRanksPanel(false));
     }
 
     /// <summary>A dimming backdrop that the panel animations fade in from alpha 0 (to 1 or 1.1); its tint keeps the

@@ -100,11 +100,20 @@ public sealed class MainMenuStartTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    [InlineData(9)]
+    [InlineData(8)]
     public void RewardButtonsAreClosedUpToTheRewardsReceived(int received)
     {
-        using var menu = new MenuScene(p => p.SetInt("RecievedReward", received));
-        for (int i = 0; i < 9; i++) Assert.Equal(i >= received, menu.RewardButtons[i].Interactable);
+        // Every level open: rank 9, so only the rewards already received are closed.
+        using var menu = new MenuScene(p =>
+        {
+            p.SetInt("RecievedReward", received);
+            p.SetInt("DayUnlockedLevels", 20);
+            p.SetInt("NightUnlockedLevels", 20);
+            p.SetInt("TimeUnlockedLevels", 30);
+            p.SetInt("NoHitUnlockedLevels", 30);
+        });
+        Assert.Equal(8, menu.RewardButtons.Count);
+        for (int i = 0; i < 8; i++) Assert.Equal(i >= received, menu.RewardButtons[i].Interactable);
     }
 
     [Fact]

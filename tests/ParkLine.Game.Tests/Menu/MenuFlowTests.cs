@@ -1,4 +1,8 @@
+using ParkLine.Game.Autopilot;
+using ParkLine.Game.Core;
+using ParkLine.Game.Level;
 using ParkLine.Game.Menu;
+using ParkLine.Game.Vehicle;
 using ParkLine.Game.Scenes;
 using ParkLine.Game.Tests.Support;
 
@@ -21,11 +25,67 @@ public sealed class MenuFlowTests
 
         // What a cleared level pays, written back by the level scene.
         menu.Prefs.SetInt("Coins", 10200);
+        // The very first level asks for a control scheme once.
+        Assert.True(menu.IsShown("SetOrientationPanel"));
+        menu.Click("Confirm", 0.5);
+        menu.Click("Pause", 0.5);
         menu.Click("Home", MainManager.LoadingSeconds + 0.2);
         Assert.Equal(SceneCatalog.MainMenu, menu.Host.Scenes.ActiveBuildIndex);
         Assert.Equal(10200, menu.Prefs.GetInt("Coins"));
         Assert.Equal("10200", menu.Main.Coins!.Value);
         Assert.True(menu.IsShown("MainMenuPanel"));
+        Assert.False(menu.IsShown("GetDataPanel"));
+    }
+}
+
+public sealed class MenuEndToEndTests
+{
+    [Fact]
+    public void AFreshPlayerSkipsTheFormPlaysLevelOneWithTheAutopilotAndComesHomeRicher()
+    {
+        using var menu = new MenuScene(loaded: false);
+        menu.Host.Seconds(MainManager.LoadingSeconds + 3.2);
+        Assert.True(menu.IsShown("GetDataPanel"));
+        menu.Click("Skip", 0.5);
+        menu.Click("Play", 2.0);
+        menu.Click("Day Mode", 1.0);
+        menu.Click("Level 1");
+        menu.Host.Seconds(LoadingScene.LoadingTime + 0.5);
+        Assert.Equal(SceneCatalog.Level, menu.Host.Scenes.ActiveBuildIndex);
+
+        // The first level asks for a control scheme once; the default is fine.
+        if (menu.IsShown("SetOrientationPanel")) menu.Click("Confirm", 0.5);
+        var parts = LevelScene.Current!;
+        var engineSwitch = menu.Object("EngineSwitch").GetComponent<ParkLine.Engine.UI.Button>()!;
+        var controls = CarUserControl.instance!;
+        var pilot = controls.SceneObject.AddComponent<ParkLine.Game.Autopilot.Autopilot>(a =>
+        {
+            a.controls = controls;
+            a.route = parts.Course!.Route;
+            a.gates = RouteGates.Of(parts.Course!);
+            a.startEngine = engineSwitch.Click;
+            a.levelOver = () => LevelManager.instance is { resultsannounced: true };
+        });
+        for (int i = 0; i < 60 * 60 && !(LevelManager.instance?.resultsannounced ?? false); i++) menu.Host.Steps(1);
+        Assert.True(LevelManager.instance!.resultsannounced, "the autopilot parks in level 1's bay");
+        Assert.Equal(0, LevelManager.instance.timesFailed);
+        // The result card, its stars, the bonus lines and then the next button come in.
+        menu.Host.Seconds(8.0);
+        Assert.Equal(10200, menu.Prefs.GetInt("Coins"));
+        Assert.Equal(2, menu.Prefs.GetInt("DayUnlockedLevels"));
+
+        // The first level's result offers the next level; home is on its pause screen.
+        menu.Click("Nextbutton");
+        menu.Host.Seconds(LoadingScene.LoadingTime + 1.0);
+        Assert.Equal(2, menu.Prefs.GetInt("CurrentLevel"));
+        menu.Click("Pause", 0.5);
+        menu.Click("Home", MainManager.LoadingSeconds + 3.2);
+        Assert.Equal(SceneCatalog.MainMenu, menu.Host.Scenes.ActiveBuildIndex);
+        Assert.Equal("10200", menu.Main.Coins!.Value);
+        // Five open levels of the hundred: rank 1, half way to rank 2.
+        var ranks = RankManager.instance!;
+        Assert.Equal("1", ranks.rankText!.Value);
+        Assert.Equal(0.5f, ranks.fillingbar!.FillAmount, 3);
         Assert.False(menu.IsShown("GetDataPanel"));
     }
 }

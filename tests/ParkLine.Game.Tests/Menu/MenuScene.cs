@@ -26,8 +26,8 @@ internal sealed class MenuScene : IDisposable
     public LogCapture Log { get; }
     public int Quits { get; private set; }
 
-    /// <summary>Nine rank-reward buttons, as the rank track provides them.</summary>
-    public List<Button> RewardButtons { get; } = new();
+    /// <summary>The rank track's reward buttons, ranks 2 to 9.</summary>
+    public List<Button> RewardButtons => Main.rewardButtons;
 
     public MainManager Main => Object("Managers").GetComponent<MainManager>()!;
     public LockManager Locks => Object("Managers").GetComponent<LockManager>()!;
@@ -44,19 +44,6 @@ internal sealed class MenuScene : IDisposable
         Host = new EngineHost(Prefs);
         GameServices.Host = Host;
         SceneCatalog.RegisterAll(Host.Scenes);
-        // The rank track's reward buttons come from the rank display; nine stand-ins in its holder here.
-        Host.Scenes.Register(SceneCatalog.MainMenu, "MainMenu", s =>
-        {
-            MainMenuScene.Build(s);
-            var track = s.FindRoot("Menu UI")!.FindPath("RankTrackPanel/Rank Card Holder/RankTrack")!;
-            var main = s.FindRoot("Managers")!.GetComponent<MainManager>()!;
-            for (int i = 0; i < 9; i++)
-            {
-                var b = UiFactory.CreateButton(track, "Reward " + (i + 1), "CLAIM", UiAnchor.Left, new(i * 130f, 0f), new(120f, 100f));
-                RewardButtons.Add(b);
-                main.rewardButtons.Add(b);
-            }
-        });
         Host.Start(SceneCatalog.MainMenu);
         Host.Steps(1);
         // Past the loading cover and the main screen's entrance (about 3 s of slides).
@@ -65,22 +52,24 @@ internal sealed class MenuScene : IDisposable
 
     public ScriptedInput Input => (ScriptedInput)Host.InputSource;
 
-    /// <summary>The menu's object named <paramref name="name"/>, shown or not.</summary>
+    /// <summary>The scene's object named <paramref name="name"/>: the first one on screen, else the first one.</summary>
     public SceneObject Object(string name)
     {
+        SceneObject? first = null;
         foreach (var root in Host.Scenes.ActiveScene!.RootObjects)
         {
-            if (FindIn(root, name) is { } found) return found;
+            if (FindIn(root, name, shownOnly: true) is { } shown) return shown;
+            first ??= FindIn(root, name, shownOnly: false);
         }
-        throw new InvalidOperationException($"no object '{name}'");
+        return first ?? throw new InvalidOperationException($"no object '{name}'");
     }
 
-    private static SceneObject? FindIn(SceneObject o, string name)
+    private static SceneObject? FindIn(SceneObject o, string name, bool shownOnly)
     {
-        if (o.Name == name) return o;
+        if (o.Name == name && (!shownOnly || o.ActiveInHierarchy)) return o;
         foreach (var c in o.Children)
         {
-            if (FindIn(c, name) is { } found) return found;
+            if (FindIn(c, name, shownOnly) is { } found) return found;
         }
         return null;
     }
@@ -92,7 +81,7 @@ internal sealed class MenuScene : IDisposable
     public void Click(string control, double settle = 0.1)
     {
         Assert.True(IsShown(control), $"'{control}' is not on screen");
-        var at = Host.Ui.ScreenPointOf(control) ?? throw new InvalidOperationException(control);
+        var at = Host.Ui.ScreenPointOf(Object(control).GetComponent<RectTransform>()!);
         Input.BeginTouch(0, at);
         Host.Steps(1);
         Input.EndTouch(0);

@@ -224,10 +224,10 @@ public sealed class SelectionAndPanelsTests
     public void TheRankBarOpensTheRankTrackAtItsRestingScale()
     {
         using var menu = Menu();
-        menu.Click("Rank Bar Placeholder", 0.6);
+        menu.Click("Rank Bar", 0.6);
         Assert.True(menu.IsShown("RankTrackPanel"));
         Assert.Equal(1.208f, menu.Object("Rank Card Holder").LocalScale.X, 3);
-        menu.Click("Ranks Close", 0.6);
+        menu.Click("Close", 0.6);
         Assert.False(menu.IsShown("RankTrackPanel"));
     }
 
