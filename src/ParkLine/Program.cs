@@ -43,7 +43,32 @@ public static class Program
 
     private static int Run(CommandLineOptions options)
     {
-        string dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
+        // Unattended runs play and pay levels; without a named directory they must not touch the player's progress.
+        if (options.DataDir is null && (options.Autoplay || options.Bench))
+        {
+            string scratch = Path.Combine(Path.GetTempPath(), "parkline-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                return Run(options, scratch);
+            }
+            finally
+            {
+                try
+                {
+                    Directory.Delete(scratch, recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"ParkLine: could not remove '{scratch}': {e.Message}");
+                }
+            }
+        }
+        return Run(options, options.DataDir ?? DataDirectory.Default());
+    }
+
+    private static int Run(CommandLineOptions options, string directory)
+    {
+        string dataDir = Path.GetFullPath(directory);
         try
         {
             Directory.CreateDirectory(dataDir);
