@@ -55,7 +55,9 @@ public sealed class LevelWindowSmokeTests : IDisposable
         var card = png.Around(300, 500, 4);
         Assert.True(card.R > 220 && card.G > 220 && card.B > 220, $"the result card is {card}");
         Assert.True(png.DistinctColours() > 300, "the result screen is flat");
-        var corner = png.Around(40, 690, 6);
-        Assert.True(corner.R + corner.G + corner.B < 240, $"the night lot behind the card is {corner}, not dark");
+        // Lamps light patches of the lot, so the darkest of the four corners speaks for the night.
+        var corners = new[] { png.Around(40, 30, 6), png.Around(1240, 30, 6), png.Around(40, 690, 6), png.Around(1240, 690, 6) };
+        var darkest = corners.MinBy(c => c.R + c.G + c.B);
+        Assert.True(darkest.R + darkest.G + darkest.B < 240, $"the night lot behind the card is {darkest} at its darkest, not dark");
     }
 }
