@@ -9,7 +9,8 @@ namespace ParkLine.Game.Vehicle;
 /// W/Up or the right trigger hold the accelerator; Space, the left trigger or B hold the brake pedal;
 /// A/D, Left/Right or the left stick steer; G or X shift the gear; C or Y change the camera angle;
 /// E or Back switch the engine; Escape, P or Start pause. While the controls' cover is up (engine off)
-/// a driving key does what touching the cover does.
+/// a driving key does what touching the cover does. Keys are read once per frame, never per physics step:
+/// a frame may run no step or several, and a press must shift the gear exactly once.
 /// </summary>
 public class DriverKeyboard : Component
 {
@@ -47,9 +48,12 @@ public class DriverKeyboard : Component
         bool wantAccel = input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerThreshold;
         bool wantBrake = input.GetKey(Key.Space) || input.GetButton(GamepadButton.East) || input.GetGamepadAxis(GamepadAxis.LeftTrigger) > TriggerThreshold;
 
+        bool gearDown = input.GetKeyDown(Key.G) || input.GetButtonDown(GamepadButton.West);
+
         if (covered)
         {
             Release();
+            if (gearDown && !(wantAccel || wantBrake)) coveredPress?.Invoke();
             bool held = wantAccel || wantBrake;
             if (held && !coveredHeld) coveredPress?.Invoke();
             coveredHeld = held;
@@ -62,7 +66,8 @@ public class DriverKeyboard : Component
             return;
         }
 
-        if (input.GetButtonDown(GamepadButton.West)) controls.ShiftGear();
+        // Paused, the gear stays as it is, as the on-screen selector under the pause screen does.
+        if (gearDown && Time.Scale > 0f) controls.ShiftGear();
         if (wantAccel != accelerating)
         {
             accelerating = wantAccel;
