@@ -148,4 +148,35 @@ public sealed class LevelSceneScreenTests
         Assert.False(scene.Panel("GameOverPanel").ActiveSelf);
         Assert.Equal(0, scene.Prefs.GetInt(PrefKeys.Coins, 0));
     }
+
+    private static int SecondsShown(LevelScene scene)
+    {
+        string text = scene.TextOf("SecondsLeft");
+        Assert.EndsWith("s", text, StringComparison.Ordinal);
+        return int.Parse(text.AsSpan(0, text.Length - 1), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void The_timed_bar_shows_the_seconds_left_and_holds_them_while_paused()
+    {
+        using var scene = new LevelScene(p => { p.SetInt(PrefKeys.CurrentLevel, 45); p.SetInt(PrefKeys.Mode, 4); }, realCourse: true);
+        float limit = scene.Parts.Course!.TimeLimit!.Value;
+        int first = SecondsShown(scene);
+        Assert.InRange(first, (int)Math.Ceiling(limit) - 2, (int)Math.Ceiling(limit)); // about a second in
+
+        scene.Play(3.0);
+        Assert.Equal(first - 3, SecondsShown(scene));
+
+        scene.Level.Pause();
+        Frames(scene, 2.0);
+        Assert.Equal(first - 3, SecondsShown(scene));
+    }
+
+    [Fact]
+    public void A_level_without_a_limit_shows_no_seconds()
+    {
+        using var scene = new LevelScene();
+        scene.Play(2.0);
+        Assert.Equal("", scene.TextOf("SecondsLeft"));
+    }
 }
