@@ -114,7 +114,7 @@ public static partial class LevelScene
             UiFactory.CreateText(TimerClock, "Label", "TIME", 30f, UiAnchor.Left, Vector2.Zero, new Vector2(90f, 44f), UiTheme.Accent, TextAlignment.MiddleLeft).OutlineWidth = 3f;
             TimerFill = UiFactory.CreateProgressBar(TimerClock, "TimerBar", UiAnchor.Right, Vector2.Zero, new Vector2(560f, 36f), 0f, UiTheme.Danger);
             // The seconds left, just past the bar's end.
-            TimerDigits = UiFactory.CreateText(TimerClock, "SecondsLeft", "", 32f, UiAnchor.Right, new Vector2(110f, 0f), new Vector2(100f, 44f), Color.White, TextAlignment.MiddleRight);
+            TimerDigits = UiFactory.CreateText(TimerClock, "SecondsLeft", "", 32f, UiAnchor.Right, new Vector2(118f, 0f), new Vector2(100f, 44f), Color.White, TextAlignment.MiddleLeft);
             TimerDigits.OutlineWidth = 3f;
             TimerDigits.RaycastTarget = false;
             TimerClock.SetActive(false);
