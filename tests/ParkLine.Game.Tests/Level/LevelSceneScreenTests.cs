@@ -179,4 +179,18 @@ public sealed class LevelSceneScreenTests
         scene.Play(2.0);
         Assert.Equal("", scene.TextOf("SecondsLeft"));
     }
+
+    // Each look state ends on the screen it is named for, after the settle time and its cards' entrances.
+    [Theory]
+    [InlineData(ParkLine.Game.Scenes.LevelShowState.Revive, 4.6, "backinpanel")]
+    [InlineData(ParkLine.Game.Scenes.LevelShowState.RandomCar, 8.0, "RandomCarPopUp")]
+    [InlineData(ParkLine.Game.Scenes.LevelShowState.Engine, 2.0, "GameplayPopUpPanel")]
+    public void A_look_state_drives_the_level_onto_its_screen(ParkLine.Game.Scenes.LevelShowState state, double seconds, string panel)
+    {
+        ParkLine.Game.Scenes.LevelScene.ShowOnStart = state;
+        using var scene = new LevelScene(settle: false);
+        scene.Play(seconds);
+        Assert.True(scene.Panel(panel).ActiveInHierarchy, $"{panel} is not up");
+        if (state == ParkLine.Game.Scenes.LevelShowState.Revive) Assert.False(scene.Panel("LevelFailedPanel").ActiveSelf);
+    }
 }
