@@ -206,6 +206,7 @@ public static partial class LevelScene
             var keys = hud.Keyboard;
             keys.controlsCover = StopControlsPanel;
             keys.coveredPress = CoverTouched;
+            keys.controlsReachable = Driving;
             keys.engineSwitch = () =>
             {
                 if (Driving()) controls.SwitchEngine();

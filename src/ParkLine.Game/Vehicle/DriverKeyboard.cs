@@ -27,6 +27,10 @@ public class DriverKeyboard : Component
     public Action? pause;
     public Action? coveredPress;
 
+    /// <summary>Whether the on-screen controls can be touched (not paused, no result or failure screen over them);
+    /// while false the camera and gear keys rest as those buttons do. Unset means always.</summary>
+    public Func<bool>? controlsReachable;
+
     private bool accelerating;
     private bool braking;
     private bool coveredHeld;
@@ -42,7 +46,8 @@ public class DriverKeyboard : Component
         var input = Input;
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetButtonDown(GamepadButton.Start)) pause?.Invoke();
         if (input.GetKeyDown(Key.E) || input.GetButtonDown(GamepadButton.Select)) engineSwitch?.Invoke();
-        if (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.North)) cameraAngles?.ChangeOffset();
+        bool reachable = controlsReachable?.Invoke() ?? true;
+        if (reachable && (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.North))) cameraAngles?.ChangeOffset();
 
         bool covered = controlsCover is not null && controlsCover.ActiveInHierarchy;
         bool wantAccel = input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerThreshold;
@@ -67,7 +72,7 @@ public class DriverKeyboard : Component
         }
 
         // Paused, the gear stays as it is, as the on-screen selector under the pause screen does.
-        if (gearDown && Time.Scale > 0f) controls.ShiftGear();
+        if (gearDown && reachable && Time.Scale > 0f) controls.ShiftGear();
         if (wantAccel != accelerating)
         {
             accelerating = wantAccel;

@@ -193,4 +193,28 @@ public sealed class LevelSceneScreenTests
         Assert.True(scene.Panel(panel).ActiveInHierarchy, $"{panel} is not up");
         if (state == ParkLine.Game.Scenes.LevelShowState.Revive) Assert.False(scene.Panel("LevelFailedPanel").ActiveSelf);
     }
+
+    [Fact]
+    public void The_camera_key_rests_while_paused_and_under_the_failure_screen()
+    {
+        using var scene = new LevelScene();
+        var angles = scene.Host.Objects.FindFirst<ParkLine.Game.Vehicle.CameraAngleManager>()!;
+        int start = angles.index;
+        scene.Keys.Tap(Key.C);
+        scene.Host.RunFrame(Frame);
+        Assert.NotEqual(start, angles.index);
+        int driving = angles.index;
+
+        scene.Level.Pause();
+        scene.Keys.Tap(Key.C);
+        scene.Host.RunFrame(Frame);
+        Assert.Equal(driving, angles.index);
+        scene.Level.Resume();
+
+        FailThreeTimes(scene);
+        Frames(scene, 2.5);
+        scene.Keys.Tap(Key.C);
+        scene.Host.RunFrame(Frame);
+        Assert.Equal(driving, angles.index);
+    }
 }

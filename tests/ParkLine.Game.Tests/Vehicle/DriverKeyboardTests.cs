@@ -172,4 +172,18 @@ public sealed class DriverKeyboardTests : IDisposable
         scene.Host.Steps(2);
         Assert.Equal(1f, scene.Controls.gear);
     }
+
+    [Fact]
+    public void KeyGRestsWhileTheControlsCannotBeReached()
+    {
+        bool reachable = false;
+        keys.controlsReachable = () => reachable;
+        Source.Tap(Key.G);
+        scene.Host.Steps(2);
+        Assert.Equal(1f, scene.Controls.gear);
+        reachable = true;
+        Source.Tap(Key.G);
+        scene.Host.Steps(2);
+        Assert.Equal(-0.35f, scene.Controls.gear);
+    }
 }
