@@ -6,7 +6,7 @@ namespace ParkLine;
 public sealed class CommandLineOptions
 {
     public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive] [--panel NAME] [--window-size WxH]";
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed|revive|randomcar|engine] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive] [--panel NAME] [--window-size WxH]";
 
     public bool Headless { get; private set; }
 
@@ -108,7 +108,7 @@ public sealed class CommandLineOptions
                     break;
                 case "--show":
                     if (!Enum.TryParse(Value(), ignoreCase: true, out ParkLine.Game.Scenes.LevelShowState show) || !Enum.IsDefined(show))
-                    { error = "--show needs driving, paused, cleared or failed"; return null; }
+                    { error = "--show needs driving, paused, cleared, failed, revive, randomcar or engine"; return null; }
                     o.Show = show;
                     break;
                 case "--frames":

@@ -49,6 +49,7 @@ public static partial class LevelScene
         public SceneObject EngineOffImage { get; private set; } = null!;
         public SceneObject TimerClock { get; private set; } = null!;
         public Image TimerFill { get; private set; } = null!;
+        public Text TimerDigits { get; private set; } = null!;
         public SceneObject PracticeModeButtons { get; private set; } = null!;
         public SceneObject StartEnginePanel { get; private set; } = null!;
         public Button HandBrake { get; private set; } = null!;
@@ -112,6 +113,10 @@ public static partial class LevelScene
             TimerClock = clock.SceneObject;
             UiFactory.CreateText(TimerClock, "Label", "TIME", 30f, UiAnchor.Left, Vector2.Zero, new Vector2(90f, 44f), UiTheme.Accent, TextAlignment.MiddleLeft).OutlineWidth = 3f;
             TimerFill = UiFactory.CreateProgressBar(TimerClock, "TimerBar", UiAnchor.Right, Vector2.Zero, new Vector2(560f, 36f), 0f, UiTheme.Danger);
+            // The seconds left, just past the bar's end.
+            TimerDigits = UiFactory.CreateText(TimerClock, "SecondsLeft", "", 32f, UiAnchor.Right, new Vector2(118f, 0f), new Vector2(100f, 44f), Color.White, TextAlignment.MiddleLeft);
+            TimerDigits.OutlineWidth = 3f;
+            TimerDigits.RaycastTarget = false;
             TimerClock.SetActive(false);
 
             // Spans the interface so the start buttons line up along its left edge.
@@ -201,6 +206,7 @@ public static partial class LevelScene
             var keys = hud.Keyboard;
             keys.controlsCover = StopControlsPanel;
             keys.coveredPress = CoverTouched;
+            keys.controlsReachable = Driving;
             keys.engineSwitch = () =>
             {
                 if (Driving()) controls.SwitchEngine();

@@ -71,6 +71,7 @@ public static partial class LevelScene
             pauseRetry = UiFactory.CreateButton(card, "Retry", "RETRY", UiAnchor.Bottom, new Vector2(-60f, 56f), new Vector2(300f, 120f), UiTheme.Primary, IconKind.Retry);
             resume = UiFactory.CreateButton(card, "Resume", "RESUME", UiAnchor.Bottom, new Vector2(340f, 56f), new Vector2(380f, 120f), UiTheme.Success, IconKind.Play);
 
+            PausePanel.AddComponent<LevelScenePauseEntrance>(e => e.card = card);
             PausePanel.SetActive(false);
             parts.Add("PausePanel", PausePanel);
         }

@@ -86,12 +86,20 @@ public static partial class LevelScene
             UiFactory.CreateText(carCard.SceneObject, "Title", "Try a car on the next level", 56f, UiAnchor.Top, new Vector2(0f, -36f), new Vector2(1000f, 80f), UiTheme.Ink);
             for (int i = 0; i < 4; i++)
             {
-                var b = UiFactory.CreateButton(carCard.SceneObject, "TempCar" + (i + 1), CarCatalog.Name(i + 1), UiAnchor.Center, new Vector2((i - 1.5f) * 260f, 30f), new Vector2(230f, 170f), UiTheme.Sky);
+                var b = UiFactory.CreateButton(carCard.SceneObject, "TempCar" + (i + 1), CarCatalog.Name(i + 1), UiAnchor.Center, new Vector2((i - 1.5f) * 260f, 30f), new Vector2(240f, 210f), UiTheme.Sky);
+                // The name under a side view of the car, so the four read as cars and not as words.
+                var label = b.SceneObject.FindPath("Label")!.GetComponent<RectTransform>()!;
+                label.AnchorMin = new Vector2(0f, 0f);
+                label.AnchorMax = new Vector2(1f, 0f);
+                label.Pivot = new Vector2(0.5f, 0f);
+                label.SizeDelta = new Vector2(-24f, 64f);
+                label.AnchoredPosition = new Vector2(0f, 12f);
+                CarSideView(b.SceneObject, i + 1);
                 tempCarButtons[i] = b;
                 TempCars[i] = b.SceneObject;
             }
-            randomCarClose = UiFactory.CreateButton(carCard.SceneObject, "Close", "NO THANKS", UiAnchor.Bottom, new Vector2(-230f, 50f), new Vector2(380f, 120f), UiTheme.InkSoft, IconKind.Close);
-            randomCarVideo = UiFactory.CreateButton(carCard.SceneObject, "WatchVideo", "WATCH VIDEO", UiAnchor.Bottom, new Vector2(230f, 50f), new Vector2(380f, 120f), UiTheme.Success, IconKind.Play);
+            randomCarClose = UiFactory.CreateButton(carCard.SceneObject, "Close", "NO THANKS", UiAnchor.Bottom, new Vector2(-240f, 50f), new Vector2(430f, 120f), UiTheme.InkSoft, IconKind.Close);
+            randomCarVideo = UiFactory.CreateButton(carCard.SceneObject, "WatchVideo", "WATCH VIDEO", UiAnchor.Bottom, new Vector2(240f, 50f), new Vector2(430f, 120f), UiTheme.Success, IconKind.Play);
 
             // The first-run scheme chooser: a choice previews, the button confirms.
             SetOrientationPanel = UiFactory.CreateBackdrop(Panels, "SetOrientationPanel").SceneObject;
@@ -127,6 +135,38 @@ public static partial class LevelScene
             parts.Add("AllLevelsClearedPanel", AllLevelsClearedPanel);
             for (int i = 0; i < 3; i++) parts.Add("TempOrientation" + (i + 1), TempOrientation[i]);
             for (int i = 0; i < 4; i++) parts.Add("TempCar" + (i + 1), TempCars[i]!);
+        }
+
+        // Body, cabin (centre x and y, width, height), the wheels' spread and size, per car: hatchback, saloon,
+        // pickup with its cab at the front, tall SUV.
+        private static readonly (Vector4 Body, Vector4 Cabin, float WheelX, float Wheel)[] SideViews =
+        [
+            (new(0f, -4f, 168f, 40f), new(-12f, 26f, 104f, 38f), 50f, 34f),
+            (new(0f, -8f, 190f, 32f), new(-4f, 18f, 112f, 30f), 62f, 32f),
+            (new(0f, -6f, 190f, 36f), new(36f, 26f, 72f, 42f), 62f, 36f),
+            (new(0f, 0f, 180f, 48f), new(-8f, 36f, 150f, 34f), 56f, 40f),
+        ];
+
+        private static void CarSideView(SceneObject button, int car)
+        {
+            var (body, cabin, wheelX, wheel) = SideViews[car - 1];
+            var view = UiFactory.CreateRect(button, "SideView", UiAnchor.Top, new Vector2(0f, -24f), new Vector2(200f, 110f)).SceneObject;
+            Piece(view, "Cabin", cabin, UiTheme.Panel, 16f);
+            Piece(view, "Window", new Vector4(cabin.X, cabin.Y + 2f, cabin.Z - 22f, cabin.W - 16f), UiTheme.Ink, 8f);
+            Piece(view, "Body", body, UiTheme.Panel, 14f);
+            float wheelY = body.Y - body.W * 0.5f;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var w = Piece(view, side < 0 ? "RearWheel" : "FrontWheel", new Vector4(side * wheelX, wheelY, wheel, wheel), UiTheme.Ink, 0f);
+                w.Shape = ImageShape.Ellipse;
+            }
+        }
+
+        private static Image Piece(SceneObject parent, string name, Vector4 box, Color colour, float radius)
+        {
+            var image = UiFactory.CreatePanel(parent, name, UiAnchor.Center, new Vector2(box.X, box.Y), new Vector2(box.Z, box.W), colour, radius, 0f);
+            image.RaycastTarget = false;
+            return image;
         }
 
         private void BindPopUps(LevelManager level, ControlsManager controls, AnimationManager animations)

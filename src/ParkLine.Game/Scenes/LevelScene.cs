@@ -198,6 +198,11 @@ public static partial class LevelScene
             t.timerImage = ui.TimerFill;
             t.Timer = ui.TimerClock;
         });
+        ui.TimerClock.AddComponent<LevelSceneTimerDigits>(d =>
+        {
+            d.digits = ui.TimerDigits;
+            d.limit = level >= 1 && level <= limits.Count ? limits[level - 1] : 0f;
+        });
 
         var environment = scene.Create("ModeManager").AddComponent<ModeManager>(m =>
         {

@@ -14,6 +14,9 @@ public sealed class LevelSceneStart : Component
     /// <summary>How long the level plays before a chosen state is entered.</summary>
     public static readonly WaitSeconds SettleTime = new(1.5f);
 
+    // Long enough for the failure or result card to have come up before its follow-up is pressed.
+    private static readonly WaitSeconds CardTime = new(2.5f);
+
     public LevelShowState? state;
 
     /// <summary>What the builder made for this scene; forgotten with it.</summary>
@@ -42,18 +45,43 @@ public sealed class LevelSceneStart : Component
                 level.Pause();
                 break;
             case LevelShowState.Cleared:
-                // As the bay reports a parked car.
-                GUIManager.Instance?.GameWin();
-                CarUserControl.instance?.HandBreak(true);
-                level.LevelCleared();
+                Clear(level);
+                break;
+            case LevelShowState.RandomCar:
+                Clear(level);
+                yield return CardTime;
+                ControlsManager.instance?.ShowGetRandomCarPopUp();
                 break;
             case LevelShowState.Failed:
-                for (int i = 0; i < 3; i++)
-                {
-                    GUIManager.Instance?.GameOver();
-                    level.LevelFailed();
-                }
+                Fail(level);
                 break;
+            case LevelShowState.Revive:
+                // Enough coins for the revive, whatever the store held.
+                if (Prefs.GetInt(Core.PrefKeys.Coins, 0) < LevelManager.ReviveCost) Prefs.SetInt(Core.PrefKeys.Coins, LevelManager.ReviveCost);
+                Fail(level);
+                yield return CardTime;
+                level.ReviveWithCoins();
+                break;
+            case LevelShowState.Engine:
+                ControlsManager.instance?.ShowPopUp(true);
+                break;
+        }
+    }
+
+    // As the bay reports a parked car.
+    private static void Clear(LevelManager level)
+    {
+        GUIManager.Instance?.GameWin();
+        CarUserControl.instance?.HandBreak(true);
+        level.LevelCleared();
+    }
+
+    private static void Fail(LevelManager level)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            GUIManager.Instance?.GameOver();
+            level.LevelFailed();
         }
     }
 }

@@ -8,4 +8,13 @@ public enum LevelShowState
     Paused,
     Cleared,
     Failed,
+
+    /// <summary>The count-down after a revive for coins.</summary>
+    Revive,
+
+    /// <summary>The trial-car offer over the result screen.</summary>
+    RandomCar,
+
+    /// <summary>The engine notice after a touch on the cover over the stopped controls.</summary>
+    Engine,
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ParkLine.Engine.Input;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
@@ -68,7 +67,6 @@ public class CarUserControl : Component
 
     protected override void OnPhysicsStep()
     {
-        if (Input.GetKeyDown(Key.G)) ShiftGear();
         if (!Digitialinput) h = Input.GetAxis("Horizontal");
 
         var body = m_Car.m_Body;

@@ -9,7 +9,8 @@ namespace ParkLine.Game.Vehicle;
 /// W/Up or the right trigger hold the accelerator; Space, the left trigger or B hold the brake pedal;
 /// A/D, Left/Right or the left stick steer; G or X shift the gear; C or Y change the camera angle;
 /// E or Back switch the engine; Escape, P or Start pause. While the controls' cover is up (engine off)
-/// a driving key does what touching the cover does.
+/// a driving key does what touching the cover does. Keys are read once per frame, never per physics step:
+/// a frame may run no step or several, and a press must shift the gear exactly once.
 /// </summary>
 public class DriverKeyboard : Component
 {
@@ -26,6 +27,10 @@ public class DriverKeyboard : Component
     public Action? pause;
     public Action? coveredPress;
 
+    /// <summary>Whether the on-screen controls can be touched (not paused, no result or failure screen over them);
+    /// while false the camera and gear keys rest as those buttons do. Unset means always.</summary>
+    public Func<bool>? controlsReachable;
+
     private bool accelerating;
     private bool braking;
     private bool coveredHeld;
@@ -41,15 +46,19 @@ public class DriverKeyboard : Component
         var input = Input;
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetButtonDown(GamepadButton.Start)) pause?.Invoke();
         if (input.GetKeyDown(Key.E) || input.GetButtonDown(GamepadButton.Select)) engineSwitch?.Invoke();
-        if (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.North)) cameraAngles?.ChangeOffset();
+        bool reachable = controlsReachable?.Invoke() ?? true;
+        if (reachable && (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.North))) cameraAngles?.ChangeOffset();
 
         bool covered = controlsCover is not null && controlsCover.ActiveInHierarchy;
         bool wantAccel = input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerThreshold;
         bool wantBrake = input.GetKey(Key.Space) || input.GetButton(GamepadButton.East) || input.GetGamepadAxis(GamepadAxis.LeftTrigger) > TriggerThreshold;
 
+        bool gearDown = input.GetKeyDown(Key.G) || input.GetButtonDown(GamepadButton.West);
+
         if (covered)
         {
             Release();
+            if (gearDown && !(wantAccel || wantBrake)) coveredPress?.Invoke();
             bool held = wantAccel || wantBrake;
             if (held && !coveredHeld) coveredPress?.Invoke();
             coveredHeld = held;
@@ -62,7 +71,8 @@ public class DriverKeyboard : Component
             return;
         }
 
-        if (input.GetButtonDown(GamepadButton.West)) controls.ShiftGear();
+        // Paused, the gear stays as it is, as the on-screen selector under the pause screen does.
+        if (gearDown && reachable && Time.Scale > 0f) controls.ShiftGear();
         if (wantAccel != accelerating)
         {
             accelerating = wantAccel;

@@ -9,6 +9,9 @@ public class ShowOptionTests
     [InlineData(new[] { "--practice", "--show", "CLEARED" }, LevelShowState.Cleared)]
     [InlineData(new[] { "--show", "failed", "--level", "21" }, LevelShowState.Failed)]
     [InlineData(new[] { "--level", "1", "--show", "driving" }, LevelShowState.Driving)]
+    [InlineData(new[] { "--level", "4", "--show", "revive" }, LevelShowState.Revive)]
+    [InlineData(new[] { "--level", "2", "--show", "RandomCar" }, LevelShowState.RandomCar)]
+    [InlineData(new[] { "--practice", "--show", "engine" }, LevelShowState.Engine)]
     [InlineData(new[] { "--level", "1" }, null)]
     public void Show_names_the_state_a_level_is_driven_into(string[] args, LevelShowState? state)
     {

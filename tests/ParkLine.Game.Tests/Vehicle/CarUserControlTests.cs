@@ -132,23 +132,6 @@ public sealed class CarUserControlTests : IDisposable
         Assert.True(scene.Rig.Body.Velocity.Length() > 1f);
     }
 
-    [Theory]
-    [InlineData(0.02, 1, -0.35f)]
-    [InlineData(0.04, 2, 1f)]
-    [InlineData(0.01, 0, 1f)]
-    public void KeyGTogglesOncePerPhysicsStepOfTheFrameItWentDownIn(double frame, int stepsExpected, float gearAfter)
-    {
-        // The scene has run whole 0.02 s frames so far, so no step time is owed yet.
-        var host = scene.Host;
-        long steps = host.Time.PhysicsStepCount;
-        scene.Keys.Source.Press(Key.G);
-        host.RunFrame(frame);
-        Assert.Equal(stepsExpected, host.Time.PhysicsStepCount - steps);
-        Assert.Equal(gearAfter, Controls.gear);
-        host.Steps(3); // still held: no more toggles
-        Assert.Equal(gearAfter, Controls.gear);
-    }
-
     [Fact]
     public void SteeringButtonsReplaceTheWheelAxis()
     {

@@ -135,4 +135,55 @@ public sealed class DriverKeyboardTests : IDisposable
         scene.Host.Steps(1);
         Assert.Equal(-0.35f, scene.Controls.gear);
     }
+
+    // Frames of one step, two steps, half a step and a fast display's sixth of a step: a press is one shift.
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.04)]
+    [InlineData(0.01)]
+    [InlineData(1.0 / 300.0)]
+    public void KeyGShiftsOncePerPressWhateverTheFrameLength(double frame)
+    {
+        var host = scene.Host;
+        Source.Press(Key.G);
+        host.RunFrame(frame);
+        Assert.Equal(-0.35f, scene.Controls.gear);
+        for (int i = 0; i < 6; i++) host.RunFrame(frame); // still held: no more shifts
+        Assert.Equal(-0.35f, scene.Controls.gear);
+        Source.Release(Key.G);
+        host.RunFrame(frame);
+        Source.Press(Key.G);
+        host.RunFrame(frame);
+        Assert.Equal(1f, scene.Controls.gear);
+    }
+
+    [Fact]
+    public void KeyGLeavesTheGearUnderTheCoverAndWhilePaused()
+    {
+        cover.SetActive(true);
+        Source.Tap(Key.G);
+        scene.Host.Steps(2);
+        Assert.Equal(1f, scene.Controls.gear);
+        Assert.Equal(1, coveredPresses);
+
+        cover.SetActive(false);
+        scene.Host.Time.Scale = 0f;
+        Source.Tap(Key.G);
+        scene.Host.Steps(2);
+        Assert.Equal(1f, scene.Controls.gear);
+    }
+
+    [Fact]
+    public void KeyGRestsWhileTheControlsCannotBeReached()
+    {
+        bool reachable = false;
+        keys.controlsReachable = () => reachable;
+        Source.Tap(Key.G);
+        scene.Host.Steps(2);
+        Assert.Equal(1f, scene.Controls.gear);
+        reachable = true;
+        Source.Tap(Key.G);
+        scene.Host.Steps(2);
+        Assert.Equal(-0.35f, scene.Controls.gear);
+    }
 }
