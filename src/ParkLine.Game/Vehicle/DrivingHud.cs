@@ -56,10 +56,11 @@ public sealed class DrivingHud
         var reverseIcon = UiFactory.CreateIcon(gear.SceneObject, "Reverse", IconKind.GearReverse, UiAnchor.Center, Vector2.Zero, 140f * 0.56f, Color.White).SceneObject;
 
         var cameraButton = UiFactory.CreateIconButton(panel, "Camera Angle", IconKind.Camera, UiAnchor.TopRight, new Vector2(-110f, -110f), 130f);
-        var angleName = UiFactory.CreateText(panel, "Camera Angle Name", CameraRig.PresetNames[0], 34f, UiAnchor.TopRight, new Vector2(-110f, -240f), new Vector2(220f, 50f));
+        var angleName = UiFactory.CreateText(panel, "Camera Angle Name", CameraRig.PresetNames[0], 34f, UiAnchor.TopRight, new Vector2(-110f, -240f), new Vector2(220f, 50f), Color.White);
         angleName.OutlineWidth = 3f;
 
-        UiFactory.CreateText(panel, "Zoom Label", "Zoom", 32f, UiAnchor.TopLeft, new Vector2(230f, -70f), new Vector2(300f, 44f)).OutlineWidth = 3f;
+        // Light lettering with a dark rim reads over sky, trees and asphalt alike.
+        UiFactory.CreateText(panel, "Zoom Label", "Zoom", 32f, UiAnchor.TopLeft, new Vector2(230f, -70f), new Vector2(300f, 44f), Color.White).OutlineWidth = 3f;
         var zoom = UiFactory.CreateSlider(panel, "Zoom", UiAnchor.TopLeft, new Vector2(230f, -125f), 320f, CameraRig.MinZoom, CameraRig.MaxZoom, CameraRig.DefaultZoom);
 
         var mirrorFrame = UiFactory.CreatePanel(panel, "Back View Mirror Panel", UiAnchor.Top, new Vector2(0f, -140f), new Vector2(600f, 240f), Color.FromHex("#1E2530"), 28f, 14f);
