@@ -45,8 +45,8 @@ public sealed class DrivingHud
 
         var wheel = UiFactory.CreateSteeringWheel(panel, "Steering Wheel", UiAnchor.BottomLeft, new Vector2(290f, 280f), 400f);
         var buttons = UiFactory.CreateRect(panel, "Steering Buttons", UiAnchor.BottomLeft, new Vector2(300f, 180f), new Vector2(460f, 200f)).SceneObject;
-        var left = UiFactory.CreateIconButton(buttons, "Steer Left", IconKind.ArrowLeft, UiAnchor.Left, new Vector2(100f, 0f), 180f, UiTheme.Glass);
-        var right = UiFactory.CreateIconButton(buttons, "Steer Right", IconKind.ArrowRight, UiAnchor.Right, new Vector2(-100f, 0f), 180f, UiTheme.Glass);
+        var left = UiFactory.CreateIconButton(buttons, "Steer Left", IconKind.ArrowLeft, UiAnchor.Left, new Vector2(10f, 0f), 180f, UiTheme.Glass);
+        var right = UiFactory.CreateIconButton(buttons, "Steer Right", IconKind.ArrowRight, UiAnchor.Right, new Vector2(-10f, 0f), 180f, UiTheme.Glass);
         buttons.SetActive(false);
 
         var accelerator = UiFactory.CreatePedal(panel, "Accelerator", IconKind.AcceleratorPedal, UiAnchor.BottomRight, new Vector2(-150f, 200f), new Vector2(180f, 290f));
