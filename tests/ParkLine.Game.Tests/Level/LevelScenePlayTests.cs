@@ -103,6 +103,14 @@ public sealed class LevelScenePlayTests
             Vector2 min = element.LocalToScreenPoint(element.Rect.Min), max = element.LocalToScreenPoint(element.Rect.Max);
             Assert.True(Math.Min(min.X, max.X) >= 0f && Math.Max(min.X, max.X) <= width, $"{element.Name} is off screen: {min} to {max}");
         }
+        if (scheme == 3)
+        {
+            // The two steering buttons must be two separate targets under the thumb.
+            var left = hud.SteeringButtons.Find("Steer Left")!.GetComponent<RectTransform>()!;
+            var right = hud.SteeringButtons.Find("Steer Right")!.GetComponent<RectTransform>()!;
+            float leftEdge = left.LocalToScreenPoint(left.Rect.Max).X, rightEdge = right.LocalToScreenPoint(right.Rect.Min).X;
+            Assert.True(rightEdge > leftEdge, $"the steering buttons overlap: left ends at {leftEdge}, right starts at {rightEdge}");
+        }
         bool steeringLeft = steering.ScreenCenter.X < width * 0.5f;
         bool pedalsLeft = hud.Accelerator.RectTransform.ScreenCenter.X < width * 0.5f;
         Assert.Equal(!swapped, steeringLeft);
