@@ -19,9 +19,6 @@ public partial class MainManager
     public List<SceneObject> Chapters = new();
     public SceneObject? DayModeChapters, NightModeChapters, TimeModeChapters, NoHitModeChapters;
 
-    /// <summary>Told the new rank after unlock-all (the rank track binds it).</summary>
-    public Action<int>? rankChanged;
-
     public void ShowModesPanel(bool can)
     {
         if (!can)
@@ -149,7 +146,6 @@ public partial class MainManager
         int rank = RankOf(total);
         RankManager.instance?.SetRank(rank);
         RankManager.instance?.SetRankPanel();
-        rankChanged?.Invoke(rank);
         ShowUnlockAllLevelsPanel(false);
         UnlockLevels();
     }

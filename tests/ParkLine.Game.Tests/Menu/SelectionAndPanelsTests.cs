@@ -101,8 +101,6 @@ public sealed class SelectionAndPanelsTests
     public void UnlockingAllLevelsOpensEveryModeToRankNineAndClosesTheOffer()
     {
         using var menu = Menu();
-        int? rank = null;
-        menu.Main.rankChanged = r => rank = r;
         menu.Main.ShowModesChapters(1);
         menu.Main.ShowLevelsPanel(true);
         menu.Host.Seconds(1.2);
@@ -110,7 +108,7 @@ public sealed class SelectionAndPanelsTests
         Assert.True(menu.IsShown("UnlockAllLevelsPanel"));
         menu.Click("Unlock All Confirm", 1.2);
         Assert.Equal(ModeSizes, CountKeys.Select(k => menu.Prefs.GetInt(k)));
-        Assert.Equal(9, rank);
+        Assert.Equal("9", ParkLine.Game.Core.RankManager.instance!.rankText!.Value);
         Assert.False(menu.IsShown("UnlockAllLevelsPanel"));
         Assert.Equal(0, menu.Main.RemainingLockedLevels());
     }
