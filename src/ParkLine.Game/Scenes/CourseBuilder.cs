@@ -147,16 +147,21 @@ public static partial class CourseBuilder
         spot.AddPart("Bay Glow", Primitives.UnitPlane, kit.BayGlow, new Vector3(0f, 0.008f, 0f), new Vector3(data.Width, 1f, data.Length), castShadows: false);
         spot.AddPart("Bay Letter", Primitives.UnitBox, line, new Vector3(0f, 0.013f, data.Length * 0.25f), new Vector3(0.5f, 0.01f, 0.5f), new Vector3(0f, 45f, 0f), castShadows: false);
 
+        // The volume only says the car's centre is near: it covers the bay, and the spot measures the body itself.
         var trigger = spot.CreateChild("Spot Trigger");
         trigger.Tag = "Spot";
-        trigger.LocalPosition = new Vector3(data.Trigger.X, 0f, data.Trigger.Z);
         trigger.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(data.Trigger.Width, data.Trigger.Height, data.Trigger.Length);
+            c.Size = new Vector3(data.Width + 1f, data.Trigger.Height, data.Length + 1f);
             c.Center = new Vector3(0f, data.Trigger.Height * 0.5f, 0f);
         });
-        return trigger.AddComponent<ParkingSpot>();
+        return trigger.AddComponent<ParkingSpot>(p =>
+        {
+            p.width = data.Width;
+            p.length = data.Length;
+            p.eitherWay = data.EitherWay;
+        });
     }
 
     // ---- obstacles ------------------------------------------------------------------------------------

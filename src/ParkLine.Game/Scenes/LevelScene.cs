@@ -93,7 +93,7 @@ public static partial class LevelScene
 
         // ---- car, cameras, sound ----------------------------------------------------------------
         var car = PlayerCar.Build(scene, new Vector3(start.X, 0.55f, start.Z), start.Yaw);
-        CourseBuilder.AddCentreProbe(car.Root);
+        CourseBuilder.AddCentreProbe(car.Root).GetComponent<CarCentreProbe>()!.bodies = car.Bodies;
         car.Root.AddComponent<CollisionDetection>();
         var cameras = CameraRig.Build(scene, car.Root);
         cameras.MainCamera.ClearMode = CameraClearMode.Sky;
