@@ -53,6 +53,9 @@ public sealed class LevelSceneParts
 
     public TimerMode Timer { get; internal set; } = null!;
 
+    /// <summary>The pin over the goal bay with its readout.</summary>
+    public LevelSceneBayMarker BayMarker { get; internal set; } = null!;
+
     /// <summary>The driver figure's animator; "reached" makes it cheer.</summary>
     public Engine.Rendering.Animator DriverFigure { get; internal set; } = null!;
 
