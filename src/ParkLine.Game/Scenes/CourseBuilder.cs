@@ -41,6 +41,7 @@ public static partial class CourseBuilder
     public const float PavementWidth = 6f;
     /// <summary>The goal bay's lines, bolder than the lot's other paint.</summary>
     public const float GoalLineWidth = 0.16f;
+    private const float Rim = 0.06f;
 
     /// <summary>Builds <paramref name="course"/> under a new root named after it, dressed for <paramref name="mode"/>.</summary>
     public static BuiltCourse Build(Scene scene, CourseData course, GameMode mode, SceneObject? parent = null)
@@ -152,6 +153,11 @@ public static partial class CourseBuilder
         spot.AddPart("Line Right", Primitives.UnitBox, line, new Vector3(halfW, 0.014f, 0f), new Vector3(w, 0.012f, data.Length + 2f * w), castShadows: false);
         spot.AddPart("Line Front", Primitives.UnitBox, line, new Vector3(0f, 0.014f, halfL), new Vector3(across, 0.012f, w), castShadows: false);
         spot.AddPart("Line Back", Primitives.UnitBox, line, new Vector3(0f, 0.014f, -halfL), new Vector3(across, 0.012f, w), castShadows: false);
+        // A dark rim round the lines keeps them readable on pale concrete as well as on asphalt.
+        spot.AddPart("Rim Left", Primitives.UnitBox, kit.BayRim, new Vector3(-halfW, 0.011f, 0f), new Vector3(w + 2f * Rim, 0.01f, data.Length + 2f * (w + Rim)), castShadows: false);
+        spot.AddPart("Rim Right", Primitives.UnitBox, kit.BayRim, new Vector3(halfW, 0.011f, 0f), new Vector3(w + 2f * Rim, 0.01f, data.Length + 2f * (w + Rim)), castShadows: false);
+        spot.AddPart("Rim Front", Primitives.UnitBox, kit.BayRim, new Vector3(0f, 0.011f, halfL), new Vector3(across + 2f * Rim, 0.01f, w + 2f * Rim), castShadows: false);
+        spot.AddPart("Rim Back", Primitives.UnitBox, kit.BayRim, new Vector3(0f, 0.011f, -halfL), new Vector3(across + 2f * Rim, 0.01f, w + 2f * Rim), castShadows: false);
         spot.AddPart("Bay Glow", Primitives.UnitPlane, glow, new Vector3(0f, 0.008f, 0f), new Vector3(data.Width, 1f, data.Length), castShadows: false);
         spot.AddPart("Bay Letter", Primitives.UnitBox, line, new Vector3(0f, 0.015f, data.Length * 0.25f), new Vector3(0.5f, 0.01f, 0.5f), new Vector3(0f, 45f, 0f), castShadows: false);
 

@@ -112,8 +112,9 @@ public static partial class LevelScene
         var idleHolder = sound.neutralcarsoundspeaker.SceneObject;
 
         if (built is not null) AddSightLine(scene, built, course!, cameras, car);
-        var intro = BuildIntroCamera(scene, cameras);
+        var intro = BuildIntroCamera(scene, cameras, built is null ? null : course, sweep: !practice);
         parts.Cameras = cameras;
+        parts.Intro = intro.GetComponent<ShowLevel>()!;
         parts.Car = car;
         parts.Sound = sound;
 

@@ -35,6 +35,9 @@ public sealed class LevelSceneParts
 
     public CameraRig Cameras { get; internal set; } = null!;
 
+    /// <summary>The intro camera's hand-over and opening sweep.</summary>
+    public ShowLevel Intro { get; internal set; } = null!;
+
     public DrivingHud Driving { get; internal set; } = null!;
 
     public SoundManager Sound { get; internal set; } = null!;
