@@ -140,36 +140,33 @@ public sealed class LevelSceneBayMarker : Component
         return centre + d * t;
     }
 
-    // Pushes the pin out of every control it would sit on, toward the nearest free side on screen.
+    // Moves the pin off every control it would sit on: the nearest free place straight left, right, up or down.
     private Vector2 Clear(Vector2 pos, float scale, float w, float h, float margin)
     {
         float r = (PinRadius + 12f) * scale;
-        for (int pass = 0; pass < 3; pass++)
+        if (IsFree(pos, r)) return pos;
+        float step = 6f * scale;
+        for (float d = step; d < w; d += step)
         {
-            bool moved = false;
-            foreach (var rt in avoid)
+            for (int dir = 0; dir < 4; dir++)
             {
-                if (rt is null || !rt.SceneObject.ActiveInHierarchy) continue;
-                ScreenBounds(rt, out Vector2 min, out Vector2 max);
-                min -= new Vector2(r, r);
-                max += new Vector2(r, r);
-                if (pos.X <= min.X || pos.X >= max.X || pos.Y <= min.Y || pos.Y >= max.Y) continue;
-                // The way out that moves the pin least and keeps it on screen.
-                float left = min.X >= margin ? pos.X - min.X : float.MaxValue;
-                float right = max.X <= w - margin ? max.X - pos.X : float.MaxValue;
-                float down = min.Y >= margin ? pos.Y - min.Y : float.MaxValue;
-                float up = max.Y <= h - margin ? max.Y - pos.Y : float.MaxValue;
-                float best = MathF.Min(MathF.Min(left, right), MathF.Min(down, up));
-                if (best == float.MaxValue) continue;
-                if (best == left) pos.X = min.X;
-                else if (best == right) pos.X = max.X;
-                else if (best == down) pos.Y = min.Y;
-                else pos.Y = max.Y;
-                moved = true;
+                Vector2 p = pos + dir switch { 0 => new Vector2(0f, d), 1 => new Vector2(-d, 0f), 2 => new Vector2(d, 0f), _ => new Vector2(0f, -d) };
+                if (p.X < margin || p.X > w - margin || p.Y < margin || p.Y > h - margin) continue;
+                if (IsFree(p, r)) return p;
             }
-            if (!moved) break;
         }
         return pos;
+    }
+
+    private bool IsFree(Vector2 p, float r)
+    {
+        foreach (var rt in avoid)
+        {
+            if (rt is null || !rt.SceneObject.ActiveInHierarchy) continue;
+            ScreenBounds(rt, out Vector2 min, out Vector2 max);
+            if (p.X > min.X - r && p.X < max.X + r && p.Y > min.Y - r && p.Y < max.Y + r) return false;
+        }
+        return true;
     }
 
     private static void ScreenBounds(RectTransform rt, out Vector2 min, out Vector2 max)

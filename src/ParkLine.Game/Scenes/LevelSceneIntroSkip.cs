@@ -7,7 +7,7 @@ namespace ParkLine.Game.Scenes;
 /// <summary>On the intro camera: any key, click, touch or gamepad button cuts the opening sweep short.</summary>
 public sealed class LevelSceneIntroSkip : Component
 {
-    private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.Count)).ToArray();
 
     public ShowLevel? intro;
 
@@ -22,7 +22,7 @@ public sealed class LevelSceneIntroSkip : Component
         ArgumentNullException.ThrowIfNull(input);
         foreach (var k in Keys)
         {
-            if (k != Key.None && input.GetKeyDown(k)) return true;
+            if (input.GetKeyDown(k)) return true;
         }
         for (int b = 0; b <= (int)MouseButton.Middle; b++)
         {
