@@ -99,6 +99,8 @@ public static partial class LevelScene
                 k.next = NextButton;
                 k.resultHome = resultHome;
                 k.failureRetry = failureRetry;
+                k.failureHome = failureHome;
+                k.home = level.Home;
             });
         }
     }
