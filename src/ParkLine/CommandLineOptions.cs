@@ -6,7 +6,7 @@ namespace ParkLine;
 public sealed class CommandLineOptions
 {
     public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed|revive|randomcar|engine] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive] [--panel NAME] [--window-size WxH]";
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed|revive|randomcar|engine] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive] [--panel NAME] [--window-size WxH] [--ads off|fast]";
 
     public bool Headless { get; private set; }
 
@@ -51,6 +51,9 @@ public sealed class CommandLineOptions
     /// <summary>The window's size in pixels (default 1280×720).</summary>
     public (int Width, int Height)? WindowSize { get; private set; }
 
+    /// <summary>How the stand-in ad networks run: null as configured, "off" with no fill, "fast" with short loads and videos.</summary>
+    public string? Ads { get; private set; }
+
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -92,6 +95,10 @@ public sealed class CommandLineOptions
                 case "--window-size":
                     if (ParseSize(Value()) is not { } size) { error = "--window-size needs WIDTHxHEIGHT, each from 320 to 7680"; return null; }
                     o.WindowSize = size;
+                    break;
+                case "--ads":
+                    o.Ads = Value();
+                    if (o.Ads is not ("off" or "fast")) { error = "--ads needs off or fast"; return null; }
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Value();
