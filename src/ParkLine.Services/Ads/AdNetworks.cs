@@ -1,3 +1,5 @@
+using ParkLine.Engine.Diagnostics;
+
 namespace ParkLine.Services.Ads;
 
 /// <summary>
@@ -100,6 +102,7 @@ public sealed class AdNetworks
 
     internal void Record(string line)
     {
+        Log.Info("Ads: " + line);
         if (history.Count == HistoryCapacity) history.RemoveAt(0);
         history.Add(line);
     }
