@@ -49,6 +49,10 @@ public sealed class RaylibWindow : IDisposable
         {
             host.Audio.SetOutput(sound);
             ownsSound = true;
+            // Only a window that is heard makes the sounds, on worker threads: the first frame does not wait for them.
+            ParkLine.Engine.Audio.Synthesis.SoundBank.Shared.PrepareInBackground().ContinueWith(
+                t => Log.Error($"Audio: the sounds could not be made ({t.Exception?.GetBaseException().Message})"),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
         }
     }
 
@@ -173,7 +177,14 @@ public sealed class RaylibWindow : IDisposable
         last |= host.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();
         if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) exitCode = 1;
         Raylib_cs.Raylib.EndDrawing();
+        if (FrameCount == 1) LogFirstFrame();
         return last;
+    }
+
+    private static void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window: first frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started"));
     }
 
     /// <summary>Saves the frame just drawn (before it is shown) as a PNG file.</summary>
