@@ -24,7 +24,7 @@ public static class Program
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLineOptions.Usage);
+            Console.Write(CommandLineOptions.Help);
             return 0;
         }
         if (options.Bench && !options.Gallery && options.ScreenshotPath is not null)
@@ -43,8 +43,9 @@ public static class Program
 
     private static int Run(CommandLineOptions options)
     {
-        // Unattended runs play and pay levels; without a named directory they must not touch the player's progress.
-        if (options.DataDir is null && (options.Autoplay || options.Bench))
+        // Unattended runs play and pay levels, and the screens opened for screenshots write progress too; without a
+        // named directory they must not touch the player's progress.
+        if (options.UsesThrowawayDataDir)
         {
             string scratch = Path.Combine(Path.GetTempPath(), "parkline-" + Guid.NewGuid().ToString("N"));
             try
@@ -80,7 +81,7 @@ public static class Program
         }
 
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"));
-        var stderrLog = new StderrLogSink();
+        var stderrLog = new StderrLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning);
         Log.AddSink(fileLog);
         Log.AddSink(stderrLog);
         try
