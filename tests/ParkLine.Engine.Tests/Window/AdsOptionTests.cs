@@ -6,8 +6,8 @@ public class AdsOptionTests
     [InlineData(new[] { "--ads", "off" }, "off", null)]
     [InlineData(new[] { "--ads", "fast", "--headless" }, "fast", null)]
     [InlineData(new string[0], null, null)]
-    [InlineData(new[] { "--ads", "on" }, null, "--ads needs off or fast")]
-    [InlineData(new[] { "--ads" }, null, "--ads needs off or fast")]
+    [InlineData(new[] { "--ads", "on" }, null, "--ads needs one of off, fast")]
+    [InlineData(new[] { "--ads" }, null, "--ads needs one of off, fast")]
     public void Ads_takes_off_or_fast(string[] args, string? ads, string? error)
     {
         var o = ParkLine.CommandLineOptions.Parse(args, out var e);
