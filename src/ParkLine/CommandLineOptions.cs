@@ -6,7 +6,7 @@ namespace ParkLine;
 public sealed class CommandLineOptions
 {
     public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed|revive|randomcar|engine] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive] [--panel NAME] [--window-size WxH]";
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed|revive|randomcar|engine] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive | --classic] [--panel NAME] [--window-size WxH]";
 
     public bool Headless { get; private set; }
 
@@ -40,12 +40,15 @@ public sealed class CommandLineOptions
 
     public bool TestDrive { get; private set; }
 
+    /// <summary>Open the classic menu instead of the main menu.</summary>
+    public bool Classic { get; private set; }
+
     /// <summary>Draw each level from a high view over the whole course.</summary>
     public bool Overview { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
-    /// <summary>A main-menu panel to open once the menu is up (for screenshots).</summary>
+    /// <summary>A main-menu panel (with <see cref="Classic"/>: a classic-menu screen) to open once the menu is up (for screenshots).</summary>
     public string? Panel { get; private set; }
 
     /// <summary>The window's size in pixels (default 1280×720).</summary>
@@ -73,6 +76,7 @@ public sealed class CommandLineOptions
                 case "--overview": o.Overview = true; break;
                 case "--gallery": o.Gallery = true; break;
                 case "--testdrive": o.TestDrive = true; break;
+                case "--classic": o.Classic = true; break;
                 case "--gallery-ranks":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int page) || page < 1 || page > ParkLine.Gallery.RankGallery.PageCount)
                     { error = $"--gallery-ranks needs a page from 1 to {ParkLine.Gallery.RankGallery.PageCount}"; return null; }
@@ -159,6 +163,11 @@ public sealed class CommandLineOptions
         if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice || o.Autoplay))
         {
             error = "--testdrive cannot be used with --gallery, --level, --practice or --autoplay";
+            return null;
+        }
+        if (o.Classic && (o.Gallery || o.TestDrive || o.Level is not null || o.Practice || o.LevelRange is not null || o.Autoplay || o.Bench))
+        {
+            error = "--classic cannot be used with --gallery, --testdrive, --level, --levels, --practice, --autoplay or --bench";
             return null;
         }
         if (o.Show is not null && o.Level is null && !o.Practice)

@@ -89,11 +89,12 @@ public static class Program
             using var analytics = OpenAnalytics(dataDir);
             InstallServices(host, analytics);
             SceneCatalog.RegisterAll(host.Scenes);
-            MainMenuScene.OpenOnStart = options.Panel;
+            if (options.Classic) ClassicMenuScene.OpenOnStart = options.Panel;
+            else MainMenuScene.OpenOnStart = options.Panel;
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
             RankGallery.Register(host.Scenes);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
-            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : SceneCatalog.MainMenu);
+            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
             if (options.Overview) CourseOverview.Install(host);
             if (options.Bench && !options.Gallery)
             {
@@ -120,6 +121,7 @@ public static class Program
         }
         finally
         {
+            ClassicMenuScene.OpenOnStart = null;
             GameServices.Reset();
             Log.RemoveSink(stderrLog);
             Log.RemoveSink(fileLog);
