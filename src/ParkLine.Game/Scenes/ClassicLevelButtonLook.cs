@@ -17,7 +17,12 @@ public sealed class ClassicLevelButtonLook : Component
 
     private int shown = -1;
 
-    protected override void OnFrame()
+    // A page shown again may hold buttons opened while it was hidden.
+    protected override void OnEnable() => Refresh();
+
+    protected override void OnFrame() => Refresh();
+
+    private void Refresh()
     {
         if (button is null) return;
         int open = button.Interactable ? 1 : 0;

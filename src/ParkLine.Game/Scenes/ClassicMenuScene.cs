@@ -113,6 +113,8 @@ public sealed partial class ClassicMenuScene
     {
         SceneLook.Day.Apply(scene);
         var built = CourseBuilder.Build(scene, Lot, GameMode.Day);
+        // Not to be taken for a level's course or the level button of the same name.
+        built.Root.Name = "Backdrop Lot";
         var paint = built.TruckBody?.GetComponent<MeshRenderer>()?.Material;
         paintShop = managers.AddComponent<ClassicPaintShop>(p => p.truckPaint = paint);
 
