@@ -1,10 +1,13 @@
 using ParkLine.Engine.Diagnostics;
+using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
+using ParkLine.Game.Core;
 using ParkLine.Game.Menu;
 
 namespace ParkLine.Game.Scenes;
 
-/// <summary>Opens one named screen of the classic menu once it is up (the command line's screen option).</summary>
+/// <summary>Opens one named screen of the classic menu once it is up (the command line's screen option); "gift"
+/// claims the daily gift and "help" opens the help drawer instead.</summary>
 public sealed class ClassicScreenTour : Component
 {
     public string screen = "";
@@ -14,12 +17,21 @@ public sealed class ClassicScreenTour : Component
     private void Open()
     {
         if (MenuManager.Instance is not { menuSystem: { } menus }) return;
+        switch (screen.ToLowerInvariant())
+        {
+            case "gift":
+                RewardManager.Instance?.Claim();
+                return;
+            case "help":
+                Host.Objects.FindObject("Help Drawer")?.GetComponent<Animator>()?.SetInteger(OpenElement.StateParameter, 1);
+                return;
+        }
         foreach (var (name, s) in menus.screens)
         {
             if (!string.Equals(name, screen, StringComparison.OrdinalIgnoreCase)) continue;
             menus.ShowScreen(s);
             return;
         }
-        Log.Warning("Unknown classic menu screen '" + screen + "'; known: " + string.Join(", ", ClassicMenuScene.ScreenNames));
+        Log.Warning("Unknown classic menu screen '" + screen + "'; known: " + string.Join(", ", ClassicMenuScene.ScreenNames) + ", gift, help");
     }
 }
