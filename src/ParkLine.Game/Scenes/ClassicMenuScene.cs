@@ -22,6 +22,10 @@ public sealed partial class ClassicMenuScene
     public static readonly IReadOnlyList<string> ScreenNames =
         ["MainPanel", "Setting", "ModePanel", "LevelPanel", "CarStore", "CashStore", "ExitPanel", "LoadingPanel"];
 
+    /// <summary>What <see cref="OpenOnStart"/> knows: the screens, "gift" (claim the daily gift) and "help" (open
+    /// the help drawer).</summary>
+    public static readonly IReadOnlyList<string> TourNames = [.. ScreenNames, "gift", "help"];
+
     /// <summary>A screen to show once the menu is up (the command line's screen option).</summary>
     public static string? OpenOnStart { get; set; }
 

@@ -26,7 +26,7 @@ public sealed class ClassicMenuWindowTests : IDisposable
         string shot = Path.Combine(dir, $"classic-{screen ?? "main"}-{size}.png");
         var args = new List<string> { "--classic", "--frames", "60", "--frame-ms", "16.6667", "--window-size", size,
             "--data-dir", Path.Combine(dir, "data-" + (screen ?? "main") + size), "--screenshot", shot };
-        if (screen is not null) args.AddRange(["--panel", screen]);
+        if (screen is not null) args.AddRange(["--classic-screen", screen]);
         var run = GameProcess.Run(args, virtualDisplay: true);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
         Assert.DoesNotContain("Exception", run.Stderr, StringComparison.Ordinal);

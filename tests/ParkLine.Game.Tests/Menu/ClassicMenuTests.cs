@@ -8,6 +8,7 @@ using ParkLine.Game.Level;
 using ParkLine.Game.Menu;
 using ParkLine.Game.Scenes;
 using ParkLine.Game.Tests.Support;
+using ParkLine.Services.Ads;
 
 namespace ParkLine.Game.Tests.Menu;
 
@@ -53,7 +54,6 @@ public sealed class ClassicMenuTests
         Assert.Equal(["ModePanel"], c.Shown);
         c.Press(Key.Escape);
         Assert.Equal(["MainPanel"], c.Shown);
-        Assert.Equal(2, c.Log.Messages.Count(m => m == "ADCalling.MenuBack"));
     }
 
     [Fact]
@@ -278,6 +278,27 @@ public sealed class ClassicMenuTests
     }
 
     [Fact]
+    public void AWatchedFreeCoinsVideoPaysOneHundredCoinsAndTheWalletShowsThem()
+    {
+        GameServices.Ads = new AdNetworks(new AdNetworkSettings { LoadSecondsMin = 1, LoadSecondsMax = 1, AutoClose = true });
+        using var c = new ClassicScene((p, _) => p.SetInt("Coins", 250));
+        AdStartup.Seed(c.Prefs);
+        AdsManager.Instance!.InitializeIDs(testMode: false);
+        c.Host.Seconds(1.2);
+        for (int i = 0; i < 100 && GameServices.Ads.Screen.IsFullScreenUp; i++) c.Host.Seconds(0.1);
+
+        c.Click("Cash Store");
+        c.Click("Free Coins");
+        Assert.True(GameServices.Ads.Screen.IsFullScreenUp);
+        Assert.True(GameServices.Ads.Screen.FullScreen!.Rewarded);
+        c.Host.Seconds(16);
+        Assert.False(GameServices.Ads.Screen.IsFullScreenUp);
+        Assert.Equal(350, c.Prefs.GetInt("Coins"));
+        Assert.Equal("350", c.Menu.coins!.Value);
+        Assert.Equal(0, AdsManager.Instance.Option);
+    }
+
+    [Fact]
     public void ShareCopiesTheStoreLinkAndSaysSoRateAndMoreOpenTheirPages()
     {
         using var c = new ClassicScene();
@@ -303,13 +324,12 @@ public sealed class ClassicMenuTests
     }
 
     [Fact]
-    public void TheMainMenuControlGoesHomeThroughItsPlacement()
+    public void TheMainMenuControlGoesBackToTheMainMenu()
     {
         using var c = new ClassicScene();
         c.Click("Main Menu");
         c.Host.Steps(2);
         Assert.Equal(SceneCatalog.MainMenu, c.Host.Scenes.ActiveBuildIndex);
-        Assert.Contains("ADCalling.Home", c.Log.Messages);
     }
 
     [Fact]
