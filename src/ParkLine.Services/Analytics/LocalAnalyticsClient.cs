@@ -28,8 +28,9 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
     /// <summary>At most this many old events are deleted by one transaction, so no write runs long.</summary>
     public const int TrimBatch = 5_000;
 
-    /// <summary>Events waiting for the writer past this many are dropped (the disk is stuck), with one warning.</summary>
-    public const int MaxQueuedEvents = 50_000;
+    /// <summary>Events waiting for the writer past this many are dropped (the disk is stuck), with one warning;
+    /// more could not be kept anyway.</summary>
+    public const int MaxQueuedEvents = MaxStoredEvents;
 
     private readonly record struct QueuedEvent(DateTimeOffset At, string Session, string Name);
 
