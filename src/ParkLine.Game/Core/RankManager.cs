@@ -103,7 +103,7 @@ public class RankManager : Component
 
         int coins = Ranks.RewardOf(i);
         if (BuyCoins is not null) BuyCoins(coins);
-        else Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + coins);
+        else Prefs.SetInt(PrefKeys.Coins, Counts.Add(Prefs.GetInt(PrefKeys.Coins), coins));
 
         Prefs.SetInt(PrefKeys.RecievedReward, Ranks.ReceivedAfterClaim(i));
         // A claim also closes the lower rewards now: claiming one of them later would lower the stored count and
