@@ -6,7 +6,8 @@ namespace ParkLine;
 /// <summary>Where preferences, analytics and logs live.</summary>
 public static class DataDirectory
 {
-    /// <summary>The default: $XDG_DATA_HOME/parkline, else ~/.local/share/parkline (always an absolute path).</summary>
+    /// <summary>The default: on Windows %LOCALAPPDATA%\ParkLine; elsewhere $XDG_DATA_HOME/parkline, else
+    /// ~/.local/share/parkline (always an absolute path).</summary>
     public static string Default() => Default(out _);
 
     /// <summary>
@@ -16,6 +17,8 @@ public static class DataDirectory
     public static string Default(out string? note)
     {
         note = null;
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "ParkLine");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "parkline");
         var home = Environment.GetEnvironmentVariable("HOME");

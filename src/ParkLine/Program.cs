@@ -189,6 +189,7 @@ public static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 Width = options.WindowSize?.Width ?? 1280,
                 Height = options.WindowSize?.Height ?? 720,
+                Icons = [.. Packaging.GameIcon.Sizes.Where(s => s <= 64).Select(s => new WindowIcon(s, Packaging.GameIcon.Render(s)))],
             ReportFrameTimes = options.Gallery && options.Bench,
         });
 
