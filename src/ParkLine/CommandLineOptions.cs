@@ -11,6 +11,9 @@ namespace ParkLine;
 /// </summary>
 public sealed class CommandLineOptions
 {
+    /// <summary>What <c>--ads</c> takes.</summary>
+    public static readonly IReadOnlyList<string> AdsModes = ["off", "fast"];
+
     /// <summary>The states <c>--show</c> names, as the README lists them.</summary>
     public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "failed", "revive", "randomcar", "engine"];
 
@@ -48,6 +51,7 @@ public sealed class CommandLineOptions
         CommandLineOption.Choice("--panel", "NAME", MainMenuScene.PanelNames, "open the main menu on one of its panels", (o, v) => o.Panel = v),
         CommandLineOption.Value("--window-size", "WxH", "open the window at that size (default 1280x720)", "WIDTHxHEIGHT, each from 320 to 7680",
             (o, v) => (o.WindowSize = ParseSize(v)) is not null),
+        CommandLineOption.Choice("--ads", "MODE", AdsModes, "off: no ad network fills; fast: loads take 0.1 s and videos 1 s", (o, v) => o.Ads = v),
         CommandLineOption.Switch("--verbose", "also send every log line to standard error", o => o.Verbose = true),
         CommandLineOption.Switch("--help", "print this help", o => o.ShowHelp = true),
     ];
@@ -97,6 +101,9 @@ public sealed class CommandLineOptions
 
     /// <summary>Every log line goes to standard error too, not only warnings and errors.</summary>
     public bool Verbose { get; private set; }
+
+    /// <summary>How the stand-in ad networks run: null as configured, "off" with no fill, "fast" with short loads and videos.</summary>
+    public string? Ads { get; private set; }
 
     /// <summary>A main-menu panel to open once the menu is up (for screenshots).</summary>
     public string? Panel { get; private set; }

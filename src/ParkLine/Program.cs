@@ -4,8 +4,10 @@ using ParkLine.Engine.Preferences;
 using ParkLine.Engine.Raylib;
 using ParkLine.Gallery;
 using ParkLine.Game;
+using ParkLine.Game.Ads;
 using ParkLine.Game.Autopilot;
 using ParkLine.Game.Scenes;
+using ParkLine.Services.Ads;
 using ParkLine.Services.Analytics;
 using ParkLine.Services.Platform;
 
@@ -126,6 +128,7 @@ public static class Program
             using var host = new EngineHost(writable ? OpenPreferences(dataDir) : new MemoryPreferences());
             using var analytics = writable ? OpenAnalytics(dataDir) : null;
             InstallServices(host, analytics);
+            InstallAds(options, dataDir);
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
@@ -159,6 +162,7 @@ public static class Program
         finally
         {
             GameServices.Reset();
+            AdStartup.Enabled = false;
             Log.RemoveSink(stderrLog);
             if (fileLog is not null) Log.RemoveSink(fileLog);
         }
@@ -198,6 +202,18 @@ public static class Program
         GameServices.Host = host;
         if (analytics is not null) GameServices.Analytics = analytics;
         GameServices.System = new SystemServices(new DesktopLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, host.Quit);
+    }
+
+    private static void InstallAds(CommandLineOptions options, string dataDir)
+    {
+        var settings = AdNetworkSettings.Load(dataDir, out string? problem);
+        if (problem is not null) Log.Warning($"Ads: {problem}; using the defaults for it");
+        if (options.Ads == "off") settings.NoFill();
+        else if (options.Ads == "fast") settings.Fast();
+        // Nobody closes an interstitial without a window or while the autopilot plays: it closes itself.
+        settings.AutoClose = options.Headless || options.Autoplay || options.Bench;
+        GameServices.Ads = new AdNetworks(settings, seed: Environment.TickCount);
+        AdStartup.Enabled = true;
     }
 
     private static LocalAnalyticsClient? OpenAnalytics(string dataDir)
