@@ -6,7 +6,7 @@ namespace ParkLine;
 public sealed class CommandLineOptions
 {
     public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed|revive|randomcar|engine] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive] [--panel NAME] [--window-size WxH]";
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--car N] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed|revive|randomcar|engine] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive] [--panel NAME] [--window-size WxH]";
 
     public bool Headless { get; private set; }
 
@@ -20,6 +20,9 @@ public sealed class CommandLineOptions
     public bool Practice { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>The car number (1 to 4) a level opened from the command line is driven with; the stored one when absent.</summary>
+    public int? Car { get; private set; }
 
     public long? Frames { get; private set; }
 
@@ -102,6 +105,11 @@ public sealed class CommandLineOptions
                     { error = "--level needs a level number of 1 or more"; return null; }
                     o.Level = level;
                     break;
+                case "--car":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int car) || !ParkLine.Game.Content.Cars.CarCatalog.IsCar(car))
+                    { error = $"--car needs a car number from 1 to {ParkLine.Game.Content.Cars.CarCatalog.Count}"; return null; }
+                    o.Car = car;
+                    break;
                 case "--levels":
                     if (!TryParseRange(Value(), out var range)) { error = "--levels needs a range of level numbers A-B with 1 <= A <= B"; return null; }
                     o.LevelRange = range;
@@ -164,6 +172,11 @@ public sealed class CommandLineOptions
         if (o.Show is not null && o.Level is null && !o.Practice)
         {
             error = "--show needs --level or --practice";
+            return null;
+        }
+        if (o.Car is not null && o.Level is null && o.LevelRange is null && !o.Practice)
+        {
+            error = "--car needs --level N, --levels A-B or --practice";
             return null;
         }
         if (o.Level is not null && o.Practice)

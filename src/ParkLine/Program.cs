@@ -88,6 +88,12 @@ public static class Program
             using var host = new EngineHost(OpenPreferences(dataDir));
             using var analytics = OpenAnalytics(dataDir);
             InstallServices(host, analytics);
+            if (options.Car is { } car)
+            {
+                // As the garage's select button stores it, with no trial car over it.
+                host.Prefs.SetInt(ParkLine.Game.Core.PrefKeys.CarIndex, car);
+                host.Prefs.SetInt(ParkLine.Game.Core.PrefKeys.TempCar, 0);
+            }
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
