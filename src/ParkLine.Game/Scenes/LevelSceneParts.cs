@@ -35,6 +35,9 @@ public sealed class LevelSceneParts
 
     public CameraRig Cameras { get; internal set; } = null!;
 
+    /// <summary>Puts the car back on its start when it leaves the lot.</summary>
+    public CarSafetyNet SafetyNet { get; internal set; } = null!;
+
     public DrivingHud Driving { get; internal set; } = null!;
 
     public SoundManager Sound { get; internal set; } = null!;
