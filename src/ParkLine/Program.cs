@@ -4,8 +4,10 @@ using ParkLine.Engine.Preferences;
 using ParkLine.Engine.Raylib;
 using ParkLine.Gallery;
 using ParkLine.Game;
+using ParkLine.Game.Ads;
 using ParkLine.Game.Autopilot;
 using ParkLine.Game.Scenes;
+using ParkLine.Services.Ads;
 using ParkLine.Services.Analytics;
 using ParkLine.Services.Platform;
 
@@ -24,7 +26,7 @@ public static class Program
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLineOptions.Usage);
+            Console.Write(CommandLineOptions.Help);
             return 0;
         }
         if (options.Bench && !options.Gallery && options.ScreenshotPath is not null)
@@ -43,8 +45,9 @@ public static class Program
 
     private static int Run(CommandLineOptions options)
     {
-        // Unattended runs play and pay levels; without a named directory they must not touch the player's progress.
-        if (options.DataDir is null && (options.Autoplay || options.Bench))
+        // Unattended runs play and pay levels, and the screens opened for screenshots write progress too; without a
+        // named directory they must not touch the player's progress.
+        if (options.UsesThrowawayDataDir)
         {
             string scratch = Path.Combine(Path.GetTempPath(), "parkline-" + Guid.NewGuid().ToString("N"));
             try
@@ -80,7 +83,7 @@ public static class Program
         }
 
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"));
-        var stderrLog = new StderrLogSink();
+        var stderrLog = new StderrLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning);
         Log.AddSink(fileLog);
         Log.AddSink(stderrLog);
         try
@@ -88,6 +91,7 @@ public static class Program
             using var host = new EngineHost(OpenPreferences(dataDir));
             using var analytics = OpenAnalytics(dataDir);
             InstallServices(host, analytics);
+            InstallAds(options, dataDir);
             if (options.Car is { } car)
             {
                 // As the garage's select button stores it, with no trial car over it.
@@ -127,6 +131,7 @@ public static class Program
         finally
         {
             GameServices.Reset();
+            AdStartup.Enabled = false;
             Log.RemoveSink(stderrLog);
             Log.RemoveSink(fileLog);
         }
@@ -140,6 +145,7 @@ public static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 Width = options.WindowSize?.Width ?? 1280,
                 Height = options.WindowSize?.Height ?? 720,
+                Icons = [.. Packaging.GameIcon.Sizes.Where(s => s <= 64).Select(s => new WindowIcon(s, Packaging.GameIcon.Render(s)))],
             ReportFrameTimes = options.Gallery && options.Bench,
         });
 
@@ -148,6 +154,18 @@ public static class Program
         GameServices.Host = host;
         if (analytics is not null) GameServices.Analytics = analytics;
         GameServices.System = new SystemServices(new DesktopLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, host.Quit);
+    }
+
+    private static void InstallAds(CommandLineOptions options, string dataDir)
+    {
+        var settings = AdNetworkSettings.Load(dataDir, out string? problem);
+        if (problem is not null) Log.Warning($"Ads: {problem}; using the defaults for it");
+        if (options.Ads == "off") settings.NoFill();
+        else if (options.Ads == "fast") settings.Fast();
+        // Nobody closes an interstitial without a window or while the autopilot plays: it closes itself.
+        settings.AutoClose = options.Headless || options.Autoplay || options.Bench;
+        GameServices.Ads = new AdNetworks(settings, seed: Environment.TickCount);
+        AdStartup.Enabled = true;
     }
 
     private static LocalAnalyticsClient? OpenAnalytics(string dataDir)
