@@ -16,10 +16,18 @@ public sealed class CameraPullInTests
 
     private static Vector3 Camera(LevelScene scene) => scene.Cameras.MainCamera.SceneObject.Position;
 
+    // The level with the play camera in charge (after the opening sweep's hand-over) for a few frames.
+    private static LevelScene Open(params DecorationData[] scenery)
+    {
+        var scene = new LevelScene(course: LevelScene.FlatLotWith(decorations: scenery));
+        scene.Play(0.2);
+        return scene;
+    }
+
     [Fact]
     public void AWallBetweenTheCarAndTheCameraBringsTheCameraInFrontOfIt()
     {
-        using var scene = new LevelScene(course: LevelScene.FlatLotWith(decorations: [BuildingBehind]));
+        using var scene = Open(BuildingBehind);
         var pullIn = scene.Cameras.PullIn;
         Assert.True(pullIn.PulledIn);
         var cam = Camera(scene);
@@ -44,7 +52,7 @@ public sealed class CameraPullInTests
     [Fact]
     public void OnceTheWayIsClearTheCameraEasesBackToItsPlace()
     {
-        using var scene = new LevelScene(course: LevelScene.FlatLotWith(decorations: [BuildingBehind]));
+        using var scene = Open(BuildingBehind);
         var pullIn = scene.Cameras.PullIn;
         float inside = pullIn.Distance;
         scene.Parts.BuiltCourse!.Decorations[0].SetActive(false);
@@ -66,8 +74,7 @@ public sealed class CameraPullInTests
     public void ATreeBetweenIsSeenPastAndHiddenButStaysSolid()
     {
         var tree = new DecorationData { Kind = DecorationKind.Tree, X = 0f, Z = -6f };
-        using var scene = new LevelScene(course: LevelScene.FlatLotWith(decorations: [tree]));
-        scene.Play(0.2);
+        using var scene = Open(tree);
         Assert.False(scene.Cameras.PullIn.PulledIn);
         var built = scene.Parts.BuiltCourse!;
         Assert.False(built.DecorationModels[0].ActiveSelf);
@@ -78,7 +85,7 @@ public sealed class CameraPullInTests
     [Fact]
     public void WithNothingInTheWayTheCameraHangsWhereTheRigPutsIt()
     {
-        using var scene = new LevelScene();
+        using var scene = Open();
         Assert.False(scene.Cameras.PullIn.PulledIn);
         Assert.Equal(scene.Cameras.PullIn.restLocalPosition, scene.Cameras.MainCamera.SceneObject.LocalPosition);
     }
