@@ -49,6 +49,10 @@ internal sealed class LevelScene : IDisposable
         Route = [],
     };
 
+    /// <summary>The flat lot with a ground of its own and these things on it.</summary>
+    public static CourseData FlatLotWith(GroundData? ground = null, IReadOnlyList<ObstacleData>? obstacles = null, IReadOnlyList<DecorationData>? decorations = null) =>
+        FlatLot with { Ground = ground ?? FlatLot.Ground, Obstacles = obstacles ?? [], Decorations = decorations ?? [] };
+
     public EngineHost Host { get; }
     public MemoryPreferences Prefs { get; }
     public MemoryAnalyticsClient Analytics { get; } = new();
@@ -75,7 +79,7 @@ internal sealed class LevelScene : IDisposable
     /// <param name="firstRun">Leaves "FirstTime_" unset, so the scheme chooser opens.</param>
     /// <param name="realCourse">Builds the stored level's own course instead of the flat lot.</param>
     /// <param name="skipIntro">After settling, cuts the opening sweep short.</param>
-    /// <param name="course">A course of the test's own in place of the flat lot.</param>
+    /// <param name="course">Builds this course instead of the flat lot.</param>
     public LevelScene(Action<MemoryPreferences>? store = null, bool settle = true, bool firstRun = false, bool realCourse = false, bool skipIntro = true, CourseData? course = null)
     {
         Prefs = new MemoryPreferences();
