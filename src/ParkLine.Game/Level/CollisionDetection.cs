@@ -22,6 +22,7 @@ public class CollisionDetection : Component
         if (other.Tag != CourseTags.Obstacles) return;
         if (other.GetComponent<Animator>() is { } animator) animator.Enabled = true;
         CountHit();
+        Hit?.Invoke(point);
     }
 
     /// <summary>One hit, reported to the HUD and the level controller as a touch of an obstacle is.</summary>
@@ -29,6 +30,5 @@ public class CollisionDetection : Component
     {
         GUIManager.Instance?.GameOver();
         LevelManager.instance?.LevelFailed();
-        Hit?.Invoke(point);
     }
 }

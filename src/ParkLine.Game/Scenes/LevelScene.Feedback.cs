@@ -12,7 +12,7 @@ public static partial class LevelScene
     // Above the driving interface, below the pause, result and failure screens.
     private const int FlashOrder = 20;
 
-    private static LevelSceneHitFeedback BuildHitFeedback(Scene scene, LevelSceneParts parts, CollisionDetection hits, TimerMode timer, Text counter)
+    private static LevelSceneHitFeedback BuildHitFeedback(Scene scene, LevelSceneParts parts, CollisionDetection hits, TimerMode timer, CarSafetyNet net, Text counter)
     {
         var canvas = UiFactory.CreateCanvas(scene, "Hit Flash", FlashOrder).SceneObject;
         var edge = UiFactory.CreateStretched(canvas, "Edge Flash").SceneObject.AddComponent<Image>(i =>
@@ -50,6 +50,7 @@ public static partial class LevelScene
         });
         hits.Hit += feedback.Hit;
         timer.TimedOut += feedback.TimeUp;
+        net.Returned += feedback.Caught;
         return feedback;
     }
 }

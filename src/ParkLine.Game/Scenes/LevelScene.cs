@@ -323,7 +323,7 @@ public static partial class LevelScene
             m.AllLevelsClearedText = ui.AllLevelsClearedText;
         });
 
-        parts.HitFeedback = BuildHitFeedback(scene, parts, hits, timer, ui.TimesFailed);
+        parts.HitFeedback = BuildHitFeedback(scene, parts, hits, timer, net, ui.TimesFailed);
         parts.Level = levelManager;
         parts.Hud = guiManager;
         parts.Controls = controls;

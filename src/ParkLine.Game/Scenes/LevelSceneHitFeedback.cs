@@ -31,7 +31,7 @@ public sealed class LevelSceneHitFeedback : Component
     public SceneObject? timeUpBanner;
 
     private float flash = -1f, shake = -1f, pulsing = -1f, bump = -1f, banner = -1f;
-    private Vector3 cameraRest;
+    private Vector3 shakeOffset, shakeWritten;
     private bool shaking;
 
     /// <summary>Seconds since the last flash began, or below zero when none is showing; for tests.</summary>
@@ -55,7 +55,7 @@ public sealed class LevelSceneHitFeedback : Component
         bump = 0f;
         if (playCamera is { ActiveInHierarchy: true })
         {
-            if (!shaking) cameraRest = playCamera.LocalPosition;
+            if (!shaking) shakeOffset = Vector3.Zero;
             shaking = true;
             shake = 0f;
         }
@@ -66,6 +66,13 @@ public sealed class LevelSceneHitFeedback : Component
             pulse.SetActive(true);
             pulsing = 0f;
         }
+    }
+
+    /// <summary>The car left the lot and was put back: a hit without a touch.</summary>
+    public void Caught()
+    {
+        flash = 0f;
+        bump = 0f;
     }
 
     /// <summary>The time limit ran out and counted as a hit.</summary>
@@ -89,17 +96,23 @@ public sealed class LevelSceneHitFeedback : Component
         }
         if (shaking && playCamera is not null)
         {
+            // On top of wherever the camera is this frame: the pull-in sets it afresh each frame; without it, the
+            // last offset comes off first.
+            Vector3 at = playCamera.LocalPosition;
+            Vector3 rest = at == shakeWritten ? at - shakeOffset : at;
             shake += dt;
             if (shake >= ShakeTime || !playCamera.ActiveInHierarchy)
             {
-                playCamera.LocalPosition = cameraRest;
+                shakeOffset = Vector3.Zero;
                 shaking = false;
             }
             else
             {
                 float k = ShakeSize * (1f - shake / ShakeTime);
-                playCamera.LocalPosition = cameraRest + new Vector3(MathF.Sin(shake * 83f) * k, MathF.Sin(shake * 61f + 1.3f) * k, 0f);
+                shakeOffset = new Vector3(MathF.Sin(shake * 83f) * k, MathF.Sin(shake * 61f + 1.3f) * k, 0f);
             }
+            shakeWritten = rest + shakeOffset;
+            playCamera.LocalPosition = shakeWritten;
         }
         if (pulsing >= 0f && pulse is not null)
         {
