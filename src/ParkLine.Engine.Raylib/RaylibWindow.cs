@@ -137,6 +137,15 @@ public sealed class RaylibWindow : IDisposable
                 // The last frame saves the screenshot; it is not part of the figures.
                 allocatedEnd = allocatedBefore;
             }
+            else if (times is not null && options.Measuring is { } measuring)
+            {
+                if (measuring())
+                {
+                    if (times.Count == 0) allocatedAtWarm = allocatedBefore;
+                    times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    allocatedEnd = GC.GetAllocatedBytesForCurrentThread();
+                }
+            }
             else if (times is not null)
             {
                 if (window.FrameCount == warmUp) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
@@ -144,7 +153,7 @@ public sealed class RaylibWindow : IDisposable
             }
             if (ended) break;
         }
-        if (times is not null) Report(times, Math.Max(0, allocatedEnd - allocatedAtWarm), window.Renderer);
+        if (times is not null) Report(times, Math.Max(0, allocatedEnd - allocatedAtWarm), window.Renderer, options.ReportLabel);
         return exitCode;
     }
 
@@ -210,11 +219,12 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    private static void Report(List<double> times, long allocated, RaylibRenderer renderer)
+    private static void Report(List<double> times, long allocated, RaylibRenderer renderer, string? label)
     {
+        string head = label is null ? "{" : "{" + label + ",";
         if (times.Count == 0)
         {
-            Console.WriteLine("{\"frames\":0}");
+            Console.WriteLine(head + "\"frames\":0}");
             return;
         }
         times.Sort();
@@ -224,7 +234,7 @@ public sealed class RaylibWindow : IDisposable
         double p95 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"{{\"frames\":{times.Count},\"fps\":{1000.0 / mean:F1},\"frameMsMean\":{mean:F3},\"frameMsP95\":{p95:F3},\"drawCalls\":{renderer.LastDrawCalls},\"instances\":{renderer.LastInstances},\"allocatedBytesPerFrame\":{(double)allocated / times.Count:F1}}}"));
+            $"{head}\"frames\":{times.Count},\"fps\":{1000.0 / mean:F1},\"frameMsMean\":{mean:F3},\"frameMsP95\":{p95:F3},\"drawCalls\":{renderer.LastDrawCalls},\"instances\":{renderer.LastInstances},\"allocatedBytesPerFrame\":{(double)allocated / times.Count:F1}}}"));
     }
 
     public void Dispose()

@@ -29,4 +29,10 @@ public sealed class WindowOptions
 
     /// <summary>Measure frame times (after a short warm-up) and print one JSON line of figures at exit.</summary>
     public bool ReportFrameTimes { get; init; }
+
+    /// <summary>JSON members put first in the figures' line (<c>"name":value</c> pairs, comma-separated).</summary>
+    public string? ReportLabel { get; init; }
+
+    /// <summary>With <see cref="ReportFrameTimes"/>: only frames for which this is true count.</summary>
+    public Func<bool>? Measuring { get; init; }
 }
