@@ -20,6 +20,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly DisplayProbe display;
     private readonly RaylibRenderer renderer = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly WindowOptions options;
     private readonly Hosting.IRenderer? previousRenderer;
     private readonly Input.IInputSource previousInput;
     private int appliedFps = int.MinValue;
@@ -32,11 +33,13 @@ public sealed class RaylibWindow : IDisposable
     {
         this.host = host;
         this.display = display;
+        this.options = options;
         RaylibLog.Install();
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib_cs.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
         if (options.Icons is { Count: > 0 } icons) SetIcons(icons);
+        if (options.Borderless) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         // Escape belongs to the game (pause, back); closing is the window's own button.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         previousInput = host.InputSource;
@@ -183,11 +186,39 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         host.RunFrame(dt);
         FrameCount++;
+        WindowKeys();
         last |= host.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();
         if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) exitCode = 1;
         Raylib_cs.Raylib.EndDrawing();
         if (FrameCount == 1) LogFirstFrame();
         return last;
+    }
+
+    /// <summary>The window's own keys and manners, after the game's frame: F12 keeps the frame just drawn, F11 or
+    /// Alt+Enter switch to borderless full screen and back; in the background the game may fall silent.</summary>
+    private void WindowKeys()
+    {
+        var input = host.Input;
+        if (options.ScreenshotFolder is { } folder && input.GetKeyDown(Input.Key.F12))
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                SaveScreenshot(ScreenshotFiles.NextPath(folder, DateTime.Now));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Screenshot: cannot use the folder '{folder}': {e.Message}");
+            }
+        }
+        bool alt = input.GetKey(Input.Key.LeftAlt) || input.GetKey(Input.Key.RightAlt);
+        if (input.GetKeyDown(Input.Key.F11) || (alt && input.GetKeyDown(Input.Key.Enter)))
+        {
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            options.BorderlessChanged?.Invoke(Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        }
+        float volume = !input.Focused && options.MuteWhenUnfocused is { } mute && mute() ? 0f : 1f;
+        if (host.Audio.MasterVolume != volume) host.Audio.MasterVolume = volume;
     }
 
     private static void LogFirstFrame()

@@ -102,7 +102,7 @@ public static class Program
             if (options.WindowBench)
             {
                 var benchRunner = AutoplayRunner.Install(host, [options.Level!.Value], null);
-                int code = RunWindow(host, options, () => benchRunner.DrivingSeconds >= AutoplayBench.WarmUpSeconds);
+                int code = RunWindow(host, options, dataDir, () => benchRunner.DrivingSeconds >= AutoplayBench.WarmUpSeconds);
                 return code != 0 ? code : benchRunner.AllCleared && benchRunner.Done ? 0 : 1;
             }
             if (options.Bench && !options.Gallery)
@@ -117,7 +117,7 @@ public static class Program
                 var runner = AutoplayRunner.Install(host, options.AutoplayLevels(), Console.Out);
                 int code = options.Headless
                     ? HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0)
-                    : RunWindow(host, options);
+                    : RunWindow(host, options, dataDir);
                 return code != 0 ? code : runner.AllCleared && runner.Done ? 0 : 1;
             }
             // A level or the practice ground named on the command line goes the way a level button does.
@@ -126,7 +126,7 @@ public static class Program
                 LoadingScene.Open(host.Scenes, host.Prefs, options.Practice ? null : options.Level);
 
             if (options.Headless) return HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0);
-            return RunWindow(host, options);
+            return RunWindow(host, options, dataDir);
         }
         finally
         {
@@ -136,9 +136,13 @@ public static class Program
         }
     }
 
-    private static int RunWindow(EngineHost host, CommandLineOptions options, Func<bool>? measuring = null) =>
+    private static int RunWindow(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null) =>
         RaylibWindow.Run(host, new WindowOptions
         {
+            ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
+            Borderless = DisplayPrefs.Borderless(host.Prefs),
+            BorderlessChanged = on => DisplayPrefs.SetBorderless(host.Prefs, on),
+            MuteWhenUnfocused = () => DisplayPrefs.MuteUnfocused(host.Prefs),
             Frames = options.Frames,
             FrameMilliseconds = options.FrameMilliseconds,
             ScreenshotPath = options.ScreenshotPath,
