@@ -1,5 +1,6 @@
 using ParkLine.Engine;
 using ParkLine.Game.Ads;
+using ParkLine.Services.Ads;
 using ParkLine.Services.Analytics;
 using ParkLine.Services.Platform;
 
@@ -14,6 +15,7 @@ public static class GameServices
 {
     private static IAnalyticsClient analytics = new MemoryAnalyticsClient();
     private static ISystemServices system = CreateQuietSystem();
+    private static AdNetworks ads = CreateHeadlessAds();
 
     /// <summary>The analytics client behind <c>AdsManager.LogEvent</c>.</summary>
     public static IAnalyticsClient Analytics
@@ -29,6 +31,13 @@ public static class GameServices
         set => system = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>The three ad networks <c>AdsManager</c> talks to.</summary>
+    public static AdNetworks Ads
+    {
+        get => ads;
+        set => ads = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>The running host, for the accessors that look a component up when their cache is empty.</summary>
     public static EngineHost? Host { get; set; }
 
@@ -37,8 +46,12 @@ public static class GameServices
     {
         analytics = new MemoryAnalyticsClient();
         system = CreateQuietSystem();
+        ads = CreateHeadlessAds();
         Host = null;
     }
+
+    // Without a window nobody closes an interstitial: it closes itself at the end of its length.
+    private static AdNetworks CreateHeadlessAds() => new(new AdNetworkSettings { AutoClose = true });
 
     private static SystemServices CreateQuietSystem() =>
         new(new RecordingLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, static () => { });

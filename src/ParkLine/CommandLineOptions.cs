@@ -12,6 +12,9 @@ namespace ParkLine;
 /// </summary>
 public sealed class CommandLineOptions
 {
+    /// <summary>What <c>--ads</c> takes.</summary>
+    public static readonly IReadOnlyList<string> AdsModes = ["off", "fast"];
+
     /// <summary>The states <c>--show</c> names, as the README lists them.</summary>
     public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "failed", "revive", "randomcar", "engine"];
 
@@ -50,10 +53,13 @@ public sealed class CommandLineOptions
             }),
         CommandLineOption.Switch("--testdrive", "a flat lot with cones and bays to drive around", o => o.TestDrive = true),
         CommandLineOption.Choice("--panel", "NAME", MainMenuScene.PanelNames, "open the main menu on one of its panels", (o, v) => o.Panel = v),
+        CommandLineOption.Switch("--classic", "open the classic menu instead of the main menu", o => o.Classic = true),
+        CommandLineOption.Choice("--classic-screen", "NAME", ClassicMenuScene.TourNames, "with --classic: open it on one of its screens", (o, v) => o.ClassicScreen = v),
         CommandLineOption.Value("--window-size", "WxH", "open the window at that size (default 1280x720)", "WIDTHxHEIGHT, each from 320 to 7680",
             (o, v) => (o.WindowSize = ParseSize(v)) is not null),
         CommandLineOption.Choice("--quality", "Q", QualityNames, "graphics quality for this run (low, medium, high); with --bench --level N: the level's frame times in the window at that quality",
             (o, v) => o.Quality = Enum.Parse<GraphicsQuality>(v, ignoreCase: true)),
+        CommandLineOption.Choice("--ads", "MODE", AdsModes, "off: no ad network fills; fast: loads take 0.1 s and videos 1 s", (o, v) => o.Ads = v),
         CommandLineOption.Switch("--verbose", "also send every log line to standard error", o => o.Verbose = true),
         CommandLineOption.Switch("--help", "print this help", o => o.ShowHelp = true),
     ];
@@ -96,6 +102,12 @@ public sealed class CommandLineOptions
 
     public bool TestDrive { get; private set; }
 
+    /// <summary>Open the classic menu instead of the main menu.</summary>
+    public bool Classic { get; private set; }
+
+    /// <summary>With <see cref="Classic"/>: a classic-menu screen to open once the menu is up (for screenshots).</summary>
+    public string? ClassicScreen { get; private set; }
+
     /// <summary>Draw each level from a high view over the whole course.</summary>
     public bool Overview { get; private set; }
 
@@ -103,6 +115,9 @@ public sealed class CommandLineOptions
 
     /// <summary>Every log line goes to standard error too, not only warnings and errors.</summary>
     public bool Verbose { get; private set; }
+
+    /// <summary>How the stand-in ad networks run: null as configured, "off" with no fill, "fast" with short loads and videos.</summary>
+    public string? Ads { get; private set; }
 
     /// <summary>A main-menu panel to open once the menu is up (for screenshots).</summary>
     public string? Panel { get; private set; }
@@ -121,7 +136,7 @@ public sealed class CommandLineOptions
     /// without a named data directory such a run uses a throwaway one, so the player's progress is untouched.
     /// </summary>
     public bool UsesThrowawayDataDir =>
-        DataDir is null && (Autoplay || Bench || Level is not null || Practice || Show is not null || Panel is not null);
+        DataDir is null && (Autoplay || Bench || Level is not null || Practice || Show is not null || Panel is not null || ClassicScreen is not null);
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -198,6 +213,9 @@ public sealed class CommandLineOptions
         if (o.Show is not null && o.Level is null && !o.Practice) return "--show needs --level or --practice";
         if (o.Level is not null && o.Practice) return "--level and --practice cannot be used together";
         if (o.WindowBench && o.Headless) return "--bench with --quality measures the window; it cannot be used with --headless";
+        if (o.ClassicScreen is not null && !o.Classic) return "--classic-screen needs --classic";
+        if (o.Classic && (o.Gallery || o.TestDrive || o.Level is not null || o.Practice || o.LevelRange is not null || o.Autoplay || o.Bench || o.Panel is not null))
+            return "--classic cannot be used with --gallery, --testdrive, --level, --levels, --practice, --autoplay, --bench or --panel";
         return null;
     }
 
