@@ -95,7 +95,7 @@ public static partial class LevelScene
         var car = PlayerCar.Build(scene, new Vector3(start.X, 0.55f, start.Z), start.Yaw);
         var probe = CourseBuilder.AddCentreProbe(car.Root).GetComponent<CarCentreProbe>()!;
         probe.bodies = car.Bodies;
-        car.Root.AddComponent<CollisionDetection>();
+        var hits = car.Root.AddComponent<CollisionDetection>();
         var cameras = CameraRig.Build(scene, car.Root);
         cameras.MainCamera.ClearMode = CameraClearMode.Sky;
         var soundRoot = scene.Create("Sound");
@@ -349,6 +349,7 @@ public static partial class LevelScene
             k.newBest = ui.NewBest;
         });
 
+        parts.HitFeedback = BuildHitFeedback(scene, parts, hits, timer, net, ui.TimesFailed);
         parts.Level = levelManager;
         parts.Hud = guiManager;
         parts.Controls = controls;
