@@ -9,9 +9,6 @@ public static partial class LevelScene
 {
     private sealed partial class Ui
     {
-        // Darker than the tip's glass: the line is small and must read over pale buildings.
-        private static readonly Engine.Rendering.Color ThresholdsTint = new(0.06f, 0.09f, 0.16f, 0.78f);
-
         public SceneObject[] StarSlots { get; } = new SceneObject[3];
         public Text OffsetFigure { get; private set; } = null!;
         public Text AngleFigure { get; private set; } = null!;
@@ -20,7 +17,7 @@ public static partial class LevelScene
         public SceneObject NewBest { get; private set; } = null!;
 
         /// <summary>The park's figures on the result card: a grey slot for each star not earned, the three figures,
-        /// what the next star needs and the new-best badge. The thresholds go under the level's first card.</summary>
+        /// what the next star needs and the new-best badge.</summary>
         public void BuildScore()
         {
             var card = ResultCard.SceneObject;
@@ -49,13 +46,6 @@ public static partial class LevelScene
             UiFactory.CreateText(NewBest, "Label", "NEW BEST!", 38f, UiAnchor.Center, Vector2.Zero, new Vector2(240f, 64f), UiTheme.Panel).RaycastTarget = false;
             NewBest.SetActive(false);
             parts.Add("NewBest", NewBest);
-
-            var thresholds = UiFactory.CreatePanel(WarningPanel.SceneObject, "StarThresholdsCard", UiAnchor.Bottom, new Vector2(0f, -60f), new Vector2(640f, 52f), ThresholdsTint, 26f, 0f);
-            thresholds.RaycastTarget = false;
-            var line = UiFactory.CreateText(thresholds.SceneObject, "StarThresholds", ParkingScoreKeeper.Thresholds, 28f, UiAnchor.Center, Vector2.Zero, new Vector2(620f, 46f), UiTheme.Accent);
-            line.AutoSize = true;
-            line.MinFontSize = 18f;
-            line.RaycastTarget = false;
         }
     
         private static Text FigureLine(SceneObject parent, string label, string name, float y)
