@@ -8,8 +8,9 @@ namespace ParkLine.Game.Ads;
 /// </summary>
 public sealed class AdShowcase : Component
 {
-    /// <summary>Real seconds the scene has to settle (a level enters its shown state after 1.5 s, a card after 4).</summary>
-    public const double Delay = 6.0;
+    /// <summary>Real seconds the scene has to settle (a level enters its shown state after 1.5 s, and its result
+    /// card is up 3 s later).</summary>
+    public const double Delay = 4.8;
 
     public static readonly IReadOnlyList<string> Kinds = ["banner", "rectangles", "interstitial", "video"];
 

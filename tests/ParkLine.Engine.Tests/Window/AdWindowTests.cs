@@ -22,9 +22,9 @@ public sealed class AdWindowTests : IDisposable
     private PngImage Shoot(string show, string ad)
     {
         string shot = Path.Combine(dir, $"{show}-{ad}.png");
-        // Loading takes two seconds and the ad is asked for six seconds after the level opens.
-        var run = GameProcess.Run(["--level", "3", "--show", show, "--ad", ad, "--frames", "660", "--frame-ms", "16.6667",
-            "--data-dir", Path.Combine(dir, "data-" + show + ad), "--screenshot", shot], virtualDisplay: true);
+        // Loading takes two seconds and the ad is asked for 4.8 seconds after the level opens.
+        var run = GameProcess.Run(["--level", "3", "--show", show, "--ad", ad, "--frames", "520", "--frame-ms", "16.6667",
+            "--data-dir", Path.Combine(dir, "data-" + show + ad), "--screenshot", shot], virtualDisplay: true, timeoutSeconds: 300);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
         Assert.DoesNotContain("Exception", run.Stderr, StringComparison.Ordinal);
         Assert.True(File.Exists(shot), "no screenshot was saved");
