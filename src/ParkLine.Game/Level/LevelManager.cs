@@ -151,7 +151,8 @@ public class LevelManager : Component
         if (TimesFailedtext is not null) TimesFailedtext.Value = "0";
 
         AllLevelsClearedPanel?.SetActive(false);
-        if (level > LevelNumbers.LevelCount) ShowAllLevelsCleared();
+        // The practice ground has its own course whatever level number is stored.
+        if (level > LevelNumbers.LevelCount && Prefs.GetInt(PrefKeys.Mode, 1) != (int)GameMode.Practice) ShowAllLevelsCleared();
     }
 
     protected override void OnFirstFrame()
@@ -239,7 +240,7 @@ public class LevelManager : Component
             counter.txt = totaltext;
             counter.StartCount(clearPayout, 5f);
         }
-        Prefs.SetInt(PrefKeys.Coins, coins + clearPayout);
+        Prefs.SetInt(PrefKeys.Coins, Counts.Add(coins, clearPayout));
 
         GamePlayPanel?.SetActive(false);
         if (player_rigidbody is not null) player_rigidbody.IsKinematic = true;
@@ -278,7 +279,7 @@ public class LevelManager : Component
         switch (mode)
         {
             case 1:
-                if (level == Prefs.GetInt(PrefKeys.DayUnlockedLevels, 1)) Prefs.SetInt(PrefKeys.DayUnlockedLevels, level + 1);
+                if (level == Prefs.GetInt(PrefKeys.DayUnlockedLevels, 1)) Prefs.SetInt(PrefKeys.DayUnlockedLevels, Counts.Add(level, 1));
                 Log.Info("Mode Name: DAY");
                 break;
             case 3:
@@ -306,15 +307,26 @@ public class LevelManager : Component
     public void NextLevel()
     {
         if (player_rigidbody is not null) player_rigidbody.IsKinematic = true;
-        Prefs.SetInt(PrefKeys.CurrentLevel, CurrentLevel + 1);
+        // After a mode's last level the next number is another mode's course: back to the menu instead.
+        if (!HasNextInMode)
+        {
+            Home();
+            return;
+        }
+        Prefs.SetInt(PrefKeys.CurrentLevel, Counts.Add(CurrentLevel, 1));
         Host.Scenes.LoadScene(LoadingScene);
         ADCalling.Instance?.Home();
     }
 
     public void Skip()
     {
+        if (!HasNextInMode)
+        {
+            Home();
+            return;
+        }
         Host.Scenes.LoadScene(LoadingScene);
-        Prefs.SetInt(PrefKeys.CurrentLevel, CurrentLevel + 1);
+        Prefs.SetInt(PrefKeys.CurrentLevel, Counts.Add(CurrentLevel, 1));
     }
 
     public void SkipBtn()
@@ -333,7 +345,7 @@ public class LevelManager : Component
     /// <summary>The double reward: the payout of the level just cleared is paid once more, then the next level.</summary>
     public void Give2xreward()
     {
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + clearPayout);
+        Prefs.SetInt(PrefKeys.Coins, Counts.Add(Prefs.GetInt(PrefKeys.Coins, 0), clearPayout));
         clearPayout = 0;
         NextLevel();
     }
@@ -588,6 +600,8 @@ public class LevelManager : Component
     // ---- helpers -------------------------------------------------------------------------------
 
     private int CurrentLevel => Prefs.GetInt(PrefKeys.CurrentLevel, 1);
+
+    private bool HasNextInMode => CurrentLevel is >= 1 and < LevelNumbers.LevelCount && !LevelNumbers.IsLastOfMode(CurrentLevel);
 
     private void LogReviveEvent() => LogEvent("USERHASREVIVE" + num + "TIMELEVELNUMBER" + CurrentLevel);
 
