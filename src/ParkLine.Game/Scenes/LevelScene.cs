@@ -49,7 +49,7 @@ public static partial class LevelScene
 
         // The surviving singletons; a later duplicate destroys itself.
         var services = scene.Create("Ads Services");
-        services.AddComponent<AdsManager>();
+        services.AddComponent<AdsManager>(AdsManager.ApplySceneSettings);
         services.AddComponent<ADCalling>();
 
         CourseData? course = options.Course ?? LoadCourse(practice, level);
