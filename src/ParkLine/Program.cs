@@ -209,7 +209,9 @@ public static class Program
         var settings = AdNetworkSettings.Load(dataDir, out string? problem);
         if (problem is not null) Log.Warning($"Ads: {problem}; using the defaults for it");
         if (options.Ads == "off") settings.NoFill();
-        else if (options.Ads == "fast") settings.Fast();
+        // The level bench measures steady driving: with quick loads the ad requests of the level's start are
+        // answered within the unmeasured first second instead of landing among the measured frames.
+        else if (options.Ads == "fast" || (options.Ads is null && options.Bench && !options.Gallery)) settings.Fast();
         // Nobody closes an interstitial without a window or while the autopilot plays: it closes itself.
         settings.AutoClose = options.Headless || options.Autoplay || options.Bench;
         GameServices.Ads = new AdNetworks(settings, seed: Environment.TickCount);

@@ -82,6 +82,9 @@ public sealed class AutoplayRunner : Component
         }
     }
 
+    /// <summary>True once the current level's car has reached its spot (from the physics step that saw it).</summary>
+    public bool SpotReached => stage == Stage.Playing && Won;
+
     /// <summary>Game seconds since the autopilot took the current level's car, or NaN while none is driven.</summary>
     public double DrivingSeconds => stage == Stage.Playing ? Time.ScaledTime - driveStart : double.NaN;
 
