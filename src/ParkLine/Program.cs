@@ -131,10 +131,11 @@ public static class Program
             InstallAds(options, dataDir);
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
+            ClassicMenuScene.OpenOnStart = options.ClassicScreen;
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
             RankGallery.Register(host.Scenes);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
-            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : SceneCatalog.MainMenu);
+            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
             if (options.Overview) CourseOverview.Install(host);
             if (options.Bench && !options.Gallery)
             {
@@ -161,6 +162,7 @@ public static class Program
         }
         finally
         {
+            ClassicMenuScene.OpenOnStart = null;
             GameServices.Reset();
             AdStartup.Enabled = false;
             Log.RemoveSink(stderrLog);

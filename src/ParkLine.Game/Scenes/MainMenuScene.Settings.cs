@@ -43,8 +43,6 @@ public sealed partial class MainMenuScene
         var classic = UiFactory.CreateButton(card, "Classic Menu", "CLASSIC MENU", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(460f, 110f), UiTheme.InkSoft);
         var host = scene.Host;
         OnClick(classic, () => host.Scenes.LoadScene(SceneCatalog.ClassicMenu));
-        // Kept out of sight until the classic menu has a screen and a way back; today it would strand the player.
-        classic.SceneObject.SetActive(false);
     }
 
     private Image SwitchRow(SceneObject card, string name, IconKind icon, Vector2 position, Action toggle)
