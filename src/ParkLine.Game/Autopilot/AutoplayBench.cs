@@ -10,8 +10,10 @@ namespace ParkLine.Game.Autopilot;
 /// optimising compiler and every pool and list has reached its working size; then it is played again and measured
 /// from the car's first second to the frame that ends the level: wall time per frame (median and 99th percentile)
 /// and whole-process allocations per frame, physics worker threads included. Allocations are reported twice:
-/// over all measured frames (<c>alloc_bytes_per_frame</c>, which includes the one-off work of the clear) and over
-/// the steady frames only, up to the frame before the car reaches the spot (<c>alloc_bytes_steady</c>).
+/// over all measured frames for the whole process (<c>alloc_bytes_per_frame</c>, which includes the one-off work of
+/// the clear and the runtime's own background work), and over the steady frames only, up to the frame before the car
+/// reaches the spot, for the main thread (<c>alloc_bytes_steady</c>): the whole game, physics included, runs there,
+/// while the runtime's compiler allocates now and then on its own threads as it promotes hot code.
 /// </summary>
 public static class AutoplayBench
 {
@@ -47,6 +49,7 @@ public static class AutoplayBench
         var plays = new int?[WarmUpPlays + 1];
         Array.Fill(plays, level);
         var runner = AutoplayRunner.Install(host, plays, null, quitWhenDone: false);
+        runner.skipIntro = true;
 
         // Warm-up: the whole level, unmeasured. The runtime counts calls only after a quiet spell and compiles on a
         // background thread, so each play is followed by a pause, and a second play runs the code it recompiled.
@@ -62,12 +65,17 @@ public static class AutoplayBench
         int steadyFrames = 0;
         long allocStart = 0;
         long allocEnd = 0;
+        long steadyStart = 0;
         long steadyEnd = 0;
         var clock = new Stopwatch();
         for (int frame = 0; frame < MaxFrames && !runner.Done && !host.QuitRequested; frame++)
         {
             bool measuring = runner.Results.Count == WarmUpPlays && runner.DrivingSeconds >= WarmUpSeconds;
-            if (measuring && measured == 0) allocStart = GC.GetTotalAllocatedBytes(true);
+            if (measuring && measured == 0)
+            {
+                allocStart = GC.GetTotalAllocatedBytes(true);
+                steadyStart = GC.GetAllocatedBytesForCurrentThread();
+            }
             clock.Restart();
             host.RunFrame(FrameSeconds);
             clock.Stop();
@@ -78,7 +86,7 @@ public static class AutoplayBench
             // payout, events); it and the frames after it are not steady driving.
             if (runner.SpotReached || !(runner.DrivingSeconds >= WarmUpSeconds)) break;
             steadyFrames++;
-            steadyEnd = allocEnd;
+            steadyEnd = GC.GetAllocatedBytesForCurrentThread();
         }
         bool cleared = warmCleared && runner.Results.Count > WarmUpPlays && runner.Results[WarmUpPlays].Cleared;
         if (measured == 0) return new Figures(level, 0, 0, 0, 0, cleared);
@@ -88,7 +96,7 @@ public static class AutoplayBench
         return new Figures(level, measured, median, p99, (double)(allocEnd - allocStart) / measured, cleared)
         {
             SteadyFrames = steadyFrames,
-            AllocBytesSteady = steadyFrames == 0 ? 0 : (double)(steadyEnd - allocStart) / steadyFrames,
+            AllocBytesSteady = steadyFrames == 0 ? 0 : (double)(steadyEnd - steadyStart) / steadyFrames,
         };
     }
 }
