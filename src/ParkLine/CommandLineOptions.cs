@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using ParkLine.Game.Core;
+using ParkLine.Game.Content.Cars;
 using ParkLine.Game.Scenes;
 
 namespace ParkLine;
@@ -28,6 +29,8 @@ public sealed class CommandLineOptions
             (o, v) => (o.LevelRange = ParseRange(v)) is not null),
         CommandLineOption.Switch("--practice", "open the practice ground directly", o => o.Practice = true),
         CommandLineOption.Switch("--autoplay", "the autopilot drives; one JSON line per level", o => o.Autoplay = true),
+        CommandLineOption.Value("--car", "N", $"with --level N, --levels A-B or --practice: drive car N (1 to {CarCatalog.Count}) instead of the stored one",
+            $"a car number from 1 to {CarCatalog.Count}", (o, v) => (o.Car = ParseWhole(v, 1, CarCatalog.Count) is { } n ? (int)n : null) is not null),
         CommandLineOption.Value("--frames", "N", "stop after N frames", "a whole number of 1 or more",
             (o, v) => (o.Frames = ParseWhole(v, 1, long.MaxValue)) is not null),
         CommandLineOption.Value("--frame-ms", "MS", "fixed frame length in milliseconds (more than 0, at most 1000)", "a number of milliseconds above 0 and at most 1000",
@@ -76,6 +79,9 @@ public sealed class CommandLineOptions
     public bool Practice { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>The car number (1 to 4) a level opened from the command line is driven with; the stored one when absent.</summary>
+    public int? Car { get; private set; }
 
     public long? Frames { get; private set; }
 
@@ -200,6 +206,7 @@ public sealed class CommandLineOptions
         if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice || o.Autoplay)) return "--testdrive cannot be used with --gallery, --level, --practice or --autoplay";
         if (o.Show is not null && o.Level is null && !o.Practice) return "--show needs --level or --practice";
         if (o.Level is not null && o.Practice) return "--level and --practice cannot be used together";
+        if (o.Car is not null && o.Level is null && o.LevelRange is null && !o.Practice) return "--car needs --level N, --levels A-B or --practice";
         if (o.ClassicScreen is not null && !o.Classic) return "--classic-screen needs --classic";
         if (o.Classic && (o.Gallery || o.TestDrive || o.Level is not null || o.Practice || o.LevelRange is not null || o.Autoplay || o.Bench || o.Panel is not null))
             return "--classic cannot be used with --gallery, --testdrive, --level, --levels, --practice, --autoplay, --bench or --panel";

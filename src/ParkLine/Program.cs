@@ -129,6 +129,12 @@ public static class Program
             using var analytics = writable ? OpenAnalytics(dataDir) : null;
             InstallServices(host, analytics);
             InstallAds(options, dataDir);
+            if (options.Car is { } car)
+            {
+                // As the garage's select button stores it, with no trial car over it.
+                host.Prefs.SetInt(ParkLine.Game.Core.PrefKeys.CarIndex, car);
+                host.Prefs.SetInt(ParkLine.Game.Core.PrefKeys.TempCar, 0);
+            }
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
             ClassicMenuScene.OpenOnStart = options.ClassicScreen;

@@ -16,6 +16,12 @@ public class CollisionDetection : Component
     {
         if (other.Tag != CourseTags.Obstacles) return;
         if (other.GetComponent<Animator>() is { } animator) animator.Enabled = true;
+        CountHit();
+    }
+
+    /// <summary>One hit, reported to the HUD and the level controller as a touch of an obstacle is.</summary>
+    public static void CountHit()
+    {
         GUIManager.Instance?.GameOver();
         LevelManager.instance?.LevelFailed();
     }

@@ -142,7 +142,24 @@ public static partial class LevelScene
         parts.Driving = hud;
         var ui = new Ui(scene, parts, hud);
         ui.BuildDrivingExtras();
-        if (practice && course is not null) PracticeModeButtons.Build(ui.PracticeModeButtons, course, hud.Controls);
+        var ground = course?.Ground ?? LoadingScene.Lot.Ground;
+        var net = car.Root.AddComponent<CarSafetyNet>(n =>
+        {
+            n.controls = hud.Controls;
+            n.lot = built?.Root;
+            n.width = ground.Width;
+            n.length = ground.Length;
+            n.start = start;
+            n.follow = cameras.Follow;
+            n.pullIn = cameras.PullIn;
+        });
+        parts.SafetyNet = net;
+        if (practice && course is not null)
+        {
+            // The ground's safety net puts the car back where the player last chose to start.
+            var buttons = PracticeModeButtons.Build(ui.PracticeModeButtons, course, hud.Controls);
+            buttons.Placed += i => net.start = new CoursePose(buttons.starts[i].X, buttons.starts[i].Z, buttons.starts[i].Yaw);
+        }
         parts.BayMarker = ui.BuildBayMarker(built, probe, intro.GetComponent<Camera>()!);
         var panels = UiFactory.CreateCanvas(scene, "Level Panels", PanelOrder).SceneObject;
         ui.Panels = panels;

@@ -35,6 +35,9 @@ public sealed class LevelSceneParts
 
     public CameraRig Cameras { get; internal set; } = null!;
 
+    /// <summary>Puts the car back on its start when it leaves the lot.</summary>
+    public CarSafetyNet SafetyNet { get; internal set; } = null!;
+
     /// <summary>The intro camera's hand-over and opening sweep.</summary>
     public ShowLevel Intro { get; internal set; } = null!;
 
