@@ -2,6 +2,8 @@ using ParkLine.Engine;
 using ParkLine.Game.Ads;
 using ParkLine.Services.Analytics;
 using ParkLine.Services.Platform;
+using ParkLine.Services.RemoteConfig;
+using ParkLine.Services.Web;
 
 namespace ParkLine.Game;
 
@@ -14,6 +16,9 @@ public static class GameServices
 {
     private static IAnalyticsClient analytics = new MemoryAnalyticsClient();
     private static ISystemServices system = CreateQuietSystem();
+    private static IRemoteConfigClient remoteConfig = CreateUnconfiguredRemoteConfig();
+    private static Func<string, Task<PictureResult>> pictures = CreatePictureLoader();
+    private static WebRequester? sharedWeb;
 
     /// <summary>The analytics client behind <c>AdsManager.LogEvent</c>.</summary>
     public static IAnalyticsClient Analytics
@@ -29,6 +34,24 @@ public static class GameServices
         set => system = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>The remote configuration that <c>adInitialize</c> copies into the store. Until the executable
+    /// installs one with an address, it has none: the dependency check reports it missing.</summary>
+    public static IRemoteConfigClient RemoteConfig
+    {
+        get => remoteConfig;
+        set => remoteConfig = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Fetches and decodes a house-ad picture; completes on a worker thread.</summary>
+    public static Func<string, Task<PictureResult>> Pictures
+    {
+        get => pictures;
+        set => pictures = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The one web requester the default services share.</summary>
+    public static WebRequester Web => LazyInitializer.EnsureInitialized(ref sharedWeb, static () => new WebRequester());
+
     /// <summary>The running host, for the accessors that look a component up when their cache is empty.</summary>
     public static EngineHost? Host { get; set; }
 
@@ -37,8 +60,14 @@ public static class GameServices
     {
         analytics = new MemoryAnalyticsClient();
         system = CreateQuietSystem();
+        remoteConfig = CreateUnconfiguredRemoteConfig();
+        pictures = CreatePictureLoader();
         Host = null;
     }
+
+    private static RemoteConfigClient CreateUnconfiguredRemoteConfig() => new(null, Web, dataDirectory: null);
+
+    private static Func<string, Task<PictureResult>> CreatePictureLoader() => new PictureLoader(Web).LoadAsync;
 
     private static SystemServices CreateQuietSystem() =>
         new(new RecordingLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, static () => { });

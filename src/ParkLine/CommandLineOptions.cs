@@ -6,7 +6,7 @@ namespace ParkLine;
 public sealed class CommandLineOptions
 {
     public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed|revive|randomcar|engine] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive] [--panel NAME] [--window-size WxH]";
+        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed|revive|randomcar|engine] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive] [--panel NAME] [--window-size WxH] [--remote-config URL|PATH] [--test-ads]";
 
     public bool Headless { get; private set; }
 
@@ -48,6 +48,12 @@ public sealed class CommandLineOptions
     /// <summary>A main-menu panel to open once the menu is up (for screenshots).</summary>
     public string? Panel { get; private set; }
 
+    /// <summary>Where the remote configuration is fetched from: an http(s) link or a file path.</summary>
+    public string? RemoteConfig { get; private set; }
+
+    /// <summary>The ad holder's test mode: test ids and every placement on.</summary>
+    public bool TestAds { get; private set; }
+
     /// <summary>The window's size in pixels (default 1280×720).</summary>
     public (int Width, int Height)? WindowSize { get; private set; }
 
@@ -73,6 +79,7 @@ public sealed class CommandLineOptions
                 case "--overview": o.Overview = true; break;
                 case "--gallery": o.Gallery = true; break;
                 case "--testdrive": o.TestDrive = true; break;
+                case "--test-ads": o.TestAds = true; break;
                 case "--gallery-ranks":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int page) || page < 1 || page > ParkLine.Gallery.RankGallery.PageCount)
                     { error = $"--gallery-ranks needs a page from 1 to {ParkLine.Gallery.RankGallery.PageCount}"; return null; }
@@ -84,6 +91,10 @@ public sealed class CommandLineOptions
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a directory"; return null; }
+                    break;
+                case "--remote-config":
+                    o.RemoteConfig = Value();
+                    if (string.IsNullOrWhiteSpace(o.RemoteConfig)) { error = "--remote-config needs an http(s) link or a file path"; return null; }
                     break;
                 case "--panel":
                     o.Panel = Value();

@@ -8,6 +8,7 @@ using ParkLine.Game.Autopilot;
 using ParkLine.Game.Scenes;
 using ParkLine.Services.Analytics;
 using ParkLine.Services.Platform;
+using ParkLine.Services.RemoteConfig;
 
 namespace ParkLine;
 
@@ -88,6 +89,7 @@ public static class Program
             using var host = new EngineHost(OpenPreferences(dataDir));
             using var analytics = OpenAnalytics(dataDir);
             InstallServices(host, analytics);
+            GameServices.RemoteConfig = OpenRemoteConfig(options, dataDir);
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
@@ -142,6 +144,13 @@ public static class Program
         GameServices.Host = host;
         if (analytics is not null) GameServices.Analytics = analytics;
         GameServices.System = new SystemServices(new DesktopLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, host.Quit);
+    }
+
+    private static RemoteConfigClient OpenRemoteConfig(CommandLineOptions options, string dataDir)
+    {
+        string address = RemoteConfigAddress.Resolve(options.RemoteConfig, Environment.GetEnvironmentVariable(RemoteConfigAddress.EnvironmentVariable), AppContext.BaseDirectory);
+        Log.Info("Remote config: " + address);
+        return new RemoteConfigClient(address, GameServices.Web, dataDir);
     }
 
     private static LocalAnalyticsClient? OpenAnalytics(string dataDir)

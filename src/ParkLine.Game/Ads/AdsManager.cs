@@ -121,6 +121,12 @@ public class AdsManager : Component
     /// <summary>Shows the mediated banner; no network yet, so only logged.</summary>
     public void Mediation() => Log.Info("Mediation");
 
+    /// <summary>Opens the house banner's click-through, the stored "BannerclickURL".</summary>
+    public void OpenCustomBannerURL() => ClickThrough.Open(Prefs, RemoteConfigKeys.BannerclickURL);
+
+    /// <summary>Opens the house rectangles' click-through, the stored "RectclickURL".</summary>
+    public void OpenCustomRectURL() => ClickThrough.Open(Prefs, RemoteConfigKeys.RectclickURL);
+
     // A scene that has gone must not be reached through the static reference.
     protected override void OnDestroy()
     {

@@ -63,8 +63,10 @@ public sealed partial class MainMenuScene
         b.BuildUnlockAll();
         b.BuildRateUs();
         b.BuildQuit();
+        b.BuildHouseAds();
         b.BuildReward();
         b.BuildPopup();
+        b.BuildUpdatePrompt();
         b.BuildPlayerForm();
         b.BuildLoading();
         b.BuildTour();
