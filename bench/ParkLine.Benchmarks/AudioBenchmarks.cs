@@ -20,7 +20,7 @@ public class AudioBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        bank = SoundBank.Shared;
+        bank = SoundBank.Shared.SynthesizeAll();
         mixer = new AudioMixer();
         voices = new VoiceHandle[16];
         for (int i = 0; i < voices.Length; i++) voices[i] = StartVoice(i);
@@ -43,7 +43,7 @@ public class AudioBenchmarks
     }
 
     [Benchmark]
-    public SoundBank SynthesizeAllClips() => SoundBank.Create(sampleRate);
+    public SoundBank SynthesizeAllClips() => SoundBank.Create(sampleRate).SynthesizeAll();
 
     [Benchmark]
     public float MixOneFrameOfSixteenSources()

@@ -2,15 +2,17 @@ using System.IO.Compression;
 
 namespace ParkLine.Engine.Raylib;
 
-/// <summary>Writes 8-bit RGB PNG files (the alpha of the frame is dropped: a screenshot is opaque).</summary>
+/// <summary>Writes 8-bit RGB PNG files (the alpha of a frame is dropped: a screenshot is opaque), or RGBA ones
+/// for pictures with a transparent edge (the icon).</summary>
 internal static class PngWriter
 {
     private static readonly uint[] CrcTable = MakeCrcTable();
 
     /// <summary>Writes <paramref name="rgba"/> (rows top to bottom, 4 bytes a pixel) as a PNG file.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> rgba, int width, int height)
+    public static void Write(string path, ReadOnlySpan<byte> rgba, int width, int height, bool keepAlpha = false)
     {
-        using var raw = new MemoryStream(height * (width * 3 + 1));
+        int channels = keepAlpha ? 4 : 3;
+        using var raw = new MemoryStream(height * (width * channels + 1));
         for (int y = 0; y < height; y++)
         {
             raw.WriteByte(0); // filter: none
@@ -20,6 +22,7 @@ internal static class PngWriter
                 raw.WriteByte(row[x * 4]);
                 raw.WriteByte(row[x * 4 + 1]);
                 raw.WriteByte(row[x * 4 + 2]);
+                if (keepAlpha) raw.WriteByte(row[x * 4 + 3]);
             }
         }
         using var packed = new MemoryStream();
@@ -39,7 +42,7 @@ internal static class PngWriter
             BigEndian(ihdr, 0, (uint)width);
             BigEndian(ihdr, 4, (uint)height);
             ihdr[8] = 8;  // bit depth
-            ihdr[9] = 2;  // colour type: RGB
+            ihdr[9] = (byte)(keepAlpha ? 6 : 2);  // colour type: RGBA or RGB
             ihdr[10] = 0;
             ihdr[11] = 0;
             ihdr[12] = 0;

@@ -36,6 +36,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib_cs.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        if (options.Icons is { Count: > 0 } icons) SetIcons(icons);
         // Escape belongs to the game (pause, back); closing is the window's own button.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         previousInput = host.InputSource;
@@ -48,6 +49,40 @@ public sealed class RaylibWindow : IDisposable
         {
             host.Audio.SetOutput(sound);
             ownsSound = true;
+            // Only a window that is heard makes the sounds, on worker threads: the first frame does not wait for them.
+            ParkLine.Engine.Audio.Synthesis.SoundBank.Shared.PrepareInBackground().ContinueWith(
+                t => Log.Error($"Audio: the sounds could not be made ({t.Exception?.GetBaseException().Message})"),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        }
+    }
+
+    private static unsafe void SetIcons(IReadOnlyList<WindowIcon> icons)
+    {
+        var handles = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = icons[i].Size,
+                    Height = icons[i].Size,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The window system copies the pictures; the pins end here.
+            fixed (Image* first = images) Raylib_cs.Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles)
+            {
+                if (h.IsAllocated) h.Free();
+            }
         }
     }
 
@@ -142,7 +177,14 @@ public sealed class RaylibWindow : IDisposable
         last |= host.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();
         if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) exitCode = 1;
         Raylib_cs.Raylib.EndDrawing();
+        if (FrameCount == 1) LogFirstFrame();
         return last;
+    }
+
+    private static void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window: first frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started"));
     }
 
     /// <summary>Saves the frame just drawn (before it is shown) as a PNG file.</summary>

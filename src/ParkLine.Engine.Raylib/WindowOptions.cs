@@ -9,6 +9,9 @@ public sealed class WindowOptions
 
     public string Title { get; init; } = "ParkLine";
 
+    /// <summary>The window's icon in the sizes the desktop may pick from; null keeps the system's.</summary>
+    public IReadOnlyList<WindowIcon>? Icons { get; init; }
+
     /// <summary>Stop after this many frames; null runs until the window closes.</summary>
     public long? Frames { get; init; }
 

@@ -1,12 +1,65 @@
 using System.Globalization;
+using System.Text;
+using ParkLine.Game.Core;
+using ParkLine.Game.Scenes;
 
 namespace ParkLine;
 
-/// <summary>The executable's options. <see cref="Parse"/> never throws: a bad command line yields an error text.</summary>
+/// <summary>
+/// The executable's options. Every option is one row of <see cref="Table"/>, which the parser, the usage line and
+/// <c>--help</c> all read. <see cref="Parse"/> never throws: a bad command line yields a one-line error text.
+/// </summary>
 public sealed class CommandLineOptions
 {
-    public const string Usage =
-        "usage: ParkLine [--headless] [--data-dir DIR] [--level N | --levels A-B | --practice] [--autoplay] [--frames N] [--frame-ms MS] [--screenshot FILE] [--show driving|paused|cleared|failed|revive|randomcar|engine] [--bench] [--overview] [--gallery | --gallery-ranks PAGE | --testdrive] [--panel NAME] [--window-size WxH] [--remote-config URL|PATH] [--test-ads]";
+    /// <summary>The states <c>--show</c> names, as the README lists them.</summary>
+    public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "failed", "revive", "randomcar", "engine"];
+
+    internal static readonly IReadOnlyList<CommandLineOption> Table =
+    [
+        CommandLineOption.Switch("--headless", "no window; silent, invisible backends", o => o.Headless = true),
+        CommandLineOption.Value("--data-dir", "DIR", "where preferences, analytics and logs live", "a directory",
+            (o, v) => (o.DataDir = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
+        CommandLineOption.Value("--level", "N", $"open level N (1 to {LevelNumbers.LevelCount}) directly", $"a level number from 1 to {LevelNumbers.LevelCount}",
+            (o, v) => (o.Level = ParseLevel(v)) is not null),
+        CommandLineOption.Value("--levels", "A-B", "with --autoplay: play levels A to B one after another", $"a range of level numbers A-B with 1 <= A <= B <= {LevelNumbers.LevelCount}",
+            (o, v) => (o.LevelRange = ParseRange(v)) is not null),
+        CommandLineOption.Switch("--practice", "open the practice ground directly", o => o.Practice = true),
+        CommandLineOption.Switch("--autoplay", "the autopilot drives; one JSON line per level", o => o.Autoplay = true),
+        CommandLineOption.Value("--frames", "N", "stop after N frames", "a whole number of 1 or more",
+            (o, v) => (o.Frames = ParseWhole(v, 1, long.MaxValue)) is not null),
+        CommandLineOption.Value("--frame-ms", "MS", "fixed frame length in milliseconds (more than 0, at most 1000)", "a number of milliseconds above 0 and at most 1000",
+            (o, v) => (o.FrameMilliseconds = ParseMilliseconds(v)) is not null),
+        CommandLineOption.Value("--screenshot", "FILE", "save the last frame as PNG before exit", "a file name",
+            (o, v) => (o.ScreenshotPath = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
+        CommandLineOption.Choice("--show", "STATE", ShowNames, "with --level N or --practice: drive the level into that state",
+            (o, v) => o.Show = Enum.Parse<LevelShowState>(v, ignoreCase: true)),
+        CommandLineOption.Switch("--bench", "with --level N: frame times and allocations of the level; with --gallery: the gallery's frame times", o => o.Bench = true),
+        CommandLineOption.Switch("--overview", "draw each level from a high view over the whole course", o => o.Overview = true),
+        CommandLineOption.Switch("--gallery", "a scene with every interface element and 3D primitive", o => o.Gallery = true),
+        CommandLineOption.Value("--gallery-ranks", "PAGE", $"the rank views, pages 1 to {ParkLine.Gallery.RankGallery.PageCount}", $"a page from 1 to {ParkLine.Gallery.RankGallery.PageCount}",
+            (o, v) =>
+            {
+                if (ParseWhole(v, 1, ParkLine.Gallery.RankGallery.PageCount) is not { } page) return false;
+                o.Gallery = true;
+                o.RankGalleryPage = (int)page;
+                return true;
+            }),
+        CommandLineOption.Switch("--testdrive", "a flat lot with cones and bays to drive around", o => o.TestDrive = true),
+        CommandLineOption.Choice("--panel", "NAME", MainMenuScene.PanelNames, "open the main menu on one of its panels", (o, v) => o.Panel = v),
+        CommandLineOption.Value("--window-size", "WxH", "open the window at that size (default 1280x720)", "WIDTHxHEIGHT, each from 320 to 7680",
+            (o, v) => (o.WindowSize = ParseSize(v)) is not null),
+        CommandLineOption.Value("--remote-config", "URL|PATH", "fetch the remote configuration from this http(s) link or file", "an http(s) link or a file path",
+            (o, v) => (o.RemoteConfig = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
+        CommandLineOption.Switch("--test-ads", "the ads' test mode: test ids and every placement on", o => o.TestAds = true),
+        CommandLineOption.Switch("--verbose", "also send every log line to standard error", o => o.Verbose = true),
+        CommandLineOption.Switch("--help", "print this help", o => o.ShowHelp = true),
+    ];
+
+    /// <summary>The one-line usage printed after a command-line error.</summary>
+    public static string Usage { get; } = BuildUsage();
+
+    /// <summary>What <c>--help</c> prints: the usage line, then one line per option.</summary>
+    public static string Help { get; } = BuildHelp();
 
     public bool Headless { get; private set; }
 
@@ -30,7 +83,7 @@ public sealed class CommandLineOptions
     public bool Bench { get; private set; }
 
     /// <summary>The state a level opened with <c>--level</c> or <c>--practice</c> is driven into once it has settled.</summary>
-    public ParkLine.Game.Scenes.LevelShowState? Show { get; private set; }
+    public LevelShowState? Show { get; private set; }
 
     /// <summary>Open the gallery scene of every 3D primitive and interface element instead of the game.</summary>
     public bool Gallery { get; private set; }
@@ -45,8 +98,8 @@ public sealed class CommandLineOptions
 
     public bool ShowHelp { get; private set; }
 
-    /// <summary>A main-menu panel to open once the menu is up (for screenshots).</summary>
-    public string? Panel { get; private set; }
+    /// <summary>Every log line goes to standard error too, not only warnings and errors.</summary>
+    public bool Verbose { get; private set; }
 
     /// <summary>Where the remote configuration is fetched from: an http(s) link or a file path.</summary>
     public string? RemoteConfig { get; private set; }
@@ -54,135 +107,58 @@ public sealed class CommandLineOptions
     /// <summary>The ad holder's test mode: test ids and every placement on.</summary>
     public bool TestAds { get; private set; }
 
+    /// <summary>A main-menu panel to open once the menu is up (for screenshots).</summary>
+    public string? Panel { get; private set; }
+
     /// <summary>The window's size in pixels (default 1280×720).</summary>
     public (int Width, int Height)? WindowSize { get; private set; }
+
+    /// <summary>
+    /// True when the run plays or opens game screens on its own (autoplay, bench, a named level, state or panel):
+    /// without a named data directory such a run uses a throwaway one, so the player's progress is untouched.
+    /// </summary>
+    public bool UsesThrowawayDataDir =>
+        DataDir is null && (Autoplay || Bench || Level is not null || Practice || Show is not null || Panel is not null);
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var o = new CommandLineOptions();
-        error = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
-            string a = args[i];
-            string? Value()
+            string a = args[i] == "-h" ? "--help" : args[i];
+            var option = Find(a);
+            if (option is null)
             {
-                if (i + 1 >= args.Count) return null;
-                return args[++i];
+                error = $"unknown option '{Printable(args[i])}'";
+                return null;
             }
-            switch (a)
+            if (!seen.Add(option.Name))
             {
-                case "--headless": o.Headless = true; break;
-                case "--practice": o.Practice = true; break;
-                case "--autoplay": o.Autoplay = true; break;
-                case "--bench": o.Bench = true; break;
-                case "--overview": o.Overview = true; break;
-                case "--gallery": o.Gallery = true; break;
-                case "--testdrive": o.TestDrive = true; break;
-                case "--test-ads": o.TestAds = true; break;
-                case "--gallery-ranks":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int page) || page < 1 || page > ParkLine.Gallery.RankGallery.PageCount)
-                    { error = $"--gallery-ranks needs a page from 1 to {ParkLine.Gallery.RankGallery.PageCount}"; return null; }
-                    o.Gallery = true;
-                    o.RankGalleryPage = page;
-                    break;
-                case "-h":
-                case "--help": o.ShowHelp = true; break;
-                case "--data-dir":
-                    o.DataDir = Value();
-                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a directory"; return null; }
-                    break;
-                case "--remote-config":
-                    o.RemoteConfig = Value();
-                    if (string.IsNullOrWhiteSpace(o.RemoteConfig)) { error = "--remote-config needs an http(s) link or a file path"; return null; }
-                    break;
-                case "--panel":
-                    o.Panel = Value();
-                    if (string.IsNullOrWhiteSpace(o.Panel)) { error = "--panel needs a panel name"; return null; }
-                    break;
-                case "--window-size":
-                    if (ParseSize(Value()) is not { } size) { error = "--window-size needs WIDTHxHEIGHT, each from 320 to 7680"; return null; }
-                    o.WindowSize = size;
-                    break;
-                case "--screenshot":
-                    o.ScreenshotPath = Value();
-                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file name"; return null; }
-                    break;
-                case "--level":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
-                    { error = "--level needs a level number of 1 or more"; return null; }
-                    o.Level = level;
-                    break;
-                case "--levels":
-                    if (!TryParseRange(Value(), out var range)) { error = "--levels needs a range of level numbers A-B with 1 <= A <= B"; return null; }
-                    o.LevelRange = range;
-                    break;
-                case "--show":
-                    if (!Enum.TryParse(Value(), ignoreCase: true, out ParkLine.Game.Scenes.LevelShowState show) || !Enum.IsDefined(show))
-                    { error = "--show needs driving, paused, cleared, failed, revive, randomcar or engine"; return null; }
-                    o.Show = show;
-                    break;
-                case "--frames":
-                    if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames < 1)
-                    { error = "--frames needs a whole number of 1 or more"; return null; }
-                    o.Frames = frames;
-                    break;
-                case "--frame-ms":
-                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) || !(ms > 0) || double.IsInfinity(ms))
-                    { error = "--frame-ms needs a positive number of milliseconds"; return null; }
-                    o.FrameMilliseconds = ms;
-                    break;
-                default:
-                    error = $"unknown option '{a}'";
+                error = $"{option.Name} is given more than once";
+                return null;
+            }
+            string value = "";
+            if (option.TakesValue)
+            {
+                // A value that looks like an option is a forgotten value, not a name: "--data-dir --headless".
+                if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{option.Name} needs {option.Needs}";
                     return null;
+                }
+                value = args[++i];
+            }
+            if (!option.Apply(o, value))
+            {
+                error = $"{option.Name} needs {option.Needs}";
+                return null;
             }
         }
-        if (o.LevelRange is not null && (o.Level is not null || o.Practice))
-        {
-            error = "--levels cannot be used with --level or --practice";
-            return null;
-        }
-        if (o.LevelRange is not null && !o.Autoplay)
-        {
-            error = "--levels needs --autoplay";
-            return null;
-        }
-        if (o.Autoplay && o.Level is null && o.LevelRange is null && !o.Practice)
-        {
-            error = "--autoplay needs --level N, --levels A-B or --practice";
-            return null;
-        }
-        if (o.Bench && !o.Gallery && o.Level is null)
-        {
-            error = "--bench needs --level N (or --gallery)";
-            return null;
-        }
-        if (o.Gallery && (o.Level is not null || o.Practice))
-        {
-            error = "--gallery cannot be used with --level or --practice";
-            return null;
-        }
-        if (o.Gallery && (o.LevelRange is not null || o.Autoplay))
-        {
-            error = "--gallery cannot be used with --levels or --autoplay";
-            return null;
-        }
-        if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice || o.Autoplay))
-        {
-            error = "--testdrive cannot be used with --gallery, --level, --practice or --autoplay";
-            return null;
-        }
-        if (o.Show is not null && o.Level is null && !o.Practice)
-        {
-            error = "--show needs --level or --practice";
-            return null;
-        }
-        if (o.Level is not null && o.Practice)
-        {
-            error = "--level and --practice cannot be used together";
-            return null;
-        }
-        return o;
+        error = Clash(o);
+        return error is null ? o : null;
     }
 
     /// <summary>The levels <c>--autoplay</c> plays in order; null stands for the practice ground.</summary>
@@ -198,26 +174,97 @@ public sealed class CommandLineOptions
         return list;
     }
 
-    private static bool TryParseRange(string? text, out (int First, int Last) range)
+    private static CommandLineOption? Find(string name)
     {
-        range = default;
-        if (text is null) return false;
-        int dash = text.IndexOf('-', StringComparison.Ordinal);
-        if (dash <= 0 || dash == text.Length - 1) return false;
-        if (!int.TryParse(text.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int first)
-            || !int.TryParse(text.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int last)) return false;
-        if (first < 1 || last < first) return false;
-        range = (first, last);
-        return true;
+        foreach (var option in Table)
+        {
+            if (option.Name == name) return option;
+        }
+        return null;
     }
 
-    private static (int, int)? ParseSize(string? text)
+    private static string? Clash(CommandLineOptions o)
     {
-        if (text is null) return null;
+        if (o.LevelRange is not null && (o.Level is not null || o.Practice)) return "--levels cannot be used with --level or --practice";
+        if (o.LevelRange is not null && !o.Autoplay) return "--levels needs --autoplay";
+        if (o.Autoplay && o.Level is null && o.LevelRange is null && !o.Practice) return "--autoplay needs --level N, --levels A-B or --practice";
+        if (o.Bench && !o.Gallery && o.Level is null) return "--bench needs --level N (or --gallery)";
+        if (o.Gallery && (o.Level is not null || o.Practice)) return "--gallery cannot be used with --level or --practice";
+        if (o.Gallery && (o.LevelRange is not null || o.Autoplay)) return "--gallery cannot be used with --levels or --autoplay";
+        if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice || o.Autoplay)) return "--testdrive cannot be used with --gallery, --level, --practice or --autoplay";
+        if (o.Show is not null && o.Level is null && !o.Practice) return "--show needs --level or --practice";
+        if (o.Level is not null && o.Practice) return "--level and --practice cannot be used together";
+        return null;
+    }
+
+    private static int? ParseLevel(string text) => ParseWhole(text, 1, LevelNumbers.LevelCount) is { } n ? (int)n : null;
+
+    /// <summary>Digits only (no sign, space or separator), within <paramref name="min"/> to <paramref name="max"/>.</summary>
+    private static long? ParseWhole(ReadOnlySpan<char> text, long min, long max) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n >= min && n <= max ? n : null;
+
+    private static (int, int)? ParseRange(string text)
+    {
+        int dash = text.IndexOf('-', StringComparison.Ordinal);
+        if (dash <= 0) return null;
+        if (ParseWhole(text.AsSpan(0, dash), 1, LevelNumbers.LevelCount) is not { } first) return null;
+        if (ParseWhole(text.AsSpan(dash + 1), 1, LevelNumbers.LevelCount) is not { } last) return null;
+        return first <= last ? ((int)first, (int)last) : null;
+    }
+
+    private static double? ParseMilliseconds(string text) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double ms) && ms > 0 && ms <= 1000 ? ms : null;
+
+    private static (int, int)? ParseSize(string text)
+    {
         int x = text.IndexOf('x', StringComparison.Ordinal);
         if (x <= 0) return null;
-        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return null;
-        if (!int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
-        return w is >= 320 and <= 7680 && h is >= 320 and <= 7680 ? (w, h) : null;
+        if (ParseWhole(text.AsSpan(0, x), 320, 7680) is not { } w) return null;
+        if (ParseWhole(text.AsSpan(x + 1), 320, 7680) is not { } h) return null;
+        return ((int)w, (int)h);
     }
+
+    // An error line quotes what was typed; control characters would break the one line.
+    private static string Printable(string text)
+    {
+        var b = new StringBuilder(Math.Min(text.Length, 80));
+        foreach (char c in text)
+        {
+            if (b.Length >= 80)
+            {
+                b.Append('…');
+                break;
+            }
+            b.Append(char.IsControl(c) ? '?' : c);
+        }
+        return b.ToString();
+    }
+
+    private static string BuildUsage()
+    {
+        var b = new StringBuilder("usage: ParkLine");
+        foreach (var option in Table)
+        {
+            b.Append(" [").Append(option.Name);
+            if (option.ValueName is { } v) b.Append(' ').Append(v);
+            b.Append(']');
+        }
+        return b.ToString();
+    }
+
+    private static string BuildHelp()
+    {
+        var b = new StringBuilder(BuildUsage()).Append('\n');
+        int width = 0;
+        foreach (var option in Table) width = Math.Max(width, Left(option).Length);
+        foreach (var option in Table)
+        {
+            b.Append("  ").Append(Left(option).PadRight(width + 2)).Append(option.Help);
+            if (option.Names is not null) b.Append(": ").Append(option.Needs);
+            b.Append('\n');
+        }
+        return b.ToString();
+    }
+
+    private static string Left(CommandLineOption option) => option.ValueName is { } v ? option.Name + " " + v : option.Name;
 }

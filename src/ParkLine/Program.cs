@@ -25,7 +25,7 @@ public static class Program
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLineOptions.Usage);
+            Console.Write(CommandLineOptions.Help);
             return 0;
         }
         if (options.Bench && !options.Gallery && options.ScreenshotPath is not null)
@@ -44,8 +44,9 @@ public static class Program
 
     private static int Run(CommandLineOptions options)
     {
-        // Unattended runs play and pay levels; without a named directory they must not touch the player's progress.
-        if (options.DataDir is null && (options.Autoplay || options.Bench))
+        // Unattended runs play and pay levels, and the screens opened for screenshots write progress too; without a
+        // named directory they must not touch the player's progress.
+        if (options.UsesThrowawayDataDir)
         {
             string scratch = Path.Combine(Path.GetTempPath(), "parkline-" + Guid.NewGuid().ToString("N"));
             try
@@ -81,7 +82,7 @@ public static class Program
         }
 
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"));
-        var stderrLog = new StderrLogSink();
+        var stderrLog = new StderrLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning);
         Log.AddSink(fileLog);
         Log.AddSink(stderrLog);
         try
@@ -136,6 +137,7 @@ public static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 Width = options.WindowSize?.Width ?? 1280,
                 Height = options.WindowSize?.Height ?? 720,
+                Icons = [.. Packaging.GameIcon.Sizes.Where(s => s <= 64).Select(s => new WindowIcon(s, Packaging.GameIcon.Render(s)))],
             ReportFrameTimes = options.Gallery && options.Bench,
         });
 

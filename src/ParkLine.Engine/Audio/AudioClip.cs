@@ -3,9 +3,16 @@ namespace ParkLine.Engine.Audio;
 /// <summary>
 /// A mono sound held in memory as float samples in −1…1. Clips are immutable once made, so one clip
 /// can be shared by any number of sources and read by the mixing thread without locks.
+/// A clip may be made deferred: its length is known at once and its samples are synthesized on first
+/// use (<see cref="Synthesize"/>), so a run that never hears a sound never pays for making it.
 /// </summary>
 public sealed class AudioClip
 {
+    private readonly Lock gate = new();
+    private readonly int sampleCount;
+    private float[]? data;
+    private Func<float[]>? synthesize;
+
     internal AudioClip(string name, float[] samples, int sampleRate, bool takeOwnership)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -13,8 +20,34 @@ public sealed class AudioClip
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
         Name = name;
         SampleRate = sampleRate;
-        Data = takeOwnership ? samples : (float[])samples.Clone();
+        data = takeOwnership ? samples : (float[])samples.Clone();
+        sampleCount = data.Length;
     }
+
+    private AudioClip(string name, int sampleRate, int sampleCount, Func<float[]> synthesize)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        this.sampleCount = sampleCount;
+        this.synthesize = synthesize;
+    }
+
+    /// <summary>A clip of <paramref name="sampleCount"/> samples whose samples <paramref name="synthesize"/> makes on
+    /// first use (on whichever thread asks first; others asking meanwhile wait for it).</summary>
+    public static AudioClip Deferred(string name, int sampleRate, int sampleCount, Func<float[]> synthesize)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(synthesize);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        return new AudioClip(name, sampleRate, sampleCount, synthesize);
+    }
+
+    /// <summary>Whether the samples exist already (always, for a clip made from samples).</summary>
+    public bool IsSynthesized => Volatile.Read(ref data) is not null;
+
+    /// <summary>Makes the samples now if they are not made yet.</summary>
+    public void Synthesize() => _ = Data;
 
     /// <summary>Makes a clip from a copy of <paramref name="samples"/>.</summary>
     public static AudioClip FromSamples(string name, ReadOnlySpan<float> samples, int sampleRate) =>
@@ -33,16 +66,31 @@ public sealed class AudioClip
     /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
 
-    public int SampleCount => Data.Length;
+    public int SampleCount => sampleCount;
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => (float)LengthPrecise;
 
-    public double LengthPrecise => (double)Data.Length / SampleRate;
+    public double LengthPrecise => (double)sampleCount / SampleRate;
 
+    /// <summary>The samples; a deferred clip is synthesized here on first use.</summary>
     public ReadOnlySpan<float> Samples => Data;
 
-    internal float[] Data { get; }
+    internal float[] Data => Volatile.Read(ref data) ?? Make();
+
+    private float[] Make()
+    {
+        lock (gate)
+        {
+            if (data is not null) return data;
+            var made = synthesize!();
+            if (made.Length != sampleCount)
+                throw new InvalidOperationException($"clip {Name} was announced with {sampleCount} samples but made {made.Length}");
+            Volatile.Write(ref data, made);
+            synthesize = null;
+            return made;
+        }
+    }
 
     /// <summary>The largest absolute sample value.</summary>
     public float Peak()

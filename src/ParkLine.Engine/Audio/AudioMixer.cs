@@ -28,7 +28,8 @@ public sealed class AudioMixer
 
     private struct Voice
     {
-        public float[]? Data;
+        public AudioClip? Clip;
+        public int Length;
         public int ClipRate;
         public double Position;
         public float Volume;
@@ -43,7 +44,7 @@ public sealed class AudioMixer
         public int Generation;
         public long StartOrder;
 
-        public readonly bool Active => Data is not null;
+        public readonly bool Active => Clip is not null;
     }
 
     /// <summary>Samples per second that <see cref="Render"/> produces.</summary>
@@ -112,7 +113,8 @@ public sealed class AudioMixer
             if (generation <= 0) generation = 1;
             v = new Voice
             {
-                Data = clip.Data,
+                Clip = clip,
+                Length = clip.SampleCount,
                 ClipRate = clip.SampleRate,
                 Position = double.IsNaN(settings.StartSeconds) ? 0 : Math.Clamp(settings.StartSeconds, 0, clip.LengthPrecise) * clip.SampleRate,
                 Volume = Sanitize(settings.Volume, 0f, 1f, 1f),
@@ -125,7 +127,7 @@ public sealed class AudioMixer
                 StartOrder = ++startCounter,
             };
             v.Gain = TargetGain(in v);
-            if (v.Position >= v.Data.Length) v.Position = v.Loop ? 0 : v.Data.Length - 1;
+            if (v.Position >= v.Length) v.Position = v.Loop ? 0 : v.Length - 1;
             return new VoiceHandle(slot, generation);
         }
     }
@@ -250,7 +252,7 @@ public sealed class AudioMixer
             int slot = Resolve(handle);
             if (slot < 0 || double.IsNaN(seconds)) return;
             ref Voice v = ref voices[slot];
-            v.Position = Math.Clamp(seconds * v.ClipRate, 0, v.Data!.Length - 1);
+            v.Position = Math.Clamp(seconds * v.ClipRate, 0, v.Length - 1);
         }
     }
 
@@ -281,13 +283,18 @@ public sealed class AudioMixer
                     continue;
                 }
                 if (v.Paused) continue;
-                int length = v.Data!.Length;
-                v.Position += seconds * v.ClipRate * v.Pitch;
-                if (v.Position < length) continue;
-                if (v.Loop) v.Position %= length;
-                else Free(ref v);
+                Skip(ref v, seconds);
             }
         }
+    }
+
+    /// <summary>Moves a voice on by <paramref name="seconds"/> unheard; a one-shot that passes its end is freed.</summary>
+    private static void Skip(ref Voice v, double seconds)
+    {
+        v.Position += seconds * v.ClipRate * v.Pitch;
+        if (v.Position < v.Length) return;
+        if (v.Loop) v.Position %= v.Length;
+        else Free(ref v);
     }
 
     /// <summary>Mixes the next <c>output.Length</c> mono samples into <paramref name="output"/> (overwritten),
@@ -322,8 +329,15 @@ public sealed class AudioMixer
 
     private void MixVoice(ref Voice v, Span<float> output)
     {
-        float[] data = v.Data!;
-        int length = data.Length;
+        if (!v.Clip!.IsSynthesized)
+        {
+            // Still being made in the background: the audio thread never waits for it; the voice runs on unheard.
+            if (v.Releasing) Free(ref v);
+            else Skip(ref v, (double)output.Length / outputRate);
+            return;
+        }
+        float[] data = v.Clip.Data;
+        int length = v.Length;
         double pos = v.Position;
         double step = (double)v.Pitch * v.ClipRate / outputRate;
         float target = v.Releasing ? 0f : TargetGain(in v);

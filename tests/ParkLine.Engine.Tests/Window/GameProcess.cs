@@ -10,14 +10,19 @@ internal static class GameProcess
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>Runs the game with <paramref name="args"/>, under xvfb-run when <paramref name="virtualDisplay"/>.</summary>
-    public static Result Run(IEnumerable<string> args, bool virtualDisplay, bool removeDisplay = false, int timeoutSeconds = 180)
+    /// <param name="environment">Variables to set (a null value removes the variable) for the game only.</param>
+    public static Result Run(IEnumerable<string> args, bool virtualDisplay, bool removeDisplay = false, int timeoutSeconds = 180,
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var list = args.ToList();
-        var result = RunOnce(list, virtualDisplay, removeDisplay, timeoutSeconds);
+        var result = RunOnce(list, virtualDisplay, removeDisplay, timeoutSeconds, environment, workingDirectory);
         // Another virtual display starting at the same moment can take ours; that says nothing about the game.
-        if (virtualDisplay && LostTheDisplay(result)) result = RunOnce(list, virtualDisplay, removeDisplay, timeoutSeconds);
+        if (virtualDisplay && LostTheDisplay(result)) result = RunOnce(list, virtualDisplay, removeDisplay, timeoutSeconds, environment, workingDirectory);
         return result;
     }
+
+    /// <summary>The built game's executable, beside the tests.</summary>
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "ParkLine.exe" : "ParkLine");
 
     private static bool LostTheDisplay(Result r) =>
         r.ExitCode != 0 && (r.Stderr.Contains("X connection to", StringComparison.Ordinal)
@@ -26,15 +31,16 @@ internal static class GameProcess
 
     private static int displaySeed = Environment.ProcessId % 1000;
 
-    private static Result RunOnce(List<string> args, bool virtualDisplay, bool removeDisplay, int timeoutSeconds)
+    private static Result RunOnce(List<string> args, bool virtualDisplay, bool removeDisplay, int timeoutSeconds,
+        IReadOnlyDictionary<string, string?>? environment, string? workingDirectory)
     {
-        string exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "ParkLine.exe" : "ParkLine");
+        string exe = Executable;
         var psi = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
         if (virtualDisplay)
         {
@@ -58,6 +64,11 @@ internal static class GameProcess
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -69,7 +80,7 @@ internal static class GameProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

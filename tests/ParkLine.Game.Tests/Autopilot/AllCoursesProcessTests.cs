@@ -72,11 +72,11 @@ public class AllCoursesProcessTests
     [Fact]
     public void ARunWithALevelThatCannotBePlayedExitsWithFailure()
     {
+        // Level 101 does not exist: the range is refused as a command-line error before anything is played.
         var run = Play(100, 101);
-        Assert.NotEqual(0, run.ExitCode);
-        var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(2, lines.Length);
-        Assert.Contains("\"cleared\":false", lines[1], StringComparison.Ordinal);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("", run.Stdout);
+        Assert.Contains("--levels needs", run.Stderr, StringComparison.Ordinal);
     }
 
     private static Run Play(int? first, int? last)

@@ -21,8 +21,12 @@ internal sealed class Sequencer
     {
         this.sampleRate = sampleRate;
         samplesPerBeat = 60.0 / beatsPerMinute * sampleRate;
-        buffer = new float[(int)Math.Round(bars * 4 * samplesPerBeat)];
+        buffer = new float[LoopLength(beatsPerMinute, bars, sampleRate)];
     }
+
+    /// <summary>Samples in a loop of <paramref name="bars"/> bars of four beats.</summary>
+    public static int LoopLength(double beatsPerMinute, int bars, int sampleRate) =>
+        (int)Math.Round(bars * 4 * (60.0 / beatsPerMinute * sampleRate));
 
     public int Length => buffer.Length;
 

@@ -21,27 +21,49 @@ public sealed class SoundBank
     /// <summary>Whether <see cref="Shared"/> was made already.</summary>
     public static bool IsSharedCreated => SharedBank.IsValueCreated;
 
-    /// <summary>Synthesizes every clip at <paramref name="sampleRate"/>, the clips in parallel.</summary>
+    /// <summary>The bank's clips at <paramref name="sampleRate"/>, deferred: each knows its length at once and is
+    /// synthesized on first use, by <see cref="SynthesizeAll"/> or by <see cref="PrepareInBackground"/>. A run
+    /// that never plays aloud (headless, no sound device) makes none of them.</summary>
     public static SoundBank Create(int sampleRate = AudioMixer.DefaultSampleRate)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
-        Func<int, AudioClip>[] makers =
+        int r = sampleRate;
+        AudioClip Clip(string name, int samples, Func<string, int, AudioClip> make) =>
+            AudioClip.Deferred(name, r, samples, () => make(name, r).Data);
+        AudioClip[] clips =
         [
-            r => EngineSynth.Loop("EngineIdle", EngineSynth.Idle, r),
-            r => EngineSynth.Loop("EngineDrive", EngineSynth.Drive, r),
-            r => EngineSynth.Start("EngineStart", r),
-            r => EffectSynth.Crash("Crash", r),
-            r => EffectSynth.BrakeSqueal("Brake", r),
-            r => EffectSynth.SkidLoop("TyreSkid", r),
-            r => EffectSynth.GearClunk("GearClunk", r),
-            r => EffectSynth.ButtonClick("ButtonClick", r),
-            r => EffectSynth.Sparkle("Sparkle", r),
-            r => Songs.Menu("MenuMusic", r),
-            r => Songs.Level("LevelMusic", r),
+            Clip("EngineIdle", r, (n, rate) => EngineSynth.Loop(n, EngineSynth.Idle, rate)),
+            Clip("EngineDrive", r, (n, rate) => EngineSynth.Loop(n, EngineSynth.Drive, rate)),
+            Clip("EngineStart", (int)(1.9 * r), EngineSynth.Start),
+            Clip("Crash", (int)(1.4 * r), EffectSynth.Crash),
+            Clip("Brake", (int)(0.9 * r), EffectSynth.BrakeSqueal),
+            Clip("TyreSkid", r, EffectSynth.SkidLoop),
+            Clip("GearClunk", (int)(0.35 * r), EffectSynth.GearClunk),
+            Clip("ButtonClick", (int)(0.07 * r), EffectSynth.ButtonClick),
+            Clip("Sparkle", (int)(1.4 * r), EffectSynth.Sparkle),
+            Clip("MenuMusic", Sequencer.LoopLength(96, 4, r), Songs.Menu),
+            Clip("LevelMusic", Sequencer.LoopLength(112, 4, r), Songs.Level),
         ];
-        var clips = new AudioClip[makers.Length];
-        Parallel.For(0, makers.Length, i => clips[i] = makers[i](sampleRate));
         return new SoundBank(sampleRate, clips);
+    }
+
+    /// <summary>Synthesizes every clip not made yet, the clips in parallel; returns this bank.</summary>
+    public SoundBank SynthesizeAll()
+    {
+        Parallel.ForEach(All, c => c.Synthesize());
+        return this;
+    }
+
+    /// <summary>Synthesizes the clips on worker threads, what the main menu plays first (its music and the click)
+    /// ahead of the rest, and returns at once. A clip asked for meanwhile is made by whoever asks first.</summary>
+    public Task PrepareInBackground()
+    {
+        AudioClip[] first = [MenuMusic, ButtonClick];
+        return Task.Run(() =>
+        {
+            Parallel.ForEach(first, c => c.Synthesize());
+            SynthesizeAll();
+        });
     }
 
     public int SampleRate { get; }
