@@ -4,6 +4,7 @@ using ParkLine.Engine.Preferences;
 using ParkLine.Engine.Raylib;
 using ParkLine.Gallery;
 using ParkLine.Game;
+using ParkLine.Game.Ads;
 using ParkLine.Game.Autopilot;
 using ParkLine.Game.Scenes;
 using ParkLine.Services.Analytics;
@@ -91,6 +92,7 @@ public static class Program
             using var analytics = OpenAnalytics(dataDir);
             InstallServices(host, analytics);
             GameServices.RemoteConfig = OpenRemoteConfig(options, dataDir);
+            adInitialize.TestAdsOnStart = options.TestAds;
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);

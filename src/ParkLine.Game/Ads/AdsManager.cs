@@ -7,7 +7,7 @@ namespace ParkLine.Game.Ads;
 /// The ad mediator that outlives scene loads, and the one door to analytics. The ad networks are not wired yet:
 /// a rewarded video is logged and shows nothing, so no reward is ever granted.
 /// </summary>
-public class AdsManager : Component
+public partial class AdsManager : Component
 {
     private static AdsManager? _instance;
 

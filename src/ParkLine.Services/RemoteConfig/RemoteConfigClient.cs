@@ -190,6 +190,7 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
     private void Fail(DateTimeOffset now, string detail)
     {
         lock (gate) info = new FetchInfo(LastFetchStatus.Failure, FetchFailureReason.Error, DateTimeOffset.MinValue, now, detail);
+        Log.Warning($"Remote config: fetch from '{address}' failed: {detail}");
         throw new RemoteConfigFetchException(detail);
     }
 

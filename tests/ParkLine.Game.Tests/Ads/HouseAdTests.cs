@@ -17,6 +17,15 @@ public sealed class HouseAdTests : IDisposable
     private readonly MenuScene menu = new(p => p.SetInt("FirstTime", 0));
     private readonly LocalHttpServer server = new(_ => new Reply(200, Red));
 
+    public HouseAdTests()
+    {
+        // The first frame's initialisation pass fetches the shipped picture for all three; let it land first.
+        Until(() => Images.All(i => i.Picture is not null));
+        menu.Host.Steps(2);
+    }
+
+    private int HouseAdLines => menu.Log.Messages.Count(m => m.StartsWith("House ad", StringComparison.Ordinal));
+
     public void Dispose()
     {
         server.Dispose();
@@ -33,7 +42,7 @@ public sealed class HouseAdTests : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds, "timed out waiting");
+            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"timed out waiting; {server.RequestCount} requests, pictures {string.Join(",", Images.Select(i => i.Picture?.Width))}");
             menu.Host.Steps(1);
             Thread.Sleep(2);
         }
@@ -48,9 +57,8 @@ public sealed class HouseAdTests : IDisposable
     [Fact]
     public void OnePassAsksThreeTimesForTheSameAddressAndShowsEachPicture()
     {
-        foreach (var image in Images) Assert.False(image.SceneObject.ActiveSelf);
         Pass("ad.png");
-        Until(() => Images.All(i => i.Picture is not null));
+        Until(() => Images.All(i => i.Picture!.Width == 8));
         Assert.Equal(3, server.RequestCount);
         Assert.All(server.Requests, r => Assert.Equal("/ad.png", r.Path));
         Assert.All(Images, i => Assert.Equal((8, 4), (i.Picture!.Width, i.Picture.Height)));
@@ -62,13 +70,19 @@ public sealed class HouseAdTests : IDisposable
     public void TwoPassesAskSixTimesAndTheDownloadThatFinishesLastWins()
     {
         int n = 0;
-        // The first pass's answers are slow, so they finish after the second pass's.
-        server.Answer = _ => Interlocked.Increment(ref n) <= 3 ? new Reply(200, Red, Delay: TimeSpan.FromMilliseconds(700)) : new Reply(200, Blue);
+        // The first pass's answers are held back until the second pass's have been shown, so they finish last.
+        using var release = new ManualResetEventSlim();
+        server.Answer = _ =>
+        {
+            if (Interlocked.Increment(ref n) > 3) return new Reply(200, Blue);
+            release.Wait(TimeSpan.FromSeconds(20));
+            return new Reply(200, Red);
+        };
         Pass("ad.png");
         Until(() => server.RequestCount == 3);
         Pass("ad.png");
-        Until(() => Images.All(i => i.Picture is not null));
-        Assert.All(Images, i => Assert.Equal(6, i.Picture!.Width));
+        Until(() => Images.All(i => i.Picture!.Width == 6));
+        release.Set();
         Until(() => Images.All(i => i.Picture!.Width == 8));
         menu.Host.Steps(30);
         Assert.Equal(6, server.RequestCount);
@@ -89,12 +103,12 @@ public sealed class HouseAdTests : IDisposable
     public void ABrokenPictureLeavesThePreviousOneAndSaysWhy(string kind, byte[] body, string reason)
     {
         Pass("good.png");
-        Until(() => Images.All(i => i.Picture is not null));
+        Until(() => Images.All(i => i.Picture!.Width == 8));
         var before = Images.Select(i => i.Picture).ToArray();
 
         server.Answer = _ => new Reply(200, body);
         Pass("broken.png");
-        Until(() => menu.Log.Messages.Count(m => m.StartsWith("House ad", StringComparison.Ordinal)) >= 3);
+        Until(() => HouseAdLines >= 3);
         Assert.Equal(before, Images.Select(i => i.Picture));
         Assert.All(Images, i => Assert.True(i.SceneObject.ActiveSelf));
         var lines = menu.Log.Messages.Where(m => m.StartsWith("House ad", StringComparison.Ordinal)).ToList();
@@ -108,23 +122,23 @@ public sealed class HouseAdTests : IDisposable
     public void AFailedServerOrAMissingFileAlsoKeepsThePicture()
     {
         Pass("good.png");
-        Until(() => Images.All(i => i.Picture is not null));
+        Until(() => Images.All(i => i.Picture!.Width == 8));
         var before = Images.Select(i => i.Picture).ToArray();
         server.Answer = _ => Reply.Text("gone", 404);
         Pass("gone.png");
         Downloader.ImageURL = Path.Combine(Path.GetTempPath(), "parkline-no-such-picture.png");
         Downloader.DownloadCustomAd();
-        Until(() => menu.Log.Messages.Count(m => m.StartsWith("House ad", StringComparison.Ordinal)) >= 6);
+        Until(() => HouseAdLines >= 6);
         Assert.Equal(before, Images.Select(i => i.Picture));
     }
 
     [Fact]
-    public void ThePictureShippedBesideTheGameLoads()
+    public void TheFirstFramesPassShowsThePictureShippedBesideTheGame()
     {
-        Downloader.ImageURL = Downloader.DefaultImageAddress;
-        Downloader.DownloadCustomAd();
-        Until(() => Images.All(i => i.Picture is not null));
-        Assert.Equal(2, Images[0].Picture!.Width / Images[0].Picture!.Height);
+        Assert.Equal(Downloader.DefaultImageAddress, Downloader.ImageURL);
+        Assert.All(Images, i => Assert.Equal((800, 400), (i.Picture!.Width, i.Picture.Height)));
+        Assert.True(menu.IsShown("Custom Banner"));
+        Assert.Equal(0, HouseAdLines);
     }
 
     [Fact]
@@ -163,8 +177,6 @@ public sealed class HouseAdTests : IDisposable
     {
         menu.Prefs.SetString("BannerclickURL", "https://parkline.example/garage");
         menu.Prefs.SetString("RectclickURL", "https://parkline.example/modes?from=rect");
-        Pass("ad.png");
-        Until(() => Images.All(i => i.Picture is not null));
         menu.Click("Custom Banner");
         Assert.Equal(["https://parkline.example/garage"], menu.Links.Opened.Select(u => u.AbsoluteUri));
         menu.Main.ShowSettingsPanel(true);

@@ -9,6 +9,7 @@ using ParkLine.Game.Menu;
 using ParkLine.Game.Scenes;
 using ParkLine.Game.Tests.Support;
 using ParkLine.Services.Platform;
+using ParkLine.Services.RemoteConfig;
 
 namespace ParkLine.Game.Tests.Menu;
 
@@ -34,7 +35,9 @@ internal sealed class MenuScene : IDisposable
 
     /// <param name="store">Values stored before the menu starts.</param>
     /// <param name="loaded">Runs past the loading cover and the main screen's entrance, so the menu is up.</param>
-    public MenuScene(Action<MemoryPreferences>? store = null, bool loaded = true)
+    /// <param name="remote">The remote configuration the menu copies from (default: none configured).</param>
+    /// <param name="testAds">Start the ad-id holder in test mode.</param>
+    public MenuScene(Action<MemoryPreferences>? store = null, bool loaded = true, IRemoteConfigClient? remote = null, bool testAds = false)
     {
         Log = ParkLine.Engine.Diagnostics.Log.Capture();
         Prefs = new MemoryPreferences();
@@ -43,6 +46,8 @@ internal sealed class MenuScene : IDisposable
         GameServices.System = new SystemServices(Links, Clipboard, new ManualClock(new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero)), () => Quits++);
         Host = new EngineHost(Prefs);
         GameServices.Host = Host;
+        if (remote is not null) GameServices.RemoteConfig = remote;
+        adInitialize.TestAdsOnStart = testAds;
         SceneCatalog.RegisterAll(Host.Scenes);
         Host.Start(SceneCatalog.MainMenu);
         Host.Steps(1);
@@ -95,6 +100,7 @@ internal sealed class MenuScene : IDisposable
     {
         Host.Dispose();
         GameServices.Reset();
+        adInitialize.TestAdsOnStart = false;
         Log.Dispose();
     }
 }

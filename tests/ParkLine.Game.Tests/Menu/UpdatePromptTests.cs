@@ -31,11 +31,12 @@ public sealed class UpdatePromptTests
     [Fact]
     public void UpdateOpensTheGamesPageAndTheNextStartAsksAgain()
     {
+        // The remote configuration keeps saying 99.0.0, so every copy stores it again.
         using var menu = new MenuScene(p =>
         {
             p.SetInt("FirstTime", 0);
             p.SetString("version", "99.0.0");
-        });
+        }, remote: new FixedRemoteConfig(new Dictionary<string, string> { ["version"] = "99.0.0" }));
         Assert.True(menu.IsShown("UpdatePanel"));
         menu.Click("UpdateBtn");
         Assert.False(menu.IsShown("UpdatePanel"));
@@ -60,6 +61,7 @@ public sealed class UpdatePromptTests
         Assert.Equal(1, menu.Prefs.GetInt("Skip", 0));
         Assert.Empty(menu.Links.Opened);
 
+        GameServices.RemoteConfig = new FixedRemoteConfig(new Dictionary<string, string> { ["version"] = "100.0.0" });
         menu.Prefs.SetString("version", "100.0.0");
         menu.Host.Scenes.LoadScene(SceneCatalog.MainMenu);
         menu.Host.Steps(3);

@@ -1,0 +1,28 @@
+using ParkLine.Services.RemoteConfig;
+
+namespace ParkLine.Game.Tests.Support;
+
+/// <summary>A remote configuration that already holds activated values; its fetches succeed at once, on a worker
+/// thread, with the same values.</summary>
+internal sealed class FixedRemoteConfig(IReadOnlyDictionary<string, string> values) : IRemoteConfigClient
+{
+    private IReadOnlyDictionary<string, string> defaults = new Dictionary<string, string>();
+
+    public int Fetches;
+
+    public FetchInfo Info { get; private set; } = FetchInfo.None;
+
+    public Task<ConfigDependency> CheckAndFixDependenciesAsync() => Task.Run(() => ConfigDependency.Available);
+
+    public void SetDefaults(IReadOnlyDictionary<string, string> values) => defaults = values;
+
+    public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(() =>
+    {
+        Interlocked.Increment(ref Fetches);
+        Info = new FetchInfo(LastFetchStatus.Success, FetchFailureReason.None, DateTimeOffset.MinValue, DateTimeOffset.UtcNow, "fixed");
+    });
+
+    public bool Activate() => true;
+
+    public string GetString(string key) => values.TryGetValue(key, out var v) ? v : defaults.TryGetValue(key, out var d) ? d : "";
+}
