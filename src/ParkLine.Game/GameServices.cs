@@ -1,5 +1,6 @@
 using ParkLine.Engine;
 using ParkLine.Game.Ads;
+using ParkLine.Services.Ads;
 using ParkLine.Services.Analytics;
 using ParkLine.Services.Platform;
 using ParkLine.Services.RemoteConfig;
@@ -19,6 +20,7 @@ public static class GameServices
     private static IRemoteConfigClient remoteConfig = CreateUnconfiguredRemoteConfig();
     private static Func<string, Task<PictureResult>> pictures = CreatePictureLoader();
     private static WebRequester? sharedWeb;
+    private static AdNetworks ads = CreateHeadlessAds();
 
     /// <summary>The analytics client behind <c>AdsManager.LogEvent</c>.</summary>
     public static IAnalyticsClient Analytics
@@ -52,6 +54,13 @@ public static class GameServices
     /// <summary>The one web requester the default services share.</summary>
     public static WebRequester Web => LazyInitializer.EnsureInitialized(ref sharedWeb, static () => new WebRequester());
 
+    /// <summary>The three ad networks <c>AdsManager</c> talks to.</summary>
+    public static AdNetworks Ads
+    {
+        get => ads;
+        set => ads = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>The running host, for the accessors that look a component up when their cache is empty.</summary>
     public static EngineHost? Host { get; set; }
 
@@ -62,12 +71,16 @@ public static class GameServices
         system = CreateQuietSystem();
         remoteConfig = CreateUnconfiguredRemoteConfig();
         pictures = CreatePictureLoader();
+        ads = CreateHeadlessAds();
         Host = null;
     }
 
     private static RemoteConfigClient CreateUnconfiguredRemoteConfig() => new(null, Web, dataDirectory: null);
 
     private static Func<string, Task<PictureResult>> CreatePictureLoader() => new PictureLoader(Web).LoadAsync;
+
+    // Without a window nobody closes an interstitial: it closes itself at the end of its length.
+    private static AdNetworks CreateHeadlessAds() => new(new AdNetworkSettings { AutoClose = true });
 
     private static SystemServices CreateQuietSystem() =>
         new(new RecordingLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, static () => { });

@@ -11,6 +11,9 @@ namespace ParkLine;
 /// </summary>
 public sealed class CommandLineOptions
 {
+    /// <summary>What <c>--ads</c> takes.</summary>
+    public static readonly IReadOnlyList<string> AdsModes = ["off", "fast"];
+
     /// <summary>The states <c>--show</c> names, as the README lists them.</summary>
     public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "failed", "revive", "randomcar", "engine"];
 
@@ -51,6 +54,7 @@ public sealed class CommandLineOptions
         CommandLineOption.Value("--remote-config", "URL|PATH", "fetch the remote configuration from this http(s) link or file", "an http(s) link or a file path",
             (o, v) => (o.RemoteConfig = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
         CommandLineOption.Switch("--test-ads", "the ads' test mode: test ids and every placement on", o => o.TestAds = true),
+        CommandLineOption.Choice("--ads", "MODE", AdsModes, "off: no ad network fills; fast: loads take 0.1 s and videos 1 s", (o, v) => o.Ads = v),
         CommandLineOption.Switch("--verbose", "also send every log line to standard error", o => o.Verbose = true),
         CommandLineOption.Switch("--help", "print this help", o => o.ShowHelp = true),
     ];
@@ -106,6 +110,8 @@ public sealed class CommandLineOptions
 
     /// <summary>The ad holder's test mode: test ids and every placement on.</summary>
     public bool TestAds { get; private set; }
+    /// <summary>How the stand-in ad networks run: null as configured, "off" with no fill, "fast" with short loads and videos.</summary>
+    public string? Ads { get; private set; }
 
     /// <summary>A main-menu panel to open once the menu is up (for screenshots).</summary>
     public string? Panel { get; private set; }

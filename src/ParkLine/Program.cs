@@ -7,6 +7,7 @@ using ParkLine.Game;
 using ParkLine.Game.Ads;
 using ParkLine.Game.Autopilot;
 using ParkLine.Game.Scenes;
+using ParkLine.Services.Ads;
 using ParkLine.Services.Analytics;
 using ParkLine.Services.Platform;
 using ParkLine.Services.RemoteConfig;
@@ -93,6 +94,7 @@ public static class Program
             InstallServices(host, analytics);
             GameServices.RemoteConfig = OpenRemoteConfig(options, dataDir);
             adInitialize.TestAdsOnStart = options.TestAds;
+            InstallAds(options, dataDir);
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
@@ -126,6 +128,7 @@ public static class Program
         finally
         {
             GameServices.Reset();
+            adInitialize.TestAdsOnStart = false;
             Log.RemoveSink(stderrLog);
             Log.RemoveSink(fileLog);
         }
@@ -155,6 +158,18 @@ public static class Program
         string address = RemoteConfigAddress.Resolve(options.RemoteConfig, Environment.GetEnvironmentVariable(RemoteConfigAddress.EnvironmentVariable), AppContext.BaseDirectory);
         Log.Info("Remote config: " + address);
         return new RemoteConfigClient(address, GameServices.Web, dataDir);
+    }
+
+    private static void InstallAds(CommandLineOptions options, string dataDir)
+    {
+        var settings = AdNetworkSettings.Load(dataDir, out string? problem);
+        if (problem is not null) Log.Warning($"Ads: {problem}; using the defaults for it");
+        if (options.Ads == "off") settings.NoFill();
+        else if (options.Ads == "fast") settings.Fast();
+        // Nobody closes an interstitial without a window or while the autopilot plays: it closes itself.
+        settings.AutoClose = options.Headless || options.Autoplay || options.Bench;
+        // The ad objects are created by the main menu's ad-id holder from the remote configuration's values.
+        GameServices.Ads = new AdNetworks(settings, seed: Environment.TickCount);
     }
 
     private static LocalAnalyticsClient? OpenAnalytics(string dataDir)

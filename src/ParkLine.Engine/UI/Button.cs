@@ -8,23 +8,14 @@ public sealed class Button : Selectable
     /// <summary>Released over the button after a press on it.</summary>
     public UiEvent OnClick { get; } = new();
 
-    /// <summary>A pointer went down on it (pedals, steering buttons).</summary>
-    public UiEvent OnPress { get; } = new();
-
-    /// <summary>The press ended, wherever the pointer is (also when the button was hidden while held).</summary>
-    public UiEvent OnRelease { get; } = new();
-
     /// <summary>Clicks from code, as a player would: nothing happens while the button is not interactable or inactive.</summary>
     public void Click()
     {
         if (IsActiveAndEnabled && IsInteractable) OnClick.Invoke();
     }
 
-    protected override void OnPressed(Vector2 screen) => OnPress.Invoke();
-
     protected override void OnReleased(Vector2 screen, bool inside)
     {
-        OnRelease.Invoke();
         if (inside) OnClick.Invoke();
     }
 }

@@ -38,6 +38,12 @@ public abstract class Selectable : Component
 
     public bool IsHovered { get; internal set; }
 
+    /// <summary>A pointer went down on it (pedals, steering buttons, the wheel, a slider's drag).</summary>
+    public UiEvent OnPress { get; } = new();
+
+    /// <summary>The press ended, wherever the pointer is (also when the control was hidden while held).</summary>
+    public UiEvent OnRelease { get; } = new();
+
     /// <summary>Interactable, and every canvas group above allows interaction.</summary>
     public bool IsInteractable
     {
@@ -76,6 +82,7 @@ public abstract class Selectable : Component
         IsPressed = true;
         PressingFinger = finger;
         OnPressed(screen);
+        OnPress.Invoke();
     }
 
     internal void PointerDrag(Vector2 screen)
@@ -88,6 +95,7 @@ public abstract class Selectable : Component
         if (!IsPressed) return;
         IsPressed = false;
         PressingFinger = -1;
+        OnRelease.Invoke();
         OnReleased(screen, inside && IsInteractable);
     }
 
@@ -98,6 +106,7 @@ public abstract class Selectable : Component
         if (SceneObjectOrNull is not null && !IsDestroyed) Host.Ui.ForgetPress(this);
         IsPressed = false;
         PressingFinger = -1;
+        OnRelease.Invoke();
         OnReleased(Vector2.Zero, false);
     }
 

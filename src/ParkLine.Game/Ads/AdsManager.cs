@@ -1,11 +1,13 @@
 using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Scenes;
+using ParkLine.Services.Ads;
 
 namespace ParkLine.Game.Ads;
 
 /// <summary>
-/// The ad mediator that outlives scene loads, and the one door to analytics. The ad networks are not wired yet:
-/// a rewarded video is logged and shows nothing, so no reward is ever granted.
+/// The ad mediator that outlives scene loads: it owns every ad object of the three networks and is the only code
+/// that talks to them, and it is the one door to analytics. Network events arrive on the main thread from the
+/// networks' per-frame update, which runs on real time so ads go on while the game is paused.
 /// </summary>
 public partial class AdsManager : Component
 {
@@ -21,6 +23,7 @@ public partial class AdsManager : Component
     public static Func<DependencyStatus> DependencyCheck { get; set; } = static () => DependencyStatus.Available;
 
     private bool checkedDependencies;
+    private bool startupPassDone;
 
     /// <summary>The surviving mediator; looked up in the loaded scenes (and kept on loads) when the cache is empty.</summary>
     public static AdsManager? Instance
@@ -36,6 +39,9 @@ public partial class AdsManager : Component
         }
     }
 
+    /// <summary>The networks this mediator talks to.</summary>
+    public AdNetworks Networks => GameServices.Ads;
+
     protected override void OnCreate()
     {
         Option = 0;
@@ -43,6 +49,7 @@ public partial class AdsManager : Component
         {
             _instance = this;
             Host.Scenes.KeepOnLoad(SceneObject);
+            CreateBackupHolders();
         }
         else if (_instance != this)
         {
@@ -68,6 +75,19 @@ public partial class AdsManager : Component
         dependencyStatus = status;
         if (status == DependencyStatus.Available) InitializeFirebase();
         else Log.Error("Could not resolve all Firebase dependencies: " + status);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (_instance != this || startupPassDone) return;
+        startupPassDone = true;
+        AdStartup.Run(this);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_instance != this) return;
+        Networks.Update(Time.UnscaledDeltaTime, Input.ScreenWidth, Input.ScreenHeight);
     }
 
     /// <summary>The fixed analytics setup: collection on, one user identity, fixed session timing.</summary>
@@ -108,18 +128,40 @@ public partial class AdsManager : Component
         }
     }
 
-    /// <summary>Asks for a rewarded video for the kind in <see cref="Option"/>. No video network yet: nothing is
-    /// shown and nothing is granted, and the kind stays pending as when no video is ready.</summary>
-    public void ShowRewardedAd()
+    private static void Failed(Exception e) => Log.Error("Exception Generated" + e.Message);
+
+    /// <summary>
+    /// The initialisation pass: creates every ad object anew from the ids in the store, in this order: the display
+    /// network with "APPID", the banner ("Admobebanner"), the interstitial ("Interstitial"), the splash interstitial
+    /// ("SplashInterstitial", then asked to show), the rewarded ad ("AdmobRewarded"), the two rectangles
+    /// ("AdmobRect", "AdmobRect1") and the video network ("vexa"). The backup network's placements are not touched.
+    /// </summary>
+    public void InitializeIDs(bool testMode)
     {
-        Log.Info("ShowRewardedAd: no video network, reward kind " + Option + " not granted");
+        var p = Prefs;
+        InitializeAdmob(p.GetString("APPID", ""));
+        initAdmobBanner(p.GetString("Admobebanner", ""));
+        initAdmobInterstitial(p.GetString("Interstitial", ""));
+        SP_initAdmobInterstitial(p.GetString("SplashInterstitial", ""));
+        SP_ShowInterstitail();
+        CreateAndLoadRewardedAd(p.GetString("AdmobRewarded", ""));
+        InitAdmobRect(p.GetString("AdmobRect", ""));
+        InitAdmobRect1(p.GetString("AdmobRect1", ""));
+        InitVexaadd(p.GetString("vexa", ""), testMode);
     }
 
-    /// <summary>Hides the banner views; no network yet, so only logged.</summary>
-    public void hideBanner() => Log.Info("hideBanner");
-
-    /// <summary>Shows the mediated banner; no network yet, so only logged.</summary>
-    public void Mediation() => Log.Info("Mediation");
+    /// <summary>Initialises the display network with its application id.</summary>
+    public void InitializeAdmob(string appId)
+    {
+        try
+        {
+            Networks.Display.Initialize(appId);
+        }
+        catch (Exception e)
+        {
+            Failed(e);
+        }
+    }
 
     /// <summary>Opens the house banner's click-through, the stored "BannerclickURL".</summary>
     public void OpenCustomBannerURL() => ClickThrough.Open(Prefs, RemoteConfigKeys.BannerclickURL);

@@ -36,6 +36,10 @@ public class Downloader : Component
     // Which download finished last per image: the newest finished picture wins, whatever order the frames see them in.
     private readonly Dictionary<Image, long> appliedStamp = new();
     private static long completions;
+    private int inFlight;
+
+    /// <summary>Downloads started and not yet finished.</summary>
+    public int DownloadsInFlight => inFlight;
 
     /// <summary>This scene's downloader; it does not outlive the scene, so after a load the new scene's is found.</summary>
     public static Downloader? Instance
@@ -60,6 +64,21 @@ public class Downloader : Component
 
     /// <summary>Downloads <paramref name="url"/> and, when it is a usable picture, sets it on <paramref name="Image1"/>.</summary>
     public IEnumerator Download(string url, Image? Image1)
+    {
+        inFlight++;
+        try
+        {
+            // A routine stopped with its object still leaves the count right.
+            var body = DownloadSteps(url, Image1);
+            while (body.MoveNext()) yield return body.Current;
+        }
+        finally
+        {
+            inFlight--;
+        }
+    }
+
+    private IEnumerator DownloadSteps(string url, Image? Image1)
     {
         Task<(PictureResult Result, long Stamp)> loading;
         try

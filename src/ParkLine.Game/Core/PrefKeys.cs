@@ -48,6 +48,9 @@ public static class PrefKeys
     public const string LastRewardDate = "LastRewardDate";
     public const string GiveReward = "GiveReward";
     public const string RecievedReward = "RecievedReward";
+
+    /// <summary>The rank rewards claimed, one bit per rank (bit 2 for rank 2), so a lower reward skipped stays open.</summary>
+    public const string RankRewardsClaimed = "RankRewardsClaimed";
     public const string PrizeClaimed = "PrizeClaimed";
     public const string UserName = "UserName";
     public const string UserGender = "UserGender";

@@ -105,9 +105,11 @@ public class RankManager : Component
         if (BuyCoins is not null) BuyCoins(coins);
         else Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + coins);
 
-        Prefs.SetInt(PrefKeys.RecievedReward, Ranks.ReceivedAfterClaim(i));
-        // A claim also closes the lower rewards now: claiming one of them later would lower the stored count and
-        // open the higher rewards again on the next visit, paying them twice.
+        // Each claim is kept on its own, so a lower reward left for later stays open; the count the menu closes
+        // grows only over rewards claimed without a gap, so it never opens a paid one again.
+        int claimed = Ranks.ClaimedRewards(Prefs) | 1 << i;
+        Prefs.SetInt(PrefKeys.RankRewardsClaimed, claimed);
+        Prefs.SetInt(PrefKeys.RecievedReward, Ranks.ClaimedInOrder(claimed));
         RefreshRewardButtons(Ranks.RankOf(Ranks.MenuTotal(Prefs)));
     }
 
@@ -123,13 +125,13 @@ public class RankManager : Component
     /// <summary>Only ranks reached and not yet claimed can be pressed; locks and checks say why the others cannot.</summary>
     private void RefreshRewardButtons(int rank)
     {
-        int received = Prefs.GetInt(PrefKeys.RecievedReward);
+        int claimedRewards = Ranks.ClaimedRewards(Prefs);
         for (int b = 0; b < RanksRewardsButtonsReal.Count; b++)
         {
             int r = b + Ranks.FirstRewardRank;
             bool reached = r <= rank;
-            bool claimed = Ranks.ReceivedAfterClaim(r) <= received;
-            RanksRewardsButtonsReal[b].Interactable = Ranks.CanClaim(r, rank, received);
+            bool claimed = Ranks.IsClaimed(claimedRewards, r);
+            RanksRewardsButtonsReal[b].Interactable = Ranks.HasReward(r) && reached && !claimed;
             if (b < RewardLocks.Count) RewardLocks[b].SetActive(!reached);
             if (b < RewardClaimedMarks.Count) RewardClaimedMarks[b].SetActive(reached && claimed);
         }

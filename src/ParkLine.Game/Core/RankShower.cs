@@ -26,12 +26,13 @@ public class RankShower : Component
     {
         instance = this;
         RewardPopUpPanel?.SetActive(false);
-        oldrank = Ranks.RankOf(Ranks.ResultTotal(Prefs)) - 1;
+        oldrank = Ranks.RankOf(Ranks.MenuTotal(Prefs)) - 1;
     }
 
     public void SetRankPanel()
     {
-        int n = Ranks.ResultTotal(Prefs);
+        // The same open-level total as the menu's rank bar: "UnlockedLevels" never moves in play.
+        int n = Ranks.MenuTotal(Prefs);
         int r = Ranks.RankOf(n);
         if (currentRank is not null && r - 1 < rankSprites.Count) currentRank.Show(rankSprites[r - 1]);
         if (nextRank is not null && r < rankSprites.Count) nextRank.Show(rankSprites[r]);

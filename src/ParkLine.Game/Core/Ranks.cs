@@ -63,6 +63,30 @@ public static class Ranks
     /// <summary>The "RecievedReward" value a claim of rank <paramref name="rank"/> stores.</summary>
     public static int ReceivedAfterClaim(int rank) => rank - 1;
 
+    /// <summary>The rank rewards claimed as bits (bit r for rank r). A store from before the bits were kept counts
+    /// the first "RecievedReward" rewards as claimed, as the menu closed them.</summary>
+    public static int ClaimedRewards(IPreferences prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        if (prefs.HasKey(PrefKeys.RankRewardsClaimed)) return prefs.GetInt(PrefKeys.RankRewardsClaimed) & AllRewards;
+        int received = Math.Clamp(prefs.GetInt(PrefKeys.RecievedReward), 0, Count - 1);
+        int mask = 0;
+        for (int r = FirstRewardRank; r < FirstRewardRank + received; r++) mask |= 1 << r;
+        return mask;
+    }
+
+    public static bool IsClaimed(int claimed, int rank) => HasReward(rank) && (claimed & (1 << rank)) != 0;
+
+    /// <summary>How many rewards from rank 2 up are claimed without a gap: the "RecievedReward" the menu closes.</summary>
+    public static int ClaimedInOrder(int claimed)
+    {
+        int n = 0;
+        while (FirstRewardRank + n <= Count && IsClaimed(claimed, FirstRewardRank + n)) n++;
+        return n;
+    }
+
+    private const int AllRewards = ((1 << (Count + 1)) - 1) & ~((1 << FirstRewardRank) - 1);
+
     /// <summary>A reward can be claimed once its rank is reached and the stored claims have not passed it.</summary>
     public static bool CanClaim(int rank, int currentRank, int received) =>
         HasReward(rank) && rank <= currentRank && ReceivedAfterClaim(rank) > received;

@@ -151,7 +151,8 @@ public class LevelManager : Component
         if (TimesFailedtext is not null) TimesFailedtext.Value = "0";
 
         AllLevelsClearedPanel?.SetActive(false);
-        if (level > LevelNumbers.LevelCount) ShowAllLevelsCleared();
+        // The practice ground has its own course whatever level number is stored.
+        if (level > LevelNumbers.LevelCount && Prefs.GetInt(PrefKeys.Mode, 1) != (int)GameMode.Practice) ShowAllLevelsCleared();
     }
 
     protected override void OnFirstFrame()
@@ -306,6 +307,12 @@ public class LevelManager : Component
     public void NextLevel()
     {
         if (player_rigidbody is not null) player_rigidbody.IsKinematic = true;
+        // After a mode's last level the next number is another mode's course: back to the menu instead.
+        if (!HasNextInMode)
+        {
+            Home();
+            return;
+        }
         Prefs.SetInt(PrefKeys.CurrentLevel, CurrentLevel + 1);
         Host.Scenes.LoadScene(LoadingScene);
         ADCalling.Instance?.Home();
@@ -313,6 +320,11 @@ public class LevelManager : Component
 
     public void Skip()
     {
+        if (!HasNextInMode)
+        {
+            Home();
+            return;
+        }
         Host.Scenes.LoadScene(LoadingScene);
         Prefs.SetInt(PrefKeys.CurrentLevel, CurrentLevel + 1);
     }
@@ -588,6 +600,8 @@ public class LevelManager : Component
     // ---- helpers -------------------------------------------------------------------------------
 
     private int CurrentLevel => Prefs.GetInt(PrefKeys.CurrentLevel, 1);
+
+    private bool HasNextInMode => CurrentLevel is >= 1 and < LevelNumbers.LevelCount && !LevelNumbers.IsLastOfMode(CurrentLevel);
 
     private void LogReviveEvent() => LogEvent("USERHASREVIVE" + num + "TIMELEVELNUMBER" + CurrentLevel);
 

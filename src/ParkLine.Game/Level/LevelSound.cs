@@ -4,7 +4,8 @@ using ParkLine.Engine.Scenes;
 
 namespace ParkLine.Game.Level;
 
-/// <summary>Builds the level's sound holder: the effects speaker, the driving loop and the idle engine sound.</summary>
+/// <summary>Builds the level's sound holder: the effects speaker, the driving loop and the idle engine sound, all
+/// under one effects holder so the sound switch silences the engine loops too.</summary>
 public static class LevelSound
 {
     /// <summary>Idle engine volume while the accelerator rests.</summary>
@@ -14,11 +15,12 @@ public static class LevelSound
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(bank);
-        var speaker = parent.CreateChild("Speaker").AddComponent<AudioSource>(a => a.PlayOnEnable = false);
-        var race = parent.CreateChild("Race Sound");
+        var effects = parent.CreateChild("Effects");
+        var speaker = effects.CreateChild("Speaker").AddComponent<AudioSource>(a => a.PlayOnEnable = false);
+        var race = effects.CreateChild("Race Sound");
         var raceSource = race.AddComponent<AudioSource>(a => { a.Clip = bank.EngineDrive; a.Loop = true; });
         race.SetActive(false);
-        var idle = parent.CreateChild("Idle Sound").AddComponent<AudioSource>(a =>
+        var idle = effects.CreateChild("Idle Sound").AddComponent<AudioSource>(a =>
         {
             a.Clip = bank.EngineIdle;
             a.Loop = true;

@@ -68,6 +68,10 @@ public static partial class LevelScene
             CountDownDigits = UiFactory.CreateText(disc.SceneObject, "Digits", "", 120f, UiAnchor.Center, Vector2.Zero, new Vector2(200f, 160f), Color.White);
             UiFactory.CreateText(BackInPanel, "Ready", "Get ready\u2026", 48f, UiAnchor.Center, new Vector2(0f, -210f), new Vector2(600f, 70f), Color.White).OutlineWidth = 3f;
             BackInPanel.AddComponent<LevelSceneReviveCover>(c => c.crashBanner = CrashBanner);
+            var bannerTime = CrashBanner.GetComponent<CrashBannerSlowMotion>()!;
+            bannerTime.drivingInterface = hud.Panel;
+            bannerTime.failureScreen = FailurePanel;
+            bannerTime.reviveCover = BackInPanel;
             BackInPanel.SetActive(false);
 
             CountDownPanel = UiFactory.CreateRect(Panels, "CountDownPanel", UiAnchor.Center, Vector2.Zero, new Vector2(10f, 10f)).SceneObject;
@@ -95,6 +99,8 @@ public static partial class LevelScene
                 k.next = NextButton;
                 k.resultHome = resultHome;
                 k.failureRetry = failureRetry;
+                k.failureHome = failureHome;
+                k.home = level.Home;
             });
         }
     }

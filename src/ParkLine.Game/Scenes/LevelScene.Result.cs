@@ -47,12 +47,14 @@ public static partial class LevelScene
             }
 
             // The payout, left; the rank panel (filled by the rank track), right.
+            // The base payout heads the lines, so they add up to the total under them.
             var lines = UiFactory.CreatePanel(card, "Payout", UiAnchor.TopLeft, new Vector2(50f, -290f), new Vector2(560f, 270f), UiTheme.PanelTint, 28f, 0f).SceneObject;
-            NoHitBonus = PayoutLine(lines, "No-hit bonus", "NoHitBonus", -20f, UiTheme.Ink);
-            NoReviveBonus = PayoutLine(lines, "No-revive bonus", "NoReviveBonus", -95f, UiTheme.Ink);
-            UiFactory.CreateRect(lines, "Divider", UiAnchor.Top, new Vector2(0f, -178f), new Vector2(500f, 4f)).SceneObject
+            PayoutLine(lines, "Parked", "Parked", -10f, UiTheme.Ink).Value = LevelManager.ClearPayout.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            NoHitBonus = PayoutLine(lines, "No-hit bonus", "NoHitBonus", -66f, UiTheme.Ink);
+            NoReviveBonus = PayoutLine(lines, "No-revive bonus", "NoReviveBonus", -122f, UiTheme.Ink);
+            UiFactory.CreateRect(lines, "Divider", UiAnchor.Top, new Vector2(0f, -188f), new Vector2(500f, 4f)).SceneObject
                 .AddComponent<Image>(im => { im.Color = UiTheme.Track; im.RaycastTarget = false; });
-            Total = PayoutLine(lines, "Total", "Total", -195f, UiTheme.Success);
+            Total = PayoutLine(lines, "Total", "Total", -202f, UiTheme.Success);
             var rank = UiFactory.CreateRect(card, "RankPanel", UiAnchor.TopRight, new Vector2(-50f, -290f), new Vector2(RankViews.ResultPanelSize.X, 270f));
             parts.Add("RankPanel", rank.SceneObject);
             RankViews.BuildResultPanel(rank.SceneObject, out _, ResultPanel);
@@ -63,11 +65,12 @@ public static partial class LevelScene
             resultHome = UiFactory.CreateButton(card, "homebutton", "HOME", UiAnchor.Bottom, new Vector2(0f, 180f), new Vector2(400f, 128f), UiTheme.Orange, IconKind.Home);
             ResultHome = resultHome.SceneObject;
 
-            resultRetry = UiFactory.CreateButton(card, "Retry", "RETRY", UiAnchor.Bottom, new Vector2(-405f, 50f), new Vector2(250f, 110f), UiTheme.Primary, IconKind.Retry);
-            doubleReward = UiFactory.CreateButton(card, "DoubleReward", "2\u00D7 COINS", UiAnchor.Bottom, new Vector2(-135f, 50f), new Vector2(250f, 110f), UiTheme.Purple, IconKind.Coin);
-            RandomCarButton = UiFactory.CreateButton(card, "GetRandomCarButton", "TRY A CAR", UiAnchor.Bottom, new Vector2(135f, 50f), new Vector2(250f, 110f), UiTheme.Sky, IconKind.Star);
+            // The other ways on are quieter: pale faces with a coloured rim, each in its own colour and icon.
+            resultRetry = SecondaryButton(card, "Retry", "RETRY", -465f, UiTheme.PrimaryDark, IconKind.Retry);
+            doubleReward = SecondaryButton(card, "DoubleReward", "2\u00D7 COINS", -155f, UiTheme.Purple, IconKind.Coin);
+            RandomCarButton = SecondaryButton(card, "GetRandomCarButton", "TRY A CAR", 155f, SecondaryTeal, IconKind.SteeringWheel);
             RandomCarButton.SceneObject.LocalScale = Vector3.Zero;
-            resultSkip = UiFactory.CreateButton(card, "Skipbutton", "SKIP", UiAnchor.Bottom, new Vector2(405f, 50f), new Vector2(250f, 110f), UiTheme.InkSoft, IconKind.ArrowRight);
+            resultSkip = SecondaryButton(card, "Skipbutton", "SKIP", 465f, UiTheme.InkSoft, IconKind.ArrowRight);
             ResultSkip = resultSkip.SceneObject;
 
             ResultPanel.SetActive(false);
@@ -78,11 +81,31 @@ public static partial class LevelScene
             parts.Add("GetRandomCarButton", RandomCarButton.SceneObject);
         }
 
+        private static readonly Color SecondaryTeal = Color.FromHex("#138A9E");
+
+        private static Button SecondaryButton(SceneObject card, string name, string label, float x, Color colour, IconKind icon)
+        {
+            var button = UiFactory.CreateButton(card, name, label, UiAnchor.Bottom, new Vector2(x, 50f), new Vector2(290f, 96f), UiTheme.PanelTint, icon);
+            var face = button.SceneObject.GetComponent<Image>()!;
+            face.OutlineWidth = 4f;
+            face.OutlineColor = colour;
+            face.ShadowSize = 6f;
+            var text = button.SceneObject.Find("Label")!.GetComponent<Text>()!;
+            text.Color = colour;
+            text.ShadowOffset = Vector2.Zero;
+            text.Wrap = false;
+            text.FontSize = 34f;
+            var mark = button.SceneObject.Find("Icon")!.GetComponent<Icon>()!;
+            mark.Color = colour;
+            mark.SecondaryColor = UiTheme.PanelTint;
+            return button;
+        }
+
         private static Text PayoutLine(SceneObject parent, string label, string name, float y, Color colour)
         {
-            UiFactory.CreateText(parent, label + " Label", label, 42f, UiAnchor.TopLeft, new Vector2(36f, y), new Vector2(380f, 64f), UiTheme.Ink, TextAlignment.MiddleLeft);
-            UiFactory.CreateIcon(parent, label + " Coin", IconKind.Coin, UiAnchor.TopRight, new Vector2(-36f, y - 8f), 48f, UiTheme.Accent).RaycastTarget = false;
-            return UiFactory.CreateText(parent, name, "", 46f, UiAnchor.TopRight, new Vector2(-96f, y), new Vector2(160f, 64f), colour, TextAlignment.MiddleRight);
+            UiFactory.CreateText(parent, label + " Label", label, 38f, UiAnchor.TopLeft, new Vector2(36f, y), new Vector2(380f, 56f), UiTheme.Ink, TextAlignment.MiddleLeft);
+            UiFactory.CreateIcon(parent, label + " Coin", IconKind.Coin, UiAnchor.TopRight, new Vector2(-36f, y - 6f), 44f, UiTheme.Accent).RaycastTarget = false;
+            return UiFactory.CreateText(parent, name, "", 42f, UiAnchor.TopRight, new Vector2(-96f, y), new Vector2(160f, 56f), colour, TextAlignment.MiddleRight);
         }
 
         private void BindResult(LevelManager level, ControlsManager controls)

@@ -106,8 +106,8 @@ public static partial class LevelScene
             a.Loop = true;
             a.Volume = 0.35f;
         });
-        // The effects holder carries the effects speaker, so the sound switch silences them.
-        var effects = parts.Add("SpeakerSound", sound.speaker.SceneObject);
+        // The effects holder carries the effects speaker and the engine loops, so the sound switch silences them all.
+        var effects = parts.Add("SpeakerSound", sound.speaker.SceneObject.Parent!);
         var idleHolder = sound.neutralcarsoundspeaker.SceneObject;
 
         if (built is not null) AddSightLine(scene, built, course!, cameras, car);

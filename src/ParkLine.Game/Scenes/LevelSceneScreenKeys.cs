@@ -6,7 +6,7 @@ namespace ParkLine.Game.Scenes;
 
 /// <summary>
 /// A desktop player's keys on the level's end screens: Enter takes the result screen's way on (next, or home on a
-/// mode's last level), R retries from the failure screen. A key does what a click on the shown button would do,
+/// mode's last level), R retries from the failure screen, Escape goes home from either. A key does what a click on the shown button would do,
 /// so nothing happens while a pop-up covers the screen or before the button has appeared.
 /// </summary>
 public sealed class LevelSceneScreenKeys : Component
@@ -20,6 +20,10 @@ public sealed class LevelSceneScreenKeys : Component
     public Button? next;
     public Button? resultHome;
     public Button? failureRetry;
+    public Button? failureHome;
+
+    /// <summary>Home from the result screen, which shows its home control only on a mode's last level.</summary>
+    public Action? home;
 
     protected override void OnFrame()
     {
@@ -32,6 +36,11 @@ public sealed class LevelSceneScreenKeys : Component
         else if (input.GetKeyDown(Key.R) && failurePanel is { ActiveInHierarchy: true })
         {
             Press(failureRetry);
+        }
+        else if (input.GetKeyDown(Key.Escape))
+        {
+            if (resultPanel is { ActiveInHierarchy: true }) home?.Invoke();
+            else if (failurePanel is { ActiveInHierarchy: true }) Press(failureHome);
         }
     }
 

@@ -111,8 +111,8 @@ public sealed class DrivingHud
         gear.OnClick.AddListener(controls.ShiftGear);
         zoom.OnValueChanged.AddListener(_ => controls.Zoom());
         cameraButton.OnClick.AddListener(angles.ChangeOffset);
-        // Touching a button never orbits the camera (the wheel and slider are over the interface anyway).
-        foreach (var b in new[] { left, right, gear, cameraButton })
+        // Touching a control never orbits the camera, also when a drag slides off it.
+        foreach (Selectable b in new Selectable[] { left, right, gear, cameraButton, wheel, zoom })
         {
             b.OnPress.AddListener(() => controls.StopCameraMove(true));
             b.OnRelease.AddListener(() => controls.StopCameraMove(false));

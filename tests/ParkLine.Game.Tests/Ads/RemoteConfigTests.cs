@@ -79,15 +79,18 @@ public sealed class RemoteConfigTests
         Assert.Equal(1, g.Count("Fetch completed successfully!"));
         Assert.Equal("true", g.Prefs.GetString("Admobbanner"));
         Assert.Equal("", g.Prefs.GetString("version"));
-        int passes = g.CountStarting("initAdmobBanner");
+        var banner = AdsManager.Instance!.bannerView;
+        var interstitial = AdsManager.Instance.interstitial;
+        Assert.Equal(adInitialize.Instance!.BannerId, banner!.AdUnit);
 
         // ... and the next frame copies it and creates the ad objects anew.
         g.Frames(1);
         Assert.Equal("false", g.Prefs.GetString("Admobbanner"));
         Assert.Equal("banner-2", g.Prefs.GetString("Admobebanner"));
         Assert.Equal("9.9.9", g.Prefs.GetString("version"));
-        Assert.Equal(passes + 1, g.CountStarting("initAdmobBanner"));
-        Assert.Contains("initAdmobBanner banner-2", g.Log.Messages);
+        Assert.Equal("banner-2", AdsManager.Instance!.bannerView!.AdUnit);
+        Assert.NotSame(banner, AdsManager.Instance.bannerView);
+        Assert.NotSame(interstitial, AdsManager.Instance.interstitial);
         Assert.Contains("APP ID isparkline-display-app", g.Log.Messages);
         Assert.True(File.Exists(Path.Combine(g.DataDirectory, RemoteConfigClient.FileName)));
         Assert.Equal(1, g.Server.RequestCount);
@@ -216,7 +219,7 @@ public sealed class RemoteConfigTests
         Assert.Equal(holder.TestImageURL, g.Prefs.GetString("ClickURL"));
         Assert.Equal(holder.TestImageURL, g.Prefs.GetString("BannerURL"));
         Assert.Equal(0, g.Prefs.GetInt("firsttime"));
-        Assert.Contains("InitializeAdmob " + adInitialize.TestAppId, g.Log.Messages);
+        Assert.Contains("display initialised " + adInitialize.TestAppId, GameServices.Ads.History);
         Assert.Equal(adInitialize.TestFbBanner, AdsManager.Instance!.FbBannerID);
 
         ConfigGame.WaitUntil(() => g.Count("Remote config ready!") == 1);

@@ -85,7 +85,7 @@ public class RankManagerTests
     [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
-    public void TappingARewardPaysItOnceAndClosesItAndTheOnesBelow(int rank)
+    public void TappingARewardPaysItOnceAndClosesOnlyIt(int rank)
     {
         var p = RankMenuScene.StoreWithTotal(100);
         p.SetInt(PrefKeys.Coins, 700);
@@ -95,11 +95,13 @@ public class RankManagerTests
         menu.Tap(menu.RewardButton(rank).RectTransform);
 
         Assert.Equal(700 + Ranks.RewardOf(rank), p.GetInt(PrefKeys.Coins));
-        Assert.Equal(rank - 1, p.GetInt(PrefKeys.RecievedReward));
+        // The menu closes only rewards claimed from rank 2 up without a gap.
+        Assert.Equal(rank == 2 ? 1 : 0, p.GetInt(PrefKeys.RecievedReward));
+        Assert.Equal(1 << rank, p.GetInt(PrefKeys.RankRewardsClaimed));
         Assert.Equal(1, p.GetInt(PrefKeys.PrizeClaimed));
         Assert.True(menu.Track.RewardPopUp.ActiveSelf);
         Assert.Equal(Ranks.RewardTextOf(rank), m.RewardPopUpText!.Value);
-        for (int r = 2; r <= 9; r++) Assert.Equal(r > rank, menu.RewardButton(r).Interactable);
+        for (int r = 2; r <= 9; r++) Assert.Equal(r != rank, menu.RewardButton(r).Interactable);
 
         // A second tap on the same reward pays nothing more.
         menu.Tap(menu.Track.RewardPopUpOk.RectTransform);
@@ -109,7 +111,7 @@ public class RankManagerTests
     }
 
     [Fact]
-    public void RankFivesRewardPays1500AndTheNextVisitKeepsRanksTwoToFiveClosed()
+    public void AHigherRewardClaimedFirstLeavesTheLowerOnesToClaimOnTheNextVisitAndNoneIsPaidTwice()
     {
         var p = RankMenuScene.StoreWithTotal(100);
         p.SetInt(PrefKeys.Coins, 10000);
@@ -117,14 +119,37 @@ public class RankManagerTests
         {
             first.Tap(first.RewardButton(5).RectTransform);
             Assert.Equal(11500, p.GetInt(PrefKeys.Coins));
-            Assert.Equal(4, p.GetInt(PrefKeys.RecievedReward));
         }
 
-        using var next = new RankMenuScene(p);
-        for (int r = 2; r <= 9; r++) Assert.Equal(r > 5, next.RewardButton(r).Interactable);
-        next.Tap(next.RewardButton(3).RectTransform);
-        Assert.Equal(11500, p.GetInt(PrefKeys.Coins));
-        Assert.Equal(4, p.GetInt(PrefKeys.RecievedReward));
+        using (var next = new RankMenuScene(p))
+        {
+            for (int r = 2; r <= 9; r++) Assert.Equal(r != 5, next.RewardButton(r).Interactable);
+            next.Tap(next.RewardButton(3).RectTransform);
+            Assert.Equal(11600, p.GetInt(PrefKeys.Coins));
+            Assert.Equal(0, p.GetInt(PrefKeys.RecievedReward));
+            next.Tap(next.Track.RewardPopUpOk.RectTransform);
+            next.Tap(next.RewardButton(2).RectTransform);
+            Assert.Equal(12100, p.GetInt(PrefKeys.Coins));
+            Assert.Equal(2, p.GetInt(PrefKeys.RecievedReward)); // ranks 2 and 3 in a row; 4 is still open
+        }
+
+        using var third = new RankMenuScene(p);
+        for (int r = 2; r <= 9; r++) Assert.Equal(r is 4 or >= 6, third.RewardButton(r).Interactable);
+        third.Tap(third.RewardButton(3).RectTransform);
+        Assert.Equal(12100, p.GetInt(PrefKeys.Coins));
+    }
+
+    [Theory]
+    // "RecievedReward" of a store from before each claim was kept: that many rewards from rank 2 were closed.
+    [InlineData(0, 0)]
+    [InlineData(3, 0b11100)]
+    [InlineData(8, 0b1111111100)]
+    public void AnOlderStoreCountsItsReceivedRewardsAsClaimed(int received, int claimed)
+    {
+        var p = new MemoryPreferences();
+        p.SetInt(PrefKeys.RecievedReward, received);
+        Assert.Equal(claimed, Ranks.ClaimedRewards(p));
+        Assert.Equal(received, Ranks.ClaimedInOrder(claimed));
     }
 
     [Fact]
@@ -172,7 +197,7 @@ public class RankManagerTests
         Assert.Equal(1200, credited);
         Assert.Equal(0, p.GetInt(PrefKeys.Coins));
         Assert.False(menu.Track.RewardPopUp.ActiveSelf);
-        Assert.Equal(3, p.GetInt(PrefKeys.RecievedReward));
+        Assert.Equal(1 << 4, p.GetInt(PrefKeys.RankRewardsClaimed));
     }
 
     [Fact]

@@ -6,28 +6,28 @@ namespace ParkLine.Game.Tests.Core;
 
 public class RankShowerTests
 {
-    private static MemoryPreferences Store(int? unlocked, int level, bool firstTimeKey = true)
+    /// <summary>A store whose four per-mode open counts add up to <paramref name="total"/> (4 when absent).</summary>
+    private static MemoryPreferences Store(int? total, int level, bool firstTimeKey = true)
     {
-        var p = new MemoryPreferences();
-        if (unlocked is { } n) p.SetInt(PrefKeys.UnlockedLevels, n);
+        var p = total is { } n ? RankMenuScene.StoreWithTotal(n) : new MemoryPreferences();
         p.SetInt(PrefKeys.CurrentLevel, level);
         if (firstTimeKey) p.SetInt(PrefKeys.FirstTime, 0);
         return p;
     }
 
     [Theory]
-    [InlineData(null, "1", "2", 0.1f)]
+    [InlineData(null, "1", "2", 0.4f)]
     [InlineData(7, "1", "2", 0.7f)]
     [InlineData(10, "2", "3", 0.01f)]
     [InlineData(45, "5", "6", 0.5f)]
     [InlineData(79, "8", "9", 0.9f)]
     [InlineData(85, "9", "MAX", 0.5f)]
     [InlineData(100, "9", "MAX", 0.01f)]
-    public void ThePanelShowsTheCurrentAndNextRankOfTheSingleCounter(int? unlocked, string current, string next, float target)
+    public void ThePanelShowsTheSameRankAndProgressAsTheMenu(int? total, string current, string next, float target)
     {
-        var p = Store(unlocked, 5);
-        // The four per-mode counts belong to the menu and must not sway the result screen.
-        p.SetInt(PrefKeys.DayUnlockedLevels, 21);
+        var p = Store(total, 5);
+        // The old single counter never moves in play and must not sway the result screen.
+        p.SetInt(PrefKeys.UnlockedLevels, 1);
         using var level = new RankResultScene(p);
         level.Shower.SetRankPanel();
         level.Host.Seconds(1.6);
@@ -54,16 +54,16 @@ public class RankShowerTests
     }
 
     [Theory]
-    // level, counter at the start, counter when the panel shows, "FirstTime" present, pop-up, halfway message
+    // level, open-level total at the start, total when the panel shows, "FirstTime" present, pop-up, halfway message
     [InlineData(19, 9, 10, true, true, false)]
     [InlineData(40, 29, 31, true, true, false)]
     [InlineData(18, 9, 10, true, false, false)]   // a rank-up before level 19 says nothing
-    [InlineData(25, 15, 15, true, false, false)]  // counter unchanged: no new rank
-    [InlineData(25, 11, 19, true, false, false)]  // counter moved within the rank
-    [InlineData(9, 1, 1, false, true, true)]
-    [InlineData(9, 1, 1, true, false, false)]     // the key exists, whatever its value
+    [InlineData(25, 15, 15, true, false, false)]  // total unchanged: no new rank
+    [InlineData(25, 11, 19, true, false, false)]  // total moved within the rank
+    [InlineData(9, 4, 4, false, true, true)]
+    [InlineData(9, 4, 4, true, false, false)]     // the key exists, whatever its value
     [InlineData(9, 9, 10, false, true, true)]
-    [InlineData(8, 1, 1, false, false, false)]
+    [InlineData(8, 4, 4, false, false, false)]
     public void ThePopUpOpensForANewRankFromLevel19OrTheHalfwayNoteAtLevel9(int currentLevel, int start, int end, bool firstTimeKey,
         bool popUp, bool halfway)
     {
@@ -72,7 +72,9 @@ public class RankShowerTests
         Assert.Equal(Ranks.RankOf(start) - 1, level.Shower.oldrank);
         Assert.False(level.View.RewardPopUp.ActiveSelf);
 
-        p.SetInt(PrefKeys.UnlockedLevels, end);
+        var moved = RankMenuScene.StoreWithTotal(end);
+        foreach (var key in new[] { PrefKeys.DayUnlockedLevels, PrefKeys.NightUnlockedLevels, PrefKeys.TimeUnlockedLevels, PrefKeys.NoHitUnlockedLevels })
+            p.SetInt(key, moved.GetInt(key, 1));
         level.Shower.SetRankPanel();
         level.Host.Steps(1);
 
@@ -87,7 +89,7 @@ public class RankShowerTests
     [Fact]
     public void ThePopUpsOwnButtonClosesIt()
     {
-        using var level = new RankResultScene(Store(1, 9, firstTimeKey: false));
+        using var level = new RankResultScene(Store(4, 9, firstTimeKey: false));
         level.Shower.SetRankPanel();
         level.Host.Steps(1);
         Assert.True(level.View.RewardPopUp.ActiveSelf);

@@ -227,16 +227,41 @@ public sealed class LevelControllerTests
         Assert.Equal(1, scene.Host.Scenes.ActiveBuildIndex);
     }
 
-    [Fact]
-    public void Next_level_from_the_last_day_level_opens_level_21_and_keeps_the_mode()
+    [Theory]
+    // level, mode, what starts "the next level", scene loaded next, stored level after
+    [InlineData(20, 1, "NextLevel", 0, 20)]
+    [InlineData(40, 3, "Give2xreward", 0, 40)]
+    [InlineData(70, 4, "TrialCar", 0, 70)]
+    [InlineData(100, 5, "Skip", 0, 100)]
+    [InlineData(19, 1, "NextLevel", 1, 20)]
+    [InlineData(39, 3, "Give2xreward", 1, 40)]
+    [InlineData(69, 4, "TrialCar", 1, 70)]
+    public void After_a_modes_last_level_the_next_level_is_the_menu(int level, int mode, string start, int buildIndex, int storedAfter)
     {
-        using var scene = new LevelScene(p => { p.SetInt("CurrentLevel", 20); p.SetInt("Mode", 1); });
-        scene.Level.NextLevel();
-        Assert.True(scene.Rig.Body.IsKinematic);
-        Assert.Equal(21, scene.Prefs.GetInt("CurrentLevel", 1));
-        Assert.Equal(1, scene.Prefs.GetInt("Mode", 1));
+        using var scene = new LevelScene(p => { p.SetInt("CurrentLevel", level); p.SetInt("Mode", mode); });
+        switch (start)
+        {
+            case "NextLevel": scene.Level.NextLevel(); break;
+            case "Give2xreward": scene.Level.Give2xreward(); break;
+            case "TrialCar": scene.Controls.GetRandomCar(); break;
+            default: scene.Level.Skip(); break;
+        }
+        Assert.True(scene.Rig.Body.IsKinematic || start == "Skip");
+        Assert.Equal(storedAfter, scene.Prefs.GetInt("CurrentLevel", 1));
+        Assert.Equal(mode, scene.Prefs.GetInt("Mode", 1));
         scene.Host.Steps(1);
-        Assert.Equal(1, scene.Host.Scenes.ActiveBuildIndex);
+        Assert.Equal(buildIndex, scene.Host.Scenes.ActiveBuildIndex);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    public void The_all_cleared_message_never_covers_the_practice_ground(int mode, bool message)
+    {
+        using var scene = new LevelScene(p => { p.SetInt("CurrentLevel", 101); p.SetInt("Mode", mode); });
+        Assert.Equal(message, scene.Panel("AllLevelsClearedPanel").ActiveSelf);
+        Assert.Equal(!message, scene.Panel("GamePlayPanel").ActiveSelf);
+        Assert.Equal(message, scene.Level.resultsannounced);
     }
 
     [Theory]

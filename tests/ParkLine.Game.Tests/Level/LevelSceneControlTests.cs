@@ -91,3 +91,46 @@ public sealed class LevelSceneControlTests
         Assert.False(scene.Panel("EngineOn").ActiveSelf);
     }
 }
+
+/// <summary>Drags that start on a driving control never orbit the camera, also when they slide off the control.</summary>
+public sealed class LevelSceneOrbitTests
+{
+    private static void Drag(LevelScene scene, System.Numerics.Vector2 from, System.Numerics.Vector2 to)
+    {
+        var input = scene.Keys;
+        input.BeginTouch(0, from);
+        scene.Host.RunFrame(1.0 / 60);
+        input.MoveTouch(0, System.Numerics.Vector2.Lerp(from, to, 0.5f));
+        scene.Host.RunFrame(1.0 / 60);
+        input.MoveTouch(0, to);
+        scene.Host.RunFrame(1.0 / 60);
+        input.EndTouch(0);
+        scene.Host.RunFrame(1.0 / 60);
+    }
+
+    [Theory]
+    [InlineData("Steering Wheel")]
+    [InlineData("Zoom")]
+    [InlineData("Gear Selector")]
+    public void A_drag_from_a_control_off_it_leaves_the_view_where_it_was(string control)
+    {
+        using var scene = new LevelScene();
+        scene.Keys.Tap(ParkLine.Engine.Input.Key.E);
+        scene.Play(0.1);
+        scene.Parts.Driving.Angles.ChangeOffset();
+        scene.Parts.Driving.Angles.ChangeOffset(); // the preset that lets a drag orbit
+        var follow = scene.Cameras.Follow;
+        var open = new System.Numerics.Vector2(scene.Host.Input.ScreenWidth * 0.5f, scene.Host.Input.ScreenHeight * 0.55f);
+
+        // A drag over open ground does orbit, so the test can see one.
+        var before = follow.offset;
+        Drag(scene, open, open + new System.Numerics.Vector2(200f, 60f));
+        Assert.NotEqual(before, follow.offset);
+
+        before = follow.offset;
+        var start = scene.Host.Ui.ScreenPointOf(control)!.Value + new System.Numerics.Vector2(18f, 3f);
+        Drag(scene, start, open + new System.Numerics.Vector2(-300f, 150f));
+        Assert.Equal(before, follow.offset);
+        Assert.False(scene.Cameras.Orbit.isInControl);
+    }
+}

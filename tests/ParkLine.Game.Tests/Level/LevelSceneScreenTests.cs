@@ -11,6 +11,8 @@ public sealed class LevelSceneScreenTests
 {
     private const double Frame = 0.02;
 
+    private static readonly string[] PayoutLines = ["Parked", "NoHitBonus", "NoReviveBonus"];
+
     private static void Frames(LevelScene scene, double seconds)
     {
         for (int i = 0; i < (int)Math.Round(seconds / Frame); i++) scene.Host.RunFrame(Frame);
@@ -97,6 +99,45 @@ public sealed class LevelSceneScreenTests
         scene.Host.RunFrame(Frame);
         Assert.Equal(2, scene.Prefs.GetInt(PrefKeys.CurrentLevel, 1));
         Assert.Equal(1, scene.Host.Scenes.ActiveBuildIndex);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_goes_home_from_the_result_and_the_failure_screen(bool failed)
+    {
+        using var scene = new LevelScene(p => p.SetInt(PrefKeys.CurrentLevel, 5));
+        if (failed) FailThreeTimes(scene);
+        else Clear(scene);
+        Frames(scene, 8.0);
+        Assert.True(scene.Panel(failed ? "LevelFailedPanel" : "LevelPassedPanel").ActiveSelf);
+        Assert.False(scene.Panel("homebutton").ActiveSelf, "the result screen of an inner level has no home control");
+        scene.Keys.Tap(Key.Escape);
+        scene.Host.RunFrame(Frame);
+        scene.Host.RunFrame(Frame);
+        Assert.Equal(0, scene.Host.Scenes.ActiveBuildIndex);
+        Assert.Equal(5, scene.Prefs.GetInt(PrefKeys.CurrentLevel, 1));
+    }
+
+    [Theory]
+    [InlineData(false, "200")]
+    [InlineData(true, "150")]
+    public void The_payout_lines_add_up_to_the_total(bool revived, string total)
+    {
+        using var scene = new LevelScene(p => p.SetInt(PrefKeys.Coins, 500));
+        if (revived)
+        {
+            FailThreeTimes(scene);
+            Frames(scene, 2.0);
+            scene.Level.ReviveWithCoins();
+            Frames(scene, 3.0);
+        }
+        Clear(scene);
+        Frames(scene, 9.0);
+        int sum = PayoutLines.Sum(n => int.Parse(scene.TextOf(n), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal("100", scene.TextOf("Parked"));
+        Assert.Equal(total, scene.TextOf("Total"));
+        Assert.Equal(total, sum.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]

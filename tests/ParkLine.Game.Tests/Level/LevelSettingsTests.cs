@@ -119,4 +119,25 @@ public sealed class LevelSettingsTests
         Assert.True(scene.Panel("CurrentOrientation2").ActiveSelf);
         Assert.False(scene.Panel("CurrentOrientation1").ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_sound_switch_silences_the_engine_loops_too(int sound, bool audible)
+    {
+        using var scene = new LevelScene(p => p.SetInt("Sound", sound));
+        scene.Keys.Tap(ParkLine.Engine.Input.Key.E);
+        scene.Play(2.5); // the idle sound follows the starter
+        Assert.Equal(audible, scene.Sound.neutralcarsoundspeaker.IsPlaying);
+        scene.Keys.Press(ParkLine.Engine.Input.Key.W);
+        scene.Play(0.5);
+        Assert.Equal(audible, scene.Sound.raceSound.IsPlaying);
+        scene.Keys.Release(ParkLine.Engine.Input.Key.W);
+
+        // Switched during play, the loops follow the switch.
+        scene.Level.setSound(1 - sound);
+        scene.Keys.Press(ParkLine.Engine.Input.Key.W);
+        scene.Play(0.5);
+        Assert.Equal(!audible, scene.Sound.raceSound.IsPlaying);
+    }
 }

@@ -10,6 +10,10 @@ internal sealed class FixedRemoteConfig(IReadOnlyDictionary<string, string> valu
 
     public int Fetches;
 
+    /// <summary>Holding the document shipped beside the game: every placement on, the stand-in ids.</summary>
+    public static FixedRemoteConfig Shipped() =>
+        new(System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "config", "remote-config.json")))!);
+
     public FetchInfo Info { get; private set; } = FetchInfo.None;
 
     public Task<ConfigDependency> CheckAndFixDependenciesAsync() => Task.Run(() => ConfigDependency.Available);

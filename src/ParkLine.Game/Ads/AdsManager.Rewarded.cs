@@ -1,0 +1,164 @@
+using ParkLine.Engine.Diagnostics;
+using ParkLine.Game.Core;
+using ParkLine.Game.Level;
+using ParkLine.Game.Menu;
+using ParkLine.Services.Ads;
+
+namespace ParkLine.Game.Ads;
+
+// Rewarded videos: the display network's rewarded ad, the video network's fallback and the grants.
+public partial class AdsManager
+{
+    /// <summary>Free coins pay this much.</summary>
+    public const int FreeCoinsReward = 100;
+
+    public RewardedAd? rewardedAd;
+
+    /// <summary>The video network's rewarded placement.</summary>
+    public string zoneId = VideoAdNetwork.RewardedPlacement;
+
+    /// <summary>The rewarded unit the mediator loads after each grant: the ad-id holder's own setting, not the
+    /// stored remote value (the next initialisation pass goes back to that).</summary>
+    public static Func<string> RewardedUnitSetting { get; set; } = static () => AdUnits.Rewarded;
+
+    public void CreateAndLoadRewardedAd(string adUnitId)
+    {
+        try
+        {
+            var ad = Networks.Display.CreateRewardedAd(adUnitId);
+            rewardedAd = ad;
+            ad.Loaded += HandleRewardedAdLoaded;
+            ad.FailedToLoad += HandleRewardedAdFailedToLoad;
+            ad.Opening += HandleRewardedAdOpening;
+            ad.FailedToShow += HandleRewardedAdFailedToShow;
+            ad.UserEarnedReward += HandleUserEarnedReward;
+            ad.Closed += HandleRewardedAdClosed;
+            ad.LoadAd(CreateAdRequest());
+        }
+        catch (Exception e)
+        {
+            Failed(e);
+        }
+    }
+
+    /// <summary>The targeted request of the rewarded ad.</summary>
+    public AdRequest CreateAdRequest() => new AdRequestBuilder()
+        .AddTestDevice("SIMULATOR")
+        .AddTestDevice("0123456789ABCDEF0123456789ABCDEF")
+        .AddKeyword("game")
+        .SetGender(AdGender.Male)
+        .SetBirthday(new DateTime(1985, 1, 1, 0, 0, 0, DateTimeKind.Unspecified))
+        .TagForChildDirectedTreatment(false)
+        .AddExtra("color_bg", "9B30FF")
+        .Build();
+
+    public void HandleRewardedAdLoaded() => Log.Info("HandleRewardedAdLoaded event received");
+
+    public void HandleRewardedAdFailedToLoad(string message) => Log.Info("HandleRewardedAdFailedToLoad event received with message: " + message);
+
+    public void HandleRewardedAdOpening() => Log.Info("HandleRewardedAdOpening event received");
+
+    public void HandleRewardedAdFailedToShow(string message) => Log.Info("HandleRewardedAdFailedToShow event received with message: " + message);
+
+    public void HandleRewardedAdClosed() => Log.Info("HandleRewardedAdClosed event received");
+
+    // The reward type and amount the network reports are not used: the grant is the pending kind.
+    public void HandleUserEarnedReward(string type, double amount) => GiveReward();
+
+    /// <summary>Shows a rewarded video for the kind in <see cref="Option"/>: the display network's when one is
+    /// loaded, else the video network's; with nothing ready nothing happens and the kind stays pending.</summary>
+    public void ShowRewardedAd()
+    {
+        try
+        {
+            if (rewardedAd is not null && rewardedAd.IsLoaded()) rewardedAd.Show();
+            else showRewardedVexa();
+        }
+        catch (Exception e)
+        {
+            Failed(e);
+        }
+    }
+
+    public void showRewardedVexa()
+    {
+        try
+        {
+            if (Networks.Video.IsReady()) ShowRewardedVexaADS();
+        }
+        catch (Exception e)
+        {
+            Failed(e);
+        }
+    }
+
+    public void ShowRewardedVexaADS()
+    {
+        try
+        {
+            if (Networks.Video.IsReady())
+            {
+                Networks.Video.Show(zoneId, HandleShowResult);
+                return;
+            }
+            // The network stopped being ready since the check: the reward is granted all the same.
+            Log.Info("VexaAD Failed to Fetch");
+            GiveReward();
+            CreateAndLoadRewardedAd(RewardedUnitSetting());
+        }
+        catch (Exception e)
+        {
+            Failed(e);
+        }
+    }
+
+    private void HandleShowResult(VideoShowResult result)
+    {
+        string name = result.ToString();
+        Log.Info(name);
+        if (result == VideoShowResult.Finished) GiveReward();
+        else Log.Info("No award given. Result was :: " + name);
+    }
+
+    /// <summary>Grants the pending reward kind, clears it and loads the next rewarded ad. A kind whose scene is not
+    /// loaded grants nothing.</summary>
+    public void GiveReward()
+    {
+        try
+        {
+            Grant(Option);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        Option = 0;
+        CreateAndLoadRewardedAd(RewardedUnitSetting());
+    }
+
+    private void Grant(int kind)
+    {
+        switch (kind)
+        {
+            case 1:
+                Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + FreeCoinsReward);
+                Log.Info("Free coins granted: " + FreeCoinsReward);
+                break;
+            case 2:
+                GUIManager.Instance?.Skip();
+                break;
+            case 3:
+                LevelManager.instance?.Revive();
+                break;
+            case 4:
+                LevelManager.instance?.Give2xreward();
+                break;
+            case 5:
+                MainManager.instacne?.UnlockNextLevel();
+                break;
+            case 6:
+                ControlsManager.instance?.GetRandomCar();
+                break;
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace ParkLine.Game.Ads;
+
+/// <summary>Where a display view sits: a corner, or an edge's centre.</summary>
+public enum Native1Pose
+{
+    TopLeft,
+    TopCenter,
+    TopRight,
+    BottomLeft,
+    BottomCenter,
+    BottomRight,
+}
