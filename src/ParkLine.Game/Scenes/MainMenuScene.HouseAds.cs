@@ -15,14 +15,14 @@ public sealed partial class MainMenuScene
     private SceneObject settingsCard = null!;
     private SceneObject quitCard = null!;
 
-    /// <summary>The house ads: the banner at the main screen's lower left edge, the first rectangle under the quit
-    /// card, the second in the settings card's free lower band. Each stays hidden until a picture has arrived.</summary>
+    /// <summary>The house ads: the banner at the main screen's lower left edge, the first rectangle in the quit card
+    /// between its message and its buttons, the second in the settings card's free lower band. Each stays hidden until a picture has arrived.</summary>
     private void BuildHouseAds()
     {
         var downloader = scene.Create("Downloader").AddComponent<Downloader>();
         downloader.Banner = HouseAd(main.MainMenuPanel!, "Custom Banner", UiAnchor.BottomLeft, new Vector2(40f, 50f), 210f, OpenBannerClickThrough);
-        downloader.RectImage = HouseAd(quitCard.Parent!, "Custom Rect", UiAnchor.Center, new Vector2(0f, -395f), 200f, OpenRectClickThrough);
-        downloader.Rect1Image = HouseAd(settingsCard, "Custom Rect1", UiAnchor.Bottom, new Vector2(0f, 28f), 190f, OpenRectClickThrough);
+        downloader.RectImage = HouseAd(quitCard, "Custom Rect", UiAnchor.Top, new Vector2(0f, -228f), 230f, OpenRectClickThrough);
+        downloader.Rect1Image = HouseAd(settingsCard, "Custom Rect1", UiAnchor.Bottom, new Vector2(0f, 22f), 140f, OpenRectClickThrough);
     }
 
     private static void OpenBannerClickThrough() => AdsManager.Instance?.OpenCustomBannerURL();
