@@ -117,7 +117,8 @@ public sealed class RaylibWindow : IDisposable
         using var window = Open(host, options, out string reason);
         if (window is null)
         {
-            Console.Error.WriteLine($"ParkLine: cannot open a window: {reason}. Run with --headless, or under a virtual display: xvfb-run -a ParkLine ...");
+            // Through the log, so the reason is in log.txt as well as on standard error.
+            Log.Error($"ParkLine: cannot open a window: {reason}. Run with --headless, or under a virtual display: {VirtualDisplayCommand}");
             return NoDisplayExitCode;
         }
         var times = options.ReportFrameTimes ? new List<double>(4096) : null;
@@ -149,6 +150,9 @@ public sealed class RaylibWindow : IDisposable
     }
 
     private const int WarmUpFrames = 30;
+
+    /// <summary>How the README starts the game under a virtual display.</summary>
+    public const string VirtualDisplayCommand = "xvfb-run -a dotnet run --project src/ParkLine -c Release";
 
     /// <summary>Runs one frame: the host's frame (which draws), then shows it. Returns true when this was the last
     /// frame (<paramref name="last"/>, the game quit or the window was closed); the last frame is saved to

@@ -49,6 +49,8 @@ public sealed class CommandLineOptions
             }),
         CommandLineOption.Switch("--testdrive", "a flat lot with cones and bays to drive around", o => o.TestDrive = true),
         CommandLineOption.Choice("--panel", "NAME", MainMenuScene.PanelNames, "open the main menu on one of its panels", (o, v) => o.Panel = v),
+        CommandLineOption.Switch("--classic", "open the classic menu instead of the main menu", o => o.Classic = true),
+        CommandLineOption.Choice("--classic-screen", "NAME", ClassicMenuScene.TourNames, "with --classic: open it on one of its screens", (o, v) => o.ClassicScreen = v),
         CommandLineOption.Value("--window-size", "WxH", "open the window at that size (default 1280x720)", "WIDTHxHEIGHT, each from 320 to 7680",
             (o, v) => (o.WindowSize = ParseSize(v)) is not null),
         CommandLineOption.Value("--remote-config", "URL|PATH", "fetch the remote configuration from this http(s) link or file", "an http(s) link or a file path",
@@ -97,6 +99,12 @@ public sealed class CommandLineOptions
 
     public bool TestDrive { get; private set; }
 
+    /// <summary>Open the classic menu instead of the main menu.</summary>
+    public bool Classic { get; private set; }
+
+    /// <summary>With <see cref="Classic"/>: a classic-menu screen to open once the menu is up (for screenshots).</summary>
+    public string? ClassicScreen { get; private set; }
+
     /// <summary>Draw each level from a high view over the whole course.</summary>
     public bool Overview { get; private set; }
 
@@ -124,7 +132,7 @@ public sealed class CommandLineOptions
     /// without a named data directory such a run uses a throwaway one, so the player's progress is untouched.
     /// </summary>
     public bool UsesThrowawayDataDir =>
-        DataDir is null && (Autoplay || Bench || Level is not null || Practice || Show is not null || Panel is not null);
+        DataDir is null && (Autoplay || Bench || Level is not null || Practice || Show is not null || Panel is not null || ClassicScreen is not null);
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -200,6 +208,9 @@ public sealed class CommandLineOptions
         if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice || o.Autoplay)) return "--testdrive cannot be used with --gallery, --level, --practice or --autoplay";
         if (o.Show is not null && o.Level is null && !o.Practice) return "--show needs --level or --practice";
         if (o.Level is not null && o.Practice) return "--level and --practice cannot be used together";
+        if (o.ClassicScreen is not null && !o.Classic) return "--classic-screen needs --classic";
+        if (o.Classic && (o.Gallery || o.TestDrive || o.Level is not null || o.Practice || o.LevelRange is not null || o.Autoplay || o.Bench || o.Panel is not null))
+            return "--classic cannot be used with --gallery, --testdrive, --level, --levels, --practice, --autoplay, --bench or --panel";
         return null;
     }
 

@@ -67,15 +67,20 @@ public static class Program
                 }
             }
         }
-        return Run(options, options.DataDir ?? DataDirectory.Default());
+        string? note = null;
+        return Run(options, options.DataDir ?? DataDirectory.Default(out note), note);
     }
 
-    private static int Run(CommandLineOptions options, string directory)
+    /// <summary>Exit code of a second game started on a data directory that a running game holds.</summary>
+    public const int DataDirectoryInUseExitCode = 4;
+
+    private static int Run(CommandLineOptions options, string directory, string? directoryNote = null)
     {
         string dataDir = Path.GetFullPath(directory);
         try
         {
-            Directory.CreateDirectory(dataDir);
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dataDir);
+            else Directory.CreateDirectory(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -83,24 +88,57 @@ public static class Program
             return 1;
         }
 
-        using var fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"));
-        var stderrLog = new StderrLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning);
-        Log.AddSink(fileLog);
+        // Held before anything is written: a second game on the same progress would lose coins and levels.
+        DataDirectoryLock? held = null;
+        bool writable;
+        try
+        {
+            held = DataDirectoryLock.TryAcquire(dataDir);
+            if (held is null)
+            {
+                Console.Error.WriteLine($"another ParkLine is using {dataDir}");
+                return DataDirectoryInUseExitCode;
+            }
+            writable = IsWritable(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writable = IsWritable(dataDir);
+            if (writable)
+            {
+                Console.Error.WriteLine($"ParkLine: cannot lock data directory '{dataDir}': {e.Message}");
+                return 1;
+            }
+            // No lock file can be made in a read-only directory; nothing is written there, so two games cannot clash.
+        }
+        using var dataDirLock = held;
+
+        // Without a log file (a read-only directory) every line goes to standard error instead.
+        var stderrLog = new StderrLogSink(options.Verbose || !writable ? LogLevel.Info : LogLevel.Warning);
+        // Once the file fails its lines go to standard error; warnings and errors are there already.
+        using var fileLog = writable
+            ? new FileLogSink(Path.Combine(dataDir, "log.txt"), fallback: Console.Error, fallbackBelow: stderrLog.MinimumLevel)
+            : null;
+        if (fileLog is not null) Log.AddSink(fileLog);
         Log.AddSink(stderrLog);
         try
         {
-            using var host = new EngineHost(OpenPreferences(dataDir));
-            using var analytics = OpenAnalytics(dataDir);
+            if (directoryNote is not null) Log.Info($"Data directory: {dataDir} ({directoryNote})");
+            if (!writable)
+                Log.Warning($"The data directory '{dataDir}' cannot be written: progress will not be saved this session and the log goes to standard error only.");
+            using var host = new EngineHost(writable ? OpenPreferences(dataDir) : new MemoryPreferences());
+            using var analytics = writable ? OpenAnalytics(dataDir) : null;
             InstallServices(host, analytics);
             GameServices.RemoteConfig = OpenRemoteConfig(options, dataDir);
             adInitialize.TestAdsOnStart = options.TestAds;
             InstallAds(options, dataDir);
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
+            ClassicMenuScene.OpenOnStart = options.ClassicScreen;
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
             RankGallery.Register(host.Scenes);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
-            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : SceneCatalog.MainMenu);
+            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
             if (options.Overview) CourseOverview.Install(host);
             if (options.Bench && !options.Gallery)
             {
@@ -127,10 +165,28 @@ public static class Program
         }
         finally
         {
+            ClassicMenuScene.OpenOnStart = null;
             GameServices.Reset();
             adInitialize.TestAdsOnStart = false;
             Log.RemoveSink(stderrLog);
-            Log.RemoveSink(fileLog);
+            if (fileLog is not null) Log.RemoveSink(fileLog);
+        }
+    }
+
+    /// <summary>Whether files can be created in <paramref name="dataDir"/>, found by creating (and removing) one.</summary>
+    private static bool IsWritable(string dataDir)
+    {
+        string probe = Path.Combine(dataDir, ".write-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -214,7 +214,7 @@ public sealed class AutoplayRunner : Component
         int level = c?.Level ?? (index > 0 ? levels[index - 1] ?? CourseData.PracticeLevel : 0);
         var mode = c?.Mode ?? ModeOf(index > 0 ? levels[index - 1] : null);
         double seconds = stage == Stage.Playing ? Time.ScaledTime - driveStart : 0;
-        int coins = stage == Stage.Playing ? Prefs.GetInt(PrefKeys.Coins, 0) - coinsAtStart : 0;
+        int coins = stage == Stage.Playing ? Counts.Add(Prefs.GetInt(PrefKeys.Coins, 0), -coinsAtStart) : 0;
         var result = new LevelResult(level, mode, cleared, tally?.Hits ?? 0, seconds, coins);
         if (why is not null) Log.Warning($"Autoplay: level {level}: {why}");
         Detach();

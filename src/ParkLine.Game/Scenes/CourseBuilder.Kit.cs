@@ -55,6 +55,7 @@ public static partial class CourseBuilder
                 EmissionColor = night ? new Color(0.75f, 0.62f, 0.3f) : Color.Black,
             };
             BayGlow = new Material(new Color(1f, 0.76f, 0.18f, 0.55f), null, "Bay glow") { Transparent = true, Unlit = true };
+            BayRim = new Material(new Color(0.12f, 0.13f, 0.16f), null, "Bay rim") { Unlit = true };
         }
 
         public Material Sidewalk { get; }
@@ -76,6 +77,7 @@ public static partial class CourseBuilder
         public Material LampHead { get; }
         public Material Window { get; }
         public Material BayGlow { get; }
+        public Material BayRim { get; }
 
         /// <summary>The lot's floor: asphalt, or bare concrete in the timed mode; one texture tile per 4 m.</summary>
         public Material Floor(float width, float length)

@@ -18,6 +18,8 @@ public sealed class BuiltCourse
     /// <summary>The pavement round the lot; the mode look sets its colour.</summary>
     public Material Sidewalk { get; init; } = null!;
     public ParkingSpot Spot { get; init; } = null!;
+    /// <summary>Every goal bay with its live paint, the main spot first.</summary>
+    public List<BayOutline> Bays { get; } = new();
     public List<SceneObject> Obstacles { get; } = new();
     public List<SceneObject> Decorations { get; } = new();
     /// <summary>The street lamps' lights, on in the night mode only.</summary>
@@ -37,6 +39,9 @@ public static partial class CourseBuilder
     public const float FloorTop = 0f;
     public const float LineWidth = 0.12f;
     public const float PavementWidth = 6f;
+    /// <summary>The goal bay's lines, bolder than the lot's other paint.</summary>
+    public const float GoalLineWidth = 0.16f;
+    private const float Rim = 0.06f;
 
     /// <summary>Builds <paramref name="course"/> under a new root named after it, dressed for <paramref name="mode"/>.</summary>
     public static BuiltCourse Build(Scene scene, CourseData course, GameMode mode, SceneObject? parent = null)
@@ -50,9 +55,10 @@ public static partial class CourseBuilder
         var (floor, sidewalk) = BuildGround(root, course.Ground, kit);
         var spot = BuildSpot(root, course.Spot, kit, "Parking Spot");
         var built = new BuiltCourse { Root = root, Floor = floor, Sidewalk = sidewalk, Spot = spot };
+        built.Bays.Add(spot.GetComponent<BayOutline>()!);
         if (course.ExtraSpots is { } extra)
         {
-            for (int i = 0; i < extra.Count; i++) BuildSpot(root, extra[i], kit, $"Parking Spot {i + 2}");
+            for (int i = 0; i < extra.Count; i++) built.Bays.Add(BuildSpot(root, extra[i], kit, $"Parking Spot {i + 2}").GetComponent<BayOutline>()!);
         }
 
         var obstacles = root.CreateChild("Obstacles");
@@ -136,27 +142,47 @@ public static partial class CourseBuilder
         spot.LocalPosition = new Vector3(data.X, FloorTop, data.Z);
         spot.LocalEulerAngles = new Vector3(0f, data.Yaw, 0f);
 
-        var line = kit.Paint(data.LineColour);
-        float halfW = data.Width * 0.5f + LineWidth * 0.5f, halfL = data.Length * 0.5f + LineWidth * 0.5f;
-        float across = data.Width + 2f * LineWidth;
-        spot.AddPart("Line Left", Primitives.UnitBox, line, new Vector3(-halfW, 0.012f, 0f), new Vector3(LineWidth, 0.01f, data.Length + 2f * LineWidth), castShadows: false);
-        spot.AddPart("Line Right", Primitives.UnitBox, line, new Vector3(halfW, 0.012f, 0f), new Vector3(LineWidth, 0.01f, data.Length + 2f * LineWidth), castShadows: false);
-        spot.AddPart("Line Front", Primitives.UnitBox, line, new Vector3(0f, 0.012f, halfL), new Vector3(across, 0.01f, LineWidth), castShadows: false);
-        spot.AddPart("Line Back", Primitives.UnitBox, line, new Vector3(0f, 0.012f, -halfL), new Vector3(across, 0.01f, LineWidth), castShadows: false);
-        // A soft glow inside the lines says at a glance which bay is the goal.
-        spot.AddPart("Bay Glow", Primitives.UnitPlane, kit.BayGlow, new Vector3(0f, 0.008f, 0f), new Vector3(data.Width, 1f, data.Length), castShadows: false);
-        spot.AddPart("Bay Letter", Primitives.UnitBox, line, new Vector3(0f, 0.013f, data.Length * 0.25f), new Vector3(0.5f, 0.01f, 0.5f), new Vector3(0f, 45f, 0f), castShadows: false);
+        // Bold unlit lines and a translucent wash: the goal stands out by day and by night. The lines' colour shows the
+        // parking check (see BayOutline), so each bay has its own materials.
+        var line = new Material(BayOutline.OutsideLines, null, "Bay lines") { Unlit = true };
+        var glow = new Material(kit.BayGlow.Color, null, "Bay fill") { Transparent = true, Unlit = true };
+        const float w = GoalLineWidth;
+        float halfW = data.Width * 0.5f + w * 0.5f, halfL = data.Length * 0.5f + w * 0.5f;
+        float across = data.Width + 2f * w;
+        spot.AddPart("Line Left", Primitives.UnitBox, line, new Vector3(-halfW, 0.014f, 0f), new Vector3(w, 0.012f, data.Length + 2f * w), castShadows: false);
+        spot.AddPart("Line Right", Primitives.UnitBox, line, new Vector3(halfW, 0.014f, 0f), new Vector3(w, 0.012f, data.Length + 2f * w), castShadows: false);
+        spot.AddPart("Line Front", Primitives.UnitBox, line, new Vector3(0f, 0.014f, halfL), new Vector3(across, 0.012f, w), castShadows: false);
+        spot.AddPart("Line Back", Primitives.UnitBox, line, new Vector3(0f, 0.014f, -halfL), new Vector3(across, 0.012f, w), castShadows: false);
+        // A dark rim round the lines keeps them readable on pale concrete as well as on asphalt.
+        spot.AddPart("Rim Left", Primitives.UnitBox, kit.BayRim, new Vector3(-halfW, 0.011f, 0f), new Vector3(w + 2f * Rim, 0.01f, data.Length + 2f * (w + Rim)), castShadows: false);
+        spot.AddPart("Rim Right", Primitives.UnitBox, kit.BayRim, new Vector3(halfW, 0.011f, 0f), new Vector3(w + 2f * Rim, 0.01f, data.Length + 2f * (w + Rim)), castShadows: false);
+        spot.AddPart("Rim Front", Primitives.UnitBox, kit.BayRim, new Vector3(0f, 0.011f, halfL), new Vector3(across + 2f * Rim, 0.01f, w + 2f * Rim), castShadows: false);
+        spot.AddPart("Rim Back", Primitives.UnitBox, kit.BayRim, new Vector3(0f, 0.011f, -halfL), new Vector3(across + 2f * Rim, 0.01f, w + 2f * Rim), castShadows: false);
+        spot.AddPart("Bay Glow", Primitives.UnitPlane, glow, new Vector3(0f, 0.008f, 0f), new Vector3(data.Width, 1f, data.Length), castShadows: false);
+        spot.AddPart("Bay Letter", Primitives.UnitBox, line, new Vector3(0f, 0.015f, data.Length * 0.25f), new Vector3(0.5f, 0.01f, 0.5f), new Vector3(0f, 45f, 0f), castShadows: false);
 
+        // The volume only says the car's centre is near: it covers the bay, and the spot measures the body itself.
         var trigger = spot.CreateChild("Spot Trigger");
         trigger.Tag = "Spot";
-        trigger.LocalPosition = new Vector3(data.Trigger.X, 0f, data.Trigger.Z);
         trigger.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(data.Trigger.Width, data.Trigger.Height, data.Trigger.Length);
+            c.Size = new Vector3(data.Width + 1f, data.Trigger.Height, data.Length + 1f);
             c.Center = new Vector3(0f, data.Trigger.Height * 0.5f, 0f);
         });
-        return trigger.AddComponent<ParkingSpot>();
+        var parking = trigger.AddComponent<ParkingSpot>(p =>
+        {
+            p.width = data.Width;
+            p.length = data.Length;
+            p.eitherWay = data.EitherWay;
+        });
+        trigger.AddComponent<BayOutline>(b =>
+        {
+            b.spot = parking;
+            b.lines = line;
+            b.fill = glow;
+        });
+        return parking;
     }
 
     // ---- obstacles ------------------------------------------------------------------------------------

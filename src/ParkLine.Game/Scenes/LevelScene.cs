@@ -93,7 +93,8 @@ public static partial class LevelScene
 
         // ---- car, cameras, sound ----------------------------------------------------------------
         var car = PlayerCar.Build(scene, new Vector3(start.X, 0.55f, start.Z), start.Yaw);
-        CourseBuilder.AddCentreProbe(car.Root);
+        var probe = CourseBuilder.AddCentreProbe(car.Root).GetComponent<CarCentreProbe>()!;
+        probe.bodies = car.Bodies;
         car.Root.AddComponent<CollisionDetection>();
         var cameras = CameraRig.Build(scene, car.Root);
         cameras.MainCamera.ClearMode = CameraClearMode.Sky;
@@ -111,8 +112,9 @@ public static partial class LevelScene
         var idleHolder = sound.neutralcarsoundspeaker.SceneObject;
 
         if (built is not null) AddSightLine(scene, built, course!, cameras, car);
-        var intro = BuildIntroCamera(scene, cameras);
+        var intro = BuildIntroCamera(scene, cameras, built is null ? null : course, sweep: !practice);
         parts.Cameras = cameras;
+        parts.Intro = intro.GetComponent<ShowLevel>()!;
         parts.Car = car;
         parts.Sound = sound;
 
@@ -141,6 +143,7 @@ public static partial class LevelScene
         var ui = new Ui(scene, parts, hud);
         ui.BuildDrivingExtras();
         if (practice && course is not null) PracticeModeButtons.Build(ui.PracticeModeButtons, course, hud.Controls);
+        parts.BayMarker = ui.BuildBayMarker(built, probe, intro.GetComponent<Camera>()!);
         var panels = UiFactory.CreateCanvas(scene, "Level Panels", PanelOrder).SceneObject;
         ui.Panels = panels;
         ui.BuildBanners();

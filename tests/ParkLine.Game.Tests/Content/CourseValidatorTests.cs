@@ -131,11 +131,12 @@ public class CourseValidatorTests
     [Theory]
     [InlineData(0f, 0f, 0f, true)]
     [InlineData(0.2f, -0.3f, 3.5f, true)]
-    [InlineData(0f, 0f, 183f, true)]
-    [InlineData(0f, 0f, 5f, false)]
-    [InlineData(0.3f, 0f, 0f, false)]
-    [InlineData(0f, 0.6f, 0f, false)]
-    public void ParkedMeansCentreInTheTriggerAndSquareToTheBay(float across, float along, float yawOff, bool parked)
+    [InlineData(0f, 0f, 7f, true)]
+    [InlineData(0f, 0f, 9f, false)]
+    [InlineData(0f, 0f, 183f, false)]
+    [InlineData(0.45f, 0f, 0f, false)]
+    [InlineData(0f, 0.45f, 0f, false)]
+    public void ParkedMeansTheLargestBodyInsideTheLinesAndSquareToTheBay(float across, float along, float yawOff, bool parked)
     {
         var spot = new ParkingSpotData { X = 10f, Z = 5f, Yaw = -90f, Width = 2.6f, Length = 5.0f, LineColour = "#FFFFFF", Trigger = ParkingSpotData.TriggerFor(2.6f, 5.0f, 4.2f, 1.8f) };
         OrientedBox bay = CourseValidator.SpotBox(spot);

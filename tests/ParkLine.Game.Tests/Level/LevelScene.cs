@@ -74,7 +74,8 @@ internal sealed class LevelScene : IDisposable
     /// <param name="settle">Runs the first second of play.</param>
     /// <param name="firstRun">Leaves "FirstTime_" unset, so the scheme chooser opens.</param>
     /// <param name="realCourse">Builds the stored level's own course instead of the flat lot.</param>
-    public LevelScene(Action<MemoryPreferences>? store = null, bool settle = true, bool firstRun = false, bool realCourse = false)
+    /// <param name="skipIntro">After settling, cuts the opening sweep short.</param>
+    public LevelScene(Action<MemoryPreferences>? store = null, bool settle = true, bool firstRun = false, bool realCourse = false, bool skipIntro = true)
     {
         Prefs = new MemoryPreferences();
         if (!firstRun) Prefs.SetInt("FirstTime_", 1); // most tests are not about the first-run chooser
@@ -88,7 +89,12 @@ internal sealed class LevelScene : IDisposable
         var options = new LevelSceneOptions { Course = realCourse ? null : FlatLot, Random = new Random(7), FloorRandom = new Random(3) };
         Host.Scenes.Register(LevelIndex, "Level", s => Parts = SceneLevel.Build(s, options));
         Host.Start(LevelIndex);
-        if (settle) Host.Seconds(1.0);
+        if (settle)
+        {
+            Host.Seconds(1.0);
+            // Most tests are not about the opening sweep: the play camera takes over as a key press would make it.
+            if (skipIntro) Parts.Intro.Skip();
+        }
     }
 
     public string TextOf(string name) => FindText(name).Value;

@@ -76,12 +76,12 @@ public sealed class CourseBuilderTests
         var trigger = spot.GetComponent<BoxCollider>()!;
         Assert.True(trigger.IsTrigger);
         Assert.NotEqual("Obstacles", spot.SceneObject.Tag);
-        Assert.Equal(new Vector3(course.Spot.Trigger.Width, course.Spot.Trigger.Height, course.Spot.Trigger.Length), trigger.Size);
+        // The volume covers the bay with a margin; the spot measures the body against the lines itself.
+        Assert.Equal(new Vector3(course.Spot.Width + 1f, course.Spot.Trigger.Height, course.Spot.Length + 1f), trigger.Size);
+        Assert.Equal((course.Spot.Width, course.Spot.Length, course.Spot.EitherWay), (spot.width, spot.length, spot.eitherWay));
         var centre = spot.SceneObject.Position;
-        var expected = new Vector2(course.Spot.X, course.Spot.Z)
-            + CourseGeometry.RightOf(course.Spot.Yaw) * course.Spot.Trigger.X + CourseGeometry.Heading(course.Spot.Yaw) * course.Spot.Trigger.Z;
-        Assert.Equal(expected.X, centre.X, 3);
-        Assert.Equal(expected.Y, centre.Z, 3);
+        Assert.Equal(course.Spot.X, centre.X, 3);
+        Assert.Equal(course.Spot.Z, centre.Z, 3);
         Assert.NotEqual("Obstacles", lot.Course.Floor.SceneObject.Tag);
     }
 
@@ -148,11 +148,11 @@ public sealed class CourseBuilderTests
 
     [Theory]
     [InlineData(0f, true)]
-    [InlineData(180f, true)]
     [InlineData(3.5f, true)]
-    [InlineData(-3.5f, true)]
+    [InlineData(-7f, true)]
     [InlineData(12f, false)]
     [InlineData(90f, false)]
+    [InlineData(180f, false)] // this bay is parked in one way round only
     public void ACarAcrossTheLinesDoesNotWinEvenWithItsCentreInTheVolume(float turn, bool wins)
     {
         var course = Load(1);
