@@ -129,7 +129,8 @@ public static class Program
             using var host = new EngineHost(writable ? OpenPreferences(dataDir) : new MemoryPreferences());
             using var analytics = writable ? OpenAnalytics(dataDir) : null;
             InstallServices(host, analytics);
-            GameServices.RemoteConfig = OpenRemoteConfig(options, dataDir);
+            // With the store in memory nothing is kept this session, the activated configuration neither.
+            GameServices.RemoteConfig = OpenRemoteConfig(options, host.Prefs is SqlitePreferences ? dataDir : null);
             adInitialize.TestAdsOnStart = options.TestAds;
             InstallAds(options, dataDir);
             SceneCatalog.RegisterAll(host.Scenes);
@@ -209,7 +210,7 @@ public static class Program
         GameServices.System = new SystemServices(new DesktopLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, host.Quit);
     }
 
-    private static RemoteConfigClient OpenRemoteConfig(CommandLineOptions options, string dataDir)
+    private static RemoteConfigClient OpenRemoteConfig(CommandLineOptions options, string? dataDir)
     {
         string address = RemoteConfigAddress.Resolve(options.RemoteConfig, Environment.GetEnvironmentVariable(RemoteConfigAddress.EnvironmentVariable), AppContext.BaseDirectory);
         Log.Info("Remote config: " + address);

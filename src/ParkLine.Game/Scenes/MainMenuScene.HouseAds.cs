@@ -16,13 +16,13 @@ public sealed partial class MainMenuScene
     private SceneObject quitCard = null!;
 
     /// <summary>The house ads: the banner at the main screen's lower left edge, the first rectangle in the quit card
-    /// between its message and its buttons, the second in the settings card's free lower band. Each stays hidden until a picture has arrived.</summary>
+    /// between its message and its buttons, the second in the settings card's lower right corner, beside the classic-menu button. Each stays hidden until a picture has arrived.</summary>
     private void BuildHouseAds()
     {
         var downloader = scene.Create("Downloader").AddComponent<Downloader>();
         downloader.Banner = HouseAd(main.MainMenuPanel!, "Custom Banner", UiAnchor.BottomLeft, new Vector2(40f, 50f), 210f, OpenBannerClickThrough);
         downloader.RectImage = HouseAd(quitCard, "Custom Rect", UiAnchor.Top, new Vector2(0f, -228f), 230f, OpenRectClickThrough);
-        downloader.Rect1Image = HouseAd(settingsCard, "Custom Rect1", UiAnchor.Bottom, new Vector2(0f, 22f), 140f, OpenRectClickThrough);
+        downloader.Rect1Image = HouseAd(settingsCard, "Custom Rect1", UiAnchor.BottomRight, new Vector2(-40f, 22f), 140f, OpenRectClickThrough);
     }
 
     private static void OpenBannerClickThrough() => AdsManager.Instance?.OpenCustomBannerURL();

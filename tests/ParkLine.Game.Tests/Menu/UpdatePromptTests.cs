@@ -68,4 +68,22 @@ public sealed class UpdatePromptTests
         Assert.False(menu.IsShown("UpdatePanel"));
         Assert.NotNull(UpdateManager.Instance);
     }
+
+    [Fact]
+    public void TheUpdateSkipTourPressesSkipOnlyWhenThePromptIsUp()
+    {
+        using (var quiet = new MenuScene(p => p.SetInt("FirstTime", 0)))
+        {
+            Assert.True(MainMenuScene.Open(quiet.Main, "update-skip"));
+            Assert.Equal(0, quiet.Prefs.GetInt("Skip", 0));
+        }
+        using var menu = new MenuScene(p =>
+        {
+            p.SetInt("FirstTime", 0);
+            p.SetString("version", "99.0.0");
+        }, remote: new FixedRemoteConfig(new Dictionary<string, string> { ["version"] = "99.0.0" }));
+        Assert.True(MainMenuScene.Open(menu.Main, "update-skip"));
+        Assert.Equal(1, menu.Prefs.GetInt("Skip", 0));
+        Assert.False(menu.IsShown("UpdatePanel"));
+    }
 }
