@@ -256,12 +256,21 @@ public sealed class AutoplayRunner : Component
 
         protected override void OnContactBegin(in Contact contact)
         {
-            if (contact.OtherObject.Tag == CourseTags.Obstacles) Hits++;
+            if (contact.OtherObject.Tag == CourseTags.Obstacles) Count(contact.OtherObject);
         }
 
         protected override void OnTriggerEnter(Collider other)
         {
-            if (other.SceneObject.Tag == CourseTags.Obstacles) Hits++;
+            if (other.SceneObject.Tag == CourseTags.Obstacles) Count(other.SceneObject);
+        }
+
+        // Named in the log, so a run with a hit says what the car touched and where.
+        private void Count(SceneObject other)
+        {
+            Hits++;
+            var p = SceneObject.Position;
+            Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Autoplay: hit {other.Name} with the car at ({p.X:0.00}, {p.Z:0.00}) facing {SceneObject.EulerAngles.Y:0}°"));
         }
     }
 }

@@ -76,13 +76,13 @@ public sealed partial class ClassicMenuScene
     private void BuildAds()
     {
         // The surviving ad objects: whichever menu comes first creates them, later copies remove themselves.
-        scene.Create("AdsManager").AddComponent<AdsManager>();
+        scene.Create("AdsManager").AddComponent<AdsManager>(AdsManager.ApplySceneSettings);
         scene.Create("ADCalling").AddComponent<ADCalling>();
     }
 
     private void BuildManagers()
     {
-        // After the screens, so the screen system finds every one of them on creation.
+        // The screen stack, the wallet and the gift live beside the controller, as its set-up expects.
         managers.AddComponent<MenuSystem>();
         managers.AddComponent<CashManager>();
         managers.AddComponent<RewardManager>();

@@ -22,6 +22,10 @@ public sealed class BuiltCourse
     public List<BayOutline> Bays { get; } = new();
     public List<SceneObject> Obstacles { get; } = new();
     public List<SceneObject> Decorations { get; } = new();
+    /// <summary>Per decoration, the part that draws it: the sight line hides it while its collider stays.</summary>
+    public List<SceneObject> DecorationModels { get; } = new();
+    /// <summary>The kerbs and the fence, wall or hedge round the lot, kerbs first.</summary>
+    public List<SceneObject> Edge { get; } = new();
     /// <summary>The street lamps' lights, on in the night mode only.</summary>
     public List<Light> LampLights { get; } = new();
     /// <summary>The decorative truck's body, tinted by the stored "Colour"; null when the course has no truck.</summary>
@@ -29,9 +33,10 @@ public sealed class BuiltCourse
 }
 
 /// <summary>
-/// Turns a loaded course into scene objects: the floor and pavement, the bay lines with the win volume, the
-/// obstacles (solid, tagged "Obstacles"; gates turning, props animating when hit) and the decorations (no
-/// colliders; lamps lit at night).
+/// Turns a loaded course into scene objects: the floor and pavement closed off by a kerb and a fence, wall or
+/// hedge, the bay lines with the win volume, the obstacles (gates turning, props animating when hit) and the
+/// scenery (lamps lit at night). Everything that stands is a static collider tagged "Obstacles" whose shape
+/// follows what is drawn; paint on the ground is not.
 /// </summary>
 public static partial class CourseBuilder
 {
@@ -52,9 +57,10 @@ public static partial class CourseBuilder
         string name = course.IsPractice ? "Practice Ground" : $"Level {course.Level}";
         var root = parent?.CreateChild(name) ?? scene.Create(name);
 
-        var (floor, sidewalk) = BuildGround(root, course.Ground, kit);
+        var (floor, sidewalk, groundObject) = BuildGround(root, course.Ground, kit);
         var spot = BuildSpot(root, course.Spot, kit, "Parking Spot");
         var built = new BuiltCourse { Root = root, Floor = floor, Sidewalk = sidewalk, Spot = spot };
+        built.Edge.AddRange(BuildEdge(groundObject, course.Ground.Width, course.Ground.Length, LotBoundary.EdgeOf(course.Ground), kit));
         built.Bays.Add(spot.GetComponent<BayOutline>()!);
         if (course.ExtraSpots is { } extra)
         {
@@ -97,7 +103,7 @@ public static partial class CourseBuilder
 
     // ---- ground --------------------------------------------------------------------------------------
 
-    private static (MeshRenderer Floor, Material Sidewalk) BuildGround(SceneObject root, GroundData ground, Kit kit)
+    private static (MeshRenderer Floor, Material Sidewalk, SceneObject Ground) BuildGround(SceneObject root, GroundData ground, Kit kit)
     {
         var ground3 = root.CreateChild("Ground");
         var floorObject = ground3.CreateChild("Floor");
@@ -128,7 +134,7 @@ public static partial class CourseBuilder
         Slab(ground3, "Pavement W", sidewalk, new Vector3(-w * 0.5f - p * 0.5f, 0.06f, 0f), new Vector3(p, 0.12f, l));
         var lawn = ground3.AddPart("Lawn", Primitives.UnitPlane, kit.Lawn, new Vector3(0f, -0.02f, 0f), new Vector3(600f, 1f, 600f), castShadows: false);
         lawn.Tag = "Ground";
-        return (floor, sidewalk);
+        return (floor, sidewalk, ground3);
     }
 
     private static void Slab(SceneObject parent, string name, Material material, Vector3 position, Vector3 size) =>
@@ -199,6 +205,7 @@ public static partial class CourseBuilder
             return obj;
         }
         obj.Tag = o.Tag;
+        if (ObstacleKinds.IsThin(o.Kind)) obj.Layer = CourseTags.SeeThroughLayer;
         obj.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(s.X, s.Y, s.Z);
@@ -237,6 +244,7 @@ public static partial class CourseBuilder
         float post = ObstacleKinds.GatePostRadius;
         var postObject = pivot.CreateChild("Post");
         postObject.Tag = CourseTags.Obstacles;
+        postObject.Layer = CourseTags.SeeThroughLayer;
         postObject.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(2f * post, ObstacleKinds.GateArmHeight + 0.3f, 2f * post);
@@ -248,6 +256,7 @@ public static partial class CourseBuilder
         // The arm is a kinematic body turned by RotateObject, so its touches are real contacts.
         var arm = pivot.CreateChild("Arm");
         arm.Tag = CourseTags.Obstacles;
+        arm.Layer = CourseTags.SeeThroughLayer;
         arm.AddComponent<RigidBody>(b => b.IsKinematic = true);
         float start = -post, length = s.X - start;
         arm.AddComponent<BoxCollider>(c =>
@@ -298,18 +307,49 @@ public static partial class CourseBuilder
         var obj = parent.CreateChild($"{d.Kind} {index}");
         obj.LocalPosition = new Vector3(d.X, FloorTop, d.Z);
         obj.LocalEulerAngles = new Vector3(0f, d.Yaw, 0f);
+        var model = obj.CreateChild("Model");
         switch (d.Kind)
         {
-            case DecorationKind.Tree: Models.Tree(obj, s, kit); break;
-            case DecorationKind.Bush: obj.AddPart("Bush", Primitives.UnitSphere, kit.Leaves, new Vector3(0f, s.Y * 0.5f, 0f), V(s)); break;
-            case DecorationKind.LampPost: built.LampLights.Add(Models.Lamp(obj, s, kit)); break;
-            case DecorationKind.Building: Models.Building(obj, s, kit, d.Colour, index); break;
-            case DecorationKind.Container: Models.Container(obj, s, kit, d.Colour); break;
-            case DecorationKind.Hedge: Models.Hedge(obj, s, kit); break;
-            case DecorationKind.RoadMarking: Models.Marking(obj, s, kit.Paint(d.Colour ?? "#F2F2F2"), d.Shape ?? RoadMarkingShape.Line); break;
+            case DecorationKind.Tree: Models.Tree(model, s, kit); break;
+            case DecorationKind.Bush: model.AddPart("Bush", Primitives.UnitSphere, kit.Leaves, new Vector3(0f, s.Y * 0.5f, 0f), V(s)); break;
+            case DecorationKind.LampPost: built.LampLights.Add(Models.Lamp(model, s, kit)); break;
+            case DecorationKind.Building: Models.Building(model, s, kit, d.Colour, index); break;
+            case DecorationKind.Container: Models.Container(model, s, kit, d.Colour); break;
+            case DecorationKind.Hedge: Models.Hedge(model, s, kit); break;
+            case DecorationKind.RoadMarking: Models.Marking(model, s, kit.Paint(d.Colour ?? "#F2F2F2"), d.Shape ?? RoadMarkingShape.Line); break;
         }
+        AddSceneryCollider(obj, d.Kind, s);
+        built.DecorationModels.Add(model);
         return obj;
     }
+
+    // The part of each kind a car can reach: a tree's trunk, a lamp's pole, a bush's round body, the box of the rest.
+    private static void AddSceneryCollider(SceneObject obj, DecorationKind kind, Size3 s)
+    {
+        if (!DecorationKinds.HasCollider(kind)) return;
+        obj.Tag = CourseTags.Obstacles;
+        if (DecorationKinds.IsThin(kind)) obj.Layer = CourseTags.SeeThroughLayer;
+        switch (kind)
+        {
+            case DecorationKind.Tree: Pole(obj, DecorationKinds.TrunkRadius, s.Y * 0.5f); break;
+            case DecorationKind.LampPost: Pole(obj, DecorationKinds.PoleRadius, s.Y); break;
+            case DecorationKind.Bush: Pole(obj, MathF.Min(s.X, s.Z) * 0.45f, s.Y * 0.9f); break;
+            default:
+                obj.AddComponent<BoxCollider>(c =>
+                {
+                    c.Size = V(s);
+                    c.Center = new Vector3(0f, s.Y * 0.5f, 0f);
+                });
+                break;
+        }
+    }
+
+    private static void Pole(SceneObject obj, float radius, float height) => obj.AddComponent<CylinderCollider>(c =>
+    {
+        c.Radius = radius;
+        c.Height = height;
+        c.Center = new Vector3(0f, height * 0.5f, 0f);
+    });
 
     internal static Vector3 V(Size3 s) => new(s.X, s.Y, s.Z);
 }

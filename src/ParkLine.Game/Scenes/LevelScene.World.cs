@@ -78,16 +78,19 @@ public static partial class LevelScene
     private static void AddSightLine(Scene scene, BuiltCourse built, CourseData course, CameraRig cameras, PlayerCar car)
     {
         var blockers = new List<SceneObject>();
+        var bottoms = new List<float>();
         var heights = new List<float>();
         var radii = new List<float>();
-        for (int i = 0; i < course.Decorations.Count && i < built.Decorations.Count; i++)
+        for (int i = 0; i < course.Decorations.Count && i < built.DecorationModels.Count; i++)
         {
             var d = course.Decorations[i];
-            if (d.Kind is not (DecorationKind.Tree or DecorationKind.Bush)) continue;
+            if (!DecorationKinds.IsThin(d.Kind)) continue;
             var s = d.ResolvedSize;
-            blockers.Add(built.Decorations[i]);
-            heights.Add(d.Kind == DecorationKind.Tree ? s.Y * 0.65f : s.Y * 0.5f);
-            radii.Add(MathF.Max(s.X, s.Z) * 0.6f + 0.3f);
+            // Only the drawing hides: the trunk or pole stays as solid as ever.
+            blockers.Add(built.DecorationModels[i]);
+            bottoms.Add(d.Kind == DecorationKind.Tree ? s.Y * 0.35f : 0f);
+            heights.Add(d.Kind == DecorationKind.Bush ? s.Y : s.Y * 0.92f);
+            radii.Add(d.Kind == DecorationKind.LampPost ? 0.6f : MathF.Max(s.X, s.Z) * 0.6f + 0.3f);
         }
         if (blockers.Count == 0) return;
         scene.Create("Sight Line").AddComponent<LevelSceneSightLine>(v =>
@@ -95,6 +98,7 @@ public static partial class LevelScene
             v.viewer = cameras.MainCamera.SceneObject;
             v.target = car.Root;
             v.blockers = blockers.ToArray();
+            v.bottoms = bottoms.ToArray();
             v.heights = heights.ToArray();
             v.radii = radii.ToArray();
         });

@@ -49,7 +49,7 @@ public static partial class LevelScene
 
         // The surviving singletons; a later duplicate destroys itself.
         var services = scene.Create("Ads Services");
-        services.AddComponent<AdsManager>();
+        services.AddComponent<AdsManager>(AdsManager.ApplySceneSettings);
         services.AddComponent<ADCalling>();
 
         CourseData? course = options.Course ?? LoadCourse(practice, level);
@@ -95,7 +95,7 @@ public static partial class LevelScene
         var car = PlayerCar.Build(scene, new Vector3(start.X, 0.55f, start.Z), start.Yaw);
         var probe = CourseBuilder.AddCentreProbe(car.Root).GetComponent<CarCentreProbe>()!;
         probe.bodies = car.Bodies;
-        car.Root.AddComponent<CollisionDetection>();
+        var hits = car.Root.AddComponent<CollisionDetection>();
         var cameras = CameraRig.Build(scene, car.Root);
         cameras.MainCamera.ClearMode = CameraClearMode.Sky;
         var soundRoot = scene.Create("Sound");
@@ -142,7 +142,24 @@ public static partial class LevelScene
         parts.Driving = hud;
         var ui = new Ui(scene, parts, hud);
         ui.BuildDrivingExtras();
-        if (practice && course is not null) PracticeModeButtons.Build(ui.PracticeModeButtons, course, hud.Controls);
+        var ground = course?.Ground ?? LoadingScene.Lot.Ground;
+        var net = car.Root.AddComponent<CarSafetyNet>(n =>
+        {
+            n.controls = hud.Controls;
+            n.lot = built?.Root;
+            n.width = ground.Width;
+            n.length = ground.Length;
+            n.start = start;
+            n.follow = cameras.Follow;
+            n.pullIn = cameras.PullIn;
+        });
+        parts.SafetyNet = net;
+        if (practice && course is not null)
+        {
+            // The ground's safety net puts the car back where the player last chose to start.
+            var buttons = PracticeModeButtons.Build(ui.PracticeModeButtons, course, hud.Controls);
+            buttons.Placed += i => net.start = new CoursePose(buttons.starts[i].X, buttons.starts[i].Z, buttons.starts[i].Yaw);
+        }
         parts.BayMarker = ui.BuildBayMarker(built, probe, intro.GetComponent<Camera>()!);
         var panels = UiFactory.CreateCanvas(scene, "Level Panels", PanelOrder).SceneObject;
         ui.Panels = panels;
@@ -306,6 +323,7 @@ public static partial class LevelScene
             m.AllLevelsClearedText = ui.AllLevelsClearedText;
         });
 
+        parts.HitFeedback = BuildHitFeedback(scene, parts, hits, timer, net, ui.TimesFailed);
         parts.Level = levelManager;
         parts.Hud = guiManager;
         parts.Controls = controls;
