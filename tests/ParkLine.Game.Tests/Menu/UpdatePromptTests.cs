@@ -36,7 +36,7 @@ public sealed class UpdatePromptTests
         {
             p.SetInt("FirstTime", 0);
             p.SetString("version", "99.0.0");
-        }, remote: new FixedRemoteConfig(new Dictionary<string, string> { ["version"] = "99.0.0" }));
+        }, remote: new FixedRemoteConfig(new Dictionary<string, string> { ["version"] = "99.0.0" }, available: false));
         Assert.True(menu.IsShown("UpdatePanel"));
         menu.Click("UpdateBtn");
         Assert.False(menu.IsShown("UpdatePanel"));
@@ -61,7 +61,7 @@ public sealed class UpdatePromptTests
         Assert.Equal(1, menu.Prefs.GetInt("Skip", 0));
         Assert.Empty(menu.Links.Opened);
 
-        GameServices.RemoteConfig = new FixedRemoteConfig(new Dictionary<string, string> { ["version"] = "100.0.0" });
+        GameServices.RemoteConfig = new FixedRemoteConfig(new Dictionary<string, string> { ["version"] = "100.0.0" }, available: false);
         menu.Prefs.SetString("version", "100.0.0");
         menu.Host.Scenes.LoadScene(SceneCatalog.MainMenu);
         menu.Host.Steps(3);
@@ -81,7 +81,7 @@ public sealed class UpdatePromptTests
         {
             p.SetInt("FirstTime", 0);
             p.SetString("version", "99.0.0");
-        }, remote: new FixedRemoteConfig(new Dictionary<string, string> { ["version"] = "99.0.0" }));
+        }, remote: new FixedRemoteConfig(new Dictionary<string, string> { ["version"] = "99.0.0" }, available: false));
         Assert.True(MainMenuScene.Open(menu.Main, "update-skip"));
         Assert.Equal(1, menu.Prefs.GetInt("Skip", 0));
         Assert.False(menu.IsShown("UpdatePanel"));
