@@ -7,9 +7,12 @@ using ParkLine.Game;
 using ParkLine.Game.Ads;
 using ParkLine.Game.Autopilot;
 using ParkLine.Game.Scenes;
+using ParkLine.Game.Settings;
+using ParkLine.Engine.Rendering;
 using ParkLine.Services.Ads;
 using ParkLine.Services.Analytics;
 using ParkLine.Services.Platform;
+using ParkLine.Services.RemoteConfig;
 
 namespace ParkLine;
 
@@ -31,7 +34,7 @@ public static class Program
         }
         if (options.Bench && !options.Gallery && options.ScreenshotPath is not null)
         {
-            Console.Error.WriteLine("ParkLine: --bench with --level runs headless; it cannot take a --screenshot");
+            Console.Error.WriteLine("ParkLine: --bench with --level measures frames; it cannot take a --screenshot");
             return 2;
         }
         if (options.Headless && options.ScreenshotPath is not null)
@@ -128,6 +131,9 @@ public static class Program
             using var host = new EngineHost(writable ? OpenPreferences(dataDir) : new MemoryPreferences());
             using var analytics = writable ? OpenAnalytics(dataDir) : null;
             InstallServices(host, analytics);
+            // With the store in memory nothing is kept this session, the activated configuration neither.
+            GameServices.RemoteConfig = OpenRemoteConfig(options, host.Prefs is SqlitePreferences ? dataDir : null);
+            adInitialize.TestAdsOnStart = options.TestAds;
             InstallAds(options, dataDir);
             if (options.Car is { } car)
             {
@@ -143,6 +149,13 @@ public static class Program
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
             host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
             if (options.Overview) CourseOverview.Install(host);
+            if (!options.Headless) ApplyGraphics(host, options);
+            if (options.WindowBench)
+            {
+                var benchRunner = AutoplayRunner.Install(host, [options.Level!.Value], null);
+                int code = RunWindow(host, options, dataDir, () => benchRunner.DrivingSeconds >= AutoplayBench.WarmUpSeconds);
+                return code != 0 ? code : benchRunner.AllCleared && benchRunner.Done ? 0 : 1;
+            }
             if (options.Bench && !options.Gallery)
             {
                 var figures = AutoplayBench.Run(host, options.Level!.Value);
@@ -155,7 +168,7 @@ public static class Program
                 var runner = AutoplayRunner.Install(host, options.AutoplayLevels(), Console.Out);
                 int code = options.Headless
                     ? HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0)
-                    : RunWindow(host, options);
+                    : RunWindow(host, options, dataDir);
                 return code != 0 ? code : runner.AllCleared && runner.Done ? 0 : 1;
             }
             // A level or the practice ground named on the command line goes the way a level button does.
@@ -164,13 +177,15 @@ public static class Program
                 LoadingScene.Open(host.Scenes, host.Prefs, options.Practice ? null : options.Level);
 
             if (options.Headless) return HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0);
-            return RunWindow(host, options);
+            return RunWindow(host, options, dataDir);
         }
         finally
         {
             ClassicMenuScene.OpenOnStart = null;
             GameServices.Reset();
+            adInitialize.TestAdsOnStart = false;
             AdStartup.Enabled = false;
+            AdShowcase.Kind = null;
             Log.RemoveSink(stderrLog);
             if (fileLog is not null) Log.RemoveSink(fileLog);
         }
@@ -193,17 +208,38 @@ public static class Program
         }
     }
 
-    private static int RunWindow(EngineHost host, CommandLineOptions options) =>
+    private static int RunWindow(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null) =>
         RaylibWindow.Run(host, new WindowOptions
-            {
-                Frames = options.Frames,
-                FrameMilliseconds = options.FrameMilliseconds,
-                ScreenshotPath = options.ScreenshotPath,
-                Width = options.WindowSize?.Width ?? 1280,
-                Height = options.WindowSize?.Height ?? 720,
-                Icons = [.. Packaging.GameIcon.Sizes.Where(s => s <= 64).Select(s => new WindowIcon(s, Packaging.GameIcon.Render(s)))],
-            ReportFrameTimes = options.Gallery && options.Bench,
+        {
+            ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
+            Borderless = DisplayPrefs.Borderless(host.Prefs),
+            BorderlessChanged = on => DisplayPrefs.SetBorderless(host.Prefs, on),
+            MuteWhenUnfocused = () => DisplayPrefs.MuteUnfocused(host.Prefs),
+            Frames = options.Frames,
+            FrameMilliseconds = options.FrameMilliseconds,
+            ScreenshotPath = options.ScreenshotPath,
+            Width = options.WindowSize?.Width ?? 1280,
+            Height = options.WindowSize?.Height ?? 720,
+            Icons = [.. Packaging.GameIcon.Sizes.Where(s => s <= 64).Select(s => new WindowIcon(s, Packaging.GameIcon.Render(s)))],
+            Antialiasing = host.Rendering.Graphics.Msaa > 0,
+            ReportFrameTimes = (options.Gallery && options.Bench) || options.WindowBench,
+            ReportLabel = options.WindowBench ? $"\"level\":{options.Level},\"quality\":\"{options.Quality.ToString()!.ToLowerInvariant()}\"" : null,
+            Measuring = measuring,
         });
+
+    /// <summary>The stored graphics settings, or the preset named on the command line; on a first start played by a
+    /// person, the measurement that picks one.</summary>
+    internal static void ApplyGraphics(EngineHost host, CommandLineOptions options)
+    {
+        if (options.Quality is { } q)
+        {
+            host.Rendering.Graphics = GraphicsSettings.For(q);
+            return;
+        }
+        host.Rendering.Graphics = GraphicsPrefs.Load(host.Prefs);
+        bool unattended = options.Autoplay || options.Bench || options.Frames is not null || options.ScreenshotPath is not null || options.Gallery;
+        if (!unattended && !GraphicsPrefs.IsChosen(host.Prefs)) FirstStartQuality.Install(host);
+    }
 
     private static void InstallServices(EngineHost host, LocalAnalyticsClient? analytics)
     {
@@ -212,18 +248,30 @@ public static class Program
         GameServices.System = new SystemServices(new DesktopLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, host.Quit);
     }
 
+    private static RemoteConfigClient OpenRemoteConfig(CommandLineOptions options, string? dataDir)
+    {
+        string address = RemoteConfigAddress.Resolve(options.RemoteConfig, Environment.GetEnvironmentVariable(RemoteConfigAddress.EnvironmentVariable), AppContext.BaseDirectory);
+        Log.Info("Remote config: " + address);
+        return new RemoteConfigClient(address, GameServices.Web, dataDir);
+    }
+
     private static void InstallAds(CommandLineOptions options, string dataDir)
     {
         var settings = AdNetworkSettings.Load(dataDir, out string? problem);
         if (problem is not null) Log.Warning($"Ads: {problem}; using the defaults for it");
-        if (options.Ads == "off") settings.NoFill();
+        // A screen shown for a look at it is not covered by ads, unless one is asked for.
+        bool shownScreen = options.Show is not null || options.Panel is not null || options.ClassicScreen is not null;
+        if (options.Ads == "off" || (shownScreen && options.ShowAd is null)) settings.NoFill();
         // The level bench measures steady driving: with quick loads the ad requests of the level's start are
         // answered within the unmeasured first second instead of landing among the measured frames.
-        else if (options.Ads == "fast" || (options.Ads is null && options.Bench && !options.Gallery)) settings.Fast();
+        if (options.Ads == "fast" || (options.Ads is null && options.Bench && !options.Gallery)) settings.Fast();
+        if (options.ShowAd is not null) settings.LoadSecondsMin = settings.LoadSecondsMax = 0.1;
+        AdShowcase.Kind = options.ShowAd;
+        AdShowcase.TargetScene = options.Level is not null || options.Practice ? SceneCatalog.Level : SceneCatalog.MainMenu;
         // Nobody closes an interstitial without a window or while the autopilot plays: it closes itself.
         settings.AutoClose = options.Headless || options.Autoplay || options.Bench;
+        // The ad objects are created by the main menu's ad-id holder from the remote configuration's values.
         GameServices.Ads = new AdNetworks(settings, seed: Environment.TickCount);
-        AdStartup.Enabled = true;
     }
 
     private static LocalAnalyticsClient? OpenAnalytics(string dataDir)
