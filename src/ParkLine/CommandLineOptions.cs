@@ -17,7 +17,7 @@ public sealed class CommandLineOptions
     public static readonly IReadOnlyList<string> AdsModes = ["off", "fast"];
 
     /// <summary>The states <c>--show</c> names, as the README lists them.</summary>
-    public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "failed", "revive", "randomcar", "engine"];
+    public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "cleared2", "cleared1", "failed", "revive", "randomcar", "engine"];
 
     /// <summary>The presets <c>--quality</c> names.</summary>
     public static readonly IReadOnlyList<string> QualityNames = ["low", "medium", "high"];
@@ -60,9 +60,13 @@ public sealed class CommandLineOptions
         CommandLineOption.Choice("--classic-screen", "NAME", ClassicMenuScene.TourNames, "with --classic: open it on one of its screens", (o, v) => o.ClassicScreen = v),
         CommandLineOption.Value("--window-size", "WxH", "open the window at that size (default 1280x720)", "WIDTHxHEIGHT, each from 320 to 7680",
             (o, v) => (o.WindowSize = ParseSize(v)) is not null),
+        CommandLineOption.Value("--remote-config", "URL|PATH", "fetch the remote configuration from this http(s) link or file", "an http(s) link or a file path",
+            (o, v) => (o.RemoteConfig = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
+        CommandLineOption.Switch("--test-ads", "the ads' test mode: test ids and every placement on", o => o.TestAds = true),
         CommandLineOption.Choice("--quality", "Q", QualityNames, "graphics quality for this run (low, medium, high); with --bench --level N: the level's frame times in the window at that quality",
             (o, v) => o.Quality = Enum.Parse<GraphicsQuality>(v, ignoreCase: true)),
         CommandLineOption.Choice("--ads", "MODE", AdsModes, "off: no ad network fills; fast: loads take 0.1 s and videos 1 s", (o, v) => o.Ads = v),
+        CommandLineOption.Choice("--ad", "KIND", ParkLine.Game.Ads.AdShowcase.Kinds, "with --show or --panel: put that ad up over the screen (for screenshots)", (o, v) => o.ShowAd = v),
         CommandLineOption.Switch("--verbose", "also send every log line to standard error", o => o.Verbose = true),
         CommandLineOption.Switch("--help", "print this help", o => o.ShowHelp = true),
     ];
@@ -122,8 +126,16 @@ public sealed class CommandLineOptions
     /// <summary>Every log line goes to standard error too, not only warnings and errors.</summary>
     public bool Verbose { get; private set; }
 
+    /// <summary>Where the remote configuration is fetched from: an http(s) link or a file path.</summary>
+    public string? RemoteConfig { get; private set; }
+
+    /// <summary>The ad holder's test mode: test ids and every placement on.</summary>
+    public bool TestAds { get; private set; }
     /// <summary>How the stand-in ad networks run: null as configured, "off" with no fill, "fast" with short loads and videos.</summary>
     public string? Ads { get; private set; }
+
+    /// <summary>The ad <c>--ad</c> puts up over a shown screen.</summary>
+    public string? ShowAd { get; private set; }
 
     /// <summary>A main-menu panel to open once the menu is up (for screenshots).</summary>
     public string? Panel { get; private set; }
@@ -218,6 +230,8 @@ public sealed class CommandLineOptions
         if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice || o.Autoplay)) return "--testdrive cannot be used with --gallery, --level, --practice or --autoplay";
         if (o.Show is not null && o.Level is null && !o.Practice) return "--show needs --level or --practice";
         if (o.Level is not null && o.Practice) return "--level and --practice cannot be used together";
+        if (o.ShowAd is not null && o.Show is null && o.Panel is null) return "--ad needs --show or --panel";
+        if (o.ShowAd is not null && o.Ads == "off") return "--ad cannot be used with --ads off";
         if (o.WindowBench && o.Headless) return "--bench with --quality measures the window; it cannot be used with --headless";
         if (o.Car is not null && o.Level is null && o.LevelRange is null && !o.Practice) return "--car needs --level N, --levels A-B or --practice";
         if (o.ClassicScreen is not null && !o.Classic) return "--classic-screen needs --classic";
