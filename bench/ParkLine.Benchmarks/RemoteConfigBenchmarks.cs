@@ -96,6 +96,15 @@ public class RemoteConfigBenchmarks : IDisposable
         busy.RunFrame(1.0 / 60.0);
     }
 
+    /// <summary>A copy of what the store already holds (a fetch that changed nothing): no write commits, the flush
+    /// and the initialisation pass remain.</summary>
+    [Benchmark]
+    public void FrameThatCopiesUnchangedValuesAndRunsThePass()
+    {
+        holder.Status = true;
+        busy.RunFrame(1.0 / 60.0);
+    }
+
     private static Dictionary<string, string> Merge(Dictionary<string, string> changed)
     {
         var all = new Dictionary<string, string>(StringComparer.Ordinal);
