@@ -40,7 +40,8 @@ public sealed class RemoteConfigWindowTests : IDisposable
     private PngImage Run(LocalHttpServer server, string data, string name, params string[] extra)
     {
         string shot = Path.Combine(dir, name + ".png");
-        var run = GameProcess.Run([.. extra, "--remote-config", server.Url("remote-config.json"), "--data-dir", Path.Combine(dir, data),
+        // No ad fills, so no splash interstitial covers the screens this test looks at.
+        var run = GameProcess.Run([.. extra, "--ads", "off", "--remote-config", server.Url("remote-config.json"), "--data-dir", Path.Combine(dir, data),
             "--frames", "420", "--frame-ms", "16.6667", "--screenshot", shot], virtualDisplay: true);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
         Assert.DoesNotContain("Exception", run.Stderr, StringComparison.Ordinal);
