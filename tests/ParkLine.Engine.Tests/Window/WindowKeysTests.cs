@@ -17,9 +17,13 @@ public class WindowKeysTests
         try
         {
             string exe = Path.Combine(AppContext.BaseDirectory, "ParkLine");
-            // The game runs on the main menu while the tool focuses its window and presses F12 once.
-            string script = $"'{exe}' --data-dir '{dir}' --frames 150 & p=$!; w=$(xdotool search --sync --name ParkLine | head -1); "
-                + "sleep 1; xdotool windowfocus --sync \"$w\"; xdotool mousemove 640 360; xdotool key F12; wait $p";
+            // The game runs on the main menu while the tool focuses its window and presses F12 once. It is given
+            // frames to spare (ten seconds at the menu's 60 fps, longer when frames are slow), so a loaded machine
+            // does not close the window before the key arrives.
+            string shots = Path.Combine(dir, "screenshots");
+            string script = $"'{exe}' --data-dir '{dir}' --frames 600 & p=$!; w=$(xdotool search --sync --name ParkLine | head -1); "
+                + "sleep 1; xdotool windowfocus --sync \"$w\"; xdotool mousemove 640 360; xdotool key F12; "
+                + "wait $p";
             var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
@@ -29,8 +33,7 @@ public class WindowKeysTests
             await p.WaitForExitAsync(timeout.Token);
             Assert.True(p.ExitCode == 0, await err);
 
-            var shots = Directory.GetFiles(Path.Combine(dir, "screenshots"), "parkline-*.png");
-            string shot = Assert.Single(shots);
+            string shot = Assert.Single(Directory.GetFiles(shots, "parkline-*.png"));
             Assert.Matches(@"parkline-\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}\.png$", shot);
             var png = PngImage.Read(shot);
             Assert.Equal((1280, 720), (png.Width, png.Height));
