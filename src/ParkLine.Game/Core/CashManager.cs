@@ -17,7 +17,7 @@ public class CashManager : Component
 
     public int CheckCash() => Prefs.GetInt(PrefKeys.Cash, 0);
 
-    public void CashCredit(int value) => Prefs.SetInt(PrefKeys.Cash, CheckCash() + value);
+    public void CashCredit(int value) => Prefs.SetInt(PrefKeys.Cash, Counts.Add(CheckCash(), value));
 
     /// <summary>Takes <paramref name="value"/> only while the balance is strictly greater; otherwise nothing
     /// changes and nothing is said.</summary>

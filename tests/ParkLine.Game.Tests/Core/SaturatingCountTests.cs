@@ -29,4 +29,12 @@ public sealed class SaturatingCountTests
         menu.Main.UnlockNextLevel();
         Assert.Equal(int.MaxValue, menu.Prefs.GetInt("UnlockedLevels"));
     }
+
+    [Fact]
+    public void A_cash_credit_on_a_full_wallet_leaves_it_full()
+    {
+        using var c = new ClassicScene((p, _) => p.SetInt("Cash", int.MaxValue - 10));
+        CashManager.Instance!.CashCredit(59);
+        Assert.Equal(int.MaxValue, c.Prefs.GetInt("Cash"));
+    }
 }
