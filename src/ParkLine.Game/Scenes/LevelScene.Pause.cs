@@ -84,15 +84,17 @@ public static partial class LevelScene
             var text = b.SceneObject.Find("Label")!.GetComponent<Text>()!;
             text.Wrap = true;
             text.FontSize = 34f;
+            // A little above the middle, so the current scheme's tick in the lower corner stays clear of it.
+            text.RectTransform.AnchoredPosition = new Vector2(0f, 7f);
         }
 
         // A tick on a white disc in the button's lower corner, inside the button and clear of its name.
         private static SceneObject SchemeMark(SceneObject button, string name)
         {
-            var disc = UiFactory.CreatePanel(button, name, UiAnchor.BottomRight, new Vector2(-6f, 6f), new Vector2(38f, 38f), UiTheme.Panel, 19f, 0f);
+            var disc = UiFactory.CreatePanel(button, name, UiAnchor.BottomRight, new Vector2(-5f, 5f), new Vector2(34f, 34f), UiTheme.Panel, 17f, 0f);
             disc.Shape = ImageShape.Ellipse;
             disc.RaycastTarget = false;
-            UiFactory.CreateIcon(disc.SceneObject, "Tick", IconKind.Check, UiAnchor.Center, Vector2.Zero, 30f, UiTheme.Success).RaycastTarget = false;
+            UiFactory.CreateIcon(disc.SceneObject, "Tick", IconKind.Check, UiAnchor.Center, Vector2.Zero, 27f, UiTheme.Success).RaycastTarget = false;
             return disc.SceneObject;
         }
 

@@ -38,7 +38,7 @@ public sealed partial class MainMenuScene
         var name = UiFactory.CreateText(chip.SceneObject, "Username", "Guest", 46f, UiAnchor.BottomLeft, new Vector2(30f, 10f), new Vector2(360f, 60f), UiTheme.Ink, TextAlignment.MiddleLeft);
         name.AutoSize = true;
         main.Username = name;
-        OnClick(chip, () => main.GetDataPanel?.SetActive(true));
+        OnClick(chip, main.ShowPlayerForm);
 
         var ranks = Slot(panel, "RanksBar", FromLeft);
         anim.RanksBar = ranks;
