@@ -90,7 +90,7 @@ public static class Program
         {
             using var host = new EngineHost(OpenPreferences(dataDir));
             using var analytics = OpenAnalytics(dataDir);
-            InstallServices(host, analytics);
+            InstallServices(host, analytics, options.Headless);
             InstallAds(options, dataDir);
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
@@ -143,11 +143,12 @@ public static class Program
             ReportFrameTimes = options.Gallery && options.Bench,
         });
 
-    private static void InstallServices(EngineHost host, LocalAnalyticsClient? analytics)
+    private static void InstallServices(EngineHost host, LocalAnalyticsClient? analytics, bool headless)
     {
         GameServices.Host = host;
         if (analytics is not null) GameServices.Analytics = analytics;
-        GameServices.System = new SystemServices(new DesktopLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, host.Quit);
+        IClipboard clipboard = headless ? new MemoryClipboard() : new WindowClipboard();
+        GameServices.System = new SystemServices(new DesktopLinkLauncher(), clipboard, SystemClock.Instance, host.Quit);
     }
 
     private static void InstallAds(CommandLineOptions options, string dataDir)
