@@ -202,4 +202,26 @@ public sealed class GarageTests
         menu.Click("Garage Back", 1.2);
         Assert.True(System.Numerics.Vector3.Distance(ParkLine.Game.Scenes.MainMenuScene.MenuViewPosition, cam.Position) < 0.05f);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheCarStandsCentredBetweenTheArrowsAndWhollyOnScreen(int width, int height)
+    {
+        using var menu = Garage(0, p => p.SetInt("CarIndex", 2));
+        ((ParkLine.Engine.Input.ScriptedInput)menu.Host.InputSource).SetScreenSize(width, height);
+        menu.Host.Seconds(1.5);
+        menu.Host.Ui.UpdateLayout();
+        var camera = menu.Host.Rendering.MainCamera!;
+        var car = menu.Main.CarParent!;
+        float left = menu.Host.Ui.ScreenPointOf("Previous Car")!.Value.X, right = menu.Host.Ui.ScreenPointOf("Next Car")!.Value.X;
+        var centre = camera.WorldToScreenPoint(car.Position + new System.Numerics.Vector3(0f, 0.7f, 0f));
+        Assert.InRange(centre.X - (left + right) / 2f, -0.03f * width, 0.03f * width);
+        // The turntable's rim stays on screen.
+        foreach (float x in new[] { -2.6f, 2.6f })
+        {
+            var rim = camera.WorldToScreenPoint(car.Position + new System.Numerics.Vector3(x, 0f, 0f));
+            Assert.InRange(rim.X, 0f, width);
+        }
+    }
 }
