@@ -224,4 +224,27 @@ public sealed class GarageTests
             Assert.InRange(rim.X, 0f, width);
         }
     }
+
+    [Theory]
+    [InlineData(2, "Tesla", 1000)]
+    [InlineData(3, "Truck", 1500)]
+    [InlineData(4, "Prado", 2000)]
+    public void EachCarCostsItsPriceAndOneCoinShortBuysNothing(int car, string key, int price)
+    {
+        using (var short1 = Garage(price - 1))
+        {
+            for (int i = 1; i < car; i++) short1.Click("Next Car");
+            short1.Click("Buy Car " + car);
+            Assert.False(short1.IsShown("BuyConfirmPanel"));
+            Assert.Equal(price - 1, short1.Prefs.GetInt("Coins"));
+            Assert.Equal(0, short1.Prefs.GetInt(key, 0));
+        }
+        using var exact = Garage(price);
+        for (int i = 1; i < car; i++) exact.Click("Next Car");
+        exact.Click("Buy Car " + car);
+        Assert.Contains(price.ToString(System.Globalization.CultureInfo.InvariantCulture), exact.Locks.buyConfirmText!.Value);
+        exact.Click("Confirm Buy");
+        Assert.Equal(0, exact.Prefs.GetInt("Coins"));
+        Assert.Equal(1, exact.Prefs.GetInt(key));
+    }
 }
