@@ -32,10 +32,7 @@ internal static class PngWriter
             raw.CopyTo(z);
         }
 
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = path + ".tmp";
-        using (var f = File.Create(tmp))
+        SafeFileWrite.Write(path, f =>
         {
             f.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
             Span<byte> ihdr = stackalloc byte[13];
@@ -49,8 +46,7 @@ internal static class PngWriter
             Chunk(f, "IHDR", ihdr);
             Chunk(f, "IDAT", packed.GetBuffer().AsSpan(0, (int)packed.Length));
             Chunk(f, "IEND", []);
-        }
-        File.Move(tmp, path, overwrite: true);
+        });
     }
 
     private static void Chunk(Stream s, string type, ReadOnlySpan<byte> data)

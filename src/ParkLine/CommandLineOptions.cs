@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
+using ParkLine.Engine.Rendering;
 using ParkLine.Game.Core;
+using ParkLine.Game.Content.Cars;
 using ParkLine.Game.Scenes;
 
 namespace ParkLine;
@@ -17,6 +19,9 @@ public sealed class CommandLineOptions
     /// <summary>The states <c>--show</c> names, as the README lists them.</summary>
     public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "failed", "revive", "randomcar", "engine"];
 
+    /// <summary>The presets <c>--quality</c> names.</summary>
+    public static readonly IReadOnlyList<string> QualityNames = ["low", "medium", "high"];
+
     internal static readonly IReadOnlyList<CommandLineOption> Table =
     [
         CommandLineOption.Switch("--headless", "no window; silent, invisible backends", o => o.Headless = true),
@@ -28,6 +33,8 @@ public sealed class CommandLineOptions
             (o, v) => (o.LevelRange = ParseRange(v)) is not null),
         CommandLineOption.Switch("--practice", "open the practice ground directly", o => o.Practice = true),
         CommandLineOption.Switch("--autoplay", "the autopilot drives; one JSON line per level", o => o.Autoplay = true),
+        CommandLineOption.Value("--car", "N", $"with --level N, --levels A-B or --practice: drive car N (1 to {CarCatalog.Count}) instead of the stored one",
+            $"a car number from 1 to {CarCatalog.Count}", (o, v) => (o.Car = ParseWhole(v, 1, CarCatalog.Count) is { } n ? (int)n : null) is not null),
         CommandLineOption.Value("--frames", "N", "stop after N frames", "a whole number of 1 or more",
             (o, v) => (o.Frames = ParseWhole(v, 1, long.MaxValue)) is not null),
         CommandLineOption.Value("--frame-ms", "MS", "fixed frame length in milliseconds (more than 0, at most 1000)", "a number of milliseconds above 0 and at most 1000",
@@ -49,9 +56,14 @@ public sealed class CommandLineOptions
             }),
         CommandLineOption.Switch("--testdrive", "a flat lot with cones and bays to drive around", o => o.TestDrive = true),
         CommandLineOption.Choice("--panel", "NAME", MainMenuScene.PanelNames, "open the main menu on one of its panels", (o, v) => o.Panel = v),
+        CommandLineOption.Switch("--classic", "open the classic menu instead of the main menu", o => o.Classic = true),
+        CommandLineOption.Choice("--classic-screen", "NAME", ClassicMenuScene.TourNames, "with --classic: open it on one of its screens", (o, v) => o.ClassicScreen = v),
         CommandLineOption.Value("--window-size", "WxH", "open the window at that size (default 1280x720)", "WIDTHxHEIGHT, each from 320 to 7680",
             (o, v) => (o.WindowSize = ParseSize(v)) is not null),
+        CommandLineOption.Choice("--quality", "Q", QualityNames, "graphics quality for this run (low, medium, high); with --bench --level N: the level's frame times in the window at that quality",
+            (o, v) => o.Quality = Enum.Parse<GraphicsQuality>(v, ignoreCase: true)),
         CommandLineOption.Choice("--ads", "MODE", AdsModes, "off: no ad network fills; fast: loads take 0.1 s and videos 1 s", (o, v) => o.Ads = v),
+        CommandLineOption.Choice("--ad", "KIND", ParkLine.Game.Ads.AdShowcase.Kinds, "with --show or --panel: put that ad up over the screen (for screenshots)", (o, v) => o.ShowAd = v),
         CommandLineOption.Switch("--verbose", "also send every log line to standard error", o => o.Verbose = true),
         CommandLineOption.Switch("--help", "print this help", o => o.ShowHelp = true),
     ];
@@ -75,6 +87,9 @@ public sealed class CommandLineOptions
 
     public bool Autoplay { get; private set; }
 
+    /// <summary>The car number (1 to 4) a level opened from the command line is driven with; the stored one when absent.</summary>
+    public int? Car { get; private set; }
+
     public long? Frames { get; private set; }
 
     public double? FrameMilliseconds { get; private set; }
@@ -94,6 +109,12 @@ public sealed class CommandLineOptions
 
     public bool TestDrive { get; private set; }
 
+    /// <summary>Open the classic menu instead of the main menu.</summary>
+    public bool Classic { get; private set; }
+
+    /// <summary>With <see cref="Classic"/>: a classic-menu screen to open once the menu is up (for screenshots).</summary>
+    public string? ClassicScreen { get; private set; }
+
     /// <summary>Draw each level from a high view over the whole course.</summary>
     public bool Overview { get; private set; }
 
@@ -105,18 +126,27 @@ public sealed class CommandLineOptions
     /// <summary>How the stand-in ad networks run: null as configured, "off" with no fill, "fast" with short loads and videos.</summary>
     public string? Ads { get; private set; }
 
+    /// <summary>The ad <c>--ad</c> puts up over a shown screen.</summary>
+    public string? ShowAd { get; private set; }
+
     /// <summary>A main-menu panel to open once the menu is up (for screenshots).</summary>
     public string? Panel { get; private set; }
 
     /// <summary>The window's size in pixels (default 1280×720).</summary>
     public (int Width, int Height)? WindowSize { get; private set; }
 
+    /// <summary>The graphics preset for this run, instead of the stored one.</summary>
+    public GraphicsQuality? Quality { get; private set; }
+
+    /// <summary><c>--bench --level N --quality Q</c>: the level's frame times measured in the window.</summary>
+    public bool WindowBench => Bench && !Gallery && Quality is not null;
+
     /// <summary>
     /// True when the run plays or opens game screens on its own (autoplay, bench, a named level, state or panel):
     /// without a named data directory such a run uses a throwaway one, so the player's progress is untouched.
     /// </summary>
     public bool UsesThrowawayDataDir =>
-        DataDir is null && (Autoplay || Bench || Level is not null || Practice || Show is not null || Panel is not null);
+        DataDir is null && (Autoplay || Bench || Level is not null || Practice || Show is not null || Panel is not null || ClassicScreen is not null);
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -192,6 +222,13 @@ public sealed class CommandLineOptions
         if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice || o.Autoplay)) return "--testdrive cannot be used with --gallery, --level, --practice or --autoplay";
         if (o.Show is not null && o.Level is null && !o.Practice) return "--show needs --level or --practice";
         if (o.Level is not null && o.Practice) return "--level and --practice cannot be used together";
+        if (o.ShowAd is not null && o.Show is null && o.Panel is null) return "--ad needs --show or --panel";
+        if (o.ShowAd is not null && o.Ads == "off") return "--ad cannot be used with --ads off";
+        if (o.WindowBench && o.Headless) return "--bench with --quality measures the window; it cannot be used with --headless";
+        if (o.Car is not null && o.Level is null && o.LevelRange is null && !o.Practice) return "--car needs --level N, --levels A-B or --practice";
+        if (o.ClassicScreen is not null && !o.Classic) return "--classic-screen needs --classic";
+        if (o.Classic && (o.Gallery || o.TestDrive || o.Level is not null || o.Practice || o.LevelRange is not null || o.Autoplay || o.Bench || o.Panel is not null))
+            return "--classic cannot be used with --gallery, --testdrive, --level, --levels, --practice, --autoplay, --bench or --panel";
         return null;
     }
 

@@ -7,6 +7,8 @@ using ParkLine.Game;
 using ParkLine.Game.Ads;
 using ParkLine.Game.Autopilot;
 using ParkLine.Game.Scenes;
+using ParkLine.Game.Settings;
+using ParkLine.Engine.Rendering;
 using ParkLine.Services.Ads;
 using ParkLine.Services.Analytics;
 using ParkLine.Services.Platform;
@@ -31,7 +33,7 @@ public static class Program
         }
         if (options.Bench && !options.Gallery && options.ScreenshotPath is not null)
         {
-            Console.Error.WriteLine("ParkLine: --bench with --level runs headless; it cannot take a --screenshot");
+            Console.Error.WriteLine("ParkLine: --bench with --level measures frames; it cannot take a --screenshot");
             return 2;
         }
         if (options.Headless && options.ScreenshotPath is not null)
@@ -66,15 +68,20 @@ public static class Program
                 }
             }
         }
-        return Run(options, options.DataDir ?? DataDirectory.Default());
+        string? note = null;
+        return Run(options, options.DataDir ?? DataDirectory.Default(out note), note);
     }
 
-    private static int Run(CommandLineOptions options, string directory)
+    /// <summary>Exit code of a second game started on a data directory that a running game holds.</summary>
+    public const int DataDirectoryInUseExitCode = 4;
+
+    private static int Run(CommandLineOptions options, string directory, string? directoryNote = null)
     {
         string dataDir = Path.GetFullPath(directory);
         try
         {
-            Directory.CreateDirectory(dataDir);
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dataDir);
+            else Directory.CreateDirectory(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -82,23 +89,69 @@ public static class Program
             return 1;
         }
 
-        using var fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"));
-        var stderrLog = new StderrLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning);
-        Log.AddSink(fileLog);
+        // Held before anything is written: a second game on the same progress would lose coins and levels.
+        DataDirectoryLock? held = null;
+        bool writable;
+        try
+        {
+            held = DataDirectoryLock.TryAcquire(dataDir);
+            if (held is null)
+            {
+                Console.Error.WriteLine($"another ParkLine is using {dataDir}");
+                return DataDirectoryInUseExitCode;
+            }
+            writable = IsWritable(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writable = IsWritable(dataDir);
+            if (writable)
+            {
+                Console.Error.WriteLine($"ParkLine: cannot lock data directory '{dataDir}': {e.Message}");
+                return 1;
+            }
+            // No lock file can be made in a read-only directory; nothing is written there, so two games cannot clash.
+        }
+        using var dataDirLock = held;
+
+        // Without a log file (a read-only directory) every line goes to standard error instead.
+        var stderrLog = new StderrLogSink(options.Verbose || !writable ? LogLevel.Info : LogLevel.Warning);
+        // Once the file fails its lines go to standard error; warnings and errors are there already.
+        using var fileLog = writable
+            ? new FileLogSink(Path.Combine(dataDir, "log.txt"), fallback: Console.Error, fallbackBelow: stderrLog.MinimumLevel)
+            : null;
+        if (fileLog is not null) Log.AddSink(fileLog);
         Log.AddSink(stderrLog);
         try
         {
-            using var host = new EngineHost(OpenPreferences(dataDir));
-            using var analytics = OpenAnalytics(dataDir);
+            if (directoryNote is not null) Log.Info($"Data directory: {dataDir} ({directoryNote})");
+            if (!writable)
+                Log.Warning($"The data directory '{dataDir}' cannot be written: progress will not be saved this session and the log goes to standard error only.");
+            using var host = new EngineHost(writable ? OpenPreferences(dataDir) : new MemoryPreferences());
+            using var analytics = writable ? OpenAnalytics(dataDir) : null;
             InstallServices(host, analytics, options.Headless);
             InstallAds(options, dataDir);
+            if (options.Car is { } car)
+            {
+                // As the garage's select button stores it, with no trial car over it.
+                host.Prefs.SetInt(ParkLine.Game.Core.PrefKeys.CarIndex, car);
+                host.Prefs.SetInt(ParkLine.Game.Core.PrefKeys.TempCar, 0);
+            }
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
+            ClassicMenuScene.OpenOnStart = options.ClassicScreen;
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
             RankGallery.Register(host.Scenes);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
-            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : SceneCatalog.MainMenu);
+            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
             if (options.Overview) CourseOverview.Install(host);
+            if (!options.Headless) ApplyGraphics(host, options);
+            if (options.WindowBench)
+            {
+                var benchRunner = AutoplayRunner.Install(host, [options.Level!.Value], null);
+                int code = RunWindow(host, options, dataDir, () => benchRunner.DrivingSeconds >= AutoplayBench.WarmUpSeconds);
+                return code != 0 ? code : benchRunner.AllCleared && benchRunner.Done ? 0 : 1;
+            }
             if (options.Bench && !options.Gallery)
             {
                 var figures = AutoplayBench.Run(host, options.Level!.Value);
@@ -111,7 +164,7 @@ public static class Program
                 var runner = AutoplayRunner.Install(host, options.AutoplayLevels(), Console.Out);
                 int code = options.Headless
                     ? HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0)
-                    : RunWindow(host, options);
+                    : RunWindow(host, options, dataDir);
                 return code != 0 ? code : runner.AllCleared && runner.Done ? 0 : 1;
             }
             // A level or the practice ground named on the command line goes the way a level button does.
@@ -120,28 +173,68 @@ public static class Program
                 LoadingScene.Open(host.Scenes, host.Prefs, options.Practice ? null : options.Level);
 
             if (options.Headless) return HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0);
-            return RunWindow(host, options);
+            return RunWindow(host, options, dataDir);
         }
         finally
         {
+            ClassicMenuScene.OpenOnStart = null;
             GameServices.Reset();
             AdStartup.Enabled = false;
+            AdShowcase.Kind = null;
             Log.RemoveSink(stderrLog);
-            Log.RemoveSink(fileLog);
+            if (fileLog is not null) Log.RemoveSink(fileLog);
         }
     }
 
-    private static int RunWindow(EngineHost host, CommandLineOptions options) =>
-        RaylibWindow.Run(host, new WindowOptions
+    /// <summary>Whether files can be created in <paramref name="dataDir"/>, found by creating (and removing) one.</summary>
+    private static bool IsWritable(string dataDir)
+    {
+        string probe = Path.Combine(dataDir, ".write-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
-                Frames = options.Frames,
-                FrameMilliseconds = options.FrameMilliseconds,
-                ScreenshotPath = options.ScreenshotPath,
-                Width = options.WindowSize?.Width ?? 1280,
-                Height = options.WindowSize?.Height ?? 720,
-                Icons = [.. Packaging.GameIcon.Sizes.Where(s => s <= 64).Select(s => new WindowIcon(s, Packaging.GameIcon.Render(s)))],
-            ReportFrameTimes = options.Gallery && options.Bench,
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static int RunWindow(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null) =>
+        RaylibWindow.Run(host, new WindowOptions
+        {
+            ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
+            Borderless = DisplayPrefs.Borderless(host.Prefs),
+            BorderlessChanged = on => DisplayPrefs.SetBorderless(host.Prefs, on),
+            MuteWhenUnfocused = () => DisplayPrefs.MuteUnfocused(host.Prefs),
+            Frames = options.Frames,
+            FrameMilliseconds = options.FrameMilliseconds,
+            ScreenshotPath = options.ScreenshotPath,
+            Width = options.WindowSize?.Width ?? 1280,
+            Height = options.WindowSize?.Height ?? 720,
+            Icons = [.. Packaging.GameIcon.Sizes.Where(s => s <= 64).Select(s => new WindowIcon(s, Packaging.GameIcon.Render(s)))],
+            Antialiasing = host.Rendering.Graphics.Msaa > 0,
+            ReportFrameTimes = (options.Gallery && options.Bench) || options.WindowBench,
+            ReportLabel = options.WindowBench ? $"\"level\":{options.Level},\"quality\":\"{options.Quality.ToString()!.ToLowerInvariant()}\"" : null,
+            Measuring = measuring,
         });
+
+    /// <summary>The stored graphics settings, or the preset named on the command line; on a first start played by a
+    /// person, the measurement that picks one.</summary>
+    internal static void ApplyGraphics(EngineHost host, CommandLineOptions options)
+    {
+        if (options.Quality is { } q)
+        {
+            host.Rendering.Graphics = GraphicsSettings.For(q);
+            return;
+        }
+        host.Rendering.Graphics = GraphicsPrefs.Load(host.Prefs);
+        bool unattended = options.Autoplay || options.Bench || options.Frames is not null || options.ScreenshotPath is not null || options.Gallery;
+        if (!unattended && !GraphicsPrefs.IsChosen(host.Prefs)) FirstStartQuality.Install(host);
+    }
 
     private static void InstallServices(EngineHost host, LocalAnalyticsClient? analytics, bool headless)
     {
@@ -155,8 +248,13 @@ public static class Program
     {
         var settings = AdNetworkSettings.Load(dataDir, out string? problem);
         if (problem is not null) Log.Warning($"Ads: {problem}; using the defaults for it");
-        if (options.Ads == "off") settings.NoFill();
-        else if (options.Ads == "fast") settings.Fast();
+        // A screen shown for a look at it is not covered by ads, unless one is asked for.
+        bool shownScreen = options.Show is not null || options.Panel is not null || options.ClassicScreen is not null;
+        if (options.Ads == "off" || (shownScreen && options.ShowAd is null)) settings.NoFill();
+        if (options.Ads == "fast") settings.Fast();
+        if (options.ShowAd is not null) settings.LoadSecondsMin = settings.LoadSecondsMax = 0.1;
+        AdShowcase.Kind = options.ShowAd;
+        AdShowcase.TargetScene = options.Level is not null || options.Practice ? SceneCatalog.Level : SceneCatalog.MainMenu;
         // Nobody closes an interstitial without a window or while the autopilot plays: it closes itself.
         settings.AutoClose = options.Headless || options.Autoplay || options.Bench;
         GameServices.Ads = new AdNetworks(settings, seed: Environment.TickCount);

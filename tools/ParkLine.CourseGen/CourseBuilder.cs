@@ -203,7 +203,7 @@ internal sealed partial class CourseBuilder
             Manoeuvres = manoeuvres,
             Difficulty = difficulty,
             Title = title,
-            Ground = new GroundData { Width = MathF.Ceiling(size.X / 2f) * 2f, Length = MathF.Ceiling(size.Y / 2f) * 2f },
+            Ground = new GroundData { Width = MathF.Ceiling(size.X / 2f) * 2f, Length = MathF.Ceiling(size.Y / 2f) * 2f, Edge = FrameStyles.EdgeOf(FrameStyles.For(Level, Mode)) },
             Start = Move(main.Start, shift),
             Spot = Move(main.Spot!, shift),
             Obstacles = kept.Select(o => Move(o, shift)).ToList(),

@@ -13,6 +13,11 @@ internal static partial class Elements
     private const float Turn = 2.0f;
     private const float Rev = 1.5f;
 
+    /// <summary>Room a lane's edge keeps from any later part of the route that comes back over it. The way back
+    /// often follows a turn-round, which a car leaves a few degrees off its line, so the long bodies need more
+    /// than the task's own clearance here.</summary>
+    private const float LaneEdgeClearance = 0.55f;
+
     /// <summary>A plain stretch of lane with optional kerbs both sides.</summary>
     public static void Lead(CourseBuilder b, float length, float halfWidth = 3.2f)
     {
@@ -24,7 +29,7 @@ internal static partial class Elements
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
             Vector2 off = r * (s * halfWidth);
-            b.Line(edge, a + off - h * 1.5f, e + off, 2.5f, optional: true, push: r * s);
+            b.Line(edge, a + off - h * 1.5f, e + off, 2.5f, optional: true, push: r * s, clearance: LaneEdgeClearance);
         }
         if (length >= 5f)
         {

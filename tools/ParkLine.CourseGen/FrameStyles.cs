@@ -1,3 +1,4 @@
+using ParkLine.Game.Content;
 using ParkLine.Game.Core;
 
 namespace ParkLine.CourseGen;
@@ -33,6 +34,14 @@ internal static class FrameStyles
         };
         return cycle[Math.Max(0, level - 1) % cycle.Length];
     }
+
+    /// <summary>What closes the lot off: hedges round a park, walls between buildings, fences round yards and car parks.</summary>
+    public static LotEdge EdgeOf(FrameStyle style) => style switch
+    {
+        FrameStyle.Park => LotEdge.Hedge,
+        FrameStyle.StreetBlocks or FrameStyle.CornerBlocks => LotEdge.Wall,
+        _ => LotEdge.Fence,
+    };
 
     public static string Describe(FrameStyle style) => style switch
     {

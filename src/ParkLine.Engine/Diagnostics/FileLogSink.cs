@@ -5,24 +5,56 @@ namespace ParkLine.Engine.Diagnostics;
 /// <summary>
 /// Appends lines to a log file, capped in size: when the file passes <see cref="MaxBytes"/> it is moved
 /// to "name.1" (replacing an older one) and a new file starts, so the log never grows without bound.
+/// <para>
+/// The log never stops the game. When the file cannot be opened or written (a directory in its place, a read-only
+/// directory, a full disk) or the rotation is refused, the sink says so once on its fallback writer (standard
+/// error by default) and sends later lines there instead; it does not try the file again, so the cap holds and
+/// no line pays for a failing retry.
+/// </para>
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object gate = new();
     private readonly string path;
+    private readonly TextWriter? fallback;
+    private readonly LogLevel fallbackBelow;
     private FileStream? stream;
     private StreamWriter? writer;
+    private bool failed;
 
-    public FileLogSink(string path, long maxBytes = 1024 * 1024)
+    /// <param name="path">The log file.</param>
+    /// <param name="maxBytes">Size past which the file is rotated.</param>
+    /// <param name="fallback">Where lines go once the file fails; null for standard error.</param>
+    /// <param name="fallbackBelow">Once the file fails, only lines below this level go to the fallback (the game
+    /// already sends warnings and errors to standard error through another sink); null sends every line.</param>
+    public FileLogSink(string path, long maxBytes = 1024 * 1024, TextWriter? fallback = null, LogLevel? fallbackBelow = null)
     {
         this.path = path;
+        this.fallback = fallback;
+        this.fallbackBelow = fallbackBelow ?? (LogLevel)int.MaxValue;
         MaxBytes = maxBytes;
-        Open();
+        lock (gate)
+        {
+            try
+            {
+                Open();
+            }
+            catch (Exception e) when (IsFileFailure(e))
+            {
+                Fail("cannot open", e);
+            }
+        }
     }
 
     public long MaxBytes { get; }
 
     public string Path => path;
+
+    /// <summary>True once the file has failed and lines go to the fallback writer.</summary>
+    public bool Failed
+    {
+        get { lock (gate) return failed; }
+    }
 
     public static string Format(LogLevel level, string message) => level switch
     {
@@ -36,11 +68,27 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
+            if (failed)
+            {
+                if (level < fallbackBelow) WriteFallback(Format(level, message));
+                return;
+            }
             if (writer is null || stream is null) return;
-            writer.Write(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture));
-            writer.WriteLine(Format(level, message));
-            writer.Flush();
-            if (stream.Length > MaxBytes) Rotate();
+            bool full;
+            try
+            {
+                writer.Write(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture));
+                writer.WriteLine(Format(level, message));
+                writer.Flush();
+                full = stream.Length > MaxBytes;
+            }
+            catch (Exception e) when (IsFileFailure(e))
+            {
+                Fail("cannot write", e);
+                if (level < fallbackBelow) WriteFallback(Format(level, message));
+                return;
+            }
+            if (full) Rotate();
         }
     }
 
@@ -54,27 +102,56 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Rotate()
     {
-        writer?.Dispose();
-        writer = null;
-        stream = null;
+        CloseFile();
         try
         {
             File.Move(path, path + ".1", overwrite: true);
+            Open();
         }
-        catch (IOException)
+        catch (Exception e) when (IsFileFailure(e))
         {
-            // Another process holds the old file; keep appending to it rather than lose lines.
+            // Appending on past the cap would let the file grow without bound; stop using it instead.
+            Fail("cannot rotate", e);
         }
-        Open();
     }
+
+    private void Fail(string what, Exception e)
+    {
+        CloseFile();
+        failed = true;
+        WriteFallback(Format(LogLevel.Warning, $"log: {what} '{path}' ({e.Message}); log lines go to standard error from now on"));
+    }
+
+    private void WriteFallback(string line)
+    {
+        try
+        {
+            (fallback ?? Console.Error).WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Nowhere left to write; the game goes on.
+        }
+    }
+
+    private void CloseFile()
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            // The buffered tail could not be flushed; the next sink still has the line.
+        }
+        writer = null;
+        stream = null;
+    }
+
+    private static bool IsFileFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;
 
     public void Dispose()
     {
-        lock (gate)
-        {
-            writer?.Dispose();
-            writer = null;
-            stream = null;
-        }
+        lock (gate) CloseFile();
     }
 }

@@ -40,9 +40,9 @@ public static class Log
             {
                 s.Write(level, message);
             }
-            catch (IOException)
+            catch (Exception)
             {
-                // A full disk or a closed stream must never take the game down.
+                // A full disk, a closed stream or a faulty sink must never take the game down.
             }
         }
     }

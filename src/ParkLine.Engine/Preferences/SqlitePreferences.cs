@@ -33,7 +33,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public const string FileName = "prefs.db";
 
     private const int DefaultBusyTimeoutMilliseconds = 5000;
+    private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
+    private const int SqliteConstraint = 19;
+    private const int SqliteMismatch = 20;
     private const int SqliteNotADatabase = 26;
 
     private const string CreateTable =
@@ -48,6 +51,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     private HashSet<string> unreadable = new(StringComparer.Ordinal);
     private HashSet<string> unreadableBefore = new(StringComparer.Ordinal);
+    private readonly HashSet<string> wrongKindReported = new(StringComparer.Ordinal);
 
     // Values whose commit failed (disk full, locked too long): kept for this session and retried.
     private readonly Dictionary<string, PreferenceValue> unsaved = new(StringComparer.Ordinal);
@@ -131,22 +135,46 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
+    /// <summary>The stored integer; a finite float stored under the key (written by hand) is read as its whole
+    /// number, toward zero and within the integer range. Any other kind yields the default and is logged once.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
         Poll();
-        return values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == PreferenceKind.Int) return v.Int;
+        if (v.Kind == PreferenceKind.Float && float.IsFinite(v.Float))
+        {
+            int whole = (int)Math.Clamp(Math.Truncate((double)v.Float), int.MinValue, int.MaxValue);
+            ReportWrongKind(key, v, PreferenceKind.Int, $"read as {whole.ToString(CultureInfo.InvariantCulture)}");
+            return whole;
+        }
+        ReportWrongKind(key, v, PreferenceKind.Int, "readers get their default");
+        return defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         Poll();
-        return values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == PreferenceKind.Float) return v.Float;
+        ReportWrongKind(key, v, PreferenceKind.Float, "readers get their default");
+        return defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         Poll();
-        return values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == PreferenceKind.String) return v.String!;
+        ReportWrongKind(key, v, PreferenceKind.String, "readers get their default");
+        return defaultValue;
+    }
+
+    // Once per key and session: a per-frame reader must not flood the log (nor allocate after the first time).
+    private void ReportWrongKind(string key, in PreferenceValue stored, PreferenceKind wanted, string outcome)
+    {
+        if (!wrongKindReported.Add(key)) return;
+        Log.Warning($"Preferences: stored \"{key}\" is {StoredPreference.Describe(StoredPreference.Cell(stored))}, not {StoredPreference.KindName(wanted)}; {outcome}");
     }
 
     /// <summary>True when the key is stored, whatever its kind (also when its value cannot be read).</summary>
@@ -328,7 +356,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             dataVersion = ReadDataVersion();
             Load();
             PrepareUpsert();
-            return null;
+            return ProbeWrite();
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -338,6 +366,51 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             Close();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Tries a write that is rolled back: a prefs object that reads well but refuses every write (a view, a column
+    /// that must not be null) would lose all progress without a word. Returns why it refused, or null. A write
+    /// refused for a passing reason (another writer, a full disk, a read-only file) is no damage.
+    /// </summary>
+    private string? ProbeWrite()
+    {
+        try
+        {
+            Execute("BEGIN");
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+        try
+        {
+            keyParameter!.Value = "\u0001write probe";
+            kindParameter!.Value = StoredPreference.IntKind;
+            valueParameter!.Value = 0L;
+            upsert!.ExecuteNonQuery();
+            return null;
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteError or SqliteConstraint or SqliteMismatch)
+        {
+            return "the prefs table cannot be written: " + e.Message;
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+        finally
+        {
+            try
+            {
+                // A rollback, not an empty commit: other processes must not see a change.
+                Execute("ROLLBACK");
+            }
+            catch (SqliteException)
+            {
+                // Nothing was written.
+            }
         }
     }
 

@@ -122,7 +122,7 @@ internal static class StoredPreference
         return result is not null;
     }
 
-    private static string Describe(object cell) => cell switch
+    public static string Describe(object cell) => cell switch
     {
         string s => $"text '{(s.Length > 40 ? s[..40] + "…" : s)}'",
         long l => $"integer {l.ToString(CultureInfo.InvariantCulture)}",

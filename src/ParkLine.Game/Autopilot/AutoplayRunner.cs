@@ -214,7 +214,7 @@ public sealed class AutoplayRunner : Component
         int level = c?.Level ?? (index > 0 ? levels[index - 1] ?? CourseData.PracticeLevel : 0);
         var mode = c?.Mode ?? ModeOf(index > 0 ? levels[index - 1] : null);
         double seconds = stage == Stage.Playing ? Time.ScaledTime - driveStart : 0;
-        int coins = stage == Stage.Playing ? Prefs.GetInt(PrefKeys.Coins, 0) - coinsAtStart : 0;
+        int coins = stage == Stage.Playing ? Counts.Add(Prefs.GetInt(PrefKeys.Coins, 0), -coinsAtStart) : 0;
         var result = new LevelResult(level, mode, cleared, tally?.Hits ?? 0, seconds, coins);
         if (why is not null) Log.Warning($"Autoplay: level {level}: {why}");
         Detach();
@@ -256,12 +256,21 @@ public sealed class AutoplayRunner : Component
 
         protected override void OnContactBegin(in Contact contact)
         {
-            if (contact.OtherObject.Tag == CourseTags.Obstacles) Hits++;
+            if (contact.OtherObject.Tag == CourseTags.Obstacles) Count(contact.OtherObject);
         }
 
         protected override void OnTriggerEnter(Collider other)
         {
-            if (other.SceneObject.Tag == CourseTags.Obstacles) Hits++;
+            if (other.SceneObject.Tag == CourseTags.Obstacles) Count(other.SceneObject);
+        }
+
+        // Named in the log, so a run with a hit says what the car touched and where.
+        private void Count(SceneObject other)
+        {
+            Hits++;
+            var p = SceneObject.Position;
+            Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Autoplay: hit {other.Name} with the car at ({p.X:0.00}, {p.Z:0.00}) facing {SceneObject.EulerAngles.Y:0}°"));
         }
     }
 }

@@ -51,7 +51,42 @@ public static partial class CourseValidator
 
         CheckRouteSweep(course, issues);
         CheckRouteShape(course, issues);
+        CheckInsideEdge(course, issues);
         return issues;
+    }
+
+    // The kerbs close the lot: the car starts and drives inside them with the usual room, and everything else
+    // stands inside them too.
+    private static void CheckInsideEdge(CourseData course, List<CourseIssue> issues)
+    {
+        float w = course.Ground.Width, l = course.Ground.Length;
+        if (!LotBoundary.Inside(CarFootprint.AtCentre(course.Start), w, l, StartClearance)) issues.Add(new CourseIssue("start", "is too close to the lot's edge"));
+        foreach ((int segment, OrientedBox body) in SweptBodies(course.Route))
+        {
+            if (LotBoundary.Inside(body, w, l, RouteClearance)) continue;
+            issues.Add(new CourseIssue($"route[{segment}]", "comes too close to the lot's edge"));
+            break;
+        }
+        for (int i = 0; i < course.Obstacles.Count; i++)
+        {
+            ObstacleData o = course.Obstacles[i];
+            OrientedBox box = o.IsMoving ? new OrientedBox(new Vector2(o.X, o.Z), 0f, o.SweepRadius, o.SweepRadius) : o.Footprint.Grown(-0.02f);
+            if (!LotBoundary.Inside(box, w, l)) issues.Add(new CourseIssue($"obstacles[{i}]", "stands on or past the lot's edge"));
+        }
+        for (int i = 0; i < course.Decorations.Count; i++)
+        {
+            DecorationData d = course.Decorations[i];
+            if (!DecorationKinds.IsFlat(d.Kind) && !LotBoundary.Inside(d.Footprint.Grown(-0.02f), w, l))
+                issues.Add(new CourseIssue($"decorations[{i}]", "stands on or past the lot's edge"));
+        }
+        if (course.PracticeStarts is { } starts)
+        {
+            for (int i = 0; i < starts.Count; i++)
+            {
+                if (!LotBoundary.Inside(CarFootprint.AtCentre(new CoursePose(starts[i].X, starts[i].Z, starts[i].Yaw)), w, l, StartClearance))
+                    issues.Add(new CourseIssue($"practiceStarts[{i}]", "is too close to the lot's edge"));
+            }
+        }
     }
 
     /// <summary>The car's outline every quarter metre along the route, oriented as the route's yaw says.</summary>

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 
 namespace ParkLine.Game.Content;
 
-/// <summary>Scenery: placed outside the car's way, never touched.</summary>
+/// <summary>Scenery: placed outside the car's way, but as solid as an obstacle (road markings aside).</summary>
 public sealed record DecorationData
 {
     public required DecorationKind Kind { get; init; }

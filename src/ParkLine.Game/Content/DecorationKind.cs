@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace ParkLine.Game.Content;
 
-/// <summary>Scenery that is never touched: it has no collider and no tag (see <see cref="DecorationKinds"/>).</summary>
+/// <summary>Scenery round the course: solid and tagged "Obstacles" like any obstacle, except paint on the ground (see <see cref="DecorationKinds"/>).</summary>
 [JsonConverter(typeof(KebabEnumConverter<DecorationKind>))]
 public enum DecorationKind
 {

@@ -3,14 +3,24 @@ namespace ParkLine.Game.Content;
 /// <summary>What every decoration of a kind shares.</summary>
 public static class DecorationKinds
 {
-    /// <summary>Decorations stand where the car never goes: no collider, no tag.</summary>
-    public static bool HasCollider(DecorationKind kind) => false;
+    /// <summary>Radius of a tree's trunk, the part of a tree a car can touch, m.</summary>
+    public const float TrunkRadius = 0.16f;
+
+    /// <summary>Radius of a lamp post's pole, m.</summary>
+    public const float PoleRadius = 0.09f;
+
+    /// <summary>Everything that stands is solid and counts as a hit when touched; only paint on the ground is not.</summary>
+    public static bool HasCollider(DecorationKind kind) => !IsFlat(kind);
 
     /// <summary>Lamps are lit in the night mode.</summary>
     public static bool LightsAtNight(DecorationKind kind) => kind == DecorationKind.LampPost;
 
     /// <summary>Flat paint the car drives over.</summary>
     public static bool IsFlat(DecorationKind kind) => kind == DecorationKind.RoadMarking;
+
+    /// <summary>Thin scenery the follow camera sees past (it hides while it stands between the camera and the car)
+    /// instead of pulling in in front of it.</summary>
+    public static bool IsThin(DecorationKind kind) => kind is DecorationKind.Tree or DecorationKind.Bush or DecorationKind.LampPost;
 
     public static Size3 DefaultSize(DecorationKind kind) => kind switch
     {

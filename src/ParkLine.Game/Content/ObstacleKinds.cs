@@ -9,6 +9,9 @@ public static class ObstacleKinds
     /// <summary>Kinds built from pieces that may meet and overlap at their joints.</summary>
     public static bool JoinsPieces(ObstacleKind kind) => kind is ObstacleKind.Wall or ObstacleKind.Kerb or ObstacleKind.Barrier;
 
+    /// <summary>Small or slender kinds the follow camera looks past rather than pulling in in front of.</summary>
+    public static bool IsThin(ObstacleKind kind) => kind is ObstacleKind.Cone or ObstacleKind.Bollard or ObstacleKind.Prop or ObstacleKind.Gate;
+
     /// <summary>Kinds that need a size in the file because they come in any length.</summary>
     public static bool NeedsSize(ObstacleKind kind) => kind is ObstacleKind.Wall or ObstacleKind.Kerb or ObstacleKind.Barrier or ObstacleKind.Gate;
 

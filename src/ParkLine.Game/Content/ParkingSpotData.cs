@@ -9,7 +9,8 @@ namespace ParkLine.Game.Content;
 /// </summary>
 public sealed record ParkingSpotData
 {
-    /// <summary>How far off the bay's heading the car may stand and still count as parked, degrees.</summary>
+    /// <summary>The heading error a course's design keeps in reserve when it sizes the trigger (the region the route's
+    /// end must put the car's centre in), degrees; well inside the game's own tolerance, <see cref="ParkingBay.MaxHeadingError"/>.</summary>
     public const float MaxYawError = 4f;
 
     public required float X { get; init; }
@@ -27,32 +28,23 @@ public sealed record ParkingSpotData
 
     public required SpotTrigger Trigger { get; init; }
 
+    /// <summary>True when the car may park facing either way round; otherwise only facing <see cref="Yaw"/>.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool EitherWay { get; init; }
+
     [JsonIgnore]
     public CoursePose Pose => new(X, Z, Yaw);
 
-    /// <summary>True when a car of the given size standing at <paramref name="car"/> (its centre) lies wholly inside the lines.</summary>
-    public bool Contains(CoursePose car, float carLength, float carWidth)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        CourseGeometry.Corners(new OrientedBox(new Vector2(car.X, car.Z), car.Yaw, carWidth * 0.5f, carLength * 0.5f), corners);
-        var bay = new OrientedBox(new Vector2(X, Z), Yaw, Width * 0.5f, Length * 0.5f);
-        foreach (Vector2 c in corners)
-        {
-            if (!bay.Contains(c)) return false;
-        }
-        return true;
-    }
+    /// <summary>The bay as the parking rule sees it.</summary>
+    [JsonIgnore]
+    public ParkingBay Bay => ParkingBay.Of(this);
 
-    /// <summary>
-    /// True when a car whose centre stands at <paramref name="car"/> counts as parked: its centre inside the trigger
-    /// and its heading within <see cref="MaxYawError"/> of the bay's, facing either way. Then the whole car is inside the lines.
-    /// </summary>
-    public bool IsParked(CoursePose car)
-    {
-        float off = MathF.Abs(CourseValidator.DeltaYaw(Yaw, car.Yaw));
-        if (off > 90f) off = 180f - off;
-        return off <= MaxYawError && CourseValidator.TriggerBox(this).Contains(new Vector2(car.X, car.Z));
-    }
+    /// <summary>True when a car of the given size standing at <paramref name="car"/> (its centre) lies wholly inside the lines.</summary>
+    public bool Contains(CoursePose car, float carLength, float carWidth) =>
+        Bay.Check(new CarOutline(carWidth * 0.5f, carLength * 0.5f), new Vector2(car.X, car.Z), car.Yaw).Inside;
+
+    /// <summary>True when the largest car, centred at <paramref name="car"/>, counts as parked in this bay.</summary>
+    public bool IsParked(CoursePose car) => Bay.Check(CarOutline.Largest, new Vector2(car.X, car.Z), car.Yaw).Parked;
 
     /// <summary>The trigger volume that makes <see cref="Contains"/> hold for every centre inside it, with a small reserve.</summary>
     public static SpotTrigger TriggerFor(float bayWidth, float bayLength, float carLength, float carWidth, float height = 1.2f)

@@ -103,7 +103,7 @@ public class RankManager : Component
 
         int coins = Ranks.RewardOf(i);
         if (BuyCoins is not null) BuyCoins(coins);
-        else Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + coins);
+        else Prefs.SetInt(PrefKeys.Coins, Counts.Add(Prefs.GetInt(PrefKeys.Coins), coins));
 
         // Each claim is kept on its own, so a lower reward left for later stays open; the count the menu closes
         // grows only over rewards claimed without a gap, so it never opens a paid one again.

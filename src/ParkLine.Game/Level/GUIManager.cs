@@ -66,7 +66,7 @@ public class GUIManager : Component
         if (!ad) return;
         ADCalling.Instance?.GameWinPanel();
         AdsManager.Instance?.LogEvent("USER_HAS_COMPLETED_LEVEL_" + Prefs.GetInt(PrefKeys.CurrentLevel, 1));
-        Prefs.SetInt(PrefKeys.LevelClear, Prefs.GetInt(PrefKeys.LevelClear, 1) + 1);
+        Prefs.SetInt(PrefKeys.LevelClear, Counts.Add(Prefs.GetInt(PrefKeys.LevelClear, 1), 1));
         ad = false;
     }
 
@@ -136,9 +136,10 @@ public class GUIManager : Component
     public void Skip()
     {
         int level = Prefs.GetInt(PrefKeys.CurrentLevel, 1);
-        Prefs.SetInt(PrefKeys.LevelClear, level + 1);
-        Prefs.SetInt(PrefKeys.CurrentLevel, level + 1);
-        AdsManager.Instance?.LogEvent("USERHASSKIP" + (level + 1));
+        int next = Counts.Add(level, 1);
+        Prefs.SetInt(PrefKeys.LevelClear, next);
+        Prefs.SetInt(PrefKeys.CurrentLevel, next);
+        AdsManager.Instance?.LogEvent("USERHASSKIP" + next);
         Host.Scenes.LoadScene(Scenes.SceneCatalog.Loading);
     }
 

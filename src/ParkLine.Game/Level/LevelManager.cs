@@ -240,7 +240,7 @@ public class LevelManager : Component
             counter.txt = totaltext;
             counter.StartCount(clearPayout, 5f);
         }
-        Prefs.SetInt(PrefKeys.Coins, coins + clearPayout);
+        Prefs.SetInt(PrefKeys.Coins, Counts.Add(coins, clearPayout));
 
         GamePlayPanel?.SetActive(false);
         if (player_rigidbody is not null) player_rigidbody.IsKinematic = true;
@@ -279,7 +279,7 @@ public class LevelManager : Component
         switch (mode)
         {
             case 1:
-                if (level == Prefs.GetInt(PrefKeys.DayUnlockedLevels, 1)) Prefs.SetInt(PrefKeys.DayUnlockedLevels, level + 1);
+                if (level == Prefs.GetInt(PrefKeys.DayUnlockedLevels, 1)) Prefs.SetInt(PrefKeys.DayUnlockedLevels, Counts.Add(level, 1));
                 Log.Info("Mode Name: DAY");
                 break;
             case 3:
@@ -313,7 +313,7 @@ public class LevelManager : Component
             Home();
             return;
         }
-        Prefs.SetInt(PrefKeys.CurrentLevel, CurrentLevel + 1);
+        Prefs.SetInt(PrefKeys.CurrentLevel, Counts.Add(CurrentLevel, 1));
         Host.Scenes.LoadScene(LoadingScene);
         ADCalling.Instance?.Home();
     }
@@ -326,7 +326,7 @@ public class LevelManager : Component
             return;
         }
         Host.Scenes.LoadScene(LoadingScene);
-        Prefs.SetInt(PrefKeys.CurrentLevel, CurrentLevel + 1);
+        Prefs.SetInt(PrefKeys.CurrentLevel, Counts.Add(CurrentLevel, 1));
     }
 
     public void SkipBtn()
@@ -345,7 +345,7 @@ public class LevelManager : Component
     /// <summary>The double reward: the payout of the level just cleared is paid once more, then the next level.</summary>
     public void Give2xreward()
     {
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + clearPayout);
+        Prefs.SetInt(PrefKeys.Coins, Counts.Add(Prefs.GetInt(PrefKeys.Coins, 0), clearPayout));
         clearPayout = 0;
         NextLevel();
     }

@@ -1,37 +1,50 @@
-using ParkLine.Game.Content;
-using ParkLine.Engine.Mathematics;
+using System.Numerics;
 using ParkLine.Engine.Physics;
 using ParkLine.Engine.Scenes;
+using ParkLine.Game.Content;
+using ParkLine.Game.Content.Cars;
 using ParkLine.Game.Vehicle;
 
 namespace ParkLine.Game.Level;
 
-/// <summary>The bay's win volume. It answers only to the car's centre probe, and only while the car faces along the
-/// bay: the volume is sized for the centre, so a bumper poking in or a car across the lines never wins.</summary>
+/// <summary>The goal bay. Its volume covers the bay; while the car's centre probe is inside it, the spot measures
+/// the driven car's body against the lines (<see cref="ParkingBay"/>) and reports the win once the car is parked.</summary>
 public class ParkingSpot : Component
 {
-    /// <summary>How far the car's heading may stray from the bay's, either way round, degrees. The win volume is
-    /// sized so that a centre inside it with this heading puts the whole car inside the lines.</summary>
-    public float maxHeadingError = ParkingSpotData.MaxYawError;
+    /// <summary>Size of the bay between the inner edges of its lines, m (across, along).</summary>
+    public float width;
+    public float length;
+
+    /// <summary>True when the car may park facing either way round.</summary>
+    public bool eitherWay;
 
     /// <summary>Raised, on the main thread during the physics step, each time the parked car is reported.</summary>
     public event Action? Parked;
+
+    /// <summary>The bay where this object stands, facing its heading.</summary>
+    public ParkingBay Bay
+    {
+        get
+        {
+            var p = SceneObject.Position;
+            return new ParkingBay(new Vector2(p.X, p.Z), SceneObject.EulerAngles.Y, width * 0.5f, length * 0.5f, eitherWay);
+        }
+    }
+
+    /// <summary>The car's body measured against this bay.</summary>
+    public ParkingCheck Check(CarCentreProbe car)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        return Bay.Check(car.Outline, car.GroundPosition, car.Yaw);
+    }
 
     protected override void OnTriggerStay(Collider other) => Report(other);
 
     protected override void OnContactBegin(in Contact contact) => Report(contact.Other);
 
-    /// <summary>True when <paramref name="car"/> faces along the bay, forwards or backwards.</summary>
-    public bool IsAligned(SceneObject car)
-    {
-        float off = MathF.Abs(MathEx.DeltaAngle(SceneObject.EulerAngles.Y, car.EulerAngles.Y));
-        if (off > 90f) off = 180f - off;
-        return off <= maxHeadingError;
-    }
-
     private void Report(Collider other)
     {
-        if (other.GetComponent<CarCentreProbe>() is null || !IsAligned(other.SceneObject)) return;
+        if (other.GetComponent<CarCentreProbe>() is not { } car || !Check(car).Parked) return;
         GUIManager.Instance?.GameWin();
         CarUserControl.instance?.HandBreak(true);
         LevelManager.instance?.LevelCleared();
@@ -39,7 +52,26 @@ public class ParkingSpot : Component
     }
 }
 
-/// <summary>Marks the small trigger at the car's centre that the parking spot answers to.</summary>
+/// <summary>The small trigger at the car's centre that the parking spot answers to; it knows the outline of the
+/// body being driven.</summary>
 public sealed class CarCentreProbe : Component
 {
+    /// <summary>The car's bodies; the shown one is measured. Without them, <see cref="outline"/> is.</summary>
+    public CarBodySet? bodies;
+
+    public CarOutline outline = CarOutline.Largest;
+
+    public CarOutline Outline => bodies?.Shown?.Outline ?? outline;
+
+    /// <summary>The car's origin on the ground (the probe's parent is the car).</summary>
+    public Vector2 GroundPosition
+    {
+        get
+        {
+            var p = (SceneObject.Parent ?? SceneObject).Position;
+            return new Vector2(p.X, p.Z);
+        }
+    }
+
+    public float Yaw => (SceneObject.Parent ?? SceneObject).EulerAngles.Y;
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Routines;
 using ParkLine.Engine.Scenes;
+using ParkLine.Engine.Tweens;
 using ParkLine.Engine.UI;
 using ParkLine.Game.Vehicle;
 
@@ -16,14 +17,34 @@ public class ShowLevel : Component
     public SceneObject? realCamera;
     public FollowPlayer? scriptfollowplayer;
 
+    /// <summary>The level scene's binding: open with the sweep instead of handing over at once.</summary>
+    public bool sweepAtStart;
+
+    private RoutineHandle? sweepRoutine;
+    private Sequence sweep;
+
+    /// <summary>True from the start of the sweep until its hand-over.</summary>
+    public bool Sweeping { get; private set; }
+
     protected override void OnFirstFrame()
     {
         if (camerachangeanglebutton is not null) camerachangeanglebutton.Interactable = false;
+        if (sweepAtStart) RotateCameraTorignalPosition();
+        else EnableOrignalCamera();
+    }
+
+    /// <summary>Cuts a running sweep short: the hand-over at once.</summary>
+    public void Skip()
+    {
+        if (!Sweeping) return;
+        if (sweepRoutine is not null) StopRoutine(sweepRoutine);
+        sweep.Kill();
         EnableOrignalCamera();
     }
 
     public void EnableOrignalCamera()
     {
+        Sweeping = false;
         if (scriptfollowplayer is not null) scriptfollowplayer.Enabled = true;
         Log.Info("Completed");
         SceneObject.SetActive(false);
@@ -32,7 +53,11 @@ public class ShowLevel : Component
     }
 
     /// <summary>The sweep onto the play camera's pose, ending in the hand-over. Only a scene binding starts it.</summary>
-    public void RotateCameraTorignalPosition() => StartRoutine(Sweep());
+    public void RotateCameraTorignalPosition()
+    {
+        Sweeping = true;
+        sweepRoutine = StartRoutine(Sweep());
+    }
 
     private IEnumerator Sweep()
     {
@@ -44,7 +69,7 @@ public class ShowLevel : Component
             yield break;
         }
         var tweens = Host.Tweens;
-        tweens.Sequence()
+        sweep = tweens.Sequence()
             .Append(tweens.LocalPosition(SceneObject, realCamera.LocalPosition, 3f))
             .Join(tweens.LocalRotation(SceneObject, realCamera.LocalRotation, 2.065f))
             .OnComplete(EnableOrignalCamera);

@@ -186,7 +186,7 @@ public partial class MainManager
     public void UnlockNextLevel()
     {
         Log.Info("Unlock Next Level Called");
-        Prefs.SetInt(PrefKeys.UnlockedLevels, Prefs.GetInt(PrefKeys.UnlockedLevels, 1) + 1);
+        Prefs.SetInt(PrefKeys.UnlockedLevels, Counts.Add(Prefs.GetInt(PrefKeys.UnlockedLevels, 1), 1));
         UnlockLevels();
     }
 }

@@ -86,8 +86,14 @@ public partial class MainManager : Component
         SetCurrentCar();
         Setcoins();
         SetEnviorment();
-        // A starting balance for a first run only; a balance the player earned is never overwritten.
-        if (!Prefs.HasKey(PrefKeys.Coins)) Prefs.SetInt(PrefKeys.Coins, StartingCoins);
+        // A starting balance for a first run only; a balance the player earned is never overwritten. A stored
+        // balance that cannot be read as a number at all (both defaults come back) counts as none.
+        bool unreadable = Prefs.GetInt(PrefKeys.Coins, 0) == 0 && Prefs.GetInt(PrefKeys.Coins, -1) == -1;
+        if (!Prefs.HasKey(PrefKeys.Coins) || unreadable)
+        {
+            Prefs.SetInt(PrefKeys.Coins, StartingCoins);
+            Setcoins();
+        }
     }
 
     protected override void OnFirstFrame()
@@ -161,7 +167,22 @@ public partial class MainManager : Component
         }
         GetDataPanel?.SetActive(false);
         Log.Info("Second Time");
-        if (Username is not null) Username.Value = Prefs.GetString(PrefKeys.UserName, "Guest");
+        if (Username is not null) Username.Value = StoredUserName();
+    }
+
+    /// <summary>The characters the name field takes; a longer stored name (written by hand) is cut to this when read.</summary>
+    public const int UserNameLimit = 16;
+
+    /// <summary>The stored player name, cut to what the name field could have typed.</summary>
+    public string StoredUserName() => CutToLength(Prefs.GetString(PrefKeys.UserName, "Guest"), UserNameLimit);
+
+    /// <summary><paramref name="text"/> cut to at most <paramref name="limit"/> characters, never inside a surrogate pair.</summary>
+    public static string CutToLength(string text, int limit)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length <= limit) return text;
+        int end = char.IsHighSurrogate(text[limit - 1]) ? limit - 1 : limit;
+        return text[..end];
     }
 
     // ---- coins -----------------------------------------------------------------------------------------
@@ -170,7 +191,7 @@ public partial class MainManager : Component
 
     public void BuyCoins(int coinsamount)
     {
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + coinsamount);
+        Prefs.SetInt(PrefKeys.Coins, Counts.Add(Prefs.GetInt(PrefKeys.Coins, 0), coinsamount));
         Setcoins();
     }
 

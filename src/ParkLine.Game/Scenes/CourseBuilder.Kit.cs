@@ -54,7 +54,11 @@ public static partial class CourseBuilder
                 Specular = 0.9f,
                 EmissionColor = night ? new Color(0.75f, 0.62f, 0.3f) : Color.Black,
             };
+            KerbStone = new Material(night ? new Color(0.6f, 0.61f, 0.64f) : new Color(0.78f, 0.77f, 0.74f), null, "Kerb stone") { Specular = 0.05f };
+            FenceMetal = new Material(Color.FromHex("#3E5249"), null, "Fence metal") { Specular = 0.5f };
+            FenceMesh = new Material(new Color(0.24f, 0.32f, 0.29f, 0.45f), null, "Fence mesh") { Transparent = true, Specular = 0.1f };
             BayGlow = new Material(new Color(1f, 0.76f, 0.18f, 0.55f), null, "Bay glow") { Transparent = true, Unlit = true };
+            BayRim = new Material(new Color(0.12f, 0.13f, 0.16f), null, "Bay rim") { Unlit = true };
         }
 
         public Material Sidewalk { get; }
@@ -76,6 +80,10 @@ public static partial class CourseBuilder
         public Material LampHead { get; }
         public Material Window { get; }
         public Material BayGlow { get; }
+        public Material KerbStone { get; }
+        public Material FenceMetal { get; }
+        public Material FenceMesh { get; }
+        public Material BayRim { get; }
 
         /// <summary>The lot's floor: asphalt, or bare concrete in the timed mode; one texture tile per 4 m.</summary>
         public Material Floor(float width, float length)

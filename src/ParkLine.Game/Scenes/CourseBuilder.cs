@@ -18,8 +18,14 @@ public sealed class BuiltCourse
     /// <summary>The pavement round the lot; the mode look sets its colour.</summary>
     public Material Sidewalk { get; init; } = null!;
     public ParkingSpot Spot { get; init; } = null!;
+    /// <summary>Every goal bay with its live paint, the main spot first.</summary>
+    public List<BayOutline> Bays { get; } = new();
     public List<SceneObject> Obstacles { get; } = new();
     public List<SceneObject> Decorations { get; } = new();
+    /// <summary>Per decoration, the part that draws it: the sight line hides it while its collider stays.</summary>
+    public List<SceneObject> DecorationModels { get; } = new();
+    /// <summary>The kerbs and the fence, wall or hedge round the lot, kerbs first.</summary>
+    public List<SceneObject> Edge { get; } = new();
     /// <summary>The street lamps' lights, on in the night mode only.</summary>
     public List<Light> LampLights { get; } = new();
     /// <summary>The decorative truck's body, tinted by the stored "Colour"; null when the course has no truck.</summary>
@@ -27,9 +33,10 @@ public sealed class BuiltCourse
 }
 
 /// <summary>
-/// Turns a loaded course into scene objects: the floor and pavement, the bay lines with the win volume, the
-/// obstacles (solid, tagged "Obstacles"; gates turning, props animating when hit) and the decorations (no
-/// colliders; lamps lit at night).
+/// Turns a loaded course into scene objects: the floor and pavement closed off by a kerb and a fence, wall or
+/// hedge, the bay lines with the win volume, the obstacles (gates turning, props animating when hit) and the
+/// scenery (lamps lit at night). Everything that stands is a static collider tagged "Obstacles" whose shape
+/// follows what is drawn; paint on the ground is not.
 /// </summary>
 public static partial class CourseBuilder
 {
@@ -37,6 +44,9 @@ public static partial class CourseBuilder
     public const float FloorTop = 0f;
     public const float LineWidth = 0.12f;
     public const float PavementWidth = 6f;
+    /// <summary>The goal bay's lines, bolder than the lot's other paint.</summary>
+    public const float GoalLineWidth = 0.16f;
+    private const float Rim = 0.06f;
 
     /// <summary>Builds <paramref name="course"/> under a new root named after it, dressed for <paramref name="mode"/>.</summary>
     public static BuiltCourse Build(Scene scene, CourseData course, GameMode mode, SceneObject? parent = null)
@@ -47,12 +57,14 @@ public static partial class CourseBuilder
         string name = course.IsPractice ? "Practice Ground" : $"Level {course.Level}";
         var root = parent?.CreateChild(name) ?? scene.Create(name);
 
-        var (floor, sidewalk) = BuildGround(root, course.Ground, kit);
+        var (floor, sidewalk, groundObject) = BuildGround(root, course.Ground, kit);
         var spot = BuildSpot(root, course.Spot, kit, "Parking Spot");
         var built = new BuiltCourse { Root = root, Floor = floor, Sidewalk = sidewalk, Spot = spot };
+        built.Edge.AddRange(BuildEdge(groundObject, course.Ground.Width, course.Ground.Length, LotBoundary.EdgeOf(course.Ground), kit));
+        built.Bays.Add(spot.GetComponent<BayOutline>()!);
         if (course.ExtraSpots is { } extra)
         {
-            for (int i = 0; i < extra.Count; i++) BuildSpot(root, extra[i], kit, $"Parking Spot {i + 2}");
+            for (int i = 0; i < extra.Count; i++) built.Bays.Add(BuildSpot(root, extra[i], kit, $"Parking Spot {i + 2}").GetComponent<BayOutline>()!);
         }
 
         var obstacles = root.CreateChild("Obstacles");
@@ -91,7 +103,7 @@ public static partial class CourseBuilder
 
     // ---- ground --------------------------------------------------------------------------------------
 
-    private static (MeshRenderer Floor, Material Sidewalk) BuildGround(SceneObject root, GroundData ground, Kit kit)
+    private static (MeshRenderer Floor, Material Sidewalk, SceneObject Ground) BuildGround(SceneObject root, GroundData ground, Kit kit)
     {
         var ground3 = root.CreateChild("Ground");
         var floorObject = ground3.CreateChild("Floor");
@@ -122,7 +134,7 @@ public static partial class CourseBuilder
         Slab(ground3, "Pavement W", sidewalk, new Vector3(-w * 0.5f - p * 0.5f, 0.06f, 0f), new Vector3(p, 0.12f, l));
         var lawn = ground3.AddPart("Lawn", Primitives.UnitPlane, kit.Lawn, new Vector3(0f, -0.02f, 0f), new Vector3(600f, 1f, 600f), castShadows: false);
         lawn.Tag = "Ground";
-        return (floor, sidewalk);
+        return (floor, sidewalk, ground3);
     }
 
     private static void Slab(SceneObject parent, string name, Material material, Vector3 position, Vector3 size) =>
@@ -136,27 +148,47 @@ public static partial class CourseBuilder
         spot.LocalPosition = new Vector3(data.X, FloorTop, data.Z);
         spot.LocalEulerAngles = new Vector3(0f, data.Yaw, 0f);
 
-        var line = kit.Paint(data.LineColour);
-        float halfW = data.Width * 0.5f + LineWidth * 0.5f, halfL = data.Length * 0.5f + LineWidth * 0.5f;
-        float across = data.Width + 2f * LineWidth;
-        spot.AddPart("Line Left", Primitives.UnitBox, line, new Vector3(-halfW, 0.012f, 0f), new Vector3(LineWidth, 0.01f, data.Length + 2f * LineWidth), castShadows: false);
-        spot.AddPart("Line Right", Primitives.UnitBox, line, new Vector3(halfW, 0.012f, 0f), new Vector3(LineWidth, 0.01f, data.Length + 2f * LineWidth), castShadows: false);
-        spot.AddPart("Line Front", Primitives.UnitBox, line, new Vector3(0f, 0.012f, halfL), new Vector3(across, 0.01f, LineWidth), castShadows: false);
-        spot.AddPart("Line Back", Primitives.UnitBox, line, new Vector3(0f, 0.012f, -halfL), new Vector3(across, 0.01f, LineWidth), castShadows: false);
-        // A soft glow inside the lines says at a glance which bay is the goal.
-        spot.AddPart("Bay Glow", Primitives.UnitPlane, kit.BayGlow, new Vector3(0f, 0.008f, 0f), new Vector3(data.Width, 1f, data.Length), castShadows: false);
-        spot.AddPart("Bay Letter", Primitives.UnitBox, line, new Vector3(0f, 0.013f, data.Length * 0.25f), new Vector3(0.5f, 0.01f, 0.5f), new Vector3(0f, 45f, 0f), castShadows: false);
+        // Bold unlit lines and a translucent wash: the goal stands out by day and by night. The lines' colour shows the
+        // parking check (see BayOutline), so each bay has its own materials.
+        var line = new Material(BayOutline.OutsideLines, null, "Bay lines") { Unlit = true };
+        var glow = new Material(kit.BayGlow.Color, null, "Bay fill") { Transparent = true, Unlit = true };
+        const float w = GoalLineWidth;
+        float halfW = data.Width * 0.5f + w * 0.5f, halfL = data.Length * 0.5f + w * 0.5f;
+        float across = data.Width + 2f * w;
+        spot.AddPart("Line Left", Primitives.UnitBox, line, new Vector3(-halfW, 0.014f, 0f), new Vector3(w, 0.012f, data.Length + 2f * w), castShadows: false);
+        spot.AddPart("Line Right", Primitives.UnitBox, line, new Vector3(halfW, 0.014f, 0f), new Vector3(w, 0.012f, data.Length + 2f * w), castShadows: false);
+        spot.AddPart("Line Front", Primitives.UnitBox, line, new Vector3(0f, 0.014f, halfL), new Vector3(across, 0.012f, w), castShadows: false);
+        spot.AddPart("Line Back", Primitives.UnitBox, line, new Vector3(0f, 0.014f, -halfL), new Vector3(across, 0.012f, w), castShadows: false);
+        // A dark rim round the lines keeps them readable on pale concrete as well as on asphalt.
+        spot.AddPart("Rim Left", Primitives.UnitBox, kit.BayRim, new Vector3(-halfW, 0.011f, 0f), new Vector3(w + 2f * Rim, 0.01f, data.Length + 2f * (w + Rim)), castShadows: false);
+        spot.AddPart("Rim Right", Primitives.UnitBox, kit.BayRim, new Vector3(halfW, 0.011f, 0f), new Vector3(w + 2f * Rim, 0.01f, data.Length + 2f * (w + Rim)), castShadows: false);
+        spot.AddPart("Rim Front", Primitives.UnitBox, kit.BayRim, new Vector3(0f, 0.011f, halfL), new Vector3(across + 2f * Rim, 0.01f, w + 2f * Rim), castShadows: false);
+        spot.AddPart("Rim Back", Primitives.UnitBox, kit.BayRim, new Vector3(0f, 0.011f, -halfL), new Vector3(across + 2f * Rim, 0.01f, w + 2f * Rim), castShadows: false);
+        spot.AddPart("Bay Glow", Primitives.UnitPlane, glow, new Vector3(0f, 0.008f, 0f), new Vector3(data.Width, 1f, data.Length), castShadows: false);
+        spot.AddPart("Bay Letter", Primitives.UnitBox, line, new Vector3(0f, 0.015f, data.Length * 0.25f), new Vector3(0.5f, 0.01f, 0.5f), new Vector3(0f, 45f, 0f), castShadows: false);
 
+        // The volume only says the car's centre is near: it covers the bay, and the spot measures the body itself.
         var trigger = spot.CreateChild("Spot Trigger");
         trigger.Tag = "Spot";
-        trigger.LocalPosition = new Vector3(data.Trigger.X, 0f, data.Trigger.Z);
         trigger.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(data.Trigger.Width, data.Trigger.Height, data.Trigger.Length);
+            c.Size = new Vector3(data.Width + 1f, data.Trigger.Height, data.Length + 1f);
             c.Center = new Vector3(0f, data.Trigger.Height * 0.5f, 0f);
         });
-        return trigger.AddComponent<ParkingSpot>();
+        var parking = trigger.AddComponent<ParkingSpot>(p =>
+        {
+            p.width = data.Width;
+            p.length = data.Length;
+            p.eitherWay = data.EitherWay;
+        });
+        trigger.AddComponent<BayOutline>(b =>
+        {
+            b.spot = parking;
+            b.lines = line;
+            b.fill = glow;
+        });
+        return parking;
     }
 
     // ---- obstacles ------------------------------------------------------------------------------------
@@ -173,6 +205,7 @@ public static partial class CourseBuilder
             return obj;
         }
         obj.Tag = o.Tag;
+        if (ObstacleKinds.IsThin(o.Kind)) obj.Layer = CourseTags.SeeThroughLayer;
         obj.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(s.X, s.Y, s.Z);
@@ -211,6 +244,7 @@ public static partial class CourseBuilder
         float post = ObstacleKinds.GatePostRadius;
         var postObject = pivot.CreateChild("Post");
         postObject.Tag = CourseTags.Obstacles;
+        postObject.Layer = CourseTags.SeeThroughLayer;
         postObject.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(2f * post, ObstacleKinds.GateArmHeight + 0.3f, 2f * post);
@@ -222,6 +256,7 @@ public static partial class CourseBuilder
         // The arm is a kinematic body turned by RotateObject, so its touches are real contacts.
         var arm = pivot.CreateChild("Arm");
         arm.Tag = CourseTags.Obstacles;
+        arm.Layer = CourseTags.SeeThroughLayer;
         arm.AddComponent<RigidBody>(b => b.IsKinematic = true);
         float start = -post, length = s.X - start;
         arm.AddComponent<BoxCollider>(c =>
@@ -272,18 +307,49 @@ public static partial class CourseBuilder
         var obj = parent.CreateChild($"{d.Kind} {index}");
         obj.LocalPosition = new Vector3(d.X, FloorTop, d.Z);
         obj.LocalEulerAngles = new Vector3(0f, d.Yaw, 0f);
+        var model = obj.CreateChild("Model");
         switch (d.Kind)
         {
-            case DecorationKind.Tree: Models.Tree(obj, s, kit); break;
-            case DecorationKind.Bush: obj.AddPart("Bush", Primitives.UnitSphere, kit.Leaves, new Vector3(0f, s.Y * 0.5f, 0f), V(s)); break;
-            case DecorationKind.LampPost: built.LampLights.Add(Models.Lamp(obj, s, kit)); break;
-            case DecorationKind.Building: Models.Building(obj, s, kit, d.Colour, index); break;
-            case DecorationKind.Container: Models.Container(obj, s, kit, d.Colour); break;
-            case DecorationKind.Hedge: Models.Hedge(obj, s, kit); break;
-            case DecorationKind.RoadMarking: Models.Marking(obj, s, kit.Paint(d.Colour ?? "#F2F2F2"), d.Shape ?? RoadMarkingShape.Line); break;
+            case DecorationKind.Tree: Models.Tree(model, s, kit); break;
+            case DecorationKind.Bush: model.AddPart("Bush", Primitives.UnitSphere, kit.Leaves, new Vector3(0f, s.Y * 0.5f, 0f), V(s)); break;
+            case DecorationKind.LampPost: built.LampLights.Add(Models.Lamp(model, s, kit)); break;
+            case DecorationKind.Building: Models.Building(model, s, kit, d.Colour, index); break;
+            case DecorationKind.Container: Models.Container(model, s, kit, d.Colour); break;
+            case DecorationKind.Hedge: Models.Hedge(model, s, kit); break;
+            case DecorationKind.RoadMarking: Models.Marking(model, s, kit.Paint(d.Colour ?? "#F2F2F2"), d.Shape ?? RoadMarkingShape.Line); break;
         }
+        AddSceneryCollider(obj, d.Kind, s);
+        built.DecorationModels.Add(model);
         return obj;
     }
+
+    // The part of each kind a car can reach: a tree's trunk, a lamp's pole, a bush's round body, the box of the rest.
+    private static void AddSceneryCollider(SceneObject obj, DecorationKind kind, Size3 s)
+    {
+        if (!DecorationKinds.HasCollider(kind)) return;
+        obj.Tag = CourseTags.Obstacles;
+        if (DecorationKinds.IsThin(kind)) obj.Layer = CourseTags.SeeThroughLayer;
+        switch (kind)
+        {
+            case DecorationKind.Tree: Pole(obj, DecorationKinds.TrunkRadius, s.Y * 0.5f); break;
+            case DecorationKind.LampPost: Pole(obj, DecorationKinds.PoleRadius, s.Y); break;
+            case DecorationKind.Bush: Pole(obj, MathF.Min(s.X, s.Z) * 0.45f, s.Y * 0.9f); break;
+            default:
+                obj.AddComponent<BoxCollider>(c =>
+                {
+                    c.Size = V(s);
+                    c.Center = new Vector3(0f, s.Y * 0.5f, 0f);
+                });
+                break;
+        }
+    }
+
+    private static void Pole(SceneObject obj, float radius, float height) => obj.AddComponent<CylinderCollider>(c =>
+    {
+        c.Radius = radius;
+        c.Height = height;
+        c.Center = new Vector3(0f, height * 0.5f, 0f);
+    });
 
     internal static Vector3 V(Size3 s) => new(s.X, s.Y, s.Z);
 }

@@ -26,41 +26,71 @@ public static partial class LevelScene
         }
     }
 
-    // The intro camera the level controller enables; its hand-over gives the view to the play camera at once.
-    private static SceneObject BuildIntroCamera(Scene scene, CameraRig cameras)
+    // The intro camera the level controller enables. With a course it opens on a view over the start and the bay and
+    // sweeps down onto the play camera (any press cuts it short); it lives in the camera rig's space, so the sweep's
+    // target, the play camera's local pose, is where the play camera really is.
+    private static SceneObject BuildIntroCamera(Scene scene, CameraRig cameras, CourseData? course, bool sweep)
     {
-        var intro = scene.Create("MovingCamera");
-        intro.Position = cameras.MainCamera.SceneObject.Position;
-        intro.Rotation = cameras.MainCamera.SceneObject.Rotation;
+        _ = scene;
+        var intro = cameras.Rig.CreateChild("MovingCamera");
+        var main = cameras.MainCamera.SceneObject;
+        if (sweep && course is not null) PlaceOverview(intro, course);
+        else
+        {
+            intro.Position = main.Position;
+            intro.Rotation = main.Rotation;
+        }
         intro.AddComponent<Camera>(c =>
         {
             c.FieldOfView = CameraRig.DefaultZoom;
             c.ClearMode = CameraClearMode.Sky;
             c.Depth = -2f;
+            c.FarClip = 400f;
         });
         intro.AddComponent<Animator>(a => a.Enabled = false);
-        intro.AddComponent<ShowLevel>(s =>
+        var show = intro.AddComponent<ShowLevel>(s =>
         {
-            s.mainCamera = cameras.MainCamera.SceneObject;
-            s.realCamera = cameras.MainCamera.SceneObject;
+            s.mainCamera = main;
+            s.realCamera = main;
             s.scriptfollowplayer = cameras.Follow;
+            s.sweepAtStart = sweep && course is not null;
         });
+        intro.AddComponent<LevelSceneIntroSkip>(k => k.intro = show);
+        // The play camera waits for the hand-over.
+        if (show.sweepAtStart) main.SetActive(false);
         return intro;
+    }
+
+    /// <summary>Places <paramref name="camera"/> high behind the start, looking down on the start and the bay together.</summary>
+    internal static void PlaceOverview(SceneObject camera, CourseData course)
+    {
+        var start = new Vector2(course.Start.X, course.Start.Z);
+        var bay = new Vector2(course.Spot.X, course.Spot.Z);
+        Vector2 mid = (start + bay) * 0.5f;
+        float span = Vector2.Distance(start, bay) + MathF.Max(course.Spot.Length, CarFootprint.Length) + 8f;
+        float distance = MathF.Max(16f, 0.95f * span + 6f);
+        const float elevation = 55f * MathF.PI / 180f;
+        Vector2 behind = -CourseGeometry.Heading(course.Start.Yaw) * (MathF.Cos(elevation) * distance);
+        camera.Position = new Vector3(mid.X + behind.X, MathF.Sin(elevation) * distance, mid.Y + behind.Y);
+        camera.LookAt(new Vector3(mid.X, 0f, mid.Y));
     }
 
     private static void AddSightLine(Scene scene, BuiltCourse built, CourseData course, CameraRig cameras, PlayerCar car)
     {
         var blockers = new List<SceneObject>();
+        var bottoms = new List<float>();
         var heights = new List<float>();
         var radii = new List<float>();
-        for (int i = 0; i < course.Decorations.Count && i < built.Decorations.Count; i++)
+        for (int i = 0; i < course.Decorations.Count && i < built.DecorationModels.Count; i++)
         {
             var d = course.Decorations[i];
-            if (d.Kind is not (DecorationKind.Tree or DecorationKind.Bush)) continue;
+            if (!DecorationKinds.IsThin(d.Kind)) continue;
             var s = d.ResolvedSize;
-            blockers.Add(built.Decorations[i]);
-            heights.Add(d.Kind == DecorationKind.Tree ? s.Y * 0.65f : s.Y * 0.5f);
-            radii.Add(MathF.Max(s.X, s.Z) * 0.6f + 0.3f);
+            // Only the drawing hides: the trunk or pole stays as solid as ever.
+            blockers.Add(built.DecorationModels[i]);
+            bottoms.Add(d.Kind == DecorationKind.Tree ? s.Y * 0.35f : 0f);
+            heights.Add(d.Kind == DecorationKind.Bush ? s.Y : s.Y * 0.92f);
+            radii.Add(d.Kind == DecorationKind.LampPost ? 0.6f : MathF.Max(s.X, s.Z) * 0.6f + 0.3f);
         }
         if (blockers.Count == 0) return;
         scene.Create("Sight Line").AddComponent<LevelSceneSightLine>(v =>
@@ -68,6 +98,7 @@ public static partial class LevelScene
             v.viewer = cameras.MainCamera.SceneObject;
             v.target = car.Root;
             v.blockers = blockers.ToArray();
+            v.bottoms = bottoms.ToArray();
             v.heights = heights.ToArray();
             v.radii = radii.ToArray();
         });

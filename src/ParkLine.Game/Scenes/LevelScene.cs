@@ -49,7 +49,7 @@ public static partial class LevelScene
 
         // The surviving singletons; a later duplicate destroys itself.
         var services = scene.Create("Ads Services");
-        services.AddComponent<AdsManager>();
+        services.AddComponent<AdsManager>(AdsManager.ApplySceneSettings);
         services.AddComponent<ADCalling>();
 
         CourseData? course = options.Course ?? LoadCourse(practice, level);
@@ -93,8 +93,9 @@ public static partial class LevelScene
 
         // ---- car, cameras, sound ----------------------------------------------------------------
         var car = PlayerCar.Build(scene, new Vector3(start.X, 0.55f, start.Z), start.Yaw);
-        CourseBuilder.AddCentreProbe(car.Root);
-        car.Root.AddComponent<CollisionDetection>();
+        var probe = CourseBuilder.AddCentreProbe(car.Root).GetComponent<CarCentreProbe>()!;
+        probe.bodies = car.Bodies;
+        var hits = car.Root.AddComponent<CollisionDetection>();
         var cameras = CameraRig.Build(scene, car.Root);
         cameras.MainCamera.ClearMode = CameraClearMode.Sky;
         var soundRoot = scene.Create("Sound");
@@ -111,8 +112,9 @@ public static partial class LevelScene
         var idleHolder = sound.neutralcarsoundspeaker.SceneObject;
 
         if (built is not null) AddSightLine(scene, built, course!, cameras, car);
-        var intro = BuildIntroCamera(scene, cameras);
+        var intro = BuildIntroCamera(scene, cameras, built is null ? null : course, sweep: !practice);
         parts.Cameras = cameras;
+        parts.Intro = intro.GetComponent<ShowLevel>()!;
         parts.Car = car;
         parts.Sound = sound;
 
@@ -140,7 +142,25 @@ public static partial class LevelScene
         parts.Driving = hud;
         var ui = new Ui(scene, parts, hud);
         ui.BuildDrivingExtras();
-        if (practice && course is not null) PracticeModeButtons.Build(ui.PracticeModeButtons, course, hud.Controls);
+        var ground = course?.Ground ?? LoadingScene.Lot.Ground;
+        var net = car.Root.AddComponent<CarSafetyNet>(n =>
+        {
+            n.controls = hud.Controls;
+            n.lot = built?.Root;
+            n.width = ground.Width;
+            n.length = ground.Length;
+            n.start = start;
+            n.follow = cameras.Follow;
+            n.pullIn = cameras.PullIn;
+        });
+        parts.SafetyNet = net;
+        if (practice && course is not null)
+        {
+            // The ground's safety net puts the car back where the player last chose to start.
+            var buttons = PracticeModeButtons.Build(ui.PracticeModeButtons, course, hud.Controls);
+            buttons.Placed += i => net.start = new CoursePose(buttons.starts[i].X, buttons.starts[i].Z, buttons.starts[i].Yaw);
+        }
+        parts.BayMarker = ui.BuildBayMarker(built, probe, intro.GetComponent<Camera>()!);
         var panels = UiFactory.CreateCanvas(scene, "Level Panels", PanelOrder).SceneObject;
         ui.Panels = panels;
         ui.BuildBanners();
@@ -303,6 +323,7 @@ public static partial class LevelScene
             m.AllLevelsClearedText = ui.AllLevelsClearedText;
         });
 
+        parts.HitFeedback = BuildHitFeedback(scene, parts, hits, timer, net, ui.TimesFailed);
         parts.Level = levelManager;
         parts.Hud = guiManager;
         parts.Controls = controls;

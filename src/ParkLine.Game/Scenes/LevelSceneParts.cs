@@ -35,6 +35,12 @@ public sealed class LevelSceneParts
 
     public CameraRig Cameras { get; internal set; } = null!;
 
+    /// <summary>Puts the car back on its start when it leaves the lot.</summary>
+    public CarSafetyNet SafetyNet { get; internal set; } = null!;
+
+    /// <summary>The intro camera's hand-over and opening sweep.</summary>
+    public ShowLevel Intro { get; internal set; } = null!;
+
     public DrivingHud Driving { get; internal set; } = null!;
 
     public SoundManager Sound { get; internal set; } = null!;
@@ -52,6 +58,12 @@ public sealed class LevelSceneParts
     public ScoreCounter Counter { get; internal set; } = null!;
 
     public TimerMode Timer { get; internal set; } = null!;
+
+    /// <summary>The flash, shake, pulse and counter bump of a hit.</summary>
+    public LevelSceneHitFeedback HitFeedback { get; internal set; } = null!;
+
+    /// <summary>The pin over the goal bay with its readout.</summary>
+    public LevelSceneBayMarker BayMarker { get; internal set; } = null!;
 
     /// <summary>The driver figure's animator; "reached" makes it cheer.</summary>
     public Engine.Rendering.Animator DriverFigure { get; internal set; } = null!;

@@ -38,6 +38,8 @@ public sealed class LevelSceneStart : Component
         yield return SettleTime;
         var level = LevelManager.instance;
         if (level is null) yield break;
+        // A chosen state is looked at from the play camera.
+        parts?.Intro?.Skip();
         level.ShowSetOrientationPanel(false);
         switch (state)
         {

@@ -49,8 +49,6 @@ public sealed partial class MainMenuScene
         var classic = UiFactory.CreateButton(card, "Classic Menu", "CLASSIC MENU", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(460f, 110f), UiTheme.InkSoft);
         var host = scene.Host;
         OnClick(classic, () => host.Scenes.LoadScene(SceneCatalog.ClassicMenu));
-        // Kept out of sight until the classic menu has a screen and a way back; today it would strand the player.
-        classic.SceneObject.SetActive(false);
     }
 
     private Image SwitchRow(SceneObject card, string name, IconKind icon, Vector2 position, Action toggle)
@@ -134,7 +132,7 @@ public sealed partial class MainMenuScene
         UiFactory.CreateText(card, "Hint", "Tell us a little about you", 36f, UiAnchor.Top, new Vector2(0f, -140f), new Vector2(900f, 50f), UiTheme.InkSoft);
 
         UiFactory.CreateText(card, "Name Caption", "NAME", 34f, UiAnchor.Top, new Vector2(-260f, -215f), new Vector2(400f, 44f), UiTheme.Ink, TextAlignment.MiddleLeft);
-        main.nameIF = UiFactory.CreateInputField(card, "Name Field", "Your name", UiAnchor.Top, new Vector2(-90f, -265f), new Vector2(740f, 110f), characterLimit: 16);
+        main.nameIF = UiFactory.CreateInputField(card, "Name Field", "Your name", UiAnchor.Top, new Vector2(-90f, -265f), new Vector2(740f, 110f), characterLimit: Menu.MainManager.UserNameLimit);
         UiFactory.CreateText(card, "Age Caption", "AGE", 34f, UiAnchor.Top, new Vector2(370f, -215f), new Vector2(140f, 44f), UiTheme.Ink, TextAlignment.MiddleLeft);
         main.ageIF = UiFactory.CreateInputField(card, "Age Field", "Age", UiAnchor.Top, new Vector2(400f, -265f), new Vector2(200f, 110f), InputContentType.DigitsOnly, 3);
 

@@ -17,7 +17,7 @@ public static class SceneCatalog
         scenes.Register(MainMenu, "MainMenu", MainMenuScene.Build);
         scenes.Register(Loading, "Loading", LoadingScene.Build);
         scenes.Register(Level, "Level", LevelScene.Build);
-        scenes.Register(ClassicMenu, "ClassicMenu", static s => s.Create("Main Camera"));
+        scenes.Register(ClassicMenu, "ClassicMenu", ClassicMenuScene.Build);
         TestDriveScene.Register(scenes);
     }
 }

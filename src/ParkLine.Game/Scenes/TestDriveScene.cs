@@ -3,6 +3,8 @@ using ParkLine.Engine.Audio.Synthesis;
 using ParkLine.Engine.Physics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
+using ParkLine.Game.Content;
+using ParkLine.Game.Core;
 using ParkLine.Game.Level;
 using ParkLine.Game.Vehicle;
 
@@ -19,6 +21,9 @@ public static class TestDriveScene
     /// <summary>Centre of the bay, 14 m ahead of the start.</summary>
     public static readonly Vector3 BayCentre = new(0f, 0f, 10f);
 
+    /// <summary>Width and length of the fenced lot round the start, m.</summary>
+    public const float LotSize = 72f;
+
     public static void Register(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
@@ -34,10 +39,19 @@ public static class TestDriveScene
         var cameras = CameraRig.Build(scene, car.Rig.Root);
         cameras.MainCamera.ClearMode = CameraClearMode.Sky;
         LevelSound.Build(scene.Create("Sound"), SoundBank.Shared);
-        DrivingHud.Build(scene, car, cameras);
+        var hud = DrivingHud.Build(scene, car, cameras);
+        car.Root.AddComponent<CarSafetyNet>(n =>
+        {
+            n.controls = hud.Controls;
+            n.width = LotSize;
+            n.length = LotSize;
+            n.start = new CoursePose(StartPosition.X, StartPosition.Z, 0f);
+            n.follow = cameras.Follow;
+            n.pullIn = cameras.PullIn;
+        });
     }
 
-    /// <summary>The lot: asphalt, three bays ahead of the start and a few cones.</summary>
+    /// <summary>The lot: asphalt closed off by a kerb and a fence, three bays ahead of the start and a few cones.</summary>
     internal static void BuildLot(Scene scene)
     {
         var ground = scene.Create("Ground");
@@ -49,6 +63,7 @@ public static class TestDriveScene
             c.Size = new Vector3(240f, 1f, 240f);
             c.Center = new Vector3(0f, -0.5f, 0f);
         });
+        CourseBuilder.BuildLotEdge(ground, LotSize, LotSize, LotEdge.Fence, GameMode.Day);
 
         var lines = new Material(Color.White, ProceduralTextures.ParkingLines(), "Parking bay") { Specular = 0.05f };
         for (int i = -1; i <= 1; i++)

@@ -6,7 +6,8 @@ namespace ParkLine.Game.Vehicle;
 
 /// <summary>
 /// The level's camera rig: a rig object that follows the car (<see cref="FollowPlayer"/>, <see cref="CameraFollowScript"/>)
-/// with the play camera behind and above it, and the back-view mirror camera on the car rendering into a texture.
+/// with the play camera behind and above it (<see cref="CameraPullIn"/> keeps it out of walls), and the back-view
+/// mirror camera on the car rendering into a texture.
 /// </summary>
 public sealed class CameraRig
 {
@@ -44,6 +45,9 @@ public sealed class CameraRig
 
     public CameraFollowScript Orbit { get; private init; } = null!;
 
+    /// <summary>Brings the play camera in front of anything solid between it and the car.</summary>
+    public CameraPullIn PullIn { get; private init; } = null!;
+
     public Camera MirrorCamera { get; private init; } = null!;
 
     public RenderTexture MirrorTexture { get; private init; } = null!;
@@ -75,6 +79,7 @@ public sealed class CameraRig
             c.Depth = 0f;
             c.OpaqueSortMode = OpaqueSortMode.NoDistanceSort;
         });
+        var pullIn = camObject.AddComponent<CameraPullIn>(p => p.car = player);
 
         var texture = new RenderTexture(512, 200, "Back View Mirror");
         var mirrorObject = player.CreateChild("Back View Camera");
@@ -95,6 +100,7 @@ public sealed class CameraRig
             MainCamera = main,
             Follow = follow,
             Orbit = orbit,
+            PullIn = pullIn,
             MirrorCamera = mirror,
             MirrorTexture = texture,
         };

@@ -39,10 +39,22 @@ public class FollowPlayer : Component
 
     protected override void OnLateFrame()
     {
+        SceneObject.Rotation = Quaternion.Lerp(SceneObject.Rotation, Target(), MathEx.Clamp01(Time.SmoothDeltaTime * damping));
+    }
+
+    /// <summary>Puts the rig on the car and turned to its heading at once, without the smoothing (after the car is
+    /// put somewhere else).</summary>
+    public void SnapToPlayer()
+    {
+        SceneObject.Position = player.Position;
+        SceneObject.Rotation = Target();
+    }
+
+    private Quaternion Target()
+    {
         playerRotation = player.LocalEulerAngles;
         offset.X = Math.Clamp(offset.X, -10f, 60f);
         playerRotation += offset;
-        var target = MathEx.FromEuler(playerRotation);
-        SceneObject.Rotation = Quaternion.Lerp(SceneObject.Rotation, target, MathEx.Clamp01(Time.SmoothDeltaTime * damping));
+        return MathEx.FromEuler(playerRotation);
     }
 }

@@ -11,12 +11,41 @@ namespace ParkLine.Services.Analytics;
 /// of <c>analytics.db</c> in the data directory. A session is a run of events with no gap longer than the
 /// session timeout. While collection is off, events are dropped. An optional <see cref="AnalyticsUploader"/>
 /// sends stored events to a collector in batches. Thread-safe.
+/// <para>
+/// <see cref="LogEvent"/> only queues the event: a writer thread stores queued events in one transaction, which
+/// also deletes the oldest events past <see cref="MaxStoredEvents"/> (at most <see cref="TrimBatch"/> per
+/// transaction), so the file stays bounded and a frame never waits for the disk. Reads and
+/// <see cref="Dispose"/> store what is queued first.
+/// </para>
 /// </summary>
 public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
 {
     public const string FileName = "analytics.db";
 
+    /// <summary>The newest events kept; older ones are deleted as new ones are stored.</summary>
+    public const int MaxStoredEvents = 100_000;
+
+    /// <summary>At most this many old events are deleted by one transaction, so no write runs long.</summary>
+    public const int TrimBatch = 5_000;
+
+    /// <summary>Events waiting for the writer past this many are dropped (the disk is stuck), with one warning;
+    /// more could not be kept anyway.</summary>
+    public const int MaxQueuedEvents = MaxStoredEvents;
+
+    private readonly record struct QueuedEvent(DateTimeOffset At, string Session, string Name);
+
+    // gate guards the queue and the settings; storeGate the connection. LogEvent never takes storeGate.
     private readonly object gate = new();
+    private readonly object storeGate = new();
+    private readonly int maxStored;
+    private List<QueuedEvent> queue = new();
+    private List<QueuedEvent> writing = new();
+    private readonly Thread writer;
+    private bool stopping;
+    private bool droppingReported;
+    private bool writeFailureReported;
+    private long storedCount;
+    private SqliteCommand? trim;
     private readonly IClock clock;
     private readonly Dictionary<string, string> userProperties = new(StringComparer.Ordinal);
     private SqliteConnection? connection;
@@ -27,7 +56,15 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
     private TimeSpan sessionTimeout = TimeSpan.FromMinutes(30);
 
     public LocalAnalyticsClient(string dataDirectory, IClock? clock = null)
+        : this(dataDirectory, clock, MaxStoredEvents)
     {
+    }
+
+    /// <summary>Tests keep fewer events so the cap shows without storing a hundred thousand.</summary>
+    internal LocalAnalyticsClient(string dataDirectory, IClock? clock, int maxStoredEvents)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxStoredEvents, 1);
+        maxStored = maxStoredEvents;
         this.clock = clock ?? SystemClock.Instance;
         Directory.CreateDirectory(dataDirectory);
         DatabasePath = Path.Combine(dataDirectory, FileName);
@@ -37,6 +74,26 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         insert.Parameters.Add("$at", SqliteType.Text);
         insert.Parameters.Add("$session", SqliteType.Text);
         insert.Parameters.Add("$name", SqliteType.Text);
+        trim = connection.CreateCommand();
+        trim.CommandText = "DELETE FROM analytics_events WHERE id IN (SELECT id FROM analytics_events ORDER BY id LIMIT $n)";
+        trim.Parameters.Add("$n", SqliteType.Integer);
+        using (var count = connection.CreateCommand())
+        {
+            count.CommandText = "SELECT count(*) FROM analytics_events";
+            storedCount = (long)count.ExecuteScalar()!;
+        }
+        writer = new Thread(WriteLoop) { IsBackground = true, Name = "analytics writer" };
+        writer.Start();
+    }
+
+    /// <summary>Events stored in the file (queued ones not counted).</summary>
+    public long StoredCount
+    {
+        get
+        {
+            Flush();
+            lock (storeGate) return storedCount;
+        }
     }
 
     public string DatabasePath { get; }
@@ -97,22 +154,90 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         ArgumentNullException.ThrowIfNull(name);
         lock (gate)
         {
-            ObjectDisposedException.ThrowIf(connection is null || insert is null, this);
+            ObjectDisposedException.ThrowIf(stopping, this);
             if (!collecting) return;
             var now = clock.UtcNow;
             if (session.Length == 0 || now - lastEventAt > sessionTimeout) session = Guid.NewGuid().ToString("N");
             lastEventAt = now;
-            insert.Parameters[0].Value = now.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-            insert.Parameters[1].Value = session;
-            insert.Parameters[2].Value = name;
-            insert.ExecuteNonQuery();
+            if (queue.Count >= MaxQueuedEvents)
+            {
+                if (!droppingReported) Log.Warning($"Analytics: the writer of '{DatabasePath}' is far behind; new events are dropped until it catches up.");
+                droppingReported = true;
+                return;
+            }
+            droppingReported = false;
+            queue.Add(new QueuedEvent(now, session, name));
+            if (queue.Count == 1) Monitor.Pulse(gate);
+        }
+    }
+
+    /// <summary>Stores every queued event now (on the calling thread, waiting for the writer if it is busy).</summary>
+    public void Flush()
+    {
+        lock (storeGate) WriteQueued();
+    }
+
+    private void WriteLoop()
+    {
+        while (true)
+        {
+            lock (gate)
+            {
+                while (queue.Count == 0 && !stopping) Monitor.Wait(gate);
+                if (queue.Count == 0) return;
+            }
+            lock (storeGate) WriteQueued();
+        }
+    }
+
+    // Caller holds storeGate.
+    private void WriteQueued()
+    {
+        if (connection is null || insert is null || trim is null) return;
+        lock (gate) (queue, writing) = (writing, queue);
+        if (writing.Count == 0) return;
+        try
+        {
+            using var transaction = connection.BeginTransaction();
+            insert.Transaction = transaction;
+            trim.Transaction = transaction;
+            foreach (var e in writing)
+            {
+                insert.Parameters[0].Value = e.At.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+                insert.Parameters[1].Value = e.Session;
+                insert.Parameters[2].Value = e.Name;
+                insert.ExecuteNonQuery();
+            }
+            long excess = storedCount + writing.Count - maxStored;
+            int deleted = 0;
+            if (excess > 0)
+            {
+                trim.Parameters[0].Value = Math.Min(excess, TrimBatch);
+                deleted = trim.ExecuteNonQuery();
+            }
+            transaction.Commit();
+            storedCount += writing.Count - deleted;
+            writeFailureReported = false;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            // Analytics must never stop the game: these events are lost, later ones are tried again.
+            if (!writeFailureReported) Log.Warning($"Analytics: could not store {writing.Count} event(s) in '{DatabasePath}': {e.Message}");
+            writeFailureReported = true;
+        }
+        finally
+        {
+            insert.Transaction = null;
+            trim.Transaction = null;
+            writing.Clear();
         }
     }
 
     /// <summary>Stored events with an id above <paramref name="afterId"/>, oldest first, at most <paramref name="limit"/>.</summary>
     public IReadOnlyList<AnalyticsEvent> ReadEvents(long afterId = 0, int limit = int.MaxValue)
     {
-        lock (gate)
+        Flush();
+        lock (storeGate)
         {
             ObjectDisposedException.ThrowIf(connection is null, this);
             using var cmd = connection.CreateCommand();
@@ -131,7 +256,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
     {
         get
         {
-            lock (gate)
+            lock (storeGate)
             {
                 ObjectDisposedException.ThrowIf(connection is null, this);
                 using var cmd = connection.CreateCommand();
@@ -143,7 +268,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
 
     internal void MarkUploaded(long lastId)
     {
-        lock (gate)
+        lock (storeGate)
         {
             if (connection is null) return;
             using var cmd = connection.CreateCommand();
@@ -165,12 +290,24 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         {
             // Analytics must never stop the game: a damaged file is set aside and a fresh one started.
             string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-            Log.Warning($"Analytics store '{path}' could not be opened ({e.Message}); moved aside to '{aside}'.");
             SqliteConnection.ClearAllPools();
-            foreach (var suffix in new[] { "", "-wal", "-shm" })
+            bool moved = false;
+            try
             {
-                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix, overwrite: true);
+                foreach (var suffix in new[] { "", "-wal", "-shm" })
+                {
+                    if (!File.Exists(path + suffix)) continue;
+                    File.Move(path + suffix, aside + suffix, overwrite: true);
+                    moved |= suffix.Length == 0;
+                }
             }
+            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Analytics store '{path}' could not be opened ({e.Message}) nor moved aside ({move.Message}).");
+                throw;
+            }
+            if (moved) Log.Warning($"Analytics store '{path}' could not be opened ({e.Message}); moved aside to '{aside}'.");
+            else Log.Warning($"Analytics store '{path}' could not be opened ({e.Message}); there was no file to move aside.");
             return OpenAndPrepare(cs);
         }
     }
@@ -200,8 +337,18 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
     {
         lock (gate)
         {
+            if (stopping) return;
+            stopping = true;
+            Monitor.Pulse(gate);
+        }
+        writer.Join();
+        lock (storeGate)
+        {
+            WriteQueued();
             insert?.Dispose();
             insert = null;
+            trim?.Dispose();
+            trim = null;
             connection?.Dispose();
             connection = null;
         }

@@ -30,10 +30,25 @@ public class AutoplayOptionTests
     [InlineData("--bench", "--practice")]
     [InlineData("--gallery", "--autoplay", "--level", "1")]
     [InlineData("--testdrive", "--autoplay", "--practice")]
+    [InlineData("--autoplay", "--levels", "1-3", "--car", "0")]
+    [InlineData("--autoplay", "--levels", "1-3", "--car", "5")]
+    [InlineData("--autoplay", "--levels", "1-3", "--car")]
+    [InlineData("--car", "2")]
     public void IncompleteOrClashingAutoplayLinesAreRejected(params string[] args)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "--levels", "1-9", "--car", "3" }, 3)]
+    [InlineData(new[] { "--car", "4", "--practice" }, 4)]
+    [InlineData(new[] { "--level", "12" }, null)]
+    public void TheCarToDriveIsNamedOrLeftToTheStore(string[] args, int? car)
+    {
+        var o = CommandLineOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(car, o!.Car);
     }
 
     [Fact]

@@ -60,7 +60,6 @@ public class SqlitePreferencesTests
     [Theory]
     [InlineData(PreferenceKind.Int, Reader.Float)]
     [InlineData(PreferenceKind.Int, Reader.String)]
-    [InlineData(PreferenceKind.Float, Reader.Int)]
     [InlineData(PreferenceKind.Float, Reader.String)]
     [InlineData(PreferenceKind.String, Reader.Int)]
     [InlineData(PreferenceKind.String, Reader.Float)]
@@ -91,6 +90,20 @@ public class SqlitePreferencesTests
                 default: Assert.Equal("dflt", p.GetString("Key", "dflt")); break;
             }
         }
+    }
+
+    [Fact]
+    public void AFloatReadAsAnIntegerGivesItsWholeNumberInsteadOfTheDefault()
+    {
+        // 7.0 under an integer key (seeded by hand) is the number 7, not a reason to lose it.
+        using var dir = new PrefsDirectory();
+        using (var prefs = new SqlitePreferences(dir.Path))
+        {
+            prefs.SetFloat("Key", 7f);
+            Assert.Equal(7, prefs.GetInt("Key", -5));
+        }
+        using var reopened = new SqlitePreferences(dir.Path);
+        Assert.Equal(7, reopened.GetInt("Key", -5));
     }
 
     [Fact]

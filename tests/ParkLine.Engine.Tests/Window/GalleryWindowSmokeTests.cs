@@ -100,7 +100,8 @@ public sealed class GalleryWindowSmokeTests : IDisposable
         var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("--headless", lines[0], StringComparison.Ordinal);
-        Assert.Contains("xvfb-run", lines[0], StringComparison.Ordinal);
+        Assert.Contains("xvfb-run -a dotnet run --project src/ParkLine -c Release", lines[0], StringComparison.Ordinal);
+        Assert.Contains("cannot open a window", File.ReadAllText(Path.Combine(dir, "data", "log.txt")), StringComparison.Ordinal);
     }
 
     private static void AssertColour(PngImage png, Vector3 world, string what, Func<(int R, int G, int B), bool> test)

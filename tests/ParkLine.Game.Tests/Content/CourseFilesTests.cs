@@ -125,8 +125,15 @@ public class CourseFilesTests
         {
             Assert.All(course.Obstacles, o => Assert.Equal("Obstacles", o.Tag));
             Assert.Single(course.Obstacles, o => o.Kind == ObstacleKind.Truck);
-            Assert.All(course.Decorations, d => Assert.False(DecorationKinds.HasCollider(d.Kind)));
+            Assert.All(course.Decorations, d => Assert.Equal(!DecorationKinds.IsFlat(d.Kind), DecorationKinds.HasCollider(d.Kind)));
         }
+    }
+
+    [Fact]
+    public void EveryLotIsClosedOffAndEachKindOfEdgeIsUsed()
+    {
+        Assert.All(CourseFixtures.All, c => Assert.NotNull(c.Ground.Edge));
+        Assert.Equal(Enum.GetValues<LotEdge>().ToHashSet(), CourseFixtures.All.Select(c => LotBoundary.EdgeOf(c.Ground)).ToHashSet());
     }
 
     [Fact]

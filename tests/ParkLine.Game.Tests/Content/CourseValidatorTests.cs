@@ -43,6 +43,25 @@ public class CourseValidatorTests
     }
 
     [Fact]
+    public void ARouteThatRunsIntoTheKerbIsReported()
+    {
+        // The lot's edge drawn just past the route's farthest point along Z: the car's front crosses the kerb.
+        float far = Level4.Route.Max(w => MathF.Abs(w.Z)) + 1f;
+        CourseData course = Level4 with { Ground = Level4.Ground with { Length = 2f * far } };
+        Assert.Contains(CourseValidator.CheckLayout(course), i => i.Field.StartsWith("route[", StringComparison.Ordinal) && i.Problem == "comes too close to the lot's edge");
+    }
+
+    [Fact]
+    public void AnythingStandingOnTheLotsEdgeIsReported()
+    {
+        float edge = Level4.Ground.Width * 0.5f;
+        var issues = CourseValidator.CheckLayout(With(With(Level4, new ObstacleData { Kind = ObstacleKind.Planter, X = edge, Z = 0f }),
+            new DecorationData { Kind = DecorationKind.Tree, X = -edge, Z = 0f }));
+        Assert.Contains(issues, i => i.Field == $"obstacles[{Level4.Obstacles.Count}]" && i.Problem == "stands on or past the lot's edge");
+        Assert.Contains(issues, i => i.Field == $"decorations[{Level4.Decorations.Count}]" && i.Problem == "stands on or past the lot's edge");
+    }
+
+    [Fact]
     public void AnObstacleAtTheStartIsReported()
     {
         CourseData course = With(Level4, new ObstacleData { Kind = ObstacleKind.Cone, X = Level4.Start.X + 1.2f, Z = Level4.Start.Z - 2.3f });
@@ -131,11 +150,12 @@ public class CourseValidatorTests
     [Theory]
     [InlineData(0f, 0f, 0f, true)]
     [InlineData(0.2f, -0.3f, 3.5f, true)]
-    [InlineData(0f, 0f, 183f, true)]
-    [InlineData(0f, 0f, 5f, false)]
-    [InlineData(0.3f, 0f, 0f, false)]
-    [InlineData(0f, 0.6f, 0f, false)]
-    public void ParkedMeansCentreInTheTriggerAndSquareToTheBay(float across, float along, float yawOff, bool parked)
+    [InlineData(0f, 0f, 7f, true)]
+    [InlineData(0f, 0f, 9f, false)]
+    [InlineData(0f, 0f, 183f, false)]
+    [InlineData(0.45f, 0f, 0f, false)]
+    [InlineData(0f, 0.45f, 0f, false)]
+    public void ParkedMeansTheLargestBodyInsideTheLinesAndSquareToTheBay(float across, float along, float yawOff, bool parked)
     {
         var spot = new ParkingSpotData { X = 10f, Z = 5f, Yaw = -90f, Width = 2.6f, Length = 5.0f, LineColour = "#FFFFFF", Trigger = ParkingSpotData.TriggerFor(2.6f, 5.0f, 4.2f, 1.8f) };
         OrientedBox bay = CourseValidator.SpotBox(spot);

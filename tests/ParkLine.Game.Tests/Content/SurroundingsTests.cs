@@ -89,7 +89,7 @@ public class SurroundingsTests
     }
 
     [Fact]
-    public void ContainersAndHedgesAreBuiltAsSceneryWithoutColliders()
+    public void StackedContainersAreSolidToTheirFullHeight()
     {
         var yard = CourseFixtures.Levels.First(c => c.Decorations.Any(d => d.Kind == DecorationKind.Container && d.ResolvedSize.Y > 4f));
         BuiltCourse? built = null;
@@ -100,9 +100,11 @@ public class SurroundingsTests
         Assert.Equal(yard.Decorations.Count(d => d.Kind == DecorationKind.Container), containers.Count);
         Assert.All(containers, o =>
         {
-            Assert.Empty(o.GetComponentsInChildren<Engine.Physics.Collider>());
-            Assert.NotEqual(CourseTags.Obstacles, o.Tag);
+            var box = Assert.IsType<Engine.Physics.BoxCollider>(Assert.Single(o.GetComponentsInChildren<Engine.Physics.Collider>()));
+            Assert.Equal(CourseTags.Obstacles, o.Tag);
+            Assert.Equal(box.Size.Y * 0.5f, box.Center.Y, 3);
             Assert.NotEmpty(o.GetComponentsInChildren<MeshRenderer>());
         });
+        Assert.Contains(containers, o => o.GetComponent<Engine.Physics.BoxCollider>()!.Size.Y > 4f);
     }
 }

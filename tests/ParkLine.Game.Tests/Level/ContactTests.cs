@@ -2,6 +2,7 @@ using System.Numerics;
 using ParkLine.Engine.Physics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
+using ParkLine.Game.Content;
 using ParkLine.Game.Level;
 using ParkLine.Game.Tests.Support;
 
@@ -36,8 +37,12 @@ public sealed class ContactTests : IDisposable
     {
         var spot = scene.Host.Scenes.ActiveScene!.Create("Spot");
         spot.Position = new Vector3(0f, 0f, z);
-        spot.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1f, 1.2f, length); c.Center = new Vector3(0f, 0.6f, 0f); });
-        spot.AddComponent<ParkingSpot>();
+        spot.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(3f, 1.2f, length + 1f); c.Center = new Vector3(0f, 0.6f, 0f); });
+        spot.AddComponent<ParkingSpot>(p =>
+        {
+            p.width = 3f;
+            p.length = length;
+        });
         return spot;
     }
 
@@ -52,9 +57,10 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
-    public void TheBumperInTheSpotDoesNotWinAndTheCentreDoesWithTheHandbrakeOn()
+    public void TheBumperInTheBayDoesNotWinAndTheWholeBodyDoesWithTheHandbrakeOn()
     {
-        const float spotZ = 12f, half = 0.5f;
+        // A 5.4 m bay for the rig's 4.1 m chassis: the win comes once the rear bumper has crossed the near line.
+        const float spotZ = 12f, half = 2.7f;
         Spot(spotZ, 2 * half);
         scene.Controls.Foward(true);
         bool bumperInsideBeforeWin = false;
@@ -65,9 +71,8 @@ public sealed class ContactTests : IDisposable
         }
         Assert.True(won.ActiveSelf);
         Assert.True(bumperInsideBeforeWin);
-        float centre = scene.Rig.Root.Position.Z;
-        // The win comes in the step the probe (0.1 m ahead of and behind the centre) first overlaps the volume.
-        Assert.InRange(centre, spotZ - half - 0.1f - 0.2f, spotZ + half);
+        float rear = scene.Rig.Root.Position.Z - CarOutline.Largest.HalfLength;
+        Assert.InRange(rear, spotZ - half - 0.1f, spotZ - half + 0.4f);
         Assert.True(scene.Controls.handBreak);
     }
 

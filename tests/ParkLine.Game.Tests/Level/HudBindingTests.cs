@@ -44,7 +44,11 @@ public sealed class HudBindingTests
         var spot = scene.Host.Scenes.ActiveScene!.Create("Spot");
         spot.Position = scene.Rig.Root.Position;
         spot.AddComponent<ParkLine.Engine.Physics.BoxCollider>(c => { c.IsTrigger = true; c.Size = new System.Numerics.Vector3(1f, 2f, 1f); });
-        spot.AddComponent<ParkingSpot>();
+        spot.AddComponent<ParkingSpot>(p =>
+        {
+            p.width = 4f;
+            p.length = 6f;
+        });
         scene.Host.Seconds(1.0); // 50 steps in the volume, one report each
         Assert.True(scene.Level.resultsannounced);
         Assert.True(scene.Driver.handBreak);

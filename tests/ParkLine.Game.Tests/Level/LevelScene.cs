@@ -49,6 +49,10 @@ internal sealed class LevelScene : IDisposable
         Route = [],
     };
 
+    /// <summary>The flat lot with a ground of its own and these things on it.</summary>
+    public static CourseData FlatLotWith(GroundData? ground = null, IReadOnlyList<ObstacleData>? obstacles = null, IReadOnlyList<DecorationData>? decorations = null) =>
+        FlatLot with { Ground = ground ?? FlatLot.Ground, Obstacles = obstacles ?? [], Decorations = decorations ?? [] };
+
     public EngineHost Host { get; }
     public MemoryPreferences Prefs { get; }
     public MemoryAnalyticsClient Analytics { get; } = new();
@@ -74,7 +78,9 @@ internal sealed class LevelScene : IDisposable
     /// <param name="settle">Runs the first second of play.</param>
     /// <param name="firstRun">Leaves "FirstTime_" unset, so the scheme chooser opens.</param>
     /// <param name="realCourse">Builds the stored level's own course instead of the flat lot.</param>
-    public LevelScene(Action<MemoryPreferences>? store = null, bool settle = true, bool firstRun = false, bool realCourse = false)
+    /// <param name="skipIntro">After settling, cuts the opening sweep short.</param>
+    /// <param name="course">Builds this course instead of the flat lot.</param>
+    public LevelScene(Action<MemoryPreferences>? store = null, bool settle = true, bool firstRun = false, bool realCourse = false, bool skipIntro = true, CourseData? course = null)
     {
         Prefs = new MemoryPreferences();
         if (!firstRun) Prefs.SetInt("FirstTime_", 1); // most tests are not about the first-run chooser
@@ -85,10 +91,15 @@ internal sealed class LevelScene : IDisposable
         GameServices.System.Vibrated += () => Vibrations++;
         Host.Scenes.Register(0, "Menu", static s => s.Create("Menu"));
         Host.Scenes.Register(1, "Loading", static s => s.Create("Loading"));
-        var options = new LevelSceneOptions { Course = realCourse ? null : FlatLot, Random = new Random(7), FloorRandom = new Random(3) };
+        var options = new LevelSceneOptions { Course = realCourse ? null : course ?? FlatLot, Random = new Random(7), FloorRandom = new Random(3) };
         Host.Scenes.Register(LevelIndex, "Level", s => Parts = SceneLevel.Build(s, options));
         Host.Start(LevelIndex);
-        if (settle) Host.Seconds(1.0);
+        if (settle)
+        {
+            Host.Seconds(1.0);
+            // Most tests are not about the opening sweep: the play camera takes over as a key press would make it.
+            if (skipIntro) Parts.Intro.Skip();
+        }
     }
 
     public string TextOf(string name) => FindText(name).Value;

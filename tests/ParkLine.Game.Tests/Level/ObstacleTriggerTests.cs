@@ -44,7 +44,11 @@ public sealed class ObstacleTriggerTests
         {
             var spot = s.Create("Spot");
             spot.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(4f, 2f, 6f); });
-            spot.AddComponent<ParkingSpot>();
+            spot.AddComponent<ParkingSpot>(p =>
+            {
+                p.width = 4f;
+                p.length = 6f;
+            });
             var car = s.Create("Car");
             car.AddComponent<RigidBody>(b => b.IsKinematic = true);
             car.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 1f, 1f));

@@ -57,7 +57,7 @@ public sealed class CourseBuilderTests
 
     [Theory]
     [MemberData(nameof(SampleLevels))]
-    public void EverythingSolidIsAnObstacleAndTheSceneryIsNotTouchable(int level)
+    public void EverythingThatStandsIsASolidObstacleAndPaintIsNot(int level)
     {
         var course = Load(level);
         using var lot = Build(course);
@@ -70,19 +70,90 @@ public sealed class CourseBuilderTests
             Assert.All(colliders, c => Assert.Equal("Obstacles", c.SceneObject.Tag));
             Assert.All(colliders, c => Assert.False(c.IsTrigger));
         }
-        foreach (var d in lot.Course.Decorations) Assert.Empty(d.GetComponentsInChildren<Collider>());
+        for (int i = 0; i < course.Decorations.Count; i++)
+        {
+            var colliders = lot.Course.Decorations[i].GetComponentsInChildren<Collider>();
+            if (DecorationKinds.IsFlat(course.Decorations[i].Kind))
+            {
+                Assert.Empty(colliders);
+                continue;
+            }
+            var collider = Assert.Single(colliders);
+            Assert.Equal("Obstacles", collider.SceneObject.Tag);
+            Assert.False(collider.IsTrigger);
+            Assert.Null(collider.AttachedRigidBody);
+        }
+        // The lot is closed: four kerbs and four pieces of its edge, static and tagged like any obstacle.
+        Assert.Equal(8, lot.Course.Edge.Count);
+        Assert.All(lot.Course.Edge, e =>
+        {
+            var c = Assert.Single(e.GetComponentsInChildren<Collider>());
+            Assert.Equal("Obstacles", e.Tag);
+            Assert.Null(c.AttachedRigidBody);
+        });
 
         var spot = lot.Course.Spot;
         var trigger = spot.GetComponent<BoxCollider>()!;
         Assert.True(trigger.IsTrigger);
         Assert.NotEqual("Obstacles", spot.SceneObject.Tag);
-        Assert.Equal(new Vector3(course.Spot.Trigger.Width, course.Spot.Trigger.Height, course.Spot.Trigger.Length), trigger.Size);
+        // The volume covers the bay with a margin; the spot measures the body against the lines itself.
+        Assert.Equal(new Vector3(course.Spot.Width + 1f, course.Spot.Trigger.Height, course.Spot.Length + 1f), trigger.Size);
+        Assert.Equal((course.Spot.Width, course.Spot.Length, course.Spot.EitherWay), (spot.width, spot.length, spot.eitherWay));
         var centre = spot.SceneObject.Position;
-        var expected = new Vector2(course.Spot.X, course.Spot.Z)
-            + CourseGeometry.RightOf(course.Spot.Yaw) * course.Spot.Trigger.X + CourseGeometry.Heading(course.Spot.Yaw) * course.Spot.Trigger.Z;
-        Assert.Equal(expected.X, centre.X, 3);
-        Assert.Equal(expected.Y, centre.Z, 3);
+        Assert.Equal(course.Spot.X, centre.X, 3);
+        Assert.Equal(course.Spot.Z, centre.Z, 3);
         Assert.NotEqual("Obstacles", lot.Course.Floor.SceneObject.Tag);
+    }
+
+    [Theory]
+    // kind, the collider's shape, its radius (0 for a box)
+    [InlineData(DecorationKind.Tree, typeof(CylinderCollider), DecorationKinds.TrunkRadius)]
+    [InlineData(DecorationKind.LampPost, typeof(CylinderCollider), DecorationKinds.PoleRadius)]
+    [InlineData(DecorationKind.Building, typeof(BoxCollider), 0f)]
+    [InlineData(DecorationKind.Hedge, typeof(BoxCollider), 0f)]
+    [InlineData(DecorationKind.Container, typeof(BoxCollider), 0f)]
+    public void EachKindOfSceneryIsSolidWhereItIsDrawnAndNoWider(DecorationKind kind, Type shape, float radius)
+    {
+        var course = ParkLine.Game.Tests.Content.CourseFixtures.All.First(c => c.Decorations.Any(d => d.Kind == kind));
+        int index = course.Decorations.ToList().FindIndex(d => d.Kind == kind);
+        using var lot = Build(course);
+        lot.Host.Steps(1);
+        var collider = Assert.Single(lot.Course.Decorations[index].GetComponentsInChildren<Collider>());
+        Assert.IsType(shape, collider);
+        var s = course.Decorations[index].ResolvedSize;
+        if (collider is CylinderCollider pole)
+        {
+            Assert.Equal(radius, pole.Radius);
+            Assert.True(pole.Height <= s.Y);
+        }
+        else
+        {
+            Assert.Equal(new Vector3(s.X, s.Y, s.Z), ((BoxCollider)collider).Size);
+        }
+    }
+
+    [Theory]
+    [InlineData(LotEdge.Fence)]
+    [InlineData(LotEdge.Wall)]
+    [InlineData(LotEdge.Hedge)]
+    public void TheEdgeClosesTheLotWithNoGapAtTheCorners(LotEdge edge)
+    {
+        var course = ParkLine.Game.Tests.Level.LevelScene.FlatLotWith(ground: new GroundData { Width = 30f, Length = 40f, Edge = edge });
+        using var lot = Build(course);
+        lot.Host.Steps(1);
+        var physics = lot.Host.Physics;
+        // From the middle outwards in every direction, a ray at bumper height meets the kerb or the edge line.
+        for (int deg = 0; deg < 360; deg += 5)
+        {
+            float r = deg * MathF.PI / 180f;
+            var dir = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+            Assert.True(physics.Raycast(new Vector3(0f, 0.5f, 0f), dir, 60f, out var hit), $"nothing at {deg}°");
+            Assert.Equal("Obstacles", hit.SceneObject.Tag);
+            Assert.Contains(hit.SceneObject, lot.Course.Edge);
+        }
+        // Low, a ray meets the kerb first, just inside the floor's edge.
+        Assert.True(physics.Raycast(new Vector3(0f, 0.05f, 0f), Vector3.UnitX, 60f, out var kerb));
+        Assert.Equal(15f - LotBoundary.KerbWidth, kerb.Point.X, 2);
     }
 
     [Fact]
@@ -148,11 +219,11 @@ public sealed class CourseBuilderTests
 
     [Theory]
     [InlineData(0f, true)]
-    [InlineData(180f, true)]
     [InlineData(3.5f, true)]
-    [InlineData(-3.5f, true)]
+    [InlineData(-7f, true)]
     [InlineData(12f, false)]
     [InlineData(90f, false)]
+    [InlineData(180f, false)] // this bay is parked in one way round only
     public void ACarAcrossTheLinesDoesNotWinEvenWithItsCentreInTheVolume(float turn, bool wins)
     {
         var course = Load(1);

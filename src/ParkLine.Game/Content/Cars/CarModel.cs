@@ -32,6 +32,9 @@ public sealed class CarModel
     /// <summary>The visual wheels, front pair first; under the rig's wheel hubs when the car drives.</summary>
     public SceneObject[] Wheels { get; } = new SceneObject[4];
 
+    /// <summary>The body seen from above, round its chassis boxes: what the parking check measures.</summary>
+    public CarOutline Outline { get; internal set; } = CarOutline.Largest;
+
     /// <summary>The chassis collider object inside the body (none on a display car).</summary>
     public SceneObject? Chassis { get; internal set; }
 

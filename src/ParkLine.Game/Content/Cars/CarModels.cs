@@ -35,6 +35,7 @@ public static class CarModels
             default: RangerDesign.Build(kit); break;
         }
 
+        model.Outline = CarOutline.Around(kit.ChassisBoxes);
         if (hubs is not null)
         {
             var chassis = body.CreateChild("Chassis");
