@@ -34,7 +34,13 @@ public class CameraAngleManager : Component
         }
         if (CameraFollowScript.instance is { } orbit) orbit.can = can;
         if (FollowPlayer.instance is { } follow) follow.offset = offsets[index];
-        if (cameraArm is not null && index < distances.Length) cameraArm.LocalPosition = armBase * distances[index];
+        if (cameraArm is not null && index < distances.Length)
+        {
+            var place = armBase * distances[index];
+            // The pull-in brings the camera in from walls and goes back to this place.
+            if (cameraArm.GetComponent<CameraPullIn>() is { } pullIn) pullIn.restLocalPosition = place;
+            cameraArm.LocalPosition = place;
+        }
         anglename.Value = anglenames[index];
     }
 }
