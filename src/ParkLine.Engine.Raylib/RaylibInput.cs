@@ -42,6 +42,7 @@ public sealed class RaylibInput : IInputSource
         state.BeginFrame();
         int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
         state.SetScreenSize(w, h);
+        state.SetFocused(Raylib_cs.Raylib.IsWindowFocused());
 
         for (int k = 1; k < KeyMap.Length; k++)
         {

@@ -31,12 +31,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private GpuShader? depth;
     private ShadowMap? shadow;
     private bool shadowReady;
+    private RenderTexture2D sceneTarget;
+    private int sceneWidth, sceneHeight;
+    private bool scaled;
     private bool loadFailed;
     private int failures;
     private int fbWidth, fbHeight;
+    private int lightLimit = DrawList.MaxLocalLights;
 
-    /// <summary>Side of the sun's shadow map, pixels.</summary>
-    public int ShadowMapSize { get; init; } = 2048;
+    /// <summary>Side of the sun's shadow map in use, pixels (0 before the first frame).</summary>
+    public int ShadowMapSize => shadow?.Size ?? 0;
 
     /// <summary>Opaque draw calls made in the last frame (for the benchmark).</summary>
     public int LastDrawCalls { get; private set; }
@@ -60,7 +64,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var cameras = world.Cameras;
         try
         {
-            if (!EnsureLoaded()) return;
+            var graphics = world.Graphics;
+            if (!EnsureLoaded(graphics)) return;
+            scaled = PrepareSceneTarget(graphics.RenderScale);
             // The sun's shadows follow the first screen camera; texture cameras reuse them.
             EngineCamera? shadowCamera = null;
             for (int i = 0; i < cameras.Count && shadowCamera is null; i++)
@@ -68,16 +74,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 if (cameras[i].TargetTexture is null) shadowCamera = cameras[i];
             }
             if (shadowCamera is null && cameras.Count > 0) shadowCamera = cameras[0];
-            if (shadowCamera is not null) PrepareShadows(world, shadowCamera);
+            if (shadowCamera is not null && graphics.ShadowMapSize > 0) PrepareShadows(world, shadowCamera);
 
             for (int i = 0; i < cameras.Count; i++)
             {
                 if (cameras[i].TargetTexture is not null) DrawCamera(world, cameras[i]);
             }
+            if (scaled)
+            {
+                Rlgl.EnableFramebuffer(sceneTarget.Id);
+                Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
+                Rlgl.ClearColor(20, 22, 28, 255);
+                Rlgl.ClearScreenBuffers();
+            }
             for (int i = 0; i < cameras.Count; i++)
             {
                 if (cameras[i].TargetTexture is null) DrawCamera(world, cameras[i]);
             }
+            if (scaled) PresentSceneTarget();
         }
         catch (Exception e)
         {
@@ -91,25 +105,82 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Loads the shaders and the shadow map once; false (logged once) when the graphics driver refuses them.</summary>
-    private bool EnsureLoaded()
+    /// <summary>Loads the shaders and the shadow map once (the map again when its size changes); false (logged once)
+    /// when the graphics driver refuses them.</summary>
+    private bool EnsureLoaded(GraphicsSettings graphics)
     {
-        if (lit is not null) return true;
         if (loadFailed) return false;
         try
         {
-            lit = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
-            depth = new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-            shadow = new ShadowMap(ShadowMapSize);
+            lit ??= new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
+            depth ??= new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+            // With shadows off a small map stays bound, so the shader always has one to sample.
+            int size = graphics.ShadowMapSize > 0 ? graphics.ShadowMapSize : shadow?.Size ?? 256;
+            if (shadow is null || shadow.Size != size)
+            {
+                shadow?.Dispose();
+                shadow = null;
+                shadow = new ShadowMap(size);
+            }
             return true;
         }
         catch (InvalidOperationException e)
         {
             loadFailed = true;
             lit = null;
+            shadow = null;
             Log.Error($"The 3D renderer cannot start ({e.Message}); only the interface is drawn.");
             return false;
         }
+    }
+
+    /// <summary>Below full scale the screen cameras draw into a smaller picture that is stretched over the window.</summary>
+    private bool PrepareSceneTarget(int renderScale)
+    {
+        if (renderScale >= GraphicsSettings.MaxRenderScale)
+        {
+            ReleaseSceneTarget();
+            return false;
+        }
+        int w = Math.Max(1, fbWidth * renderScale / 100), h = Math.Max(1, fbHeight * renderScale / 100);
+        if (sceneTarget.Id != 0 && sceneWidth == w && sceneHeight == h) return true;
+        ReleaseSceneTarget();
+        sceneTarget = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+        if (sceneTarget.Id == 0) return false;
+        Raylib_cs.Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+        sceneWidth = w;
+        sceneHeight = h;
+        return true;
+    }
+
+    private void PresentSceneTarget()
+    {
+        Restore2D();
+        var source = new Rectangle(0, 0, sceneWidth, -sceneHeight);
+        var dest = new Rectangle(0, 0, fbWidth, fbHeight);
+        Raylib_cs.Raylib.DrawTexturePro(sceneTarget.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void ReleaseSceneTarget()
+    {
+        if (sceneTarget.Id == 0) return;
+        Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
+        sceneTarget = default;
+        sceneWidth = sceneHeight = 0;
+    }
+
+    /// <summary>Keeps the <paramref name="limit"/> lowest lights of <paramref name="mask"/>.</summary>
+    internal static int LimitLights(int mask, int limit)
+    {
+        int kept = 0;
+        for (int n = 0; n < limit && mask != 0; n++)
+        {
+            int lowest = mask & -mask;
+            kept |= lowest;
+            mask &= mask - 1;
+        }
+        return kept;
     }
 
     private void PrepareShadows(RenderWorld world, EngineCamera camera)
@@ -132,6 +203,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             th = rt.Height;
             rt.MarkRendered();
         }
+        else if (scaled)
+        {
+            Rlgl.EnableFramebuffer(sceneTarget.Id);
+            tw = sceneWidth;
+            th = sceneHeight;
+        }
         else
         {
             Rlgl.DisableFramebuffer();
@@ -150,6 +227,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         list.Build(world, cam);
         SetFrameUniforms(world, cam, viewProj);
+        lightLimit = world.Graphics.LightsPerObject;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -309,7 +387,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.EnableTexture(tex is not null ? GpuTexture.Get(tex).Id : white);
                 last = m;
             }
-            GpuShader.SetInt(locMask, b.LightMask);
+            GpuShader.SetInt(locMask, lightLimit >= DrawList.MaxLocalLights ? b.LightMask : LimitLights(b.LightMask, lightLimit));
             var gpu = GpuMesh.Get(b.Mesh);
             gpu.Bind();
             GpuMesh.BindInstances(stream.Buffer, stream.OffsetOf(i));
@@ -346,6 +424,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        ReleaseSceneTarget();
         shadow?.Dispose();
         lit?.Unload();
         depth?.Unload();

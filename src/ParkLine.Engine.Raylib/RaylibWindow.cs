@@ -20,6 +20,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly DisplayProbe display;
     private readonly RaylibRenderer renderer = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly WindowOptions options;
     private readonly Hosting.IRenderer? previousRenderer;
     private readonly Input.IInputSource previousInput;
     private int appliedFps = int.MinValue;
@@ -32,11 +33,13 @@ public sealed class RaylibWindow : IDisposable
     {
         this.host = host;
         this.display = display;
+        this.options = options;
         RaylibLog.Install();
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib_cs.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
         if (options.Icons is { Count: > 0 } icons) SetIcons(icons);
+        if (options.Borderless) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         // Escape belongs to the game (pause, back); closing is the window's own button.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         previousInput = host.InputSource;
@@ -138,6 +141,15 @@ public sealed class RaylibWindow : IDisposable
                 // The last frame saves the screenshot; it is not part of the figures.
                 allocatedEnd = allocatedBefore;
             }
+            else if (times is not null && options.Measuring is { } measuring)
+            {
+                if (measuring())
+                {
+                    if (times.Count == 0) allocatedAtWarm = allocatedBefore;
+                    times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    allocatedEnd = GC.GetAllocatedBytesForCurrentThread();
+                }
+            }
             else if (times is not null)
             {
                 if (window.FrameCount == warmUp) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
@@ -145,7 +157,7 @@ public sealed class RaylibWindow : IDisposable
             }
             if (ended) break;
         }
-        if (times is not null) Report(times, Math.Max(0, allocatedEnd - allocatedAtWarm), window.Renderer);
+        if (times is not null) Report(times, Math.Max(0, allocatedEnd - allocatedAtWarm), window.Renderer, options.ReportLabel);
         return exitCode;
     }
 
@@ -178,11 +190,39 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         host.RunFrame(dt);
         FrameCount++;
+        WindowKeys();
         last |= host.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();
         if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) exitCode = 1;
         Raylib_cs.Raylib.EndDrawing();
         if (FrameCount == 1) LogFirstFrame();
         return last;
+    }
+
+    /// <summary>The window's own keys and manners, after the game's frame: F12 keeps the frame just drawn, F11 or
+    /// Alt+Enter switch to borderless full screen and back; in the background the game may fall silent.</summary>
+    private void WindowKeys()
+    {
+        var input = host.Input;
+        if (options.ScreenshotFolder is { } folder && input.GetKeyDown(Input.Key.F12))
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                SaveScreenshot(ScreenshotFiles.NextPath(folder, DateTime.Now));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Screenshot: cannot use the folder '{folder}': {e.Message}");
+            }
+        }
+        bool alt = input.GetKey(Input.Key.LeftAlt) || input.GetKey(Input.Key.RightAlt);
+        if (input.GetKeyDown(Input.Key.F11) || (alt && input.GetKeyDown(Input.Key.Enter)))
+        {
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            options.BorderlessChanged?.Invoke(Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        }
+        float volume = !input.Focused && options.MuteWhenUnfocused is { } mute && mute() ? 0f : 1f;
+        if (host.Audio.MasterVolume != volume) host.Audio.MasterVolume = volume;
     }
 
     private static void LogFirstFrame()
@@ -214,11 +254,12 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    private static void Report(List<double> times, long allocated, RaylibRenderer renderer)
+    private static void Report(List<double> times, long allocated, RaylibRenderer renderer, string? label)
     {
+        string head = label is null ? "{" : "{" + label + ",";
         if (times.Count == 0)
         {
-            Console.WriteLine("{\"frames\":0}");
+            Console.WriteLine(head + "\"frames\":0}");
             return;
         }
         times.Sort();
@@ -228,7 +269,7 @@ public sealed class RaylibWindow : IDisposable
         double p95 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"{{\"frames\":{times.Count},\"fps\":{1000.0 / mean:F1},\"frameMsMean\":{mean:F3},\"frameMsP95\":{p95:F3},\"drawCalls\":{renderer.LastDrawCalls},\"instances\":{renderer.LastInstances},\"allocatedBytesPerFrame\":{(double)allocated / times.Count:F1}}}"));
+            $"{head}\"frames\":{times.Count},\"fps\":{1000.0 / mean:F1},\"frameMsMean\":{mean:F3},\"frameMsP95\":{p95:F3},\"drawCalls\":{renderer.LastDrawCalls},\"instances\":{renderer.LastInstances},\"allocatedBytesPerFrame\":{(double)allocated / times.Count:F1}}}"));
     }
 
     public void Dispose()

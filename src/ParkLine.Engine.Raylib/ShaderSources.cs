@@ -115,14 +115,14 @@ internal static class ShaderSources
             vec3 local = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
-                if ((lightMask & (1 << i)) == 0) continue;
+                // No early exits in this loop: some software rasterizers get a loop with "continue" wrong.
+                float on = float((lightMask >> i) & 1);
                 vec3 toLight = lightPosRange[i].xyz - fragPos;
                 float d2 = dot(toLight, toLight);
-                float r2 = lightPosRange[i].w * lightPosRange[i].w;
-                if (d2 >= r2) continue;
+                float r2 = max(lightPosRange[i].w * lightPosRange[i].w, 1e-8);
                 vec3 ld = toLight * inversesqrt(max(d2, 1e-8));
-                float k = 1.0 - d2 / r2;
-                float att = k * k;
+                float k = max(1.0 - d2 / r2, 0.0);
+                float att = k * k * on;
                 if (lightColor[i].w > 0.5)
                 {
                     float outer = lightDirCone[i].w;

@@ -12,6 +12,18 @@ public sealed class WindowOptions
     /// <summary>The window's icon in the sizes the desktop may pick from; null keeps the system's.</summary>
     public IReadOnlyList<WindowIcon>? Icons { get; init; }
 
+    /// <summary>Where F12 saves a screenshot (made when needed); null: F12 does nothing.</summary>
+    public string? ScreenshotFolder { get; init; }
+
+    /// <summary>Open as a borderless window over the whole screen instead of a window.</summary>
+    public bool Borderless { get; init; }
+
+    /// <summary>Told the new state when F11 or Alt+Enter switches between a window and borderless full screen.</summary>
+    public Action<bool>? BorderlessChanged { get; init; }
+
+    /// <summary>Asked while the window is in the background: true silences the game until it has the focus again.</summary>
+    public Func<bool>? MuteWhenUnfocused { get; init; }
+
     /// <summary>Stop after this many frames; null runs until the window closes.</summary>
     public long? Frames { get; init; }
 
@@ -29,4 +41,10 @@ public sealed class WindowOptions
 
     /// <summary>Measure frame times (after a short warm-up) and print one JSON line of figures at exit.</summary>
     public bool ReportFrameTimes { get; init; }
+
+    /// <summary>JSON members put first in the figures' line (<c>"name":value</c> pairs, comma-separated).</summary>
+    public string? ReportLabel { get; init; }
+
+    /// <summary>With <see cref="ReportFrameTimes"/>: only frames for which this is true count.</summary>
+    public Func<bool>? Measuring { get; init; }
 }

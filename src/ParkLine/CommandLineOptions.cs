@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using ParkLine.Engine.Rendering;
 using ParkLine.Game.Core;
 using ParkLine.Game.Content.Cars;
 using ParkLine.Game.Scenes;
@@ -17,6 +18,9 @@ public sealed class CommandLineOptions
 
     /// <summary>The states <c>--show</c> names, as the README lists them.</summary>
     public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "failed", "revive", "randomcar", "engine"];
+
+    /// <summary>The presets <c>--quality</c> names.</summary>
+    public static readonly IReadOnlyList<string> QualityNames = ["low", "medium", "high"];
 
     internal static readonly IReadOnlyList<CommandLineOption> Table =
     [
@@ -56,6 +60,8 @@ public sealed class CommandLineOptions
         CommandLineOption.Choice("--classic-screen", "NAME", ClassicMenuScene.TourNames, "with --classic: open it on one of its screens", (o, v) => o.ClassicScreen = v),
         CommandLineOption.Value("--window-size", "WxH", "open the window at that size (default 1280x720)", "WIDTHxHEIGHT, each from 320 to 7680",
             (o, v) => (o.WindowSize = ParseSize(v)) is not null),
+        CommandLineOption.Choice("--quality", "Q", QualityNames, "graphics quality for this run (low, medium, high); with --bench --level N: the level's frame times in the window at that quality",
+            (o, v) => o.Quality = Enum.Parse<GraphicsQuality>(v, ignoreCase: true)),
         CommandLineOption.Choice("--ads", "MODE", AdsModes, "off: no ad network fills; fast: loads take 0.1 s and videos 1 s", (o, v) => o.Ads = v),
         CommandLineOption.Switch("--verbose", "also send every log line to standard error", o => o.Verbose = true),
         CommandLineOption.Switch("--help", "print this help", o => o.ShowHelp = true),
@@ -124,6 +130,12 @@ public sealed class CommandLineOptions
 
     /// <summary>The window's size in pixels (default 1280×720).</summary>
     public (int Width, int Height)? WindowSize { get; private set; }
+
+    /// <summary>The graphics preset for this run, instead of the stored one.</summary>
+    public GraphicsQuality? Quality { get; private set; }
+
+    /// <summary><c>--bench --level N --quality Q</c>: the level's frame times measured in the window.</summary>
+    public bool WindowBench => Bench && !Gallery && Quality is not null;
 
     /// <summary>
     /// True when the run plays or opens game screens on its own (autoplay, bench, a named level, state or panel):
@@ -206,6 +218,7 @@ public sealed class CommandLineOptions
         if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice || o.Autoplay)) return "--testdrive cannot be used with --gallery, --level, --practice or --autoplay";
         if (o.Show is not null && o.Level is null && !o.Practice) return "--show needs --level or --practice";
         if (o.Level is not null && o.Practice) return "--level and --practice cannot be used together";
+        if (o.WindowBench && o.Headless) return "--bench with --quality measures the window; it cannot be used with --headless";
         if (o.Car is not null && o.Level is null && o.LevelRange is null && !o.Practice) return "--car needs --level N, --levels A-B or --practice";
         if (o.ClassicScreen is not null && !o.Classic) return "--classic-screen needs --classic";
         if (o.Classic && (o.Gallery || o.TestDrive || o.Level is not null || o.Practice || o.LevelRange is not null || o.Autoplay || o.Bench || o.Panel is not null))

@@ -7,6 +7,8 @@ using ParkLine.Game;
 using ParkLine.Game.Ads;
 using ParkLine.Game.Autopilot;
 using ParkLine.Game.Scenes;
+using ParkLine.Game.Settings;
+using ParkLine.Engine.Rendering;
 using ParkLine.Services.Ads;
 using ParkLine.Services.Analytics;
 using ParkLine.Services.Platform;
@@ -31,7 +33,7 @@ public static class Program
         }
         if (options.Bench && !options.Gallery && options.ScreenshotPath is not null)
         {
-            Console.Error.WriteLine("ParkLine: --bench with --level runs headless; it cannot take a --screenshot");
+            Console.Error.WriteLine("ParkLine: --bench with --level measures frames; it cannot take a --screenshot");
             return 2;
         }
         if (options.Headless && options.ScreenshotPath is not null)
@@ -143,6 +145,13 @@ public static class Program
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
             host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
             if (options.Overview) CourseOverview.Install(host);
+            if (!options.Headless) ApplyGraphics(host, options);
+            if (options.WindowBench)
+            {
+                var benchRunner = AutoplayRunner.Install(host, [options.Level!.Value], null);
+                int code = RunWindow(host, options, dataDir, () => benchRunner.DrivingSeconds >= AutoplayBench.WarmUpSeconds);
+                return code != 0 ? code : benchRunner.AllCleared && benchRunner.Done ? 0 : 1;
+            }
             if (options.Bench && !options.Gallery)
             {
                 var figures = AutoplayBench.Run(host, options.Level!.Value);
@@ -155,7 +164,7 @@ public static class Program
                 var runner = AutoplayRunner.Install(host, options.AutoplayLevels(), Console.Out);
                 int code = options.Headless
                     ? HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0)
-                    : RunWindow(host, options);
+                    : RunWindow(host, options, dataDir);
                 return code != 0 ? code : runner.AllCleared && runner.Done ? 0 : 1;
             }
             // A level or the practice ground named on the command line goes the way a level button does.
@@ -164,7 +173,7 @@ public static class Program
                 LoadingScene.Open(host.Scenes, host.Prefs, options.Practice ? null : options.Level);
 
             if (options.Headless) return HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0);
-            return RunWindow(host, options);
+            return RunWindow(host, options, dataDir);
         }
         finally
         {
@@ -193,17 +202,38 @@ public static class Program
         }
     }
 
-    private static int RunWindow(EngineHost host, CommandLineOptions options) =>
+    private static int RunWindow(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null) =>
         RaylibWindow.Run(host, new WindowOptions
-            {
-                Frames = options.Frames,
-                FrameMilliseconds = options.FrameMilliseconds,
-                ScreenshotPath = options.ScreenshotPath,
-                Width = options.WindowSize?.Width ?? 1280,
-                Height = options.WindowSize?.Height ?? 720,
-                Icons = [.. Packaging.GameIcon.Sizes.Where(s => s <= 64).Select(s => new WindowIcon(s, Packaging.GameIcon.Render(s)))],
-            ReportFrameTimes = options.Gallery && options.Bench,
+        {
+            ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
+            Borderless = DisplayPrefs.Borderless(host.Prefs),
+            BorderlessChanged = on => DisplayPrefs.SetBorderless(host.Prefs, on),
+            MuteWhenUnfocused = () => DisplayPrefs.MuteUnfocused(host.Prefs),
+            Frames = options.Frames,
+            FrameMilliseconds = options.FrameMilliseconds,
+            ScreenshotPath = options.ScreenshotPath,
+            Width = options.WindowSize?.Width ?? 1280,
+            Height = options.WindowSize?.Height ?? 720,
+            Icons = [.. Packaging.GameIcon.Sizes.Where(s => s <= 64).Select(s => new WindowIcon(s, Packaging.GameIcon.Render(s)))],
+            Antialiasing = host.Rendering.Graphics.Msaa > 0,
+            ReportFrameTimes = (options.Gallery && options.Bench) || options.WindowBench,
+            ReportLabel = options.WindowBench ? $"\"level\":{options.Level},\"quality\":\"{options.Quality.ToString()!.ToLowerInvariant()}\"" : null,
+            Measuring = measuring,
         });
+
+    /// <summary>The stored graphics settings, or the preset named on the command line; on a first start played by a
+    /// person, the measurement that picks one.</summary>
+    internal static void ApplyGraphics(EngineHost host, CommandLineOptions options)
+    {
+        if (options.Quality is { } q)
+        {
+            host.Rendering.Graphics = GraphicsSettings.For(q);
+            return;
+        }
+        host.Rendering.Graphics = GraphicsPrefs.Load(host.Prefs);
+        bool unattended = options.Autoplay || options.Bench || options.Frames is not null || options.ScreenshotPath is not null || options.Gallery;
+        if (!unattended && !GraphicsPrefs.IsChosen(host.Prefs)) FirstStartQuality.Install(host);
+    }
 
     private static void InstallServices(EngineHost host, LocalAnalyticsClient? analytics)
     {

@@ -34,6 +34,14 @@ public sealed class InputState
 
     public bool GamepadConnected { get; private set; }
 
+    /// <summary>Whether the window has the keyboard focus (always true headless unless a script says otherwise).</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>True in the frame the window lost the focus.</summary>
+    public bool FocusLost => wasFocused && !Focused;
+
+    private bool wasFocused = true;
+
     public int TouchCount => touches.Count;
 
     public IReadOnlyList<Touch> Touches => touches;
@@ -79,6 +87,7 @@ public sealed class InputState
         Array.Copy(held, wasHeld, held.Length);
         Array.Copy(mouseHeld, mouseWasHeld, mouseHeld.Length);
         Array.Copy(padHeld, padWasHeld, padHeld.Length);
+        wasFocused = Focused;
         PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
         typed.Clear();
@@ -103,6 +112,8 @@ public sealed class InputState
     }
 
     public void SetGamepad(bool connected) => GamepadConnected = connected;
+
+    public void SetFocused(bool focused) => Focused = focused;
 
     public void SetGamepadButton(GamepadButton b, bool isHeld) => padHeld[(int)b] = isHeld;
 

@@ -65,6 +65,11 @@ public sealed class ScriptedInput : IInputSource
 
     public void ConnectGamepad(bool connected = true) => gamepad = connected;
 
+    /// <summary>The window gains (true) or loses (false) the keyboard focus.</summary>
+    public void SetFocus(bool focused) => this.focused = focused;
+
+    private bool focused = true;
+
     public void SetGamepadButton(GamepadButton b, bool isHeld)
     {
         if (isHeld) padHeld.Add(b);
@@ -112,6 +117,7 @@ public sealed class ScriptedInput : IInputSource
         state.AddScroll(scroll);
         scroll = 0f;
         state.SetGamepad(gamepad);
+        state.SetFocused(focused);
         for (int b = 0; b < (int)GamepadButton.Count; b++) state.SetGamepadButton((GamepadButton)b, padHeld.Contains((GamepadButton)b));
         for (int a = 0; a < padAxes.Length; a++) state.SetGamepadAxis((GamepadAxis)a, padAxes[a]);
         for (int i = 0; i < typed.Length; i++) state.AddTypedChar(typed[i]);

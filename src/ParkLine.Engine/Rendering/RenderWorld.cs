@@ -21,6 +21,9 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>The player's graphics settings; they belong to the host and stay across scene loads.</summary>
+    public GraphicsSettings Graphics { get; set; } = GraphicsSettings.High;
+
     /// <summary>Enabled cameras, lowest <see cref="Camera.Depth"/> first (drawn first); equal depths in enabling order.</summary>
     public IReadOnlyList<Camera> Cameras
     {

@@ -62,7 +62,7 @@ public sealed partial class ClassicMenuScene
     /// <summary>The daily cash gift: the claim control while the gift is due, a note that it returns otherwise.</summary>
     private void BuildDailyGift(SceneObject panel)
     {
-        var card = UiFactory.CreatePanel(panel, "Daily Gift", UiAnchor.Left, new Vector2(40f, 40f), new Vector2(420f, 390f)).SceneObject;
+        var card = UiFactory.CreatePanel(panel, "Daily Gift", UiAnchor.Left, new Vector2(40f, 100f), new Vector2(420f, 390f)).SceneObject;
         CashMark(card, UiAnchor.Top, new Vector2(0f, -24f), 100f);
         Title(card, "DAILY GIFT", new Vector2(0f, -134f), 48f, 380f);
         Body(card, "Detail", "30 to 59 cash, once a day", 30f, UiAnchor.Top, new Vector2(0f, -196f), new Vector2(380f, 40f));
@@ -89,7 +89,7 @@ public sealed partial class ClassicMenuScene
         Body(key.SceneObject, "Caption", "TAB", 32f, UiAnchor.Center, Vector2.Zero, new Vector2(100f, 50f), UiTheme.Ink);
         Body(chip.SceneObject, "Caption", "How it works", 34f, UiAnchor.Left, new Vector2(140f, 0f), new Vector2(250f, 60f), Color.White, TextAlignment.MiddleLeft);
 
-        var drawer = UiFactory.CreatePanel(panel, "Help Drawer", UiAnchor.BottomLeft, new Vector2(40f, 140f), new Vector2(780f, 330f)).SceneObject;
+        var drawer = UiFactory.CreatePanel(panel, "Help Drawer", UiAnchor.BottomLeft, new Vector2(40f, 140f), new Vector2(780f, 300f)).SceneObject;
         drawer.LocalScale = new Vector3(1f, 0f, 1f);
         Title(drawer, "HOW IT WORKS", new Vector2(0f, -22f), 44f, 700f);
         string[] lines =
@@ -101,8 +101,8 @@ public sealed partial class ClassicMenuScene
         ];
         for (int i = 0; i < lines.Length; i++)
         {
-            UiFactory.CreateIcon(drawer, "Bullet " + (i + 1), IconKind.Check, UiAnchor.TopLeft, new Vector2(40f, -100f - i * 56f), 40f, UiTheme.Success).RaycastTarget = false;
-            Body(drawer, "Line " + (i + 1), lines[i], 34f, UiAnchor.TopLeft, new Vector2(100f, -94f - i * 56f), new Vector2(650f, 50f), UiTheme.Ink, TextAlignment.MiddleLeft);
+            UiFactory.CreateIcon(drawer, "Bullet " + (i + 1), IconKind.Check, UiAnchor.TopLeft, new Vector2(40f, -96f - i * 50f), 40f, UiTheme.Success).RaycastTarget = false;
+            Body(drawer, "Line " + (i + 1), lines[i], 34f, UiAnchor.TopLeft, new Vector2(100f, -90f - i * 50f), new Vector2(650f, 50f), UiTheme.Ink, TextAlignment.MiddleLeft);
         }
         drawer.AddComponent<Animator>(BuildDrawerAnimator);
         drawer.AddComponent<OpenElement>(o => o.keyboard = Key.Tab);

@@ -82,7 +82,7 @@ public sealed partial class ClassicMenuScene
 
     private void BuildManagers()
     {
-        // After the screens, so the screen system finds every one of them on creation.
+        // The screen stack, the wallet and the gift live beside the controller, as its set-up expects.
         managers.AddComponent<MenuSystem>();
         managers.AddComponent<CashManager>();
         managers.AddComponent<RewardManager>();

@@ -216,6 +216,10 @@ public static partial class LevelScene
                 if (PausePanel.ActiveInHierarchy) level.Resume();
                 else if (Driving()) level.Pause();
             };
+            keys.SceneObject.AddComponent<FocusPause>(f => f.pause = () =>
+            {
+                if (!PausePanel.ActiveInHierarchy && Driving()) level.Pause();
+            });
 
             BindPause(level, animations);
             BindResult(level, controls);

@@ -21,6 +21,27 @@ public class AutoplayWindowTests
         }
     }
 
+    [XvfbFact]
+    public void TheWindowBenchPrintsTheLevelsFrameTimesAtTheNamedQuality()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "parkline-wbench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = GameProcess.Run(["--bench", "--level", "1", "--quality", "low", "--data-dir", dir], virtualDisplay: true);
+            Assert.True(run.ExitCode == 0, run.Stderr);
+            using var doc = System.Text.Json.JsonDocument.Parse(run.Stdout.Trim());
+            var r = doc.RootElement;
+            Assert.Equal(1, r.GetProperty("level").GetInt32());
+            Assert.Equal("low", r.GetProperty("quality").GetString());
+            Assert.True(r.GetProperty("frames").GetInt32() > 10);
+            Assert.True(r.GetProperty("frameMsP95").GetDouble() >= r.GetProperty("frameMsMean").GetDouble() * 0.5);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void TheLevelBenchPrintsOneLineOfFigures()
     {

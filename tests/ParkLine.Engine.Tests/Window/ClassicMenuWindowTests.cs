@@ -43,9 +43,9 @@ public sealed class ClassicMenuWindowTests : IDisposable
         var play = png.Around(700, 340, 4);
         Assert.True(play.G > 160 && play.R < 120 && play.B < 160, $"the play button is {play}");
         // The white daily-gift card on the left, its green claim button due on a first run.
-        var card = png.Around(100, 300, 3);
+        var card = png.Around(100, 260, 3);
         Assert.True(card.R > 230 && card.G > 230 && card.B > 230, $"the gift card is {card}");
-        var claim = png.Around(258, 430, 2);
+        var claim = png.Around(258, 390, 2);
         Assert.True(claim.G > 160 && claim.R < 120, $"the claim button is {claim}");
     }
 

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using ParkLine.Engine.Raylib;
+
+namespace ParkLine.Engine.Tests.Window;
+
+/// <summary>The window's own keys, pressed by a key-sending tool on the virtual display.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowKeysTests
+{
+    private static bool HaveKeySender => GameProcess.XvfbAvailable && File.Exists("/usr/bin/xdotool");
+
+    [Fact]
+    public async Task F12_saves_a_png_into_the_screenshots_folder_of_the_data_directory()
+    {
+        if (!HaveKeySender) return;
+        string dir = Path.Combine(Path.GetTempPath(), "parkline-f12-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string exe = Path.Combine(AppContext.BaseDirectory, "ParkLine");
+            // The game runs on the main menu while the tool focuses its window and presses F12 once.
+            string script = $"'{exe}' --data-dir '{dir}' --frames 150 & p=$!; w=$(xdotool search --sync --name ParkLine | head -1); "
+                + "sleep 1; xdotool windowfocus --sync \"$w\"; xdotool mousemove 640 360; xdotool key F12; wait $p";
+            var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+            await p.WaitForExitAsync(timeout.Token);
+            Assert.True(p.ExitCode == 0, await err);
+
+            var shots = Directory.GetFiles(Path.Combine(dir, "screenshots"), "parkline-*.png");
+            string shot = Assert.Single(shots);
+            Assert.Matches(@"parkline-\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}\.png$", shot);
+            var png = PngImage.Read(shot);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            Assert.True(png.DistinctColours() > 100, "the screenshot is blank");
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Screenshots_taken_in_the_same_second_do_not_overwrite_each_other()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "parkline-names-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var at = new DateTime(2026, 12, 24, 21, 5, 9);
+            string first = ScreenshotFiles.NextPath(dir, at);
+            Assert.Equal(Path.Combine(dir, "parkline-2026-12-24_21-05-09.png"), first);
+            File.WriteAllBytes(first, [1]);
+            string second = ScreenshotFiles.NextPath(dir, at);
+            Assert.Equal(Path.Combine(dir, "parkline-2026-12-24_21-05-09-2.png"), second);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
