@@ -63,6 +63,7 @@ public sealed class CommandLineOptions
         CommandLineOption.Choice("--quality", "Q", QualityNames, "graphics quality for this run (low, medium, high); with --bench --level N: the level's frame times in the window at that quality",
             (o, v) => o.Quality = Enum.Parse<GraphicsQuality>(v, ignoreCase: true)),
         CommandLineOption.Choice("--ads", "MODE", AdsModes, "off: no ad network fills; fast: loads take 0.1 s and videos 1 s", (o, v) => o.Ads = v),
+        CommandLineOption.Choice("--ad", "KIND", ParkLine.Game.Ads.AdShowcase.Kinds, "with --show or --panel: put that ad up over the screen (for screenshots)", (o, v) => o.ShowAd = v),
         CommandLineOption.Switch("--verbose", "also send every log line to standard error", o => o.Verbose = true),
         CommandLineOption.Switch("--help", "print this help", o => o.ShowHelp = true),
     ];
@@ -124,6 +125,9 @@ public sealed class CommandLineOptions
 
     /// <summary>How the stand-in ad networks run: null as configured, "off" with no fill, "fast" with short loads and videos.</summary>
     public string? Ads { get; private set; }
+
+    /// <summary>The ad <c>--ad</c> puts up over a shown screen.</summary>
+    public string? ShowAd { get; private set; }
 
     /// <summary>A main-menu panel to open once the menu is up (for screenshots).</summary>
     public string? Panel { get; private set; }
@@ -218,6 +222,8 @@ public sealed class CommandLineOptions
         if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice || o.Autoplay)) return "--testdrive cannot be used with --gallery, --level, --practice or --autoplay";
         if (o.Show is not null && o.Level is null && !o.Practice) return "--show needs --level or --practice";
         if (o.Level is not null && o.Practice) return "--level and --practice cannot be used together";
+        if (o.ShowAd is not null && o.Show is null && o.Panel is null) return "--ad needs --show or --panel";
+        if (o.ShowAd is not null && o.Ads == "off") return "--ad cannot be used with --ads off";
         if (o.WindowBench && o.Headless) return "--bench with --quality measures the window; it cannot be used with --headless";
         if (o.Car is not null && o.Level is null && o.LevelRange is null && !o.Practice) return "--car needs --level N, --levels A-B or --practice";
         if (o.ClassicScreen is not null && !o.Classic) return "--classic-screen needs --classic";

@@ -180,6 +180,7 @@ public static class Program
             ClassicMenuScene.OpenOnStart = null;
             GameServices.Reset();
             AdStartup.Enabled = false;
+            AdShowcase.Kind = null;
             Log.RemoveSink(stderrLog);
             if (fileLog is not null) Log.RemoveSink(fileLog);
         }
@@ -246,8 +247,13 @@ public static class Program
     {
         var settings = AdNetworkSettings.Load(dataDir, out string? problem);
         if (problem is not null) Log.Warning($"Ads: {problem}; using the defaults for it");
-        if (options.Ads == "off") settings.NoFill();
-        else if (options.Ads == "fast") settings.Fast();
+        // A screen shown for a look at it is not covered by ads, unless one is asked for.
+        bool shownScreen = options.Show is not null || options.Panel is not null || options.ClassicScreen is not null;
+        if (options.Ads == "off" || (shownScreen && options.ShowAd is null)) settings.NoFill();
+        if (options.Ads == "fast") settings.Fast();
+        if (options.ShowAd is not null) settings.LoadSecondsMin = settings.LoadSecondsMax = 0.1;
+        AdShowcase.Kind = options.ShowAd;
+        AdShowcase.TargetScene = options.Level is not null || options.Practice ? SceneCatalog.Level : SceneCatalog.MainMenu;
         // Nobody closes an interstitial without a window or while the autopilot plays: it closes itself.
         settings.AutoClose = options.Headless || options.Autoplay || options.Bench;
         GameServices.Ads = new AdNetworks(settings, seed: Environment.TickCount);

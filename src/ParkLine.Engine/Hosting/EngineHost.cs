@@ -74,6 +74,10 @@ public sealed class EngineHost : IDisposable
     /// <summary>Raised after a scene's objects were destroyed on unload.</summary>
     public event Action<Scenes.Scene>? SceneUnloaded;
 
+    /// <summary>Raised once per frame after the interface has taken its input and before any physics step or frame
+    /// callback reads it: an overlay that takes all input reads its keys here and then swallows the rest.</summary>
+    public event Action? InputRouted;
+
     /// <summary>Raised once per frame after the draw, on the main thread.</summary>
     public event Action? FrameEnded;
 
@@ -92,9 +96,11 @@ public sealed class EngineHost : IDisposable
     public void RunFrame(double realDeltaSeconds)
     {
         InputSource.Poll(Input);
+        Input.EndPoll();
         int steps = Time.BeginFrame(realDeltaSeconds);
         RunPosted();
         Ui.ProcessInput();
+        InputRouted?.Invoke();
         for (int i = 0; i < steps; i++)
         {
             Time.BeginPhysicsStep();

@@ -17,6 +17,9 @@ public sealed class InputState
     private readonly bool[] padHeld = new bool[(int)GamepadButton.Count];
     private readonly bool[] padWasHeld = new bool[(int)GamepadButton.Count];
     private readonly float[] padAxes = new float[(int)GamepadAxis.Count];
+    private readonly bool[] swallowed = new bool[(int)Key.Count];
+    private readonly bool[] mouseSwallowed = new bool[3];
+    private readonly bool[] padSwallowed = new bool[(int)GamepadButton.Count];
     private readonly List<Touch> touches = new(10);
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly System.Text.StringBuilder typed = new();
@@ -53,23 +56,48 @@ public sealed class InputState
 
     public Touch GetTouch(int index) => touches[index];
 
-    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKey(Key key) => held[(int)key] && !swallowed[(int)key];
 
-    public bool GetKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key];
+    public bool GetKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key] && !swallowed[(int)key];
 
-    public bool GetKeyUp(Key key) => !held[(int)key] && wasHeld[(int)key];
+    public bool GetKeyUp(Key key) => !held[(int)key] && wasHeld[(int)key] && !swallowed[(int)key];
 
-    public bool GetMouseButton(MouseButton b) => mouseHeld[(int)b];
+    public bool GetMouseButton(MouseButton b) => mouseHeld[(int)b] && !mouseSwallowed[(int)b];
 
-    public bool GetMouseButtonDown(MouseButton b) => mouseHeld[(int)b] && !mouseWasHeld[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => mouseHeld[(int)b] && !mouseWasHeld[(int)b] && !mouseSwallowed[(int)b];
 
-    public bool GetMouseButtonUp(MouseButton b) => !mouseHeld[(int)b] && mouseWasHeld[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => !mouseHeld[(int)b] && mouseWasHeld[(int)b] && !mouseSwallowed[(int)b];
 
-    public bool GetButton(GamepadButton b) => padHeld[(int)b];
+    public bool GetButton(GamepadButton b) => padHeld[(int)b] && !padSwallowed[(int)b];
 
-    public bool GetButtonDown(GamepadButton b) => padHeld[(int)b] && !padWasHeld[(int)b];
+    public bool GetButtonDown(GamepadButton b) => padHeld[(int)b] && !padWasHeld[(int)b] && !padSwallowed[(int)b];
 
-    public bool GetButtonUp(GamepadButton b) => !padHeld[(int)b] && padWasHeld[(int)b];
+    public bool GetButtonUp(GamepadButton b) => !padHeld[(int)b] && padWasHeld[(int)b] && !padSwallowed[(int)b];
+
+    /// <summary>
+    /// Takes this frame's input away from whoever reads it after the call: every key and button held now stays
+    /// unseen until it has been released (so the press that closed an overlay does not reach the game below), and
+    /// the wheel, the typing and the gamepad's sticks read as idle. An overlay that takes all input calls this every
+    /// frame it is up, after reading what it needs.
+    /// </summary>
+    public void SwallowAll()
+    {
+        for (int i = 0; i < held.Length; i++) swallowed[i] |= held[i] || wasHeld[i];
+        for (int i = 0; i < mouseHeld.Length; i++) mouseSwallowed[i] |= mouseHeld[i] || mouseWasHeld[i];
+        for (int i = 0; i < padHeld.Length; i++) padSwallowed[i] |= padHeld[i] || padWasHeld[i];
+        Array.Clear(padAxes);
+        PointerDelta = Vector2.Zero;
+        ScrollDelta = 0f;
+        typed.Clear();
+    }
+
+    /// <summary>Called after each poll: a swallowed key is given back once it has been up for a whole frame.</summary>
+    public void EndPoll()
+    {
+        for (int i = 0; i < held.Length; i++) swallowed[i] &= held[i] || wasHeld[i];
+        for (int i = 0; i < mouseHeld.Length; i++) mouseSwallowed[i] &= mouseHeld[i] || mouseWasHeld[i];
+        for (int i = 0; i < padHeld.Length; i++) padSwallowed[i] &= padHeld[i] || padWasHeld[i];
+    }
 
     public float GetGamepadAxis(GamepadAxis axis) => padAxes[(int)axis];
 

@@ -31,6 +31,15 @@ public partial class AdsManager
     /// <summary>Where the second rectangle (result and pause screens) sits.</summary>
     public Native2Pose Native2 = Native2Pose.TopLeft;
 
+    /// <summary>Where the scenes put the views: the banner strip along the bottom edge, where the cards of the
+    /// screens that show it leave room; the rectangles in the top-left corner.</summary>
+    public static void ApplySceneSettings(AdsManager a)
+    {
+        a.Banner = BannerPos.BottomCenter;
+        a.Native1 = Native1Pose.TopLeft;
+        a.Native2 = Native2Pose.TopLeft;
+    }
+
     private static readonly AdRequest EmptyRequest = new AdRequestBuilder().Build();
 
     private static AdPosition ToPosition(int pose) => pose switch
@@ -355,6 +364,12 @@ public partial class AdsManager
         holders.AddComponent<InterstitialAdScene>();
         holders.AddComponent<AdViewScene>();
         holders.AddComponent<FBRect>();
+
+        var overlay = SceneObject.CreateChild("Ad Overlay");
+        overlay.AddComponent<ParkLine.Engine.UI.RectTransform>();
+        overlay.AddComponent<ParkLine.Engine.UI.Canvas>(c => c.SortOrder = AdOverlay.SortOrder);
+        overlay.AddComponent<AdOverlay>();
+        if (AdShowcase.Kind is not null) SceneObject.AddComponent<AdShowcase>();
     }
 
     /// <summary>Starts a backup interstitial load and shows the one an earlier call loaded, if any.</summary>

@@ -142,7 +142,8 @@ public partial class AdsManager
         {
             case 1:
                 Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + FreeCoinsReward);
-                Log.Info("Free coins granted: " + FreeCoinsReward);
+                // The balance on screen follows at once.
+                MainManager.instacne?.Setcoins();
                 break;
             case 2:
                 GUIManager.Instance?.Skip();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ParkLine.Engine.Physics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
@@ -8,15 +9,20 @@ namespace ParkLine.Game.Level;
 /// <summary>On the player's car: a touch of anything tagged "Obstacles" is a hit, and sets the object's animation going.</summary>
 public class CollisionDetection : Component
 {
-    protected override void OnContactBegin(in Contact contact) => Hit(contact.OtherObject);
+    /// <summary>Raised after each hit is reported, with the world point of the touch (main thread, in the physics step).</summary>
+    public event Action<Vector3>? Hit;
 
-    protected override void OnTriggerEnter(Collider other) => Hit(other.SceneObject);
+    protected override void OnContactBegin(in Contact contact) => Report(contact.OtherObject, contact.Point);
 
-    private static void Hit(SceneObject other)
+    // A trigger has no contact point: the nearest point of the trigger's centre on the car stands in.
+    protected override void OnTriggerEnter(Collider other) => Report(other.SceneObject, other.SceneObject.Position);
+
+    private void Report(SceneObject other, Vector3 point)
     {
         if (other.Tag != CourseTags.Obstacles) return;
         if (other.GetComponent<Animator>() is { } animator) animator.Enabled = true;
         CountHit();
+        Hit?.Invoke(point);
     }
 
     /// <summary>One hit, reported to the HUD and the level controller as a touch of an obstacle is.</summary>

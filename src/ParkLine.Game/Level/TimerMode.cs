@@ -13,6 +13,9 @@ public class TimerMode : Component
     public Image? timerImage;
     public SceneObject? Timer;
 
+    /// <summary>Raised when the time-out has counted as a failure.</summary>
+    public event Action? TimedOut;
+
     protected override void OnFirstFrame()
     {
         Timer?.SetActive(true);
@@ -31,5 +34,6 @@ public class TimerMode : Component
         var level = LevelManager.instance;
         if (level is null || level.resultsannounced) return;
         level.LevelFailed();
+        TimedOut?.Invoke();
     }
 }

@@ -76,7 +76,7 @@ public sealed partial class ClassicMenuScene
     private void BuildAds()
     {
         // The surviving ad objects: whichever menu comes first creates them, later copies remove themselves.
-        scene.Create("AdsManager").AddComponent<AdsManager>();
+        scene.Create("AdsManager").AddComponent<AdsManager>(AdsManager.ApplySceneSettings);
         scene.Create("ADCalling").AddComponent<ADCalling>();
     }
 

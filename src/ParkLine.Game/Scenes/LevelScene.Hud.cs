@@ -80,7 +80,7 @@ public static partial class LevelScene
             // The zoom sits under the top bar; the mirror a little lower, clear of the timer.
             if (panel.Find("Zoom Label")?.GetComponent<RectTransform>() is { } zoomLabel) zoomLabel.AnchoredPosition = new Vector2(48f, -170f);
             hud.Zoom.RectTransform.AnchoredPosition = new Vector2(40f, -215f);
-            if (panel.Find("Back View Mirror Panel")?.GetComponent<RectTransform>() is { } mirror) mirror.AnchoredPosition = new Vector2(0f, -190f);
+            if (panel.Find("Back View Mirror Panel")?.GetComponent<RectTransform>() is { } mirror) mirror.AnchoredPosition = MirrorSlots[0].Position;
 
             // The top bar slides in on the first frame (the controls' panel animation).
             TopPanel = UiFactory.CreateRect(panel, "TopPanel", UiAnchor.Top, new Vector2(0f, 260f), new Vector2(1920f, 160f));
@@ -98,23 +98,30 @@ public static partial class LevelScene
             TimesFailed = UiFactory.CreateText(hits.SceneObject, "TimesFailed", "0", 52f, UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(160f, 60f), Color.White);
 
             string tip = parts.Course?.Title ?? "Park inside the glowing bay";
-            var warning = UiFactory.CreatePanel(panel, "WarningPanel", UiAnchor.Top, new Vector2(0f, 240f), new Vector2(640f, 96f), UiTheme.Glass, 30f, 0f);
+            var warning = UiFactory.CreatePanel(panel, "WarningPanel", UiAnchor.Top, new Vector2(0f, 240f), new Vector2(640f, 150f), UiTheme.Glass, 30f, 0f);
             warning.RaycastTarget = false;
             WarningPanel = warning.RectTransform;
-            var tipText = UiFactory.CreateText(warning.SceneObject, "Tip", tip, 30f, UiAnchor.Center, Vector2.Zero, new Vector2(600f, 84f), Color.White);
+            var tipText = UiFactory.CreateText(warning.SceneObject, "Tip", tip, 30f, UiAnchor.Top, new Vector2(0f, -6f), new Vector2(600f, 72f), Color.White);
             tipText.Wrap = true;
             tipText.AutoSize = true;
             tipText.MinFontSize = 20f;
+            // What counts as parked, and what the mode changes, under the level's task.
+            var rule = UiFactory.CreateText(warning.SceneObject, "Rule", RuleLine(parts.Course, stored), 25f, UiAnchor.Bottom, new Vector2(0f, 8f), new Vector2(610f, 64f), Color.FromHex("#FFE08A"));
+            rule.Wrap = true;
+            rule.AutoSize = true;
+            rule.MinFontSize = 18f;
+            rule.OutlineWidth = 2f;
+            rule.RaycastTarget = false;
             // Its rest (anchored position zero) is a little below the top edge.
             WarningPanel.AnchorMin = WarningPanel.AnchorMax = new Vector2(0.5f, 1f - 24f / 1080f);
 
             // The timed mode's bar, under the tip.
-            var clock = UiFactory.CreateRect(panel, "TimerClock", UiAnchor.Top, new Vector2(0f, -140f), new Vector2(660f, 44f));
+            var clock = UiFactory.CreateRect(panel, "TimerClock", UiAnchor.Top, new Vector2(0f, -186f), new Vector2(660f, 44f));
             TimerClock = clock.SceneObject;
             UiFactory.CreateText(TimerClock, "Label", "TIME", 30f, UiAnchor.Left, Vector2.Zero, new Vector2(90f, 44f), UiTheme.Accent, TextAlignment.MiddleLeft).OutlineWidth = 3f;
             TimerFill = UiFactory.CreateProgressBar(TimerClock, "TimerBar", UiAnchor.Right, Vector2.Zero, new Vector2(560f, 36f), 0f, UiTheme.Danger);
             // The seconds left, just past the bar's end.
-            TimerDigits = UiFactory.CreateText(TimerClock, "SecondsLeft", "", 32f, UiAnchor.Right, new Vector2(118f, 0f), new Vector2(100f, 44f), Color.White, TextAlignment.MiddleLeft);
+            TimerDigits = UiFactory.CreateText(TimerClock, "SecondsLeft", "", 32f, UiAnchor.Right, new Vector2(238f, 0f), new Vector2(220f, 44f), Color.White, TextAlignment.MiddleLeft);
             TimerDigits.OutlineWidth = 3f;
             TimerDigits.RaycastTarget = false;
             TimerClock.SetActive(false);
@@ -149,6 +156,21 @@ public static partial class LevelScene
             parts.Add("PracticeModeButtons", PracticeModeButtons);
             parts.Add("startEnginePanel", StartEnginePanel);
             parts.Add("CurrentLevel", LevelChip);
+        }
+
+        /// <summary>The parking rule as the player reads it, with what the mode changes.</summary>
+        internal static string RuleLine(Content.CourseData? course, int mode)
+        {
+            string rule = course?.Spot.EitherWay == true
+                ? $"Parked: the whole car inside the lines, within {Content.ParkingBay.MaxHeadingError:0}\u00B0 of straight, either way round"
+                : $"Parked: the whole car inside the lines, within {Content.ParkingBay.MaxHeadingError:0}\u00B0 of straight";
+            return (GameMode)mode switch
+            {
+                GameMode.Timed => rule + ". Running out of time counts as one hit",
+                GameMode.NoHit => rule + ". No revives here: the third hit ends the level",
+                GameMode.Practice => rule + ". Hits never end practice",
+                _ => rule,
+            };
         }
 
         // A ring in the switch's colour with its word under the icon.

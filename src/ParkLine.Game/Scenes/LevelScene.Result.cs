@@ -28,10 +28,11 @@ public static partial class LevelScene
         public void BuildResult()
         {
             ResultPanel = UiFactory.CreateBackdrop(Panels, "LevelPassedPanel").SceneObject;
-            // A gold halo that fades in behind the card; the dim backdrop keeps the parked car in view.
-            ResultBackdrop = UiFactory.CreatePanel(ResultPanel, "Halo", UiAnchor.Center, new Vector2(0f, -10f), new Vector2(1540f, 940f), UiTheme.Accent, 56f, 40f);
+            // A gold halo that fades in behind the card; the dim backdrop keeps the parked car in view. The card sits a
+            // little high, so the banner strip along the bottom edge leaves it whole.
+            ResultBackdrop = UiFactory.CreatePanel(ResultPanel, "Halo", UiAnchor.Center, new Vector2(0f, 25f), new Vector2(1540f, 940f), UiTheme.Accent, 56f, 40f);
             ResultBackdrop.RaycastTarget = false;
-            var cardImage = UiFactory.CreatePanel(ResultPanel, "Card", UiAnchor.Center, new Vector2(0f, -10f), new Vector2(1500f, 900f));
+            var cardImage = UiFactory.CreatePanel(ResultPanel, "Card", UiAnchor.Center, new Vector2(0f, 25f), new Vector2(1500f, 900f));
             ResultCard = cardImage.RectTransform;
             var card = cardImage.SceneObject;
             UiFactory.CreateText(card, "Title", "LEVEL CLEARED!", 70f, UiAnchor.Top, new Vector2(0f, -30f), new Vector2(900f, 90f), UiTheme.Ink);

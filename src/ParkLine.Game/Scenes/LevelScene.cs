@@ -49,7 +49,7 @@ public static partial class LevelScene
 
         // The surviving singletons; a later duplicate destroys itself.
         var services = scene.Create("Ads Services");
-        services.AddComponent<AdsManager>();
+        services.AddComponent<AdsManager>(AdsManager.ApplySceneSettings);
         services.AddComponent<ADCalling>();
 
         CourseData? course = options.Course ?? LoadCourse(practice, level);
@@ -95,7 +95,7 @@ public static partial class LevelScene
         var car = PlayerCar.Build(scene, new Vector3(start.X, 0.55f, start.Z), start.Yaw);
         var probe = CourseBuilder.AddCentreProbe(car.Root).GetComponent<CarCentreProbe>()!;
         probe.bodies = car.Bodies;
-        car.Root.AddComponent<CollisionDetection>();
+        var hits = car.Root.AddComponent<CollisionDetection>();
         var cameras = CameraRig.Build(scene, car.Root);
         cameras.MainCamera.ClearMode = CameraClearMode.Sky;
         var soundRoot = scene.Create("Sound");
@@ -323,6 +323,7 @@ public static partial class LevelScene
             m.AllLevelsClearedText = ui.AllLevelsClearedText;
         });
 
+        parts.HitFeedback = BuildHitFeedback(scene, parts, hits, timer, net, ui.TimesFailed);
         parts.Level = levelManager;
         parts.Hud = guiManager;
         parts.Controls = controls;

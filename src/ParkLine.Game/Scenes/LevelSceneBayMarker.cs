@@ -23,6 +23,8 @@ public sealed class LevelSceneBayMarker : Component
     private const float EdgeMargin = 70f;
     private const float PinRadius = 40f;
     private const float PointerGap = 52f;
+    // The readout or the distance above the pin.
+    private const float LabelHeight = 70f;
 
     /// <summary>The pin's face: the warm colour of the bay's fill.</summary>
     public static readonly Color PinColour = Color.FromHex("#FFA62B");
@@ -140,31 +142,34 @@ public sealed class LevelSceneBayMarker : Component
         return centre + d * t;
     }
 
-    // Moves the pin off every control it would sit on: the nearest free place straight left, right, up or down.
+    // Moves the pin (with its label above and its pointer below) off every control it would sit on: the nearest
+    // free place straight up, left, right or down, kept on screen.
     private Vector2 Clear(Vector2 pos, float scale, float w, float h, float margin)
     {
-        float r = (PinRadius + 12f) * scale;
-        if (IsFree(pos, r)) return pos;
+        float r = (PinRadius + 10f) * scale, above = r + LabelHeight * scale, below = r + 20f * scale;
+        float top = h - MathF.Max(margin, above);
+        pos = Vector2.Clamp(pos, new Vector2(margin, margin), new Vector2(w - margin, MathF.Max(margin, top)));
+        if (IsFree(pos, r, above, below)) return pos;
         float step = 6f * scale;
         for (float d = step; d < w; d += step)
         {
             for (int dir = 0; dir < 4; dir++)
             {
                 Vector2 p = pos + dir switch { 0 => new Vector2(0f, d), 1 => new Vector2(-d, 0f), 2 => new Vector2(d, 0f), _ => new Vector2(0f, -d) };
-                if (p.X < margin || p.X > w - margin || p.Y < margin || p.Y > h - margin) continue;
-                if (IsFree(p, r)) return p;
+                if (p.X < margin - 0.5f || p.X > w - margin + 0.5f || p.Y < margin - 0.5f || p.Y > top + 0.5f) continue;
+                if (IsFree(p, r, above, below)) return p;
             }
         }
         return pos;
     }
 
-    private bool IsFree(Vector2 p, float r)
+    private bool IsFree(Vector2 p, float r, float above, float below)
     {
         foreach (var rt in avoid)
         {
             if (rt is null || !rt.SceneObject.ActiveInHierarchy) continue;
             ScreenBounds(rt, out Vector2 min, out Vector2 max);
-            if (p.X > min.X - r && p.X < max.X + r && p.Y > min.Y - r && p.Y < max.Y + r) return false;
+            if (p.X + r > min.X && p.X - r < max.X && p.Y + above > min.Y && p.Y - below < max.Y) return false;
         }
         return true;
     }

@@ -59,6 +59,9 @@ public sealed class LevelSceneParts
 
     public TimerMode Timer { get; internal set; } = null!;
 
+    /// <summary>The flash, shake, pulse and counter bump of a hit.</summary>
+    public LevelSceneHitFeedback HitFeedback { get; internal set; } = null!;
+
     /// <summary>The pin over the goal bay with its readout.</summary>
     public LevelSceneBayMarker BayMarker { get; internal set; } = null!;
 

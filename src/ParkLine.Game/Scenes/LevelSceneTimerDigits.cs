@@ -13,6 +13,8 @@ public sealed class LevelSceneTimerDigits : Component
     /// <summary>The level's limit in seconds; without one the digits stay empty.</summary>
     public float limit;
 
+    public const string TimeUp = "Time's up";
+
     private float elapsed;
     private long shown = -1;
 
@@ -24,8 +26,11 @@ public sealed class LevelSceneTimerDigits : Component
         elapsed += Time.FrameDeltaTime;
         long seconds = (long)MathF.Ceiling(MathF.Max(0f, limit - elapsed) - 1e-3f);
         if (seconds < 0) seconds = 0;
+        // At the limit the count gives way to the words.
+        if (elapsed >= limit) seconds = -2;
         if (seconds == shown) return;
         shown = seconds;
-        digits.SetNumber(seconds, default, "s");
+        if (seconds < 0) digits.SetChars(TimeUp);
+        else digits.SetNumber(seconds, default, "s");
     }
 }

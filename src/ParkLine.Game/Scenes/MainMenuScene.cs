@@ -74,7 +74,7 @@ public sealed partial class MainMenuScene
     private void BuildAds()
     {
         // The surviving ad objects: the first menu creates them, later copies remove themselves.
-        scene.Create("AdsManager").AddComponent<AdsManager>();
+        scene.Create("AdsManager").AddComponent<AdsManager>(AdsManager.ApplySceneSettings);
         scene.Create("ADCalling").AddComponent<ADCalling>();
     }
 

@@ -107,6 +107,7 @@ public sealed class AdNetworks
         history.Add(line);
     }
 
-    /// <summary>Pixels per network unit for the current window: a landscape phone is about 480 units high.</summary>
-    public float Density => Math.Max(0.5f, ScreenHeight / 480f);
+    /// <summary>Pixels per network unit for the current window: the window counts as 600 units high, so a standard
+    /// banner takes the same share of the screen at every size.</summary>
+    public float Density => Math.Max(0.5f, ScreenHeight / 600f);
 }

@@ -45,6 +45,13 @@ public sealed class AdScreen
         networks.Record(ad.Label + " shown");
     }
 
+    /// <summary>Takes every full-screen ad down at once, each counted as closed early.</summary>
+    public void DismissAll()
+    {
+        waiting.Clear();
+        if (FullScreen is { } ad) End(ad, finished: false);
+    }
+
     internal void Update(double realSeconds)
     {
         var ad = FullScreen;

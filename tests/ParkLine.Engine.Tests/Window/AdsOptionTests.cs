@@ -8,6 +8,8 @@ public class AdsOptionTests
     [InlineData(new string[0], null, null)]
     [InlineData(new[] { "--ads", "on" }, null, "--ads needs one of off, fast")]
     [InlineData(new[] { "--ads" }, null, "--ads needs one of off, fast")]
+    [InlineData(new[] { "--ad", "video" }, null, "--ad needs --show or --panel")]
+    [InlineData(new[] { "--panel", "main", "--ad", "banner", "--ads", "off" }, null, "--ad cannot be used with --ads off")]
     public void Ads_takes_off_or_fast(string[] args, string? ads, string? error)
     {
         var o = ParkLine.CommandLineOptions.Parse(args, out var e);

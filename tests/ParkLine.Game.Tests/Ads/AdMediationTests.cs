@@ -206,8 +206,8 @@ public sealed class AdMediationTests
         ads.Seconds(1.2);
         var view = AdViewScene.Instance.adView!;
         Assert.True(view.IsOnScreen);
-        // At 1280×720 a unit is 1.5 pixels: the screen is 853⅓ × 480 units.
-        double w = 1280 / 1.5, h = 480;
+        // At 1280×720 a unit is 1.2 pixels: the screen is 1066⅔ × 600 units.
+        double w = 1280 / 1.2, h = 600;
         Assert.Equal(w, AdViewScene.Instance.width, 3);
         Assert.Equal(h, AdViewScene.Instance.height, 3);
         var (x, y) = pos switch
@@ -246,11 +246,11 @@ public sealed class AdMediationTests
         ads.Seconds(1.2);
         var view = FBRect.Instance!.adViewRect!;
         view.GetPixelRect(1280, 720, out _, out float y0, out _, out _);
-        Assert.Equal(5 * 1.5f, y0, 2);
+        Assert.Equal(5 * 1.2f, y0, 2);
         input.SetScreenSize(720, 1280);
         ads.Seconds(0.1);
         Assert.Equal(ScreenOrientation.Portrait, FBRect.Instance.currentScreenOrientation);
         view.GetPixelRect(720, 1280, out _, out float y1, out _, out _);
-        Assert.Equal(100f * (1280 / 480f), y1, 2); // custom: 100 units from the top
+        Assert.Equal(100f * (1280 / 600f), y1, 2); // custom: 100 units from the top
     }
 }

@@ -157,6 +157,7 @@ public sealed class RewardGrantSceneTests
         menu.Main.GetFreeCoins();
         menu.Host.Seconds(16);
         Assert.Equal(5100, menu.Prefs.GetInt("Coins", 0));
+        Assert.Equal("5100", menu.Main.Coins!.Value);
     }
 
     [Fact]

@@ -1,0 +1,59 @@
+using ParkLine.Engine.Scenes;
+
+namespace ParkLine.Game.Ads;
+
+/// <summary>
+/// Puts one kind of ad up over a screen for a look at it (the window's screenshots): the start-up splash is left
+/// out, and once the chosen scene has been up for <see cref="Delay"/> real seconds the ad is asked for.
+/// </summary>
+public sealed class AdShowcase : Component
+{
+    /// <summary>Real seconds the scene has to settle (a level enters its shown state after 1.5 s, and its result
+    /// card is up 3 s later).</summary>
+    public const double Delay = 4.8;
+
+    public static readonly IReadOnlyList<string> Kinds = ["banner", "rectangles", "interstitial", "video"];
+
+    /// <summary>The ad to put up, one of <see cref="Kinds"/>; null for none.</summary>
+    public static string? Kind { get; set; }
+
+    /// <summary>The build index of the scene to show it over.</summary>
+    public static int TargetScene { get; set; }
+
+    private int scene = -1;
+    private double since;
+    private bool done;
+
+    protected override void OnFrame()
+    {
+        if (Kind is null || AdsManager.Instance is not { } ads) return;
+        ads.SplashInter = false;
+        int active = Host.Scenes.ActiveBuildIndex;
+        if (active != scene)
+        {
+            scene = active;
+            since = 0;
+            done = false;
+        }
+        since += Time.UnscaledDeltaTime;
+        if (done || active != TargetScene || since < Delay) return;
+        done = true;
+        GameServices.Ads.Screen.DismissAll();
+        switch (Kind)
+        {
+            case "banner":
+                ads.showBanner();
+                break;
+            case "rectangles":
+                ads.ShowAdmobRect();
+                ads.ShowAdmobRect1();
+                break;
+            case "interstitial":
+                ads.ShowInterstitail();
+                break;
+            case "video":
+                ads.ShowRewardedAd();
+                break;
+        }
+    }
+}

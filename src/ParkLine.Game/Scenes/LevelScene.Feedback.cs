@@ -1,0 +1,56 @@
+using System.Numerics;
+using ParkLine.Engine.Rendering;
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
+using ParkLine.Game.Level;
+using ParkLine.Game.Vehicle;
+
+namespace ParkLine.Game.Scenes;
+
+public static partial class LevelScene
+{
+    // Above the driving interface, below the pause, result and failure screens.
+    private const int FlashOrder = 20;
+
+    private static LevelSceneHitFeedback BuildHitFeedback(Scene scene, LevelSceneParts parts, CollisionDetection hits, TimerMode timer, CarSafetyNet net, Text counter)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "Hit Flash", FlashOrder).SceneObject;
+        var edge = UiFactory.CreateStretched(canvas, "Edge Flash").SceneObject.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Clear;
+            i.OutlineWidth = 34f;
+            i.OutlineColor = UiTheme.Danger.WithAlpha(0f);
+            i.RaycastTarget = false;
+        });
+
+        // The time-out's banner, under the timer bar.
+        var banner = UiFactory.CreatePanel(canvas, "TimeUpBanner", UiAnchor.Top, new Vector2(0f, -210f), new Vector2(760f, 130f), UiTheme.Danger.WithAlpha(0.92f), 30f, 12f);
+        banner.RaycastTarget = false;
+        var title = UiFactory.CreateText(banner.SceneObject, "TimeUpTitle", "Time's up: that counts as a hit", 44f, UiAnchor.Top, new Vector2(0f, -14f), new Vector2(720f, 56f), Color.White);
+        title.OutlineWidth = 2f;
+        title.RaycastTarget = false;
+        var note = UiFactory.CreateText(banner.SceneObject, "TimeUpNote", "Keep going: parking still clears the level", 30f, UiAnchor.Bottom, new Vector2(0f, 14f), new Vector2(720f, 44f), Color.White);
+        note.RaycastTarget = false;
+        parts.Add("TimeUpBanner", banner.SceneObject);
+
+        // The red pulse on the body at the point of contact.
+        var glow = new Material(UiTheme.Danger.WithAlpha(0.8f), null, "Hit pulse") { Transparent = true, Unlit = true };
+        var pulse = parts.Car.Root.AddPart("Hit Pulse", Primitives.UnitSphere, glow, Vector3.Zero, new Vector3(0.45f, 0.45f, 0.45f), castShadows: false);
+
+        var feedback = canvas.AddComponent<LevelSceneHitFeedback>(f =>
+        {
+            f.edge = edge;
+            f.playCamera = parts.Cameras.MainCamera.SceneObject;
+            f.car = parts.Car.Root;
+            f.pulse = pulse;
+            f.pulseMaterial = glow;
+            f.counter = counter.RectTransform;
+            f.counterText = counter;
+            f.timeUpBanner = banner.SceneObject;
+        });
+        hits.Hit += feedback.Hit;
+        timer.TimedOut += feedback.TimeUp;
+        net.Returned += feedback.Caught;
+        return feedback;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using ParkLine.Engine.Rendering;
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
+
+namespace ParkLine.Game.Scenes;
+
+/// <summary>
+/// Makes every hit felt: a red flash round the screen's edge, a short shake of the play camera, a red pulse on the
+/// car's body where it touched (for a second), and a bump of the HITS counter. A time-out counts as a hit: it
+/// flashes, bumps the counter and shows its banner. Runs on real time, so the slow motion of a third hit does not
+/// drag it out. (The crash sound comes with the failure itself.)
+/// </summary>
+public sealed class LevelSceneHitFeedback : Component
+{
+    public const float FlashTime = 0.6f;
+    public const float ShakeTime = 0.35f;
+    public const float PulseTime = 1f;
+    public const float BumpTime = 0.45f;
+    public const float BannerTime = 3f;
+
+    private const float ShakeSize = 0.22f;
+
+    public Image? edge;
+    public SceneObject? playCamera;
+    public SceneObject? car;
+    public SceneObject? pulse;
+    public Material? pulseMaterial;
+    public RectTransform? counter;
+    public Text? counterText;
+    public SceneObject? timeUpBanner;
+
+    private float flash = -1f, shake = -1f, pulsing = -1f, bump = -1f, banner = -1f;
+    private Vector3 shakeOffset, shakeWritten;
+    private bool shaking;
+
+    /// <summary>Seconds since the last flash began, or below zero when none is showing; for tests.</summary>
+    public float FlashAge => flash;
+
+    public float PulseAge => pulsing;
+
+    public bool Shaking => shaking;
+
+    protected override void OnFirstFrame()
+    {
+        if (edge is not null) edge.OutlineColor = edge.OutlineColor.WithAlpha(0f);
+        pulse?.SetActive(false);
+        timeUpBanner?.SetActive(false);
+    }
+
+    /// <summary>A hit at <paramref name="point"/> (world).</summary>
+    public void Hit(Vector3 point)
+    {
+        flash = 0f;
+        bump = 0f;
+        if (playCamera is { ActiveInHierarchy: true })
+        {
+            if (!shaking) shakeOffset = Vector3.Zero;
+            shaking = true;
+            shake = 0f;
+        }
+        if (pulse is not null && car is not null)
+        {
+            // On the body's surface where it touched, riding with the car.
+            pulse.LocalPosition = car.InverseTransformPoint(point);
+            pulse.SetActive(true);
+            pulsing = 0f;
+        }
+    }
+
+    /// <summary>The car left the lot and was put back: a hit without a touch.</summary>
+    public void Caught()
+    {
+        flash = 0f;
+        bump = 0f;
+    }
+
+    /// <summary>The time limit ran out and counted as a hit.</summary>
+    public void TimeUp()
+    {
+        flash = 0f;
+        bump = 0f;
+        banner = 0f;
+        timeUpBanner?.SetActive(true);
+    }
+
+    protected override void OnLateFrame()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        if (flash >= 0f)
+        {
+            flash += dt;
+            float a = flash >= FlashTime ? 0f : 0.85f * (1f - flash / FlashTime);
+            if (edge is not null) edge.OutlineColor = edge.OutlineColor.WithAlpha(a);
+            if (flash >= FlashTime) flash = -1f;
+        }
+        if (shaking && playCamera is not null)
+        {
+            // On top of wherever the camera is this frame: the pull-in sets it afresh each frame; without it, the
+            // last offset comes off first.
+            Vector3 at = playCamera.LocalPosition;
+            Vector3 rest = at == shakeWritten ? at - shakeOffset : at;
+            shake += dt;
+            if (shake >= ShakeTime || !playCamera.ActiveInHierarchy)
+            {
+                shakeOffset = Vector3.Zero;
+                shaking = false;
+            }
+            else
+            {
+                float k = ShakeSize * (1f - shake / ShakeTime);
+                shakeOffset = new Vector3(MathF.Sin(shake * 83f) * k, MathF.Sin(shake * 61f + 1.3f) * k, 0f);
+            }
+            shakeWritten = rest + shakeOffset;
+            playCamera.LocalPosition = shakeWritten;
+        }
+        if (pulsing >= 0f && pulse is not null)
+        {
+            pulsing += dt;
+            if (pulsing >= PulseTime)
+            {
+                pulse.SetActive(false);
+                pulsing = -1f;
+            }
+            else
+            {
+                float size = 0.45f + 0.18f * MathF.Sin(pulsing * 14f);
+                pulse.LocalScale = new Vector3(size, size, size);
+                float fade = pulsing < PulseTime - 0.3f ? 1f : (PulseTime - pulsing) / 0.3f;
+                if (pulseMaterial is not null) pulseMaterial.Color = pulseMaterial.Color.WithAlpha(0.8f * fade);
+            }
+        }
+        if (bump >= 0f && counter is not null)
+        {
+            bump += dt;
+            float t = MathF.Min(1f, bump / BumpTime);
+            float s = 1f + 0.6f * MathF.Sin(MathF.PI * t);
+            counter.SceneObject.LocalScale = new Vector3(s, s, 1f);
+            if (counterText is not null) counterText.Color = Color.Lerp(UiTheme.Danger, Color.White, t);
+            if (t >= 1f) bump = -1f;
+        }
+        if (banner >= 0f)
+        {
+            banner += dt;
+            if (banner >= BannerTime)
+            {
+                timeUpBanner?.SetActive(false);
+                banner = -1f;
+            }
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using ParkLine.Game.Ads;
+using ParkLine.Tests.Shared;
+
+namespace ParkLine.Game.Tests.Ads;
+
+public sealed class AdAllocationTests
+{
+    [Fact]
+    public void A_frame_with_the_banner_and_a_rectangle_up_and_the_loaded_placement_calls_allocate_nothing()
+    {
+        using var ads = new AdsHost();
+        ads.Pass();
+        ads.Seconds(7);
+        ads.Ads.showBanner();
+        ads.Ads.ShowAdmobRect1();
+        ads.Seconds(0.5);
+        Assert.True(ads.Ads.bannerView!.IsOnScreen && ads.Ads.bannerView1!.IsOnScreen);
+        Assert.Equal(0, Allocations.Fewest(() => ads.Host.RunFrame(0.02)));
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            ads.Ads.hideBanner();
+            ads.Ads.showBanner();
+            ads.Ads.HideAdmobRect1();
+            ads.Ads.ShowAdmobRect1();
+        }));
+    }
+
+    [Fact]
+    public void A_full_screen_video_counting_down_allocates_nothing_per_frame()
+    {
+        using var ads = new AdsHost();
+        ads.Pass();
+        ads.Seconds(7);
+        ads.Ads.ShowRewardedAd();
+        ads.Seconds(1);
+        Assert.True(ads.Screen.IsFullScreenUp);
+        Assert.Equal(0, Allocations.Fewest(() => ads.Host.RunFrame(0.02)));
+    }
+
+    [Fact]
+    public void The_drawn_layer_follows_the_networks_and_a_full_screen_ad_swallows_the_keys()
+    {
+        using var ads = new AdsHost();
+        var overlay = ads.Host.Objects.FindFirst<AdOverlay>()!;
+        var keys = (ParkLine.Engine.Input.ScriptedInput)ads.Host.InputSource;
+        ads.Pass();
+        ads.Seconds(1.2);
+        Assert.True(overlay.FullScreenLayer.ActiveSelf); // the splash
+        keys.Press(ParkLine.Engine.Input.Key.P);
+        ads.Seconds(0.1);
+        Assert.False(ads.Host.Input.GetKey(ParkLine.Engine.Input.Key.P));
+        ads.Seconds(6);
+        Assert.False(overlay.FullScreenLayer.ActiveSelf);
+        // Still held from before: the game sees it only once it is pressed again.
+        Assert.False(ads.Host.Input.GetKey(ParkLine.Engine.Input.Key.P));
+        keys.Release(ParkLine.Engine.Input.Key.P);
+        ads.Seconds(0.1);
+        keys.Press(ParkLine.Engine.Input.Key.P);
+        ads.Host.RunFrame(0.02);
+        Assert.True(ads.Host.Input.GetKeyDown(ParkLine.Engine.Input.Key.P));
+    }
+}
