@@ -34,19 +34,39 @@ internal sealed class GpuMesh
         g = new GpuMesh();
         g.Upload(mesh);
         mesh.BackendHandle = g;
-        Live.Add(mesh);
+        Live.Add((new WeakReference<Mesh>(mesh), g));
         return g;
     }
 
-    private static readonly List<Mesh> Live = new();
+    // Weak: a scene's meshes must not outlive the scene because they were drawn once. Their buffers on the card
+    // are freed by Sweep once the meshes are gone.
+    private static readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> Live = new();
+
+    /// <summary>Meshes on the card now.</summary>
+    public static int LiveCount => Live.Count;
+
+    /// <summary>Frees the card's buffers of meshes that no longer exist; returns how many. Allocates nothing.</summary>
+    public static int Sweep()
+    {
+        int freed = 0;
+        for (int i = Live.Count - 1; i >= 0; i--)
+        {
+            if (Live[i].Mesh.TryGetTarget(out _)) continue;
+            Live[i].Gpu.Unload();
+            Live[i] = Live[^1];
+            Live.RemoveAt(Live.Count - 1);
+            freed++;
+        }
+        return freed;
+    }
 
     /// <summary>Frees every uploaded mesh (the window is closing; a later window uploads again).</summary>
     public static void ReleaseAll()
     {
-        foreach (var m in Live)
+        foreach (var (weak, g) in Live)
         {
-            if (m.BackendHandle is GpuMesh g) g.Unload();
-            m.BackendHandle = null;
+            g.Unload();
+            if (weak.TryGetTarget(out var m)) m.BackendHandle = null;
         }
         Live.Clear();
     }

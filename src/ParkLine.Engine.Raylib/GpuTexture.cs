@@ -17,10 +17,18 @@ public static class GpuTexture
     private sealed class Uploaded
     {
         public int Version;
+
+        /// <summary>The boxed <see cref="Texture2D"/> or <see cref="RenderTexture2D"/> on the card.</summary>
+        public object? Handle;
     }
 
     private static readonly ConditionalWeakTable<EngineTexture, Uploaded> Versions = new();
-    private static readonly List<EngineRenderTexture> Targets = new();
+
+    // Weak, like the meshes: the card's copy of a texture nobody holds any more is freed by Sweep.
+    private static readonly List<(WeakReference<EngineTexture> Texture, Uploaded Copy)> Live = new();
+
+    /// <summary>Textures and render targets on the card now.</summary>
+    public static int LiveCount => Live.Count;
 
     /// <summary>The raylib texture of <paramref name="texture"/>, uploading or refreshing it first.</summary>
     public static Texture2D Get(EngineTexture texture)
@@ -31,10 +39,15 @@ public static class GpuTexture
         {
             if (up.Version == texture.Version || texture.Pixels is null) return tex;
             Raylib_cs.Raylib.UnloadTexture(tex);
+            var again = Upload(texture);
+            texture.BackendHandle = again;
+            up.Version = texture.Version;
+            up.Handle = texture.BackendHandle;
+            return again;
         }
         var fresh = Upload(texture);
         texture.BackendHandle = fresh;
-        Versions.AddOrUpdate(texture, new Uploaded { Version = texture.Version });
+        Track(texture, texture.BackendHandle);
         return fresh;
     }
 
@@ -47,7 +60,7 @@ public static class GpuTexture
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         texture.BackendHandle = target;
-        Targets.Add(texture);
+        Track(texture, texture.BackendHandle);
         return target;
     }
 
@@ -64,7 +77,43 @@ public static class GpuTexture
             case Texture2D t: Raylib_cs.Raylib.UnloadTexture(t); break;
         }
         texture.BackendHandle = null;
-        Versions.Remove(texture);
+        if (Versions.TryGetValue(texture, out var copy))
+        {
+            copy.Handle = null;
+            Versions.Remove(texture);
+            Live.RemoveAll(e => ReferenceEquals(e.Copy, copy));
+        }
+    }
+
+    private static void Track(EngineTexture texture, object? handle)
+    {
+        var copy = new Uploaded { Version = texture.Version, Handle = handle };
+        Versions.AddOrUpdate(texture, copy);
+        Live.Add((new WeakReference<EngineTexture>(texture), copy));
+    }
+
+    /// <summary>Frees the card's copies of textures that no longer exist; returns how many. Allocates nothing.</summary>
+    public static int Sweep()
+    {
+        int freed = 0;
+        for (int i = Live.Count - 1; i >= 0; i--)
+        {
+            if (Live[i].Texture.TryGetTarget(out _)) continue;
+            Unload(Live[i].Copy.Handle);
+            Live[i] = Live[^1];
+            Live.RemoveAt(Live.Count - 1);
+            freed++;
+        }
+        return freed;
+    }
+
+    private static void Unload(object? handle)
+    {
+        switch (handle)
+        {
+            case RenderTexture2D rt: Raylib_cs.Raylib.UnloadRenderTexture(rt); break;
+            case Texture2D t: Raylib_cs.Raylib.UnloadTexture(t); break;
+        }
     }
 
     private static unsafe Texture2D Upload(EngineTexture t)
@@ -93,11 +142,15 @@ public static class GpuTexture
     /// <summary>Frees every texture uploaded here (the window is closing; a later window uploads again).</summary>
     public static void ReleaseAll()
     {
-        var all = new List<EngineTexture>();
-        foreach (var kv in Versions) all.Add(kv.Key);
-        foreach (var t in all) Release(t);
-        foreach (var t in Targets) Release(t);
-        Targets.Clear();
+        foreach (var (weak, copy) in Live)
+        {
+            Unload(copy.Handle);
+            copy.Handle = null;
+            if (!weak.TryGetTarget(out var t)) continue;
+            t.BackendHandle = null;
+            Versions.Remove(t);
+        }
+        Live.Clear();
     }
 
     private static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;

@@ -48,6 +48,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Objects drawn in the last frame.</summary>
     public int LastInstances { get; private set; }
 
+    private const int SweepFrames = 60;
+    private int framesSinceSweep;
+
     public void Render(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -57,6 +60,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         LastInstances = 0;
         shadowReady = false;
         stream.BeginFrame();
+        // Scenes come and go; what the card holds for their collected meshes and textures goes with them.
+        if (++framesSinceSweep >= SweepFrames)
+        {
+            framesSinceSweep = 0;
+            int meshes = GpuMesh.Sweep();
+            int textures = GpuTexture.Sweep();
+            if (meshes + textures > 0)
+                Log.Info($"Renderer: freed {meshes} meshes and {textures} textures that no scene uses any more; {GpuMesh.LiveCount} meshes and {GpuTexture.LiveCount} textures stay on the card");
+        }
 
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(20, 22, 28, 255));

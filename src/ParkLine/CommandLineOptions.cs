@@ -60,6 +60,9 @@ public sealed class CommandLineOptions
         CommandLineOption.Choice("--classic-screen", "NAME", ClassicMenuScene.TourNames, "with --classic: open it on one of its screens", (o, v) => o.ClassicScreen = v),
         CommandLineOption.Value("--window-size", "WxH", "open the window at that size (default 1280x720)", "WIDTHxHEIGHT, each from 320 to 7680",
             (o, v) => (o.WindowSize = ParseSize(v)) is not null),
+        CommandLineOption.Value("--remote-config", "URL|PATH", "fetch the remote configuration from this http(s) link or file", "an http(s) link or a file path",
+            (o, v) => (o.RemoteConfig = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
+        CommandLineOption.Switch("--test-ads", "the ads' test mode: test ids and every placement on", o => o.TestAds = true),
         CommandLineOption.Choice("--quality", "Q", QualityNames, "graphics quality for this run (low, medium, high); with --bench --level N: the level's frame times in the window at that quality",
             (o, v) => o.Quality = Enum.Parse<GraphicsQuality>(v, ignoreCase: true)),
         CommandLineOption.Choice("--ads", "MODE", AdsModes, "off: no ad network fills; fast: loads take 0.1 s and videos 1 s", (o, v) => o.Ads = v),
@@ -123,6 +126,11 @@ public sealed class CommandLineOptions
     /// <summary>Every log line goes to standard error too, not only warnings and errors.</summary>
     public bool Verbose { get; private set; }
 
+    /// <summary>Where the remote configuration is fetched from: an http(s) link or a file path.</summary>
+    public string? RemoteConfig { get; private set; }
+
+    /// <summary>The ad holder's test mode: test ids and every placement on.</summary>
+    public bool TestAds { get; private set; }
     /// <summary>How the stand-in ad networks run: null as configured, "off" with no fill, "fast" with short loads and videos.</summary>
     public string? Ads { get; private set; }
 

@@ -15,6 +15,7 @@ internal sealed class DataDirectoryLock : IDisposable
     private const int LockExclusive = 2;
     private const int LockNonBlocking = 4;
     private const int WouldBlock = 11;
+    private const int SharingViolation = unchecked((int)0x80070020);
 
     private readonly FileStream stream;
 
@@ -37,7 +38,7 @@ internal sealed class DataDirectoryLock : IDisposable
             // With FileShare.None the runtime opens and takes flock(LOCK_EX | LOCK_NB) in one step.
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
         }
-        catch (IOException e) when (e.HResult == WouldBlock)
+        catch (IOException e) when (e.HResult is WouldBlock or SharingViolation)
         {
             return null;
         }

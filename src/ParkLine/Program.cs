@@ -12,6 +12,7 @@ using ParkLine.Engine.Rendering;
 using ParkLine.Services.Ads;
 using ParkLine.Services.Analytics;
 using ParkLine.Services.Platform;
+using ParkLine.Services.RemoteConfig;
 
 namespace ParkLine;
 
@@ -130,6 +131,9 @@ public static class Program
             using var host = new EngineHost(writable ? OpenPreferences(dataDir) : new MemoryPreferences());
             using var analytics = writable ? OpenAnalytics(dataDir) : null;
             InstallServices(host, analytics);
+            // With the store in memory nothing is kept this session, the activated configuration neither.
+            GameServices.RemoteConfig = OpenRemoteConfig(options, host.Prefs is SqlitePreferences ? dataDir : null);
+            adInitialize.TestAdsOnStart = options.TestAds;
             InstallAds(options, dataDir);
             if (options.Car is { } car)
             {
@@ -179,6 +183,7 @@ public static class Program
         {
             ClassicMenuScene.OpenOnStart = null;
             GameServices.Reset();
+            adInitialize.TestAdsOnStart = false;
             AdStartup.Enabled = false;
             AdShowcase.Kind = null;
             Log.RemoveSink(stderrLog);
@@ -243,6 +248,13 @@ public static class Program
         GameServices.System = new SystemServices(new DesktopLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, host.Quit);
     }
 
+    private static RemoteConfigClient OpenRemoteConfig(CommandLineOptions options, string? dataDir)
+    {
+        string address = RemoteConfigAddress.Resolve(options.RemoteConfig, Environment.GetEnvironmentVariable(RemoteConfigAddress.EnvironmentVariable), AppContext.BaseDirectory);
+        Log.Info("Remote config: " + address);
+        return new RemoteConfigClient(address, GameServices.Web, dataDir);
+    }
+
     private static void InstallAds(CommandLineOptions options, string dataDir)
     {
         var settings = AdNetworkSettings.Load(dataDir, out string? problem);
@@ -250,14 +262,16 @@ public static class Program
         // A screen shown for a look at it is not covered by ads, unless one is asked for.
         bool shownScreen = options.Show is not null || options.Panel is not null || options.ClassicScreen is not null;
         if (options.Ads == "off" || (shownScreen && options.ShowAd is null)) settings.NoFill();
-        if (options.Ads == "fast") settings.Fast();
+        // The level bench measures steady driving: with quick loads the ad requests of the level's start are
+        // answered within the unmeasured first second instead of landing among the measured frames.
+        if (options.Ads == "fast" || (options.Ads is null && options.Bench && !options.Gallery)) settings.Fast();
         if (options.ShowAd is not null) settings.LoadSecondsMin = settings.LoadSecondsMax = 0.1;
         AdShowcase.Kind = options.ShowAd;
         AdShowcase.TargetScene = options.Level is not null || options.Practice ? SceneCatalog.Level : SceneCatalog.MainMenu;
         // Nobody closes an interstitial without a window or while the autopilot plays: it closes itself.
         settings.AutoClose = options.Headless || options.Autoplay || options.Bench;
+        // The ad objects are created by the main menu's ad-id holder from the remote configuration's values.
         GameServices.Ads = new AdNetworks(settings, seed: Environment.TickCount);
-        AdStartup.Enabled = true;
     }
 
     private static LocalAnalyticsClient? OpenAnalytics(string dataDir)

@@ -40,6 +40,9 @@ public sealed class SceneManager
     /// <summary>Raised on the main thread after a scene went live and its objects were created.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Collect garbage when a load replaces the active scene (on by default).</summary>
+    public bool CollectOnLoad { get; set; } = true;
+
     public int SceneCountInBuildSettings => builders.Count;
 
     /// <summary>Registers the builder of a scene. The builder creates objects and components and sets their fields.</summary>
@@ -125,6 +128,10 @@ public sealed class SceneManager
         loaded.Clear();
         loaded.Add(scene);
         loaded.Add(Persistent);
+        // The old scene is garbage now. Collected at the switch (a frame that is a one-off anyway), it is gone
+        // before the new scene's first frames, and the heap (and with it the window's meshes and textures, freed
+        // once their objects are collected) does not grow to hold several scenes' leftovers.
+        if (CollectOnLoad) GC.Collect();
         build(scene);
         host.Objects.Activate(scene);
         SceneLoaded?.Invoke(scene);

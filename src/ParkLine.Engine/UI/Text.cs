@@ -53,6 +53,21 @@ public sealed class Text : Graphic
 
     public ReadOnlySpan<char> Chars => chars.AsSpan(0, length);
 
+    /// <summary>Makes room for texts of up to <paramref name="capacity"/> characters now, so a text that changes
+    /// while the game runs (a readout) never grows its buffer in the middle of play.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > chars.Length)
+        {
+            var bigger = new char[capacity];
+            chars.AsSpan(0, length).CopyTo(bigger);
+            chars = bigger;
+        }
+        // The drawing side keeps the text as UTF-8: up to three bytes a character, plus room for a few lines.
+        int bytes = capacity * 3 + 8;
+        if (bytes > utf8.Length) utf8 = new byte[bytes];
+    }
+
     /// <summary>Replaces the text with <paramref name="value"/> unless it is already that text.</summary>
     public void SetChars(ReadOnlySpan<char> value)
     {

@@ -141,7 +141,7 @@ public partial class AdsManager
         switch (kind)
         {
             case 1:
-                Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + FreeCoinsReward);
+                Prefs.SetInt(PrefKeys.Coins, Counts.Add(Prefs.GetInt(PrefKeys.Coins, 0), FreeCoinsReward));
                 // The balance on screen follows at once.
                 MainManager.instacne?.Setcoins();
                 break;

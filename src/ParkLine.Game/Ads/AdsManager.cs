@@ -163,6 +163,12 @@ public partial class AdsManager : Component
         }
     }
 
+    /// <summary>Opens the house banner's click-through, the stored "BannerclickURL".</summary>
+    public void OpenCustomBannerURL() => ClickThrough.Open(Prefs, RemoteConfigKeys.BannerclickURL);
+
+    /// <summary>Opens the house rectangles' click-through, the stored "RectclickURL".</summary>
+    public void OpenCustomRectURL() => ClickThrough.Open(Prefs, RemoteConfigKeys.RectclickURL);
+
     // A scene that has gone must not be reached through the static reference.
     protected override void OnDestroy()
     {

@@ -37,6 +37,12 @@ public sealed class AutoplayRunner : Component
     /// <summary>Ask the host to quit once the last level is over.</summary>
     public bool quitWhenDone = true;
 
+    /// <summary>Cut each level's intro camera sweep short at once, as a player's first key press does (the bench
+    /// wants the hand-over to the play camera out of the way before it measures).</summary>
+    public bool skipIntro;
+
+    private ShowLevel? intro;
+
     private readonly List<LevelResult> results = new();
     private readonly CourseLoader loader = new();
     private Action<Scene>? onSceneLoaded;
@@ -81,6 +87,9 @@ public sealed class AutoplayRunner : Component
             return true;
         }
     }
+
+    /// <summary>True once the current level's car has reached its spot (from the physics step that saw it).</summary>
+    public bool SpotReached => stage == Stage.Playing && Won;
 
     /// <summary>Game seconds since the autopilot took the current level's car, or NaN while none is driven.</summary>
     public double DrivingSeconds => stage == Stage.Playing ? Time.ScaledTime - driveStart : double.NaN;
@@ -130,6 +139,7 @@ public sealed class AutoplayRunner : Component
                 else if (Time.ScaledTime - stageStart > OpenTimeout) Finish(false, "the level's car never appeared");
                 break;
             case Stage.Playing:
+                if (skipIntro && DrivingSeconds < 1.0 && intro is { Sweeping: true }) intro.Skip();
                 Watch();
                 break;
             case Stage.Showing:
@@ -186,6 +196,7 @@ public sealed class AutoplayRunner : Component
             a.startEngine = PressEngineSwitch;
             a.levelOver = LevelOver;
         });
+        intro = Host.Objects.FindFirst<ShowLevel>();
         coinsAtStart = Prefs.GetInt(PrefKeys.Coins, 0);
         driveStart = Time.ScaledTime;
         stage = Stage.Playing;
@@ -236,6 +247,7 @@ public sealed class AutoplayRunner : Component
         spot = null;
         pilot = null;
         tally = null;
+        intro = null;
         levelScene = null;
     }
 

@@ -44,6 +44,7 @@ public static partial class LevelScene
             var pointer = UiFactory.CreateIcon(pin.SceneObject, "Pointer", IconKind.ArrowRight, UiAnchor.Center, new Vector2(0f, -52f), 46f, Color.White);
             pointer.RaycastTarget = false;
             var readout = UiFactory.CreateText(pin.SceneObject, "Readout", "", 36f, UiAnchor.Center, new Vector2(0f, 84f), new Vector2(620f, 52f), Color.White);
+            readout.Reserve(64);
             readout.OutlineWidth = 4f;
             readout.RaycastTarget = false;
             readout.SceneObject.SetActive(false);

@@ -66,6 +66,9 @@ public static class LoadingScene
         UiFactory.CreateText(card.SceneObject, "Percent Sign", "%", 40f, UiAnchor.BottomRight, new Vector2(-48f, 40f), new Vector2(52f, 56f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
         UiFactory.CreateText(card.SceneObject, "Hint", "Loading the lot\u2026", 26f, UiAnchor.BottomLeft, new Vector2(52f, 96f), new Vector2(600f, 34f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
 
+        // The second remote-configuration fetcher: every trip through the loading screen fetches once more.
+        scene.Create("MyFireBaseRemoteConfig").AddComponent<ParkLine.Game.Ads.MyFireBaseRemoteConfig>();
+
         scene.Create("Loading Manager").AddComponent<LoadingManager>(m =>
         {
             m.tips = Tips.All.ToList();

@@ -82,9 +82,11 @@ public sealed partial class MainMenuScene
         var panel = Layer("QuitPanel");
         main.QuitPanel = panel;
         UiFactory.CreateBackdrop(panel, "Dim");
-        var card = UiFactory.CreatePanel(panel, "Quit Card", UiAnchor.Center, Vector2.Zero, new Vector2(900f, 480f)).SceneObject;
+        // Tall enough for the house rectangle between the message and the buttons.
+        var card = UiFactory.CreatePanel(panel, "Quit Card", UiAnchor.Center, Vector2.Zero, new Vector2(900f, 700f)).SceneObject;
+        quitCard = card;
         Title(card, "LEAVE PARKLINE?", new Vector2(0f, -50f), 64f);
-        UiFactory.CreateText(card, "Body", "Your coins and levels are saved.", 38f, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(800f, 50f), UiTheme.InkSoft);
+        UiFactory.CreateText(card, "Body", "Your coins and levels are saved.", 38f, UiAnchor.Top, new Vector2(0f, -150f), new Vector2(800f, 50f), UiTheme.InkSoft);
         OnClick(UiFactory.CreateButton(card, "Quit", "QUIT", UiAnchor.Bottom, new Vector2(-180f, 40f), new Vector2(320f, 120f), UiTheme.Danger), main.QuitApplication);
         OnClick(UiFactory.CreateButton(card, "Stay", "STAY", UiAnchor.Bottom, new Vector2(180f, 40f), new Vector2(320f, 120f), UiTheme.Success), () => main.ShowQuitPanel(false));
     }

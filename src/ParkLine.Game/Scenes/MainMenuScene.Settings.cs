@@ -14,6 +14,7 @@ public sealed partial class MainMenuScene
         main.SettingsPanel = panel;
         UiFactory.CreateBackdrop(panel, "Dim");
         var card = UiFactory.CreatePanel(panel, "Settings Card", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(1300f, 840f)).SceneObject;
+        settingsCard = card;
         Title(card, "SETTINGS", new Vector2(0f, -30f), 70f);
         CloseButton(card, "Settings Close", new Vector2(-30f, -30f), () => main.ShowSettingsPanel(false));
 

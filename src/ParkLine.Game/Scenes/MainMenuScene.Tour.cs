@@ -9,7 +9,7 @@ public sealed partial class MainMenuScene
     public static readonly IReadOnlyList<string> PanelNames =
     [
         "loading", "form", "main", "modes", "levels", "levels-timed", "unlock-all", "garage", "garage-buy", "settings",
-        "rate-us", "quit", "ranks", "popup", "reward",
+        "rate-us", "quit", "ranks", "popup", "reward", "update", "update-skip",
     ];
 
     /// <summary>A panel to open once the loading cover has gone (the command line's panel option).</summary>
@@ -46,6 +46,11 @@ public sealed partial class MainMenuScene
             case "ranks": main.ShowRanksPanel(true); break;
             case "popup": main.CommingSoon(); break;
             case "reward": main.ShowRewardPopUp(null); break;
+            case "update": UpdateManager.Instance?.UpdatePanel?.SetActive(true); break;
+            // Presses the prompt's skip control when the prompt came up.
+            case "update-skip":
+                if (UpdateManager.Instance is { UpdatePanel.ActiveSelf: true } prompt) prompt.SkipBtn();
+                break;
             default: return false;
         }
         return true;

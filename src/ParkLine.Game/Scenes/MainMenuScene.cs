@@ -63,8 +63,11 @@ public sealed partial class MainMenuScene
         b.BuildUnlockAll();
         b.BuildRateUs();
         b.BuildQuit();
+        b.BuildHouseAds();
+        b.BuildRemoteConfig();
         b.BuildReward();
         b.BuildPopup();
+        b.BuildUpdatePrompt();
         b.BuildPlayerForm();
         b.BuildLoading();
         b.BuildTour();
@@ -76,6 +79,14 @@ public sealed partial class MainMenuScene
         // The surviving ad objects: the first menu creates them, later copies remove themselves.
         scene.Create("AdsManager").AddComponent<AdsManager>(AdsManager.ApplySceneSettings);
         scene.Create("ADCalling").AddComponent<ADCalling>();
+    }
+
+    /// <summary>The ad-id holder and the first remote-configuration fetcher. They come after the house ads, so the
+    /// holder's test mode finds the downloader, and the holder before the fetcher, whose defaults read its ids.</summary>
+    private void BuildRemoteConfig()
+    {
+        scene.Create("adInitialize").AddComponent<adInitialize>(a => a.Test_ads = adInitialize.TestAdsOnStart);
+        scene.Create("FireBaseConfig").AddComponent<FireBaseConfig>();
     }
 
     // ---- the 3D backdrop -------------------------------------------------------------------------------

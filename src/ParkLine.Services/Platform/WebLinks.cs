@@ -26,6 +26,23 @@ public static class WebLinks
         return uri;
     }
 
+    /// <summary>
+    /// True when <paramref name="text"/> could be a link as written: not empty, and free of white space, control
+    /// characters and the characters a link never holds unescaped (<c>"</c> <c>&lt;</c> <c>&gt;</c> <c>\</c>
+    /// <c>^</c> <c>`</c> <c>{</c> <c>|</c> <c>}</c>). Links that arrive from outside (remote configuration) must pass
+    /// this before <see cref="ToWebLink"/>, which would otherwise escape such text into some other address.
+    /// </summary>
+    public static bool IsPlainLinkText(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        foreach (char c in text)
+        {
+            if (c <= ' ' || c == '\u007F' || char.IsWhiteSpace(c) || char.IsControl(c)) return false;
+            if (c is '"' or '<' or '>' or '\\' or '^' or '`' or '{' or '|' or '}') return false;
+        }
+        return true;
+    }
+
     private static string? ReadQuery(string query, string name)
     {
         foreach (var part in query.TrimStart('?').Split('&'))

@@ -18,34 +18,44 @@ public sealed class WebRequester : IDisposable
         http.Timeout = Timeout.InfiniteTimeSpan;
     }
 
-    public async Task<WebResponse> FetchAsync(string address, TimeSpan timeout, long maxBytes = DefaultMaxBytes, CancellationToken cancel = default)
+    public Task<WebResponse> FetchAsync(string address, TimeSpan timeout, long maxBytes = DefaultMaxBytes, CancellationToken cancel = default) =>
+        FetchAsync(address, timeout, maxBytes, ifNoneMatch: null, cancel);
+
+    /// <summary>As <see cref="FetchAsync(string, TimeSpan, long, CancellationToken)"/>; an http(s) request carries
+    /// <c>If-None-Match</c> with <paramref name="ifNoneMatch"/> when given, and a 304 answer comes back as
+    /// <see cref="WebResponse.NotModified"/> with an empty body.</summary>
+    public async Task<WebResponse> FetchAsync(string address, TimeSpan timeout, long maxBytes, string? ifNoneMatch, CancellationToken cancel = default)
     {
         if (string.IsNullOrWhiteSpace(address)) return WebResponse.Fail("no address");
         if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-            return await FetchHttpAsync(uri, timeout, maxBytes, cancel).ConfigureAwait(false);
+            return await FetchHttpAsync(uri, timeout, maxBytes, ifNoneMatch, cancel).ConfigureAwait(false);
         if (uri is not null && !uri.IsFile) return WebResponse.Fail($"unsupported address '{address}'");
         return await ReadFileAsync(uri?.LocalPath ?? address, maxBytes, cancel).ConfigureAwait(false);
     }
 
-    private async Task<WebResponse> FetchHttpAsync(Uri uri, TimeSpan timeout, long maxBytes, CancellationToken cancel)
+    private async Task<WebResponse> FetchHttpAsync(Uri uri, TimeSpan timeout, long maxBytes, string? ifNoneMatch, CancellationToken cancel)
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         limit.CancelAfter(timeout);
         try
         {
-            using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            if (!string.IsNullOrEmpty(ifNoneMatch)) request.Headers.TryAddWithoutValidation("If-None-Match", ifNoneMatch);
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
+            string? etag = response.Headers.ETag?.ToString();
             if (response.StatusCode == HttpStatusCode.TooManyRequests)
             {
                 var retry = response.Headers.RetryAfter;
                 TimeSpan? after = retry?.Delta ?? (retry?.Date is { } d ? d - DateTimeOffset.UtcNow : null);
-                return WebResponse.Fail("too many requests", status, after);
+                return WebResponse.Fail("too many requests", status, after) with { RetryAt = retry?.Date };
             }
+            if (response.StatusCode == HttpStatusCode.NotModified) return new WebResponse(true, Array.Empty<byte>(), status, null) { NotModified = true, ETag = etag ?? ifNoneMatch };
             if (!response.IsSuccessStatusCode) return WebResponse.Fail($"HTTP {status}", status);
             if (response.Content.Headers.ContentLength > maxBytes) return WebResponse.Fail($"larger than {maxBytes} bytes", status);
             await using var body = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
             var bytes = await ReadCappedAsync(body, maxBytes, limit.Token).ConfigureAwait(false);
-            return bytes is null ? WebResponse.Fail($"larger than {maxBytes} bytes", status) : new WebResponse(true, bytes, status, null);
+            return bytes is null ? WebResponse.Fail($"larger than {maxBytes} bytes", status) : new WebResponse(true, bytes, status, null) { ETag = etag };
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
@@ -53,6 +63,11 @@ public sealed class WebRequester : IDisposable
         }
         catch (HttpRequestException e)
         {
+            return WebResponse.Fail(e.Message);
+        }
+        catch (IOException e)
+        {
+            // A connection dropped while the body was being read.
             return WebResponse.Fail(e.Message);
         }
     }

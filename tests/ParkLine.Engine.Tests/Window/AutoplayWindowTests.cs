@@ -64,4 +64,23 @@ public class AutoplayWindowTests
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    [InlineData(45)]
+    [InlineData(60)]
+    [InlineData(88)]
+    public void Steady_driving_allocates_nothing_and_the_clear_is_counted_apart(int level)
+    {
+        var run = GameProcess.Run(["--bench", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture)], virtualDisplay: false);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        using var doc = System.Text.Json.JsonDocument.Parse(run.Stdout.Trim());
+        var r = doc.RootElement;
+        int frames = r.GetProperty("frames").GetInt32();
+        int steady = r.GetProperty("steady_frames").GetInt32();
+        Assert.InRange(steady, frames - 5, frames - 1); // every frame up to the one that reaches the spot
+        Assert.True(r.GetProperty("alloc_bytes_steady").GetDouble() == 0, run.Stdout);
+        Assert.True(r.GetProperty("alloc_bytes_per_frame").GetDouble() > 0, "the clear's one-off work is in the all-frames figure");
+    }
 }

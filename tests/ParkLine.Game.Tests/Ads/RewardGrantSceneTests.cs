@@ -130,7 +130,9 @@ public sealed class RewardGrantSceneTests
     private static MenuScene Menu(Action<ParkLine.Engine.Preferences.MemoryPreferences>? store = null)
     {
         Scripted();
-        var menu = new MenuScene(store);
+        // The menu copies the remote configuration into the store on its first frame: give it the shipped one, and
+        // no fetch, so no later initialisation pass replaces the ads while a test watches them.
+        var menu = new MenuScene(store, remote: FixedRemoteConfig.Shipped(available: false));
         AdStartup.Seed(menu.Prefs);
         AdsManager.Instance!.InitializeIDs(testMode: false);
         menu.Host.Seconds(1.2);

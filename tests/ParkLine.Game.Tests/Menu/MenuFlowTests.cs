@@ -118,6 +118,7 @@ public sealed class PanelTourTests
             "ranks" => "RankTrackPanel",
             "popup" => "Popup",
             "reward" => "RewardPanel",
+            "update" => "UpdatePanel",
             _ => null,
         };
         if (shown is not null) Assert.True(menu.IsShown(shown));

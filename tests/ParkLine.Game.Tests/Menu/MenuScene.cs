@@ -9,6 +9,7 @@ using ParkLine.Game.Menu;
 using ParkLine.Game.Scenes;
 using ParkLine.Game.Tests.Support;
 using ParkLine.Services.Platform;
+using ParkLine.Services.RemoteConfig;
 
 namespace ParkLine.Game.Tests.Menu;
 
@@ -34,7 +35,9 @@ internal sealed class MenuScene : IDisposable
 
     /// <param name="store">Values stored before the menu starts.</param>
     /// <param name="loaded">Runs past the loading cover and the main screen's entrance, so the menu is up.</param>
-    public MenuScene(Action<MemoryPreferences>? store = null, bool loaded = true)
+    /// <param name="remote">The remote configuration the menu copies from (default: none configured).</param>
+    /// <param name="testAds">Start the ad-id holder in test mode.</param>
+    public MenuScene(Action<MemoryPreferences>? store = null, bool loaded = true, IRemoteConfigClient? remote = null, bool testAds = false)
     {
         Log = ParkLine.Engine.Diagnostics.Log.Capture();
         Prefs = new MemoryPreferences();
@@ -43,11 +46,20 @@ internal sealed class MenuScene : IDisposable
         GameServices.System = new SystemServices(Links, Clipboard, new ManualClock(new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero)), () => Quits++);
         Host = new EngineHost(Prefs);
         GameServices.Host = Host;
+        if (remote is not null) GameServices.RemoteConfig = remote;
+        adInitialize.TestAdsOnStart = testAds;
         SceneCatalog.RegisterAll(Host.Scenes);
         Host.Start(SceneCatalog.MainMenu);
         Host.Steps(1);
         // Past the loading cover and the main screen's entrance (about 3 s of slides).
         if (loaded) Host.Seconds(MainManager.LoadingSeconds + 3.2);
+        // The house-ad pictures of the first frame's pass are read and decoded on worker threads: let them land.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (loaded && Downloader.Instance is { DownloadsInFlight: > 0 } && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(2);
+            Host.Steps(1);
+        }
     }
 
     public ScriptedInput Input => (ScriptedInput)Host.InputSource;
@@ -95,6 +107,7 @@ internal sealed class MenuScene : IDisposable
     {
         Host.Dispose();
         GameServices.Reset();
+        adInitialize.TestAdsOnStart = false;
         Log.Dispose();
     }
 }

@@ -9,12 +9,12 @@ public sealed class SelectionAndPanelsTests
     private static readonly int[] ModeSizes = [20, 20, 30, 30];
     private static readonly string[] CountKeys = ["DayUnlockedLevels", "NightUnlockedLevels", "TimeUnlockedLevels", "NoHitUnlockedLevels"];
 
-    private static MenuScene Menu(Action<ParkLine.Engine.Preferences.MemoryPreferences>? store = null) =>
+    private static MenuScene Menu(Action<ParkLine.Engine.Preferences.MemoryPreferences>? store = null, bool testAds = false) =>
         new(p =>
         {
             p.SetInt("FirstTime", 0);
             store?.Invoke(p);
-        });
+        }, testAds: testAds);
 
     [Fact]
     public void PlayModeAndLevelButtonsPlayThatLevelThroughTheLoadingScene()
@@ -136,11 +136,13 @@ public sealed class SelectionAndPanelsTests
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    public void TheModesPanelStartsTheOneSecondBannerOnlyAfterTheAdSettingsRan(int firsttime, bool banner)
+    [InlineData(1, false, true)]
+    // Only test mode leaves "firsttime" at 0: outside it the ad-id holder's first-run seeding has stored 1.
+    [InlineData(0, true, false)]
+    [InlineData(0, false, true)]
+    public void TheModesPanelStartsTheOneSecondBannerOnlyAfterTheAdSettingsRan(int firsttime, bool testAds, bool banner)
     {
-        using var menu = Menu(p => p.SetInt("firsttime", firsttime));
+        using var menu = Menu(p => p.SetInt("firsttime", firsttime), testAds);
         menu.Main.ShowModesPanel(true);
         menu.Host.Seconds(0.9);
         Assert.DoesNotContain("ModeSelection", menu.Events);
