@@ -1,6 +1,7 @@
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Game.Content;
+using ParkLine.Game.Settings;
 
 namespace ParkLine.Game.Level;
 
@@ -8,19 +9,17 @@ namespace ParkLine.Game.Level;
 /// while the car is outside, yellow while it is nearly in, green once it is parked.</summary>
 public sealed class BayOutline : Component
 {
-    public static readonly Color OutsideLines = Color.White;
-    public static readonly Color NearlyLines = Color.FromHex("#FFD23F");
-    public static readonly Color ParkedLines = Color.FromHex("#3BE37F");
-
-    // A warm wash that reads on asphalt and concrete, by day and under the night look.
-    private static readonly Color OutsideFill = new(1f, 0.68f, 0.12f, 0.42f);
-    private static readonly Color NearlyFill = new(1f, 0.86f, 0.2f, 0.5f);
-    private static readonly Color ParkedFill = new(0.2f, 0.9f, 0.45f, 0.5f);
+    public static readonly Color OutsideLines = BayPalette.Standard.OutsideLines;
+    public static readonly Color NearlyLines = BayPalette.Standard.NearlyLines;
+    public static readonly Color ParkedLines = BayPalette.Standard.ParkedLines;
 
     public ParkingSpot? spot;
     public CarCentreProbe? car;
     public Material? lines;
     public Material? fill;
+
+    /// <summary>The state colours; the colour-blind-safe set when the player chose it.</summary>
+    public BayPalette palette = BayPalette.Standard;
 
     private bool painted;
     private ParkingState paintedState;
@@ -29,6 +28,11 @@ public sealed class BayOutline : Component
     public ParkingCheck Current { get; private set; }
 
     public ParkingState State => Current.State;
+
+    protected override void OnCreate()
+    {
+        if (AccessibilityPrefs.ColourBlind(Prefs)) palette = BayPalette.ColourBlindSafe;
+    }
 
     protected override void OnFirstFrame() => Measure();
 
@@ -40,12 +44,7 @@ public sealed class BayOutline : Component
         if (painted && paintedState == Current.State) return;
         painted = true;
         paintedState = Current.State;
-        var (l, f) = Current.State switch
-        {
-            ParkingState.Parked => (ParkedLines, ParkedFill),
-            ParkingState.Nearly => (NearlyLines, NearlyFill),
-            _ => (OutsideLines, OutsideFill),
-        };
+        var (l, f) = palette.For(Current.State);
         if (lines is not null) lines.Color = l;
         if (fill is not null) fill.Color = f;
     }

@@ -98,7 +98,7 @@ public static partial class LevelScene
             TimesFailed = UiFactory.CreateText(hits.SceneObject, "TimesFailed", "0", 52f, UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(160f, 60f), Color.White);
 
             string tip = parts.Course?.Title ?? "Park inside the glowing bay";
-            var warning = UiFactory.CreatePanel(panel, "WarningPanel", UiAnchor.Top, new Vector2(0f, 240f), new Vector2(640f, 150f), UiTheme.Glass, 30f, 0f);
+            var warning = UiFactory.CreatePanel(panel, "WarningPanel", UiAnchor.Top, new Vector2(0f, 240f), new Vector2(640f, 186f), UiTheme.Glass, 30f, 0f);
             warning.RaycastTarget = false;
             WarningPanel = warning.RectTransform;
             var tipText = UiFactory.CreateText(warning.SceneObject, "Tip", tip, 30f, UiAnchor.Top, new Vector2(0f, -6f), new Vector2(600f, 72f), Color.White);
@@ -106,17 +106,23 @@ public static partial class LevelScene
             tipText.AutoSize = true;
             tipText.MinFontSize = 20f;
             // What counts as parked, and what the mode changes, under the level's task.
-            var rule = UiFactory.CreateText(warning.SceneObject, "Rule", RuleLine(parts.Course, stored), 25f, UiAnchor.Bottom, new Vector2(0f, 8f), new Vector2(610f, 64f), Color.FromHex("#FFE08A"));
+            var rule = UiFactory.CreateText(warning.SceneObject, "Rule", RuleLine(parts.Course, stored), 25f, UiAnchor.Bottom, new Vector2(0f, 42f), new Vector2(610f, 64f), Color.FromHex("#FFE08A"));
             rule.Wrap = true;
             rule.AutoSize = true;
             rule.MinFontSize = 18f;
             rule.OutlineWidth = 2f;
             rule.RaycastTarget = false;
+            // And what earns the stars.
+            var stars = UiFactory.CreateText(warning.SceneObject, "StarThresholds", ParkingScoreKeeper.Thresholds, 25f, UiAnchor.Bottom, new Vector2(0f, 8f), new Vector2(610f, 34f), UiTheme.Accent);
+            stars.AutoSize = true;
+            stars.MinFontSize = 18f;
+            stars.OutlineWidth = 2f;
+            stars.RaycastTarget = false;
             // Its rest (anchored position zero) is a little below the top edge.
             WarningPanel.AnchorMin = WarningPanel.AnchorMax = new Vector2(0.5f, 1f - 24f / 1080f);
 
             // The timed mode's bar, under the tip.
-            var clock = UiFactory.CreateRect(panel, "TimerClock", UiAnchor.Top, new Vector2(0f, -186f), new Vector2(660f, 44f));
+            var clock = UiFactory.CreateRect(panel, "TimerClock", UiAnchor.Top, new Vector2(0f, -222f), new Vector2(660f, 44f));
             TimerClock = clock.SceneObject;
             UiFactory.CreateText(TimerClock, "Label", "TIME", 30f, UiAnchor.Left, Vector2.Zero, new Vector2(90f, 44f), UiTheme.Accent, TextAlignment.MiddleLeft).OutlineWidth = 3f;
             TimerFill = UiFactory.CreateProgressBar(TimerClock, "TimerBar", UiAnchor.Right, Vector2.Zero, new Vector2(560f, 36f), 0f, UiTheme.Danger);

@@ -12,7 +12,7 @@ public static partial class LevelScene
     // The mirror's usual place under the top bar, and two smaller ones to either side for when the bay is behind it.
     private static readonly MirrorSlot[] MirrorSlots =
     [
-        new(new Vector2(0f, -238f), 1f),
+        new(new Vector2(0f, -274f), 1f),
         new(new Vector2(450f, -250f), 0.55f),
         new(new Vector2(-450f, -250f), 0.55f),
     ];

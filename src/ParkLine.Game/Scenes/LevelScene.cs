@@ -168,6 +168,7 @@ public static partial class LevelScene
         ui.BuildResult();
         ui.BuildFailure();
         ui.BuildPopUps();
+        ui.BuildScore();
 
         // ---- components ------------------------------------------------------------------------
         var controls = panels.AddComponent<ControlsManager>(c =>
@@ -321,6 +322,31 @@ public static partial class LevelScene
             m.SetOrientationPanel = ui.SetOrientationPanel;
             m.AllLevelsClearedPanel = ui.AllLevelsClearedPanel;
             m.AllLevelsClearedText = ui.AllLevelsClearedText;
+        });
+
+        parts.Score = levelManager.SceneObject.AddComponent<ParkingScoreKeeper>(k =>
+        {
+            if (built is not null)
+            {
+                foreach (var bay in built.Bays)
+                {
+                    if (bay.spot is { } s) k.spots.Add(s);
+                }
+            }
+            k.car = probe;
+            k.controls = controls;
+            k.body = car.Rig.Body;
+            k.level = practice ? 0 : level;
+            for (int i = 0; i < 3; i++)
+            {
+                k.stars[i] = ui.Stars[i].SceneObject;
+                k.slots[i] = ui.StarSlots[i];
+            }
+            k.offset = ui.OffsetFigure;
+            k.angle = ui.AngleFigure;
+            k.time = ui.TimeFigure;
+            k.nextStar = ui.NextStar;
+            k.newBest = ui.NewBest;
         });
 
         parts.HitFeedback = BuildHitFeedback(scene, parts, hits, timer, net, ui.TimesFailed);

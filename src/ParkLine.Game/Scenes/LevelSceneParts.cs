@@ -47,6 +47,9 @@ public sealed class LevelSceneParts
 
     public LevelManager Level { get; internal set; } = null!;
 
+    /// <summary>The park's score, bests and result-screen figures.</summary>
+    public ParkingScoreKeeper Score { get; internal set; } = null!;
+
     public GUIManager Hud { get; internal set; } = null!;
 
     public ControlsManager Controls { get; internal set; } = null!;

@@ -47,7 +47,13 @@ public sealed class LevelSceneStart : Component
                 level.Pause();
                 break;
             case LevelShowState.Cleared:
-                Clear(level);
+            case LevelShowState.Cleared2:
+            case LevelShowState.Cleared1:
+                // The car is put in the bay, so the spot reports the win and the park is scored as a player's.
+                ParkInBay(state == LevelShowState.Cleared2 ? 0.25f : 0f, state == LevelShowState.Cleared1 ? 6f : 0f);
+                yield return null;
+                yield return null;
+                if (!level.resultsannounced) Clear(level);
                 break;
             case LevelShowState.RandomCar:
                 Clear(level);
@@ -68,6 +74,20 @@ public sealed class LevelSceneStart : Component
                 ControlsManager.instance?.ShowPopUp(true);
                 break;
         }
+    }
+
+    private void ParkInBay(float across, float turn)
+    {
+        if (parts?.BuiltCourse?.Spot is not { } spot) return;
+        var bay = spot.Bay;
+        var car = parts.Car;
+        float yaw = bay.Yaw + turn;
+        var centre = bay.Centre + Content.CourseGeometry.RightOf(bay.Yaw) * across;
+        var origin = centre - Content.CourseGeometry.Heading(yaw) * (car.Bodies.Shown?.Outline.CentreZ ?? 0f);
+        car.Root.Position = new System.Numerics.Vector3(origin.X, car.Root.Position.Y, origin.Y);
+        car.Root.Rotation = Engine.Mathematics.MathEx.FromEuler(0f, yaw, 0f);
+        car.Rig.Body.Velocity = System.Numerics.Vector3.Zero;
+        car.Rig.Body.AngularVelocity = System.Numerics.Vector3.Zero;
     }
 
     // As the bay reports a parked car.

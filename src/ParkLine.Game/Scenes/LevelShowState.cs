@@ -6,7 +6,14 @@ public enum LevelShowState
     /// <summary>Driving, with the first-run chooser closed.</summary>
     Driving,
     Paused,
+    /// <summary>Parked square in the middle of the bay: three stars.</summary>
     Cleared,
+
+    /// <summary>Parked a quarter metre off the centre line: two stars.</summary>
+    Cleared2,
+
+    /// <summary>Parked 6° askew: one star.</summary>
+    Cleared1,
     Failed,
 
     /// <summary>The count-down after a revive for coins.</summary>

@@ -53,6 +53,7 @@ public sealed partial class MainMenuScene
             UiFactory.CreateIcon(badge.SceneObject, "Icon", tile.Icon, UiAnchor.Center, Vector2.Zero, 120f, Color.White);
             UiFactory.CreateText(o, "Caption", tile.Caption, 54f, UiAnchor.Top, new Vector2(0f, -270f), new Vector2(300f, 70f), UiTheme.Ink).AutoSize = true;
             UiFactory.CreateText(o, "Detail", tile.Detail, 32f, UiAnchor.Top, new Vector2(0f, -345f), new Vector2(300f, 50f), UiTheme.InkSoft).AutoSize = true;
+            if (ModeOfTile(i) is { } tileMode) ModeStars(o, tileMode);
             OnClick(b, click);
         }
     }
@@ -123,12 +124,60 @@ public sealed partial class MainMenuScene
                 var pos = new Vector2((k % 5 - 2) * 250f, k < 5 ? 70f : -160f);
                 var b = UiFactory.CreateButton(pageObj.SceneObject, "Level " + level, MainManagerText(inMode), UiAnchor.Center, pos, new Vector2(200f, 200f), UiTheme.Primary);
                 OnClick(b, () => main.OpenLevel(level));
+                BestMarks(b.SceneObject, level);
                 var overlay = UiFactory.CreatePanel(b.SceneObject, "Lock", UiAnchor.Center, Vector2.Zero, new Vector2(200f, 200f), UiTheme.Dim with { A = 0.75f }, UiTheme.ButtonRadius, 0f);
                 UiFactory.CreateIcon(overlay.SceneObject, "Lock Icon", IconKind.Lock, UiAnchor.Center, Vector2.Zero, 90f, Color.White);
                 locks.Add(overlay.SceneObject);
             }
         }
         return group;
+    }
+
+    private static GameMode? ModeOfTile(int tile) => tile switch
+    {
+        0 => GameMode.Day,
+        1 => GameMode.Night,
+        2 => GameMode.Timed,
+        3 => GameMode.NoHit,
+        _ => null,
+    };
+
+    // The stars earned over the mode, under its levels.
+    private static void ModeStars(SceneObject tile, GameMode mode)
+    {
+        var row = UiFactory.CreateRect(tile, "Stars", UiAnchor.Top, new Vector2(0f, -395f), new Vector2(260f, 50f)).SceneObject;
+        UiFactory.CreateIcon(row, "Star", IconKind.Star, UiAnchor.Left, new Vector2(20f, 0f), 44f, UiTheme.Accent).RaycastTarget = false;
+        var count = UiFactory.CreateText(row, "Count", "", 34f, UiAnchor.Left, new Vector2(74f, 0f), new Vector2(180f, 50f), UiTheme.Ink, TextAlignment.MiddleLeft);
+        count.RaycastTarget = false;
+        row.AddComponent<ModeStarTally>(t =>
+        {
+            t.mode = mode;
+            t.text = count;
+        });
+    }
+
+    // A level tile's best stars along its foot and a tick in its corner once cleared; the lock, made after, covers both.
+    private static void BestMarks(SceneObject tile, int level)
+    {
+        var marks = UiFactory.CreateRect(tile, "Best", UiAnchor.Center, Vector2.Zero, new Vector2(200f, 200f)).SceneObject;
+        var gold = new SceneObject?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2((i - 1) * 50f, i == 1 ? -64f : -58f);
+            UiFactory.CreateIcon(marks, "Slot" + (i + 1), IconKind.Star, UiAnchor.Center, at, 44f, UiTheme.PrimaryDark).RaycastTarget = false;
+            var star = UiFactory.CreateIcon(marks, "Star" + (i + 1), IconKind.Star, UiAnchor.Center, at, 44f, UiTheme.Accent);
+            star.RaycastTarget = false;
+            gold[i] = star.SceneObject;
+        }
+        var tick = UiFactory.CreatePanel(marks, "Cleared", UiAnchor.TopRight, new Vector2(14f, 14f), new Vector2(56f, 56f), UiTheme.Success, 28f, 4f);
+        tick.RaycastTarget = false;
+        UiFactory.CreateIcon(tick.SceneObject, "Tick", IconKind.Check, UiAnchor.Center, Vector2.Zero, 36f, Color.White).RaycastTarget = false;
+        marks.AddComponent<LevelBestMarks>(m =>
+        {
+            m.level = level;
+            m.stars = gold;
+            m.cleared = tick.SceneObject;
+        });
     }
 
     private static string MainManagerText(int n) => Menu.MainManager.Decimal(n);

@@ -1,6 +1,7 @@
 using ParkLine.Engine.Input;
 using ParkLine.Engine.Mathematics;
 using ParkLine.Engine.Scenes;
+using ParkLine.Game.Settings;
 
 namespace ParkLine.Game.Vehicle;
 
@@ -31,6 +32,11 @@ public class DriverKeyboard : Component
     /// while false the camera and gear keys rest as those buttons do. Unset means always.</summary>
     public Func<bool>? controlsReachable;
 
+    /// <summary>The player's steering and accelerator assists; read from the store when the level starts.</summary>
+    public DrivingAssists assists = DrivingAssists.Default;
+
+    private bool accelToggled;
+
     private bool accelerating;
     private bool braking;
     private bool coveredHeld;
@@ -41,6 +47,8 @@ public class DriverKeyboard : Component
     /// <summary>The steering value the keys or stick give, -1 to 1.</summary>
     public float Steering => steer;
 
+    protected override void OnCreate() => assists = AccessibilityPrefs.Load(Prefs);
+
     protected override void OnFrame()
     {
         var input = Input;
@@ -50,8 +58,9 @@ public class DriverKeyboard : Component
         if (reachable && (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.North))) cameraAngles?.ChangeOffset();
 
         bool covered = controlsCover is not null && controlsCover.ActiveInHierarchy;
-        bool wantAccel = input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerThreshold;
+        bool accelKey = input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerThreshold;
         bool wantBrake = input.GetKey(Key.Space) || input.GetButton(GamepadButton.East) || input.GetGamepadAxis(GamepadAxis.LeftTrigger) > TriggerThreshold;
+        bool wantAccel = Accelerator(accelKey, wantBrake, covered || coveredHeld);
 
         bool gearDown = input.GetKeyDown(Key.G) || input.GetButtonDown(GamepadButton.West);
 
@@ -89,6 +98,32 @@ public class DriverKeyboard : Component
 
     protected override void OnDisable() => Release();
 
+    /// <summary>Held, the key is the pedal; toggled, each press turns it on or off and the brake turns it off. In creep
+    /// mode the pedal works only while the car is slower than the creep speed, so it holds that speed.</summary>
+    private bool Accelerator(bool key, bool brake, bool covered)
+    {
+        bool on;
+        if (assists.ToggleAccelerate)
+        {
+            if (covered || brake) accelToggled = false;
+            else if (key && !accelKeyWas) accelToggled = !accelToggled;
+            on = accelToggled;
+        }
+        else
+        {
+            on = key;
+        }
+        accelKeyWas = key;
+        if (on && assists.Creep && !covered)
+        {
+            float kmh = controls.m_Car.m_Body.Velocity.Length() * 3.6f;
+            on = kmh < DrivingAssists.CreepKmh;
+        }
+        return on;
+    }
+
+    private bool accelKeyWas;
+
     private void Steer(InputState input)
     {
         float target = 0f;
@@ -101,7 +136,9 @@ public class DriverKeyboard : Component
         if (analog) steer = target;
         else
         {
-            float rate = MathF.Abs(target) > MathF.Abs(steer) || MathF.Sign(target) != MathF.Sign(steer) ? SteerRate : ReturnRate;
+            // Released (or eased off) the keys hand the wheel back at the return speed; toward a lock, at the steering speed.
+            bool returning = target == 0f || (MathF.Sign(target) == MathF.Sign(steer) && MathF.Abs(target) < MathF.Abs(steer));
+            float rate = returning ? assists.ReturnRate : SteerRate;
             steer = MathEx.MoveTowards(steer, target, rate * Time.UnscaledDeltaTime);
         }
 
@@ -120,7 +157,7 @@ public class DriverKeyboard : Component
         // Publish only while the keys or stick steer, so the on-screen wheel can publish when they rest.
         if (steer != 0f || target != 0f)
         {
-            input.SetAxis("Horizontal", steer);
+            input.SetAxis("Horizontal", assists.Shape(steer));
             publishing = true;
         }
         else if (publishing)
