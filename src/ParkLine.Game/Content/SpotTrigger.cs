@@ -1,10 +1,10 @@
 namespace ParkLine.Game.Content;
 
 /// <summary>
-/// The win volume of a parking spot, in the spot's own frame (X across the bay, Z along it). It is the region
-/// the car's centre must reach: whenever the centre lies inside it and the car is within
-/// <see cref="ParkingSpotData.MaxYawError"/> of the bay's heading, the whole car is inside the bay lines. The level
-/// builder gives the car a small probe at its centre for this volume, so the bumper alone never wins.
+/// The route's target in a parking spot, in the spot's own frame (X across the bay, Z along it): the region a
+/// course's route must bring the car's centre to. Whenever the centre lies inside it and the car is within
+/// <see cref="ParkingSpotData.MaxYawError"/> of the bay's heading, the largest car is wholly inside the lines, so
+/// every route ends parked with room to spare. Whether a car is parked is <see cref="ParkingBay"/>'s to say.
 /// </summary>
 public sealed record SpotTrigger
 {

@@ -67,12 +67,17 @@ public static partial class LevelScene
         var start = new Vector2(course.Start.X, course.Start.Z);
         var bay = new Vector2(course.Spot.X, course.Spot.Z);
         Vector2 mid = (start + bay) * 0.5f;
+        Vector2 ahead = CourseGeometry.Heading(course.Start.Yaw);
+        // The nearer of the two shows lower on screen, where the engine switch and its note sit: aim a little
+        // toward it so both stand clear of the controls.
+        Vector2 nearer = Vector2.Dot(start, ahead) <= Vector2.Dot(bay, ahead) ? start : bay;
+        Vector2 aim = Vector2.Lerp(mid, nearer, 0.4f);
         float span = Vector2.Distance(start, bay) + MathF.Max(course.Spot.Length, CarFootprint.Length) + 8f;
-        float distance = MathF.Max(16f, 0.95f * span + 6f);
+        float distance = MathF.Max(18f, 1.1f * span + 6f);
         const float elevation = 55f * MathF.PI / 180f;
-        Vector2 behind = -CourseGeometry.Heading(course.Start.Yaw) * (MathF.Cos(elevation) * distance);
-        camera.Position = new Vector3(mid.X + behind.X, MathF.Sin(elevation) * distance, mid.Y + behind.Y);
-        camera.LookAt(new Vector3(mid.X, 0f, mid.Y));
+        Vector2 behind = -ahead * (MathF.Cos(elevation) * distance);
+        camera.Position = new Vector3(aim.X + behind.X, MathF.Sin(elevation) * distance, aim.Y + behind.Y);
+        camera.LookAt(new Vector3(aim.X, 0f, aim.Y));
     }
 
     private static void AddSightLine(Scene scene, BuiltCourse built, CourseData course, CameraRig cameras, PlayerCar car)

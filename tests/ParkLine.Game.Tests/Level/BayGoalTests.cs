@@ -110,10 +110,13 @@ public sealed class BayGoalTests
         Assert.InRange(MathEx.DeltaAngle(-90f, z), -60f, 60f);
     }
 
-    [Fact]
-    public void ThePinIsNeverUnderAControl()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ThePinIsNeverUnderAControlInAnyScheme(int scheme)
     {
-        using var scene = new LevelScene();
+        using var scene = new LevelScene(p => p.SetInt(ParkLine.Game.Core.PrefKeys.Orientation, scheme));
         var marker = scene.Parts.BayMarker;
         // A bay low on the screen to the right would sit on the pedals; turned so it lies there.
         for (int yaw = 0; yaw < 360; yaw += 15)
