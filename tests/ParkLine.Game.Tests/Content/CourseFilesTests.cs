@@ -130,6 +130,24 @@ public class CourseFilesTests
     }
 
     [Fact]
+    public void EveryTitleIsAnInstructionWithNoMeasurements()
+    {
+        var sizes = new System.Text.RegularExpressions.Regex(@"[0-9°×%]|\{|\bm\b");
+        var verbs = new[] { "Hold", "Steer", "Shift", "Turn", "Reverse", "Drive", "Weave", "Follow", "Wait", "Parallel", "Practise" };
+        Assert.All(CourseFixtures.All, c =>
+        {
+            Assert.False(sizes.IsMatch(c.Title), $"{CourseData.FileNameOf(c.Level)}: \"{c.Title}\" gives a size");
+            Assert.Contains(c.Title.Split(' ')[0], verbs);
+            Assert.InRange(c.Title.Length, 10, 110);
+        });
+        // Read from the lot itself: the bay's side and what stands beside it, so neighbouring levels read differently.
+        Assert.Contains(CourseFixtures.Levels, c => c.Title.Contains("on your left", StringComparison.Ordinal));
+        Assert.Contains(CourseFixtures.Levels, c => c.Title.Contains("on your right", StringComparison.Ordinal));
+        Assert.Contains(CourseFixtures.Levels, c => c.Title.Contains(" between the ", StringComparison.Ordinal));
+        Assert.True(CourseFixtures.Levels.Select(c => c.Title).Distinct().Count() >= 60);
+    }
+
+    [Fact]
     public void EveryLotIsClosedOffAndEachKindOfEdgeIsUsed()
     {
         Assert.All(CourseFixtures.All, c => Assert.NotNull(c.Ground.Edge));
