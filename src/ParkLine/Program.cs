@@ -130,7 +130,7 @@ public static class Program
                 Log.Warning($"The data directory '{dataDir}' cannot be written: progress will not be saved this session and the log goes to standard error only.");
             using var host = new EngineHost(writable ? OpenPreferences(dataDir) : new MemoryPreferences());
             using var analytics = writable ? OpenAnalytics(dataDir) : null;
-            InstallServices(host, analytics);
+            InstallServices(host, analytics, options.Headless);
             // With the store in memory nothing is kept this session, the activated configuration neither.
             GameServices.RemoteConfig = OpenRemoteConfig(options, host.Prefs is SqlitePreferences ? dataDir : null);
             adInitialize.TestAdsOnStart = options.TestAds;
@@ -241,11 +241,12 @@ public static class Program
         if (!unattended && !GraphicsPrefs.IsChosen(host.Prefs)) FirstStartQuality.Install(host);
     }
 
-    private static void InstallServices(EngineHost host, LocalAnalyticsClient? analytics)
+    private static void InstallServices(EngineHost host, LocalAnalyticsClient? analytics, bool headless)
     {
         GameServices.Host = host;
         if (analytics is not null) GameServices.Analytics = analytics;
-        GameServices.System = new SystemServices(new DesktopLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, host.Quit);
+        IClipboard clipboard = headless ? new MemoryClipboard() : new WindowClipboard();
+        GameServices.System = new SystemServices(new DesktopLinkLauncher(), clipboard, SystemClock.Instance, host.Quit);
     }
 
     private static RemoteConfigClient OpenRemoteConfig(CommandLineOptions options, string? dataDir)

@@ -34,6 +34,9 @@ internal sealed partial class CourseBuilder
 
     public PathBuilder Path => tracks[^1].Path;
 
+    /// <summary>Where the last bay lies from the car as it sets off for it, for the title.</summary>
+    public BaySide BaySide { get; set; } = BaySide.Ahead;
+
     /// <summary>The parallel gap the planner settled on, as a multiple of the car's length.</summary>
     public float? GapFactor { get; set; }
 

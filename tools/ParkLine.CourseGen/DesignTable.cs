@@ -7,16 +7,17 @@ namespace ParkLine.CourseGen;
 /// <summary>Renders the design table of docs/courses.md from the plan.</summary>
 internal static class DesignTable
 {
-    public static string Render(IReadOnlyList<CourseData> rows)
+    public static string Render(IReadOnlyList<CourseData> rows, IReadOnlyDictionary<int, (string NewElement, string Sizes)> notes)
     {
         var sb = new StringBuilder();
         sb.Append(File.Exists(IntroPath) ? File.ReadAllText(IntroPath) : "");
-        sb.AppendLine("| Level | Mode | Manoeuvre | New element | Difficulty | Surroundings |");
-        sb.AppendLine("|---:|---|---|---|---:|---|");
+        sb.AppendLine("| Level | Mode | Manoeuvre | Title | Difficulty | Surroundings | New element | Sizes |");
+        sb.AppendLine("|---:|---|---|---|---:|---|---|---|");
         foreach (CourseData r in rows)
         {
             string kinds = string.Join(" + ", r.Manoeuvres.Select(m => KebabNames.Of(m)));
-            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.Level} | {KebabNames.Of(r.Mode)} | {kinds} | {r.Title} | {r.Difficulty} | {FrameStyles.Describe(FrameStyles.For(r.Level, r.Mode))} |");
+            (string element, string sizes) = notes.TryGetValue(r.Level, out var n) ? n : ("", "");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.Level} | {KebabNames.Of(r.Mode)} | {kinds} | {r.Title} | {r.Difficulty} | {FrameStyles.Describe(FrameStyles.For(r.Level, r.Mode))} | {element} | {sizes} |");
         }
         return sb.ToString();
     }

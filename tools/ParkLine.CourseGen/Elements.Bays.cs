@@ -9,6 +9,7 @@ internal static partial class Elements
     /// <summary>Drives into a bay straight ahead, <paramref name="approach"/> metres on.</summary>
     public static ParkingSpotData ForwardStraight(CourseBuilder b, float approach)
     {
+        b.BaySide = BaySide.Ahead;
         b.Path.Straight(approach, RouteGear.Forward, Fwd);
         b.Path.SlowLast(4, 1.2f);
         return FinishBay(b);
@@ -17,6 +18,7 @@ internal static partial class Elements
     /// <summary>Turns into a bay at the side: a straight, a quarter turn and the last metres straight in.</summary>
     public static ParkingSpotData ForwardTurn(CourseBuilder b, int side, float approach)
     {
+        b.BaySide = side > 0 ? BaySide.Right : BaySide.Left;
         float length = b.T.BayLength;
         b.Path.Straight(approach, RouteGear.Forward, Fwd).Arc(b.T.Radius, side * 90f, RouteGear.Forward, Turn).Straight(length * 0.5f + 2.6f, RouteGear.Forward, 1.2f);
         return FinishBay(b);
@@ -25,6 +27,7 @@ internal static partial class Elements
     /// <summary>Reverses straight back into a bay behind the car.</summary>
     public static ParkingSpotData ReverseStraight(CourseBuilder b, float distance)
     {
+        b.BaySide = BaySide.Behind;
         b.Path.Straight(distance, RouteGear.Reverse, Rev);
         b.Path.SlowLast(4, 1.0f);
         return FinishBay(b);
@@ -33,6 +36,7 @@ internal static partial class Elements
     /// <summary>Drives past a side bay, then reverses into it.</summary>
     public static ParkingSpotData ReverseTurn(CourseBuilder b, int side, float approach)
     {
+        b.BaySide = side > 0 ? BaySide.Right : BaySide.Left;
         float length = b.T.BayLength;
         b.Path.Straight(MathF.Max(approach, b.T.Radius + 3f), RouteGear.Forward, Fwd).Arc(b.T.Radius, -side * 90f, RouteGear.Reverse, 1.2f).Straight(length * 0.5f + 2.6f, RouteGear.Reverse, 1.0f);
         return FinishBay(b);
@@ -41,6 +45,7 @@ internal static partial class Elements
     /// <summary>Turns into an angled bay.</summary>
     public static ParkingSpotData Diagonal(CourseBuilder b, int side, float angle, float approach)
     {
+        b.BaySide = side > 0 ? BaySide.Right : BaySide.Left;
         PathBuilder p = b.Path;
         Vector2 aisle = p.Heading;
         float length = b.T.BayLength;
@@ -65,6 +70,7 @@ internal static partial class Elements
     /// <summary>A box of three walls with the bay inside; forward in, or reversed in after driving past.</summary>
     public static ParkingSpotData Garage(CourseBuilder b, int side, float approach, bool reverse)
     {
+        b.BaySide = side > 0 ? BaySide.Right : BaySide.Left;
         float width = CarFootprint.Width + 2f * b.T.Clearance + 0.1f;
         float length = b.T.BayLength + 0.2f;
         PathBuilder p = b.Path;

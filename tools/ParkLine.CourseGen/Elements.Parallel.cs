@@ -13,6 +13,7 @@ internal static partial class Elements
     /// </summary>
     public static ParkingSpotData Parallel(CourseBuilder b, int side, float approach)
     {
+        b.BaySide = side > 0 ? BaySide.Right : BaySide.Left;
         PathBuilder p = b.Path;
         float offset = CarFootprint.Width * 0.5f + 0.75f + CarFootprint.Width * 0.5f;
         float radius = CarFootprint.MinRouteRadius + 0.1f;

@@ -16,6 +16,7 @@ Directory.CreateDirectory(folder);
 
 int failures = 0;
 var written = new List<CourseData>();
+var notes = new Dictionary<int, (string NewElement, string Sizes)>();
 foreach (PlannedLevel row in LevelPlan.All)
 {
     var builder = new CourseBuilder(row.Level, LevelPlan.ModeOf(row.Level), new Tuning(row.Difficulty), 7919 * row.Level);
@@ -23,23 +24,25 @@ foreach (PlannedLevel row in LevelPlan.All)
     {
         b.StartTrack(System.Numerics.Vector2.Zero, 0f, "Start");
         row.Lay(b);
-    }, row.Manoeuvres, row.Difficulty, b => row.Level > 40 ? $"{row.NewElement} ({LevelPlan.Details(row.Manoeuvres, b)})" : row.NewElement);
+    }, row.Manoeuvres, row.Difficulty, c => Titles.Of(row.Title, c, builder.BaySide));
+    notes[row.Level] = (row.NewElement, LevelPlan.Details(row.Manoeuvres, builder));
 }
 var practice = new CourseBuilder(CourseData.PracticeLevel, GameMode.Practice, new Tuning(2), 4242);
 failures += Write(practice, CourseData.PracticeLevel, LevelPlan.LayPractice,
-    [Manoeuvre.ReverseBay, Manoeuvre.Parallel, Manoeuvre.GarageBox, Manoeuvre.Slalom], 2, _ => "Practice ground: bays, a parallel gap, a garage and a slalom");
+    [Manoeuvre.ReverseBay, Manoeuvre.Parallel, Manoeuvre.GarageBox, Manoeuvre.Slalom], 2, _ => "Practise in the bays, the parallel gap, the garage and the slalom");
 
-if (table is not null && failures == 0) File.WriteAllText(table, DesignTable.Render(written.Where(c => !c.IsPractice).ToList()));
+if (table is not null && failures == 0) File.WriteAllText(table, DesignTable.Render(written.Where(c => !c.IsPractice).ToList(), notes));
 Console.WriteLine(failures == 0 ? $"wrote {LevelPlan.All.Count + 1} courses to {folder}" : $"{failures} course(s) failed");
 return failures == 0 ? 0 : 1;
 
-int Write(CourseBuilder b, int level, Action<CourseBuilder> lay, Manoeuvre[] kinds, int difficulty, Func<CourseBuilder, string> title)
+int Write(CourseBuilder b, int level, Action<CourseBuilder> lay, Manoeuvre[] kinds, int difficulty, Func<CourseData, string> title)
 {
     string name = CourseData.FileNameOf(level);
     try
     {
         lay(b);
-        CourseData course = b.Build(kinds, difficulty, title(b));
+        CourseData course = b.Build(kinds, difficulty, "");
+        course = course with { Title = title(course) };
         string json = JsonSerializer.Serialize(course, CourseJsonContext.Default.CourseData) + "\n";
         // Check what was written, after rounding, exactly as the game will read it.
         CourseData back = CourseLoader.Parse(json, name);

@@ -40,6 +40,9 @@ internal static class IconPainter
             case IconKind.GearDrive:
                 UiShapes.RoundedRect(R(26, 18, 42, 82), L(3), main);
                 UiShapes.Ring(P(42, 50), L(16), L(32), -90f, 90f, main);
+                // Bridges over the joins, so no hairline shows where the bar meets the bow.
+                UiShapes.RoundedRect(R(38, 18, 46, 34), 0f, main);
+                UiShapes.RoundedRect(R(38, 66, 46, 82), 0f, main);
                 break;
             case IconKind.GearReverse:
                 UiShapes.RoundedRect(R(24, 16, 40, 84), L(3), main);
@@ -140,6 +143,51 @@ internal static class IconPainter
             case IconKind.Engine:
                 UiShapes.Ring(P(50, 54), L(28), L(39), -50f, 230f, main);
                 UiShapes.RoundedRect(R(44, 6, 56, 52), L(6), main);
+                break;
+            default:
+                DrawMore(kind, main, detail);
+                break;
+        }
+    }
+
+    private static void DrawMore(IconKind kind, RColor main, RColor detail)
+    {
+        switch (kind)
+        {
+            case IconKind.Share:
+                UiShapes.Line(P(26, 50), P(74, 22), L(8), main);
+                UiShapes.Line(P(26, 50), P(74, 78), L(8), main);
+                UiShapes.Circle(P(74, 22), L(14), main);
+                UiShapes.Circle(P(26, 50), L(14), main);
+                UiShapes.Circle(P(74, 78), L(14), main);
+                break;
+            case IconKind.Clock:
+                UiShapes.Ring(P(50, 52), L(34), L(44), 0f, 360f, main);
+                UiShapes.Line(P(50, 52), P(50, 26), L(9), main);
+                UiShapes.Line(P(50, 52), P(68, 62), L(9), main);
+                UiShapes.RoundedRect(R(42, 0, 58, 8), L(3), main);
+                break;
+            case IconKind.Moon:
+                UiShapes.Circle(P(46, 52), L(40), main);
+                UiShapes.Circle(P(66, 40), L(32), detail);
+                break;
+            case IconKind.Sun:
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    UiShapes.Line(P(50, 50) + d * L(34), P(50, 50) + d * L(46), L(8), main);
+                }
+                UiShapes.Circle(P(50, 50), L(25), main);
+                break;
+            case IconKind.Car:
+                Quad(P(24, 46), P(34, 24), P(68, 24), P(80, 46), main);
+                Quad(P(34, 44), P(40, 30), P(62, 30), P(70, 44), detail);
+                UiShapes.RoundedRect(R(6, 44, 94, 74), L(10), main);
+                UiShapes.Circle(P(28, 76), L(13), main);
+                UiShapes.Circle(P(72, 76), L(13), main);
+                UiShapes.Circle(P(28, 76), L(5), detail);
+                UiShapes.Circle(P(72, 76), L(5), detail);
                 break;
         }
     }

@@ -25,4 +25,9 @@ public enum IconKind
     Close,
     Settings,
     Engine,
+    Share,
+    Clock,
+    Moon,
+    Sun,
+    Car,
 }

@@ -110,9 +110,10 @@ public static class UiFactory
             float s = Clamp(size).Y * 0.56f;
             // Details (a keyhole, a lens) are cut out in the button's own colour.
             CreateIcon(o, "Icon", kind, UiAnchor.Left, new Vector2(s * 0.45f, 0f), s).SecondaryColor = bg.Color;
+            // The label starts a little past the icon's right edge, so a long word never touches it.
             var lrt = text.RectTransform;
-            lrt.SizeDelta = new Vector2(-(s * 1.2f) - 24f, -24f);
-            lrt.AnchoredPosition = new Vector2(s * 0.6f, 0f);
+            lrt.SizeDelta = new Vector2(-(s * 1.45f) - 26f, -24f);
+            lrt.AnchoredPosition = new Vector2(s * 0.725f - 3f, 0f);
         }
         return o.AddComponent<Button>(b => b.TargetGraphic = bg);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ParkLine.Engine.Mathematics;
 using ParkLine.Engine.Physics;
+using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
 using ParkLine.Game.Content;
@@ -29,6 +30,12 @@ public class PracticeModeButtons : Component
     /// <summary>Seconds (scaled) the car is held still after it is put down.</summary>
     public float holdTime = DefaultHoldTime;
 
+    /// <summary>The start the car was last put at, marked on its button; -1 before any.</summary>
+    public int active = -1;
+
+    /// <summary>The buttons' faces in button order, so the active one can be marked.</summary>
+    public List<Image> faces = new();
+
     private float holdLeft;
 
     /// <summary>Raised with the start's index each time the car is put down.</summary>
@@ -50,18 +57,37 @@ public class PracticeModeButtons : Component
             b.controls = controls;
             b.starts = starts;
         });
-        // A column under the zoom slider, clear of the steering wheel below it.
-        const float height = 60f;
-        const float gap = 18f;
-        const float top = -300f;
+        // Two columns under the zoom slider, high above the steering wheel and clear of the engine cover, so they
+        // work with the engine off too.
+        const float width = 210f, height = UiTheme.MinControlSize, gap = 14f, left = 40f, top = -330f;
         for (int i = 0; i < starts.Count; i++)
         {
             int index = i;
+            var at = new Vector2(left + (i % 2) * (width + gap), top - (i / 2) * (height + gap));
             var button = UiFactory.CreateButton(parent, "Start " + starts[i].Name, starts[i].Name.ToUpperInvariant(), UiAnchor.TopLeft,
-                new Vector2(40f, top - i * (height + gap)), new Vector2(290f, height), UiTheme.Primary, IconKind.Retry);
+                at, new Vector2(width, height), UiTheme.Primary);
             button.OnClick.AddListener(() => buttons.PutAt(index));
+            button.OnPress.AddListener(() => controls.StopCameraMove(true));
+            button.OnRelease.AddListener(() => controls.StopCameraMove(false));
+            var face = button.SceneObject.GetComponent<Image>()!;
+            face.OutlineColor = Color.White;
+            buttons.faces.Add(face);
         }
+        // The car stands at the course's start at first: that start's button is the active one.
+        buttons.Mark(starts.FindIndex(p => MathF.Abs(p.X - course.Start.X) < 0.01f && MathF.Abs(p.Z - course.Start.Z) < 0.01f));
         return buttons;
+    }
+
+    /// <summary>Marks start <paramref name="index"/>'s button as the active one (-1 marks none).</summary>
+    public void Mark(int index)
+    {
+        active = index;
+        for (int i = 0; i < faces.Count; i++)
+        {
+            bool on = i == index;
+            faces[i].Color = on ? UiTheme.Success : UiTheme.Primary;
+            faces[i].OutlineWidth = on ? 5f : 0f;
+        }
     }
 
     /// <summary>The named starts of the course, or its one start when it names none.</summary>
@@ -86,6 +112,7 @@ public class PracticeModeButtons : Component
         controls.Foward(false);
         controls.HandBreak(true);
         holdLeft = MathF.Max(holdTime, GameTimeStep);
+        Mark(index);
         Placed?.Invoke(index);
         return true;
     }

@@ -85,19 +85,21 @@ public class AnimationManager : Component
     {
         if (!can) return;
         mainMenuPanel?.SetActive(true);
+        // Every control slides in at once: one after another, the last ones came almost three seconds after
+        // the menu and looked missing.
         Tweens.Sequence()
             .Append(Move(UpBar, Rest, 0.3f))
-            .Append(Move(ExitButton, Rest, 0.3f))
-            .Append(Move(GuestButton, Rest, 0.3f))
-            .Append(Move(RanksBar, Rest, 0.3f))
-            .Append(Move(DownBar, Rest, 0.3f))
-            .Append(Move(MoreButton, Rest, 0.3f))
+            .Join(Move(ExitButton, Rest, 0.3f))
+            .Join(Move(GuestButton, Rest, 0.3f))
+            .Join(Move(RanksBar, Rest, 0.3f))
+            .Join(Move(DownBar, Rest, 0.3f))
+            .Join(Move(MoreButton, Rest, 0.3f))
             .Join(Move(SettingsButton, Rest, 0.3f))
-            .Append(Move(ShareButton, Rest, 0.3f))
+            .Join(Move(ShareButton, Rest, 0.3f))
             .Join(Move(RateUsButton, Rest, 0.3f))
-            .Append(Move(GetFreeCoinsButton, Rest, 0.3f, Ease.OutBounce))
+            .Join(Move(GetFreeCoinsButton, Rest, 0.3f, Ease.OutBounce))
             .Join(ScaleOf(GetFreeCoinsButton, 1f, 0.5f))
-            .Append(Move(GaradgeBar, Rest, 0.3f));
+            .Join(Move(GaradgeBar, Rest, 0.3f));
     }
 
     public void GaradgePanelAnimation(bool can, SceneObject? garadgepanel)

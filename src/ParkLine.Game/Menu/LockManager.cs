@@ -1,5 +1,6 @@
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
 using ParkLine.Game.Core;
 
 namespace ParkLine.Game.Menu;
@@ -18,6 +19,15 @@ public class LockManager : Component
 
     /// <summary>Buy buttons of cars 2, 3 and 4, in that order.</summary>
     public List<SceneObject> BuyButtons = new();
+
+    /// <summary>The question asked before a car is bought, and its text.</summary>
+    public SceneObject? buyConfirmPanel;
+    public Text? buyConfirmText;
+
+    /// <summary>Per paint 1 to 8, the mark on the paint the car wears.</summary>
+    public List<SceneObject> paintMarks = new();
+
+    private int askedCar;
 
     public const string PaintApplied = "Paint Applied";
 
@@ -52,6 +62,53 @@ public class LockManager : Component
         UnlockCars();
         current_color = 1;
         ColorCar(Prefs.GetInt(PrefKeys.CarColor, 1));
+        buyConfirmPanel?.SetActive(false);
+        MarkPaint();
+    }
+
+    /// <summary>Marks the paint the car wears (the stored one, not a preview).</summary>
+    public void MarkPaint()
+    {
+        int stored = Prefs.GetInt(PrefKeys.CarColor, 1);
+        for (int i = 0; i < paintMarks.Count; i++) paintMarks[i].SetActive(i == stored - 1);
+    }
+
+    /// <summary>The buy button: asks "Buy Ranger for 2000?" first, or says the coins are short.</summary>
+    public void AskToBuyCar(int index)
+    {
+        int price = CarPrice(index);
+        if (price <= 0) return;
+        if (Prefs.GetInt(PrefKeys.Coins, 0) < price || buyConfirmPanel is null)
+        {
+            BuyCar(index);
+            return;
+        }
+        askedCar = index;
+        if (buyConfirmText is not null) buyConfirmText.Value = $"Buy {Content.Cars.CarCatalog.Name(index)} for {price}?";
+        buyConfirmPanel.SetActive(true);
+    }
+
+    /// <summary>The question's yes: buys the car and celebrates it.</summary>
+    public void ConfirmBuy()
+    {
+        buyConfirmPanel?.SetActive(false);
+        int index = askedCar;
+        askedCar = 0;
+        if (OwnershipKey(index) is not { } key) return;
+        BuyCar(index);
+        if (Prefs.GetInt(key, 0) != 1) return;
+        Say(Content.Cars.CarCatalog.Name(index) + " is yours!");
+        if (smokeBomb is not null)
+        {
+            smokeBomb.SceneObject.SetActive(false);
+            smokeBomb.SceneObject.SetActive(true);
+        }
+    }
+
+    public void CancelBuy()
+    {
+        askedCar = 0;
+        buyConfirmPanel?.SetActive(false);
     }
 
     public void UnlockCars()
@@ -104,6 +161,7 @@ public class LockManager : Component
             {
                 Prefs.SetInt(PrefKeys.Coins, balance - price);
                 Prefs.SetInt(PrefKeys.CarColor, current_color);
+                MarkPaint();
                 Say(PaintApplied);
                 if (smokeBomb is not null)
                 {

@@ -15,6 +15,12 @@ public partial class MainManager
     public Animator? CameraAnimator;
     public int currentcar;
 
+    /// <summary>The browse arrows, shown only where there is a car to go to.</summary>
+    public SceneObject? previousCarButton, nextCarButton;
+
+    /// <summary>Per car, the mark that says it is the one the player drives.</summary>
+    public List<SceneObject> currentCarMarks = new();
+
     public void ShowGaradgePanel(bool can)
     {
         CameraAnimator?.SetBool(InGarageParameter, can);
@@ -50,21 +56,34 @@ public partial class MainManager
         if (currentcar < 0) return;
         if (currentcar < carSelctionPanels.Count) carSelctionPanels[currentcar].SetActive(true);
         cars[currentcar].SetActive(true);
+        ShowGarageMarks();
     }
 
-    /// <summary>Selects car <paramref name="i"/> and closes the garage. The scene offers it only for owned cars.</summary>
+    /// <summary>Selects car <paramref name="i"/>; the garage stays open so the car can be painted. The scene offers
+    /// it only for owned cars.</summary>
     public void SetCar(int i)
     {
         if (i is >= 1 and <= 4) Prefs.SetInt(PrefKeys.CarIndex, i);
-        ShowGaradgePanel(false);
+        ShowGarageMarks();
     }
 
+    /// <summary>Shows the selected car; browsing goes on from it.</summary>
     public void SetCurrentCar()
     {
         int k = Prefs.GetInt(PrefKeys.CarIndex, 1);
         if (k is < 1 or > 4) return;
         for (int n = 0; n < cars.Count; n++) cars[n].SetActive(n == k - 1);
         for (int n = 0; n < carSelctionPanels.Count; n++) carSelctionPanels[n].SetActive(n == k - 1);
+        if (k - 1 < cars.Count) currentcar = k - 1;
+        ShowGarageMarks();
+    }
+
+    private void ShowGarageMarks()
+    {
+        previousCarButton?.SetActive(currentcar > 0);
+        nextCarButton?.SetActive(currentcar < cars.Count - 1);
+        int selected = Prefs.GetInt(PrefKeys.CarIndex, 1);
+        for (int n = 0; n < currentCarMarks.Count; n++) currentCarMarks[n].SetActive(n == selected - 1);
     }
 
     /// <summary>Makes the car holder active (the name notwithstanding).</summary>

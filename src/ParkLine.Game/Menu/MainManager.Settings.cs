@@ -51,35 +51,51 @@ public partial class MainManager
         currentOrientation3?.SetActive(i == 3);
     }
 
-    /// <summary>The form's confirm: name, gender and age are stored, then reported as events.</summary>
+    // The form was opened again over a profile already stored: it shows that profile, and only changes count.
+    private bool editingStoredProfile;
+
+    /// <summary>The driver chip: opens the form again on the profile the player already gave (or skipped).</summary>
+    public void ShowPlayerForm()
+    {
+        editingStoredProfile = Prefs.HasKey(PrefKeys.UserName);
+        if (editingStoredProfile)
+        {
+            string name = Prefs.GetString(PrefKeys.UserName, "Guest");
+            if (nameIF is not null) nameIF.Text = name == "Guest" ? "" : name;
+            if (ageIF is not null) ageIF.Text = Prefs.GetString(PrefKeys.UserAge, "");
+            string gender = Prefs.GetString(PrefKeys.UserGender, "N");
+            maleToggle?.SetIsOnWithoutNotify(gender == "M");
+            femaleToggle?.SetIsOnWithoutNotify(gender == "F");
+        }
+        GetDataPanel?.SetActive(true);
+    }
+
+    /// <summary>The form's confirm: name, gender and age are stored, then reported as events (on a form opened
+    /// again, only what changed is reported).</summary>
     public void SetUserData()
     {
+        bool editing = editingStoredProfile;
+        editingStoredProfile = false;
+        string oldGender = Prefs.GetString(PrefKeys.UserGender, "");
+        string oldAge = Prefs.GetString(PrefKeys.UserAge, "");
+
         string name = nameIF?.Text ?? "";
         if (name.Length == 0) name = "Guest";
         Prefs.SetString(PrefKeys.UserName, name);
         if (Username is not null) Username.Value = name;
 
         var ads = AdsManager.Instance;
-        if (maleToggle is { IsOn: true })
-        {
-            Prefs.SetString(PrefKeys.UserGender, "M");
-            ads?.LogEvent("USER_IS_MALE");
-        }
-        else if (femaleToggle is { IsOn: true })
-        {
-            Prefs.SetString(PrefKeys.UserGender, "F");
-            ads?.LogEvent("USER_IS_FEMALE");
-        }
-        else
-        {
-            Prefs.SetString(PrefKeys.UserGender, "N");
-            ads?.LogEvent("USER_SKIPPED_GENDER");
-        }
+        (string gender, string genderEvent) = maleToggle is { IsOn: true } ? ("M", "USER_IS_MALE")
+            : femaleToggle is { IsOn: true } ? ("F", "USER_IS_FEMALE")
+            : ("N", "USER_SKIPPED_GENDER");
+        Prefs.SetString(PrefKeys.UserGender, gender);
+        if (!editing || gender != oldGender) ads?.LogEvent(genderEvent);
 
-        Prefs.SetString(PrefKeys.UserAge, ageIF?.Text ?? "");
+        string age = ageIF?.Text ?? "";
+        Prefs.SetString(PrefKeys.UserAge, age);
         GetDataPanel?.SetActive(false);
 
-        if (AgeEvent(Prefs.GetString(PrefKeys.UserAge, "0")) is { } ageEvent) ads?.LogEvent(ageEvent);
+        if ((!editing || age != oldAge) && AgeEvent(Prefs.GetString(PrefKeys.UserAge, "0")) is { } ageEvent) ads?.LogEvent(ageEvent);
     }
 
     /// <summary>The age event for an age text; null below 8 and for a text that is no 16-bit whole number.</summary>
@@ -97,6 +113,13 @@ public partial class MainManager
 
     public void SkipUserData()
     {
+        // Skipping a form opened again keeps the profile as it was.
+        if (editingStoredProfile)
+        {
+            editingStoredProfile = false;
+            GetDataPanel?.SetActive(false);
+            return;
+        }
         Prefs.SetString(PrefKeys.UserName, "Guest");
         if (Username is not null) Username.Value = "Guest";
         GetDataPanel?.SetActive(false);

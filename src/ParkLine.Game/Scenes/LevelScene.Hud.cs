@@ -85,16 +85,16 @@ public static partial class LevelScene
             // The top bar slides in on the first frame (the controls' panel animation).
             TopPanel = UiFactory.CreateRect(panel, "TopPanel", UiAnchor.Top, new Vector2(0f, 260f), new Vector2(1920f, 160f));
             PauseButton = UiFactory.CreateIconButton(TopPanel.SceneObject, "Pause", IconKind.Pause, UiAnchor.TopLeft, new Vector2(40f, -36f), 110f, UiTheme.Orange);
-            var levelChip = UiFactory.CreatePanel(TopPanel.SceneObject, "LevelChip", UiAnchor.TopLeft, new Vector2(175f, -40f), new Vector2(240f, 100f), UiTheme.Glass, 30f, 0f);
-            levelChip.RaycastTarget = false;
+            var levelChip = UiFactory.CreatePanel(TopPanel.SceneObject, "LevelChip", UiAnchor.TopLeft, new Vector2(175f, -40f), new Vector2(240f, 100f), ChipColour, 30f, 0f);
+            ChipRim(levelChip);
             LevelChip = levelChip.SceneObject;
             UiFactory.CreateText(LevelChip, "Label", stored == (int)GameMode.Practice ? "PRACTICE" : "LEVEL", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(220f, 32f), UiTheme.Accent);
             CurrentLevelText = UiFactory.CreateText(LevelChip, "CurrentLevel", "", 52f, UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(220f, 60f), Color.White);
             // The practice ground shows no level number, so the hit count takes its place.
             float hitsX = stored == (int)GameMode.Practice ? 175f : 430f;
-            var hits = UiFactory.CreatePanel(TopPanel.SceneObject, "HitsChip", UiAnchor.TopLeft, new Vector2(hitsX, -40f), new Vector2(180f, 100f), UiTheme.Glass, 30f, 0f);
-            hits.RaycastTarget = false;
-            UiFactory.CreateText(hits.SceneObject, "Label", "HITS", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(160f, 32f), UiTheme.Danger);
+            var hits = UiFactory.CreatePanel(TopPanel.SceneObject, "HitsChip", UiAnchor.TopLeft, new Vector2(hitsX, -40f), new Vector2(180f, 100f), ChipColour, 30f, 0f);
+            ChipRim(hits);
+            UiFactory.CreateText(hits.SceneObject, "Label", "HITS", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(160f, 32f), HitsLabelColour);
             TimesFailed = UiFactory.CreateText(hits.SceneObject, "TimesFailed", "0", 52f, UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(160f, 60f), Color.White);
 
             string tip = parts.Course?.Title ?? "Park inside the glowing bay";
@@ -132,9 +132,6 @@ public static partial class LevelScene
             TimerDigits.RaycastTarget = false;
             TimerClock.SetActive(false);
 
-            // Spans the interface so the start buttons line up along its left edge.
-            PracticeModeButtons = UiFactory.CreateStretched(panel, "PracticeModeButtons").SceneObject;
-            PracticeModeButtons.SetActive(false);
             StartEnginePanel = UiFactory.CreateRect(panel, "startEnginePanel", UiAnchor.Center, Vector2.Zero, new Vector2(10f, 10f)).SceneObject;
 
             // The cover over the stopped controls: a touch on it says why nothing moves.
@@ -154,6 +151,11 @@ public static partial class LevelScene
             EngineOnImage = EngineFace(EngineSwitch.SceneObject, "EngineOn", "START", UiTheme.Success);
             EngineOffImage = EngineFace(EngineSwitch.SceneObject, "EngineOff", "STOP", UiTheme.Danger);
 
+            // Spans the interface so the start buttons line up along its left edge; made after the engine cover so
+            // they sit above it and can be used before the engine runs.
+            PracticeModeButtons = UiFactory.CreateStretched(panel, "PracticeModeButtons").SceneObject;
+            PracticeModeButtons.SetActive(false);
+
             parts.Add("GamePlayPanel", panel);
             parts.Add("StopControlsPanel", StopControlsPanel);
             parts.Add("EngineOn", EngineOnImage);
@@ -162,6 +164,17 @@ public static partial class LevelScene
             parts.Add("PracticeModeButtons", PracticeModeButtons);
             parts.Add("startEnginePanel", StartEnginePanel);
             parts.Add("CurrentLevel", LevelChip);
+        }
+
+        // The HUD chips: a deep, nearly solid face with a light rim reads over a bright sky and a dark night lot alike.
+        private static readonly Color ChipColour = new(0.06f, 0.09f, 0.17f, 0.88f);
+        private static readonly Color HitsLabelColour = Color.FromHex("#FF9EA1");
+
+        private static void ChipRim(Image chip)
+        {
+            chip.RaycastTarget = false;
+            chip.OutlineWidth = 3f;
+            chip.OutlineColor = new Color(1f, 1f, 1f, 0.55f);
         }
 
         /// <summary>The parking rule as the player reads it, with what the mode changes.</summary>

@@ -11,7 +11,7 @@ namespace ParkLine.Game.Scenes;
 public static partial class LevelScene
 {
     /// <summary>Names of the three control schemes, in their stored order.</summary>
-    public static readonly string[] SchemeNames = ["Wheel", "Wheel, swapped", "Buttons"];
+    public static IReadOnlyList<string> SchemeNames => ControlSchemeNames.Names;
 
     private sealed partial class Ui
     {
@@ -59,13 +59,15 @@ public static partial class LevelScene
             for (int i = 0; i < 3; i++)
             {
                 var b = UiFactory.CreateButton(card, "Scheme" + (i + 1), SchemeNames[i], UiAnchor.TopLeft, new Vector2(70f + i * 180f, -480f), new Vector2(170f, 110f), UiTheme.Sky);
+                SchemeLabel(b);
                 schemeButtons[i] = b;
-                var mark = UiFactory.CreateIcon(b.SceneObject, "CurrentOrientation" + (i + 1), IconKind.Check, UiAnchor.TopRight, new Vector2(14f, 14f), 48f, UiTheme.Success);
-                mark.RaycastTarget = false;
-                CurrentOrientation[i] = mark.SceneObject;
+                var mark = SchemeMark(b.SceneObject, "CurrentOrientation" + (i + 1));
+                CurrentOrientation[i] = mark;
                 CurrentOrientation[i].SetActive(false);
                 parts.Add("CurrentOrientation" + (i + 1), CurrentOrientation[i]);
             }
+
+            KeysLine(card, new Vector2(0f, -610f), 1200f);
 
             pauseHome = UiFactory.CreateButton(card, "Home", "HOME", UiAnchor.Bottom, new Vector2(-400f, 56f), new Vector2(300f, 120f), UiTheme.Orange, IconKind.Home);
             pauseRetry = UiFactory.CreateButton(card, "Retry", "RETRY", UiAnchor.Bottom, new Vector2(-60f, 56f), new Vector2(300f, 120f), UiTheme.Primary, IconKind.Retry);
@@ -74,6 +76,35 @@ public static partial class LevelScene
             PausePanel.AddComponent<LevelScenePauseEntrance>(e => e.card = card);
             PausePanel.SetActive(false);
             parts.Add("PausePanel", PausePanel);
+        }
+
+        // Two short lines of a scheme's name fit its button better than one shrunken line.
+        private static void SchemeLabel(Button b)
+        {
+            var text = b.SceneObject.Find("Label")!.GetComponent<Text>()!;
+            text.Wrap = true;
+            text.FontSize = 34f;
+            // A little above the middle, so the current scheme's tick in the lower corner stays clear of it.
+            text.RectTransform.AnchoredPosition = new Vector2(0f, 7f);
+        }
+
+        // A tick on a white disc in the button's lower corner, inside the button and clear of its name.
+        private static SceneObject SchemeMark(SceneObject button, string name)
+        {
+            var disc = UiFactory.CreatePanel(button, name, UiAnchor.BottomRight, new Vector2(-5f, 5f), new Vector2(34f, 34f), UiTheme.Panel, 17f, 0f);
+            disc.Shape = ImageShape.Ellipse;
+            disc.RaycastTarget = false;
+            UiFactory.CreateIcon(disc.SceneObject, "Tick", IconKind.Check, UiAnchor.Center, Vector2.Zero, 27f, UiTheme.Success).RaycastTarget = false;
+            return disc.SceneObject;
+        }
+
+        private static void KeysLine(SceneObject card, Vector2 at, float width)
+        {
+            var line = UiFactory.CreateText(card, "KeyboardKeys", ControlSchemeNames.KeyboardLine, 28f, UiAnchor.Top, at, new Vector2(width, 44f), UiTheme.InkSoft);
+            line.Wrap = false;
+            line.AutoSize = true;
+            line.MinFontSize = 18f;
+            line.RaycastTarget = false;
         }
 
         private static void Label(SceneObject card, string text, Vector2 at) =>

@@ -35,6 +35,7 @@ public static partial class LevelScene
 
         private readonly Button[] tempCarButtons = new Button[4];
         private readonly Button[] schemeChoices = new Button[3];
+        private readonly SceneObject[] schemeChosen = new SceneObject[3];
         private Button randomCarVideo = null!, randomCarClose = null!, schemeConfirm = null!, allClearedHome = null!;
 
         /// <summary>The banners under every panel: parked, crashed, and the HUD's short messages.</summary>
@@ -108,10 +109,13 @@ public static partial class LevelScene
             UiFactory.CreateText(chooser, "Hint", "Try one: the controls move behind this card.", 36f, UiAnchor.Top, new Vector2(0f, -120f), new Vector2(1000f, 50f), UiTheme.InkSoft);
             for (int i = 0; i < 3; i++)
             {
-                var b = UiFactory.CreateButton(chooser, "TempOrientation" + (i + 1), SchemeNames[i], UiAnchor.Center, new Vector2((i - 1) * 340f, 10f), new Vector2(300f, 150f), UiTheme.Sky);
+                var b = UiFactory.CreateButton(chooser, "TempOrientation" + (i + 1), SchemeNames[i], UiAnchor.Center, new Vector2((i - 1) * 340f, 26f), new Vector2(300f, 150f), UiTheme.Sky);
+                SchemeLabel(b);
                 schemeChoices[i] = b;
                 TempOrientation[i] = b.SceneObject;
+                schemeChosen[i] = SchemeMark(b.SceneObject, "Chosen");
             }
+            KeysLine(chooser, new Vector2(0f, -398f), 1080f);
             schemeConfirm = UiFactory.CreateButton(chooser, "Confirm", "DRIVE", UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(400f, 120f), UiTheme.Success, IconKind.Check);
             SetOrientationPanel.SetActive(false);
 
@@ -182,12 +186,19 @@ public static partial class LevelScene
 
             int chosen = scene.Host.Prefs.GetInt(Core.PrefKeys.Orientation, 1);
             if (chosen is < 1 or > 3) chosen = 1;
+            var marks = schemeChosen;
+            void MarkChosen()
+            {
+                for (int i = 0; i < 3; i++) marks[i].SetActive(i + 1 == chosen);
+            }
+            MarkChosen();
             for (int i = 0; i < 3; i++)
             {
                 int scheme = i + 1;
                 schemeChoices[i].OnClick.AddListener(() =>
                 {
                     chosen = scheme;
+                    MarkChosen();
                     controls.SetTempOrientation(scheme);
                 });
             }

@@ -62,8 +62,15 @@ public static class LoadingScene
         tip.Wrap = true;
         tip.MinFontSize = 28f;
         var bar = UiFactory.CreateProgressBar(card.SceneObject, "Progress", UiAnchor.BottomLeft, new Vector2(48f, 44f), new Vector2(960f, 48f), 0f, UiTheme.Primary);
-        var percent = UiFactory.CreateText(card.SceneObject, "Percent", "0", 48f, UiAnchor.BottomRight, new Vector2(-100f, 40f), new Vector2(120f, 56f), UiTheme.Ink, TextAlignment.MiddleRight);
-        UiFactory.CreateText(card.SceneObject, "Percent Sign", "%", 40f, UiAnchor.BottomRight, new Vector2(-48f, 40f), new Vector2(52f, 56f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
+        // The number and its sign sit together, centred in the room right of the bar and level with it.
+        var percentBox = UiFactory.CreateRect(card.SceneObject, "Percent Box", UiAnchor.BottomRight, new Vector2(-48f, 40f), new Vector2(176f, 56f)).SceneObject;
+        var percent = UiFactory.CreateText(percentBox, "Percent", "0", 48f, UiAnchor.Center, new Vector2(-14f, 0f), new Vector2(120f, 56f), UiTheme.Ink, TextAlignment.MiddleRight);
+        var sign = UiFactory.CreateText(percentBox, "Percent Sign", "%", 40f, UiAnchor.Center, new Vector2(58f, -1f), new Vector2(50f, 56f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
+        percentBox.AddComponent<LoadingPercentLayout>(l =>
+        {
+            l.number = percent;
+            l.sign = sign;
+        });
         UiFactory.CreateText(card.SceneObject, "Hint", "Loading the lot\u2026", 26f, UiAnchor.BottomLeft, new Vector2(52f, 96f), new Vector2(600f, 34f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
 
         // The second remote-configuration fetcher: every trip through the loading screen fetches once more.
@@ -98,9 +105,11 @@ public static class LoadingScene
 
     private static void BuildBackdrop(Scene scene)
     {
-        SceneLook.Dusk.Apply(scene);
+        // Before a night level the lot waits in the dark with its lamps lit, as the level will look.
+        bool night = scene.Host.Prefs.GetInt(PrefKeys.Mode, 1) == (int)GameMode.Night;
+        (night ? SceneLook.Night : SceneLook.Dusk).Apply(scene);
 
-        CourseBuilder.Build(scene, Lot, GameMode.Day);
+        CourseBuilder.Build(scene, Lot, night ? GameMode.Night : GameMode.Day);
 
         var pivot = scene.Create("Camera Pivot");
         pivot.AddComponent<BackdropTurn>();
@@ -111,10 +120,12 @@ public static class LoadingScene
         cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 50f;
-            c.BackgroundColor = new Color(0.98f, 0.74f, 0.55f);
+            c.BackgroundColor = night ? NightSky : new Color(0.98f, 0.74f, 0.55f);
             c.ClearMode = CameraClearMode.Sky;
         });
     }
+
+    private static readonly Color NightSky = Color.FromHex("#0A1020");
 
     /// <summary>A tidy row of bays with parked cars, one free bay, cones, trees and lamps.</summary>
     internal static readonly CourseData Lot = new()

@@ -22,10 +22,14 @@ public sealed partial class MainMenuScene
 
         var prev = Slot(panel, "PreviousButton", FromLeft);
         anim.PreviousButton = prev;
-        OnClick(UiFactory.CreateIconButton(prev.SceneObject, "Previous Car", IconKind.ArrowLeft, UiAnchor.Left, new Vector2(60f, 0f), 130f, UiTheme.Primary), () => main.ChangeCar(-1));
+        var previousCar = UiFactory.CreateIconButton(prev.SceneObject, "Previous Car", IconKind.ArrowLeft, UiAnchor.Left, new Vector2(60f, 0f), 130f, UiTheme.Primary);
+        OnClick(previousCar, () => main.ChangeCar(-1));
+        main.previousCarButton = previousCar.SceneObject;
         var next = Slot(panel, "NextButton", FromRight);
         anim.NextButton = next;
-        OnClick(UiFactory.CreateIconButton(next.SceneObject, "Next Car", IconKind.ArrowRight, UiAnchor.Center, new Vector2(230f, 0f), 130f, UiTheme.Primary), () => main.ChangeCar(1));
+        var nextCar = UiFactory.CreateIconButton(next.SceneObject, "Next Car", IconKind.ArrowRight, UiAnchor.Center, new Vector2(230f, 0f), 130f, UiTheme.Primary);
+        OnClick(nextCar, () => main.ChangeCar(1));
+        main.nextCarButton = nextCar.SceneObject;
 
         var free = Slot(panel, "GetFreeCoinsButtonGaradge", FromRight);
         anim.GetFreeCoinsButtonGaradge = free;
@@ -33,6 +37,20 @@ public sealed partial class MainMenuScene
 
         for (int n = 1; n <= CarCatalog.Count; n++) BuildCarSelection(panel, n);
         BuildPaints(panel);
+        BuildBuyConfirm(panel);
+    }
+
+    /// <summary>The question before a purchase: "Buy Ranger for 2000?" with buy and cancel.</summary>
+    private void BuildBuyConfirm(SceneObject panel)
+    {
+        var ask = UiFactory.CreateBackdrop(panel, "BuyConfirmPanel").SceneObject;
+        var card = UiFactory.CreatePanel(ask, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(900f, 420f)).SceneObject;
+        UiFactory.CreateIcon(card, "Coin", IconKind.Coin, UiAnchor.Top, new Vector2(0f, -34f), 90f, UiTheme.Accent);
+        locks.buyConfirmText = UiFactory.CreateText(card, "Question", "", 56f, UiAnchor.Center, new Vector2(0f, 20f), new Vector2(820f, 80f), UiTheme.Ink);
+        OnClick(UiFactory.CreateButton(card, "Cancel Buy", "CANCEL", UiAnchor.Bottom, new Vector2(-200f, 44f), new Vector2(320f, 120f), UiTheme.InkSoft, IconKind.Close), locks.CancelBuy);
+        OnClick(UiFactory.CreateButton(card, "Confirm Buy", "BUY", UiAnchor.Bottom, new Vector2(200f, 44f), new Vector2(320f, 120f), UiTheme.Success, IconKind.Check), locks.ConfirmBuy);
+        locks.buyConfirmPanel = ask;
+        ask.SetActive(false);
     }
 
     /// <summary>Car <paramref name="n"/>'s name with its buy button (while not owned) over its select button.</summary>
@@ -48,12 +66,19 @@ public sealed partial class MainMenuScene
         int car = n;
         var select = UiFactory.CreateButton(sel, "Select Car " + n, "SELECT", UiAnchor.Bottom, new Vector2(-330f, 50f), new Vector2(460f, 130f), UiTheme.Success, IconKind.Check);
         OnClick(select, () => main.SetCar(car));
+        // The car the player drives shows a pale "in use" plate over its select button.
+        var inUse = UiFactory.CreatePanel(sel, "In Use " + n, UiAnchor.Bottom, new Vector2(-330f, 50f), new Vector2(460f, 130f), UiTheme.PanelTint, UiTheme.ButtonRadius, 12f);
+        inUse.OutlineWidth = 5f;
+        inUse.OutlineColor = UiTheme.Success;
+        UiFactory.CreateIcon(inUse.SceneObject, "Tick", IconKind.Check, UiAnchor.Left, new Vector2(40f, 0f), 70f, UiTheme.Success).RaycastTarget = false;
+        UiFactory.CreateText(inUse.SceneObject, "Label", "IN USE", 50f, UiAnchor.Center, new Vector2(40f, 0f), new Vector2(300f, 80f), UiTheme.Success).RaycastTarget = false;
+        main.currentCarMarks.Add(inUse.SceneObject);
         if (n == CarCatalog.StartingCar) return;
 
         int price = LockManager.CarPrice(n);
         var buy = UiFactory.CreateButton(sel, "Buy Car " + n, "BUY " + MainManagerText(price), UiAnchor.Bottom, new Vector2(-330f, 50f), new Vector2(460f, 130f), UiTheme.Accent, IconKind.Coin);
         buy.SceneObject.Find("Label")!.GetComponent<Text>()!.Color = UiTheme.Ink;
-        OnClick(buy, () => locks.BuyCar(car));
+        OnClick(buy, () => locks.AskToBuyCar(car));
         locks.BuyButtons.Add(buy.SceneObject);
         sel.AddComponent<SelectButtonGate>(g =>
         {
@@ -82,7 +107,14 @@ public sealed partial class MainMenuScene
             int index = i + 1;
             var pos = new Vector2((i % 4 - 1.5f) * 125f, i < 4 ? 40f : -150f);
             var swatch = UiFactory.CreateIconButton(card, "Paint " + index, IconKind.Check, UiAnchor.Center, pos, 100f, paints[i], paints[i]);
+            swatch.SceneObject.Find("Icon")!.SetActive(false);
             OnClick(swatch, () => locks.ColorCar(index));
+            // The paint the car wears: a dark tick on a white disc reads on every swatch, blue included.
+            var worn = UiFactory.CreatePanel(swatch.SceneObject, "Worn", UiAnchor.Center, Vector2.Zero, new Vector2(56f, 56f), UiTheme.Panel, 28f, 0f);
+            worn.Shape = ImageShape.Ellipse;
+            worn.RaycastTarget = false;
+            UiFactory.CreateIcon(worn.SceneObject, "Tick", IconKind.Check, UiAnchor.Center, Vector2.Zero, 42f, UiTheme.Ink).RaycastTarget = false;
+            locks.paintMarks.Add(worn.SceneObject);
             var tag = UiFactory.CreatePanel(tagLayer, "Price " + index, UiAnchor.Center, pos + new Vector2(0f, -80f), new Vector2(112f, 46f), UiTheme.PanelTint, 23f, 0f);
             tag.RaycastTarget = false;
             UiFactory.CreateIcon(tag.SceneObject, "Coin", IconKind.Coin, UiAnchor.Left, new Vector2(6f, 0f), 34f, UiTheme.Accent);

@@ -38,7 +38,7 @@ public sealed partial class MainMenuScene
         var name = UiFactory.CreateText(chip.SceneObject, "Username", "Guest", 46f, UiAnchor.BottomLeft, new Vector2(30f, 10f), new Vector2(360f, 60f), UiTheme.Ink, TextAlignment.MiddleLeft);
         name.AutoSize = true;
         main.Username = name;
-        OnClick(chip, () => main.GetDataPanel?.SetActive(true));
+        OnClick(chip, main.ShowPlayerForm);
 
         var ranks = Slot(panel, "RanksBar", FromLeft);
         anim.RanksBar = ranks;
@@ -59,7 +59,7 @@ public sealed partial class MainMenuScene
 
         var share = Slot(panel, "ShareButton", FromRight);
         anim.ShareButton = share;
-        OnClick(UiFactory.CreateButton(share.SceneObject, "Share", "SHARE", UiAnchor.Right, new Vector2(-40f, 20f), new Vector2(330f, 110f), UiTheme.Sky, IconKind.ArrowRight), main.Share);
+        OnClick(UiFactory.CreateButton(share.SceneObject, "Share", "SHARE", UiAnchor.Right, new Vector2(-40f, 20f), new Vector2(330f, 110f), UiTheme.Sky, IconKind.Share), main.Share);
 
         var rate = Slot(panel, "RateUsButton", FromRight);
         anim.RateUsButton = rate;
@@ -71,7 +71,7 @@ public sealed partial class MainMenuScene
 
         var garage = Slot(panel, "GaradgeBar", FromRight);
         anim.GaradgeBar = garage;
-        OnClick(UiFactory.CreateButton(garage.SceneObject, "Garage", "GARAGE", UiAnchor.BottomRight, new Vector2(-40f, 50f), new Vector2(400f, 130f), UiTheme.Orange, IconKind.Settings), () => main.ShowGaradgePanel(true));
+        OnClick(UiFactory.CreateButton(garage.SceneObject, "Garage", "GARAGE", UiAnchor.BottomRight, new Vector2(-40f, 50f), new Vector2(400f, 130f), UiTheme.Orange, IconKind.Car), () => main.ShowGaradgePanel(true));
     }
 
     private void BuildMoreGames(SceneObject parent)

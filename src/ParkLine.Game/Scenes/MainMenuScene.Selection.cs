@@ -22,14 +22,15 @@ public sealed partial class MainMenuScene
         var panel = Layer("ModesPanel");
         main.ModesPanel = panel;
         UiFactory.CreateBackdrop(panel, "Dim", SelectionBackdrop);
-        Title(panel, "CHOOSE A MODE", new Vector2(0f, -60f), 76f).Color = Color.White;
+        // Below the top bar, clear of the coin balance.
+        Title(panel, "CHOOSE A MODE", new Vector2(0f, -170f), 68f, 760f).Color = Color.White;
         BackButton(panel, "Modes Back", () => main.ShowModesPanel(false));
 
         var tiles = new (string Slot, Vector2 From, ModeTile Tile, Action Click)[]
         {
-            ("ClassicMode", FromLeft, new ModeTile("Day", "DAY", "Levels 1-20", UiTheme.Accent, IconKind.Star), () => OpenMode(1)),
-            ("NightMode", FromDown, new ModeTile("Night", "NIGHT", "Levels 21-40", Color.FromHex("#3B4A8C"), IconKind.Star), () => OpenMode(2)),
-            ("TimerMode", FromRight, new ModeTile("Timed", "TIMED", "Levels 41-70", UiTheme.Orange, IconKind.Play), () => OpenMode(3)),
+            ("ClassicMode", FromLeft, new ModeTile("Day", "DAY", "Levels 1-20", UiTheme.Accent, IconKind.Sun), () => OpenMode(1)),
+            ("NightMode", FromDown, new ModeTile("Night", "NIGHT", "Levels 21-40", Color.FromHex("#3B4A8C"), IconKind.Moon), () => OpenMode(2)),
+            ("TimerMode", FromRight, new ModeTile("Timed", "TIMED", "Levels 41-70", UiTheme.Orange, IconKind.Clock), () => OpenMode(3)),
             ("ChallengeModeMode", FromRight, new ModeTile("No Hit", "NO HIT", "Levels 71-100", UiTheme.Danger, IconKind.Check), () => OpenMode(4)),
             ("MissionsMode", FromDown, new ModeTile("Practice", "PRACTICE", "Free driving", UiTheme.Success, IconKind.SteeringWheel), main.OpenPracticeGame),
         };
@@ -50,7 +51,8 @@ public sealed partial class MainMenuScene
             var o = b.SceneObject;
             var badge = UiFactory.CreatePanel(o, "Badge", UiAnchor.Top, new Vector2(0f, -40f), new Vector2(200f, 200f), tile.Colour, 100f, 0f);
             badge.RaycastTarget = false;
-            UiFactory.CreateIcon(badge.SceneObject, "Icon", tile.Icon, UiAnchor.Center, Vector2.Zero, 120f, Color.White);
+            // Cut-outs (the moon's shadow) take the badge's colour.
+            UiFactory.CreateIcon(badge.SceneObject, "Icon", tile.Icon, UiAnchor.Center, Vector2.Zero, 120f, Color.White).SecondaryColor = tile.Colour;
             UiFactory.CreateText(o, "Caption", tile.Caption, 54f, UiAnchor.Top, new Vector2(0f, -270f), new Vector2(300f, 70f), UiTheme.Ink).AutoSize = true;
             UiFactory.CreateText(o, "Detail", tile.Detail, 32f, UiAnchor.Top, new Vector2(0f, -345f), new Vector2(300f, 50f), UiTheme.InkSoft).AutoSize = true;
             if (ModeOfTile(i) is { } tileMode) ModeStars(o, tileMode);

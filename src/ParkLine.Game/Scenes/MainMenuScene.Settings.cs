@@ -24,7 +24,7 @@ public sealed partial class MainMenuScene
         main.soundSwitch = SwitchRow(card, "Sound", IconKind.Speaker, new Vector2(320f, -170f), main.ToggleSound);
 
         UiFactory.CreateText(card, "Controls Caption", "CONTROLS", 44f, UiAnchor.Top, new Vector2(0f, -300f), new Vector2(600f, 60f), UiTheme.Ink);
-        string[] names = ["WHEEL", "WHEEL, SWAPPED", "ARROWS"];
+        var names = Level.ControlSchemeNames.Names;
         for (int i = 0; i < 3; i++)
         {
             int layout = i + 1;
@@ -40,6 +40,12 @@ public sealed partial class MainMenuScene
             else if (layout == 2) main.currentOrientation2 = mark.SceneObject;
             else main.currentOrientation3 = mark.SceneObject;
         }
+
+        var keys = UiFactory.CreateText(card, "KeyboardKeys", Level.ControlSchemeNames.KeyboardLine, 28f, UiAnchor.Top, new Vector2(0f, -665f), new Vector2(1220f, 44f), UiTheme.InkSoft);
+        keys.Wrap = false;
+        keys.AutoSize = true;
+        keys.MinFontSize = 18f;
+        keys.RaycastTarget = false;
 
         var classic = UiFactory.CreateButton(card, "Classic Menu", "CLASSIC MENU", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(460f, 110f), UiTheme.InkSoft);
         var host = scene.Host;

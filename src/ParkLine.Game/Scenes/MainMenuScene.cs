@@ -20,9 +20,9 @@ public sealed partial class MainMenuScene
 {
     /// <summary>Camera poses: the menu view and the closer, lower garage view.</summary>
     public static readonly Vector3 MenuViewPosition = new(3.6f, 2.7f, -7.4f);
-    public static readonly Vector3 GarageViewPosition = new(4.6f, 2.1f, -8.2f);
+    public static readonly Vector3 GarageViewPosition = new(4.6f, 2.2f, -8.8f);
     private static readonly Vector3 MenuLookAt = new(0.4f, 0.9f, 0f);
-    private static readonly Vector3 GarageLookAt = new(2.5f, 0.5f, 0f);
+    private static readonly Vector3 GarageLookAt = new(2.0f, 0.5f, 0f);
     public const float CameraMoveSeconds = 1f;
 
     private readonly Scene scene;

@@ -12,6 +12,12 @@ public class CameraAngleManager : Component
     public Text anglename = null!;
     public int index;
 
+    /// <summary>The play camera on the rig and its place at the first preset; each preset hangs it at its share
+    /// of that distance (<see cref="distances"/>). Unset leaves the camera where it is.</summary>
+    public SceneObject? cameraArm;
+    public Vector3 armBase;
+    public float[] distances = [];
+
     /// <summary>The camera-angle button.</summary>
     public void ChangeOffset()
     {
@@ -28,6 +34,13 @@ public class CameraAngleManager : Component
         }
         if (CameraFollowScript.instance is { } orbit) orbit.can = can;
         if (FollowPlayer.instance is { } follow) follow.offset = offsets[index];
+        if (cameraArm is not null && index < distances.Length)
+        {
+            var place = armBase * distances[index];
+            // The pull-in brings the camera in from walls and goes back to this place.
+            if (cameraArm.GetComponent<CameraPullIn>() is { } pullIn) pullIn.restLocalPosition = place;
+            cameraArm.LocalPosition = place;
+        }
         anglename.Value = anglenames[index];
     }
 }

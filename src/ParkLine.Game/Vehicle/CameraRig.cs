@@ -15,12 +15,23 @@ public sealed class CameraRig
     public static readonly Vector3[] PresetOffsets =
     [
         new(0f, 0f, 0f),
-        new(22f, 0f, 0f),
+        new(24f, 0f, 0f),
         new(8f, 0f, 0f),
         new(60f, 0f, 0f),
     ];
 
     public static readonly string[] PresetNames = ["Behind", "High", "Orbit", "Top"];
+
+    /// <summary>How far the camera hangs from the car at each preset, as a share of the Behind distance: the high
+    /// views stand back so the whole car and the ground round it show, and Top keeps the car above the engine
+    /// switch at the bottom of the screen.</summary>
+    public static readonly float[] PresetDistances = [1f, 1.3f, 1f, 1.6f];
+
+    /// <summary>How quickly the rig turns after the car, per second: Behind stays behind the car through a turn.</summary>
+    public const float FollowDamping = 6f;
+
+    /// <summary>The camera's place on the rig at the Behind distance.</summary>
+    public static readonly Vector3 CameraArm = new(0f, 4.8f, -9.5f);
 
     public const float MinZoom = 30f;
     public const float MaxZoom = 70f;
@@ -49,7 +60,7 @@ public sealed class CameraRig
         var follow = rig.AddComponent<FollowPlayer>(f =>
         {
             f.player = player;
-            f.damping = 3f;
+            f.damping = FollowDamping;
             f.offset = PresetOffsets[0];
         });
         var orbit = rig.AddComponent<CameraFollowScript>();
@@ -58,7 +69,7 @@ public sealed class CameraRig
         // swings it up over the roof towards a top-down view.
         var camObject = rig.CreateChild("Main Camera");
         camObject.Tag = Camera.MainCameraTag;
-        camObject.LocalPosition = new Vector3(0f, 4.8f, -9.5f);
+        camObject.LocalPosition = CameraArm;
         camObject.LookAt(rig.TransformPoint(new Vector3(0f, 0.4f, 3f)));
         var main = camObject.AddComponent<Camera>(c =>
         {

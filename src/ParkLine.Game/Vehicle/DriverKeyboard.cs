@@ -23,6 +23,12 @@ public class DriverKeyboard : Component
 
     public CarUserControl controls = null!;
     public CameraAngleManager? cameraAngles;
+
+    /// <summary>The on-screen wheel: it turns with the keys' steering while nobody holds it.</summary>
+    public ParkLine.Engine.UI.SteeringWheel? wheel;
+
+    /// <summary>Zoom slider steps per notch of the mouse wheel (towards a narrower view when rolled forward).</summary>
+    public const float ZoomPerNotch = 4f;
     public SceneObject? controlsCover;
     public Action? engineSwitch;
     public Action? pause;
@@ -56,6 +62,7 @@ public class DriverKeyboard : Component
         if (input.GetKeyDown(Key.E) || input.GetButtonDown(GamepadButton.Select)) engineSwitch?.Invoke();
         bool reachable = controlsReachable?.Invoke() ?? true;
         if (reachable && (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.North))) cameraAngles?.ChangeOffset();
+        if (reachable && input.ScrollDelta != 0f && controls.fovSlider is { } zoom) zoom.Value -= input.ScrollDelta * ZoomPerNotch;
 
         bool covered = controlsCover is not null && controlsCover.ActiveInHierarchy;
         bool accelKey = input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerThreshold;
@@ -159,12 +166,22 @@ public class DriverKeyboard : Component
         {
             input.SetAxis("Horizontal", assists.Shape(steer));
             publishing = true;
+            ShowOnWheel(steer);
         }
         else if (publishing)
         {
             input.SetAxis("Horizontal", 0f);
             publishing = false;
+            ShowOnWheel(0f);
         }
+    }
+
+    // The wheel's picture turns as a held wheel would; a wheel under the player's finger shows its own angle.
+    private void ShowOnWheel(float axis)
+    {
+        if (wheel is null || wheel.IsPressed || wheel.Angle != 0f) return;
+        var picture = wheel.WheelGraphic ?? wheel.RectTransform;
+        picture.SceneObject.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -axis * wheel.MaxAngle * MathEx.Deg2Rad);
     }
 
     private void Release()
@@ -177,6 +194,7 @@ public class DriverKeyboard : Component
         {
             Input.SetAxis("Horizontal", 0f);
             publishing = false;
+            ShowOnWheel(0f);
         }
         steer = 0f;
     }

@@ -93,11 +93,15 @@ public sealed class DrivingHud
             a.offsets = CameraRig.PresetOffsets;
             a.anglenames = CameraRig.PresetNames;
             a.anglename = angleName;
+            a.cameraArm = cameras.MainCamera.SceneObject;
+            a.armBase = CameraRig.CameraArm;
+            a.distances = CameraRig.PresetDistances;
         });
         var keyboard = car.Root.AddComponent<DriverKeyboard>(k =>
         {
             k.controls = controls;
             k.cameraAngles = angles;
+            k.wheel = wheel;
         });
 
         accelerator.OnPress.AddListener(() => controls.Foward(true));

@@ -5,7 +5,11 @@ public sealed class MemoryClipboard : IClipboard
 {
     private string current = "";
 
-    public void SetText(string text) => current = text ?? "";
+    public bool SetText(string text)
+    {
+        current = text ?? "";
+        return true;
+    }
 
     public string GetText() => current;
 }

@@ -41,13 +41,23 @@ public sealed class SystemServices : ISystemServices
         if (!launcher.Launch(uri)) Log.Warning($"No browser could open '{uri.AbsoluteUri}'.");
     }
 
+    public const string CopiedMessage = "Link copied to the clipboard";
+    public const string NotCopiedMessage = "Could not copy the link";
+
+    /// <summary>Copies the title and the web form of the link to the clipboard; returns what to tell the player.</summary>
     public string Share(string title, string link)
     {
         var uri = WebLinks.ToWebLink(link);
         string text = uri is null ? title : $"{title} {uri.AbsoluteUri}";
-        clipboard.SetText(text.Trim());
-        Log.Info($"Shared to the clipboard: {text.Trim()}");
-        return "Link copied to the clipboard";
+        text = text.Trim();
+        if (clipboard.SetText(text))
+        {
+            Log.Info($"Shared to the clipboard: {text}");
+            return CopiedMessage;
+        }
+        // Say so rather than claim a copy that did not happen; the link itself is shown to copy by hand.
+        Log.Warning($"The clipboard did not take the shared link: {text}");
+        return uri is null ? NotCopiedMessage : $"{NotCopiedMessage}: {uri.AbsoluteUri}";
     }
 
     public void Quit() => quit();

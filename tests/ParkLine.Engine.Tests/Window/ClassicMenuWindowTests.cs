@@ -39,8 +39,8 @@ public sealed class ClassicMenuWindowTests : IDisposable
     {
         var png = Shoot(null);
         Assert.True(png.DistinctColours() > 2000, "the classic menu looks flat or empty");
-        // The big green play button in the middle.
-        var play = png.Around(700, 340, 4);
+        // The big green play button in the middle, sampled between its icon and its label.
+        var play = png.Around(590, 340, 4);
         Assert.True(play.G > 160 && play.R < 120 && play.B < 160, $"the play button is {play}");
         // The white daily-gift card on the left, its green claim button due on a first run.
         var card = png.Around(100, 260, 3);

@@ -130,6 +130,24 @@ public class CourseFilesTests
     }
 
     [Fact]
+    public void EveryTitleIsAnInstructionWithNoMeasurements()
+    {
+        var sizes = new System.Text.RegularExpressions.Regex(@"[0-9°×%]|\{|\bm\b");
+        var verbs = new[] { "Hold", "Steer", "Shift", "Turn", "Reverse", "Drive", "Weave", "Follow", "Wait", "Parallel", "Practise" };
+        Assert.All(CourseFixtures.All, c =>
+        {
+            Assert.False(sizes.IsMatch(c.Title), $"{CourseData.FileNameOf(c.Level)}: \"{c.Title}\" gives a size");
+            Assert.Contains(c.Title.Split(' ')[0], verbs);
+            Assert.InRange(c.Title.Length, 10, 110);
+        });
+        // Read from the lot itself: the bay's side and what stands beside it, so neighbouring levels read differently.
+        Assert.Contains(CourseFixtures.Levels, c => c.Title.Contains("on your left", StringComparison.Ordinal));
+        Assert.Contains(CourseFixtures.Levels, c => c.Title.Contains("on your right", StringComparison.Ordinal));
+        Assert.Contains(CourseFixtures.Levels, c => c.Title.Contains(" between the ", StringComparison.Ordinal));
+        Assert.True(CourseFixtures.Levels.Select(c => c.Title).Distinct().Count() >= 60);
+    }
+
+    [Fact]
     public void EveryLotIsClosedOffAndEachKindOfEdgeIsUsed()
     {
         Assert.All(CourseFixtures.All, c => Assert.NotNull(c.Ground.Edge));
@@ -168,15 +186,46 @@ public class CourseFilesTests
     }
 
     [Fact]
-    public void TheFilesAreWhatTheGeneratorWrites()
+    public async Task TheFilesAreWhatTheGeneratorWrites()
     {
-        // Each file round-trips through the format unchanged, so nothing hand-edited drifts from the generator's output.
-        foreach (CourseData course in CourseFixtures.All)
+        // The generator writes every course afresh into a scratch folder; the checked-in files must be exactly
+        // that, so a hand edit or a generator change that was not written out shows here.
+        string scratch = Path.Combine(Path.GetTempPath(), "parkline-coursegen-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            string name = CourseData.FileNameOf(course.Level);
-            string text = CourseFixtures.ReadFile(name);
-            string again = System.Text.Json.JsonSerializer.Serialize(course, CourseJsonContext.Default.CourseData) + "\n";
-            Assert.Equal(text, again);
+            string exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "ParkLine.CourseGen.exe" : "ParkLine.CourseGen");
+            var psi = new System.Diagnostics.ProcessStartInfo(exe)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = AppContext.BaseDirectory,
+            };
+            psi.ArgumentList.Add(scratch);
+            using (var p = System.Diagnostics.Process.Start(psi)!)
+            {
+                var stdout = p.StandardOutput.ReadToEndAsync();
+                string stderr = await p.StandardError.ReadToEndAsync();
+                await p.WaitForExitAsync();
+                await stdout;
+                Assert.True(p.ExitCode == 0, $"the generator failed: {stderr}");
+            }
+
+            string checkedIn = Path.Combine(CourseFixtures.RepoRoot, "src", "ParkLine.Game", "Content", "Courses");
+            var written = Directory.GetFiles(scratch, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+            var kept = Directory.GetFiles(checkedIn, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(LevelNumbers.LevelCount + 1, written.Count);
+            Assert.Equal(written, kept);
+            foreach (string? name in written)
+            {
+                string fresh = File.ReadAllText(Path.Combine(scratch, name!));
+                string file = File.ReadAllText(Path.Combine(checkedIn, name!));
+                Assert.True(fresh == file, $"{name} differs from what the generator writes today");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
         }
     }
 }

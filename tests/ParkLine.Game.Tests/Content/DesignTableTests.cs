@@ -5,7 +5,7 @@ namespace ParkLine.Game.Tests.Content;
 
 public class DesignTableTests
 {
-    private sealed record Row(int Level, string Mode, Manoeuvre[] Manoeuvres, string NewElement, int Difficulty);
+    private sealed record Row(int Level, string Mode, Manoeuvre[] Manoeuvres, string Title, int Difficulty);
 
     private static List<Row> ReadTable()
     {
@@ -40,7 +40,7 @@ public class DesignTableTests
             CourseData course = CourseFixtures.Levels[row.Level - 1];
             Assert.Equal(row.Manoeuvres, course.Manoeuvres);
             Assert.Equal(row.Difficulty, course.Difficulty);
-            Assert.Equal(row.NewElement, course.Title);
+            Assert.Equal(row.Title, course.Title);
         }
     }
 
@@ -82,11 +82,12 @@ public class DesignTableTests
 
     [Theory]
     [InlineData(1, "brake")]
-    [InlineData(2, "Steering")]
-    [InlineData(3, "Gear selector")]
+    [InlineData(2, "Steer")]
+    [InlineData(3, "gear selector")]
     public void TheFirstLevelsTeachTheControls(int level, string control)
     {
-        Assert.Contains(control, ReadTable()[level - 1].NewElement, StringComparison.Ordinal);
+        // Named in the title the player reads.
+        Assert.Contains(control, ReadTable()[level - 1].Title, StringComparison.Ordinal);
         RouteGear expected = level == 3 ? RouteGear.Reverse : RouteGear.Forward;
         Assert.All(CourseFixtures.Levels[level - 1].Route, w => Assert.Equal(expected, w.Gear));
     }

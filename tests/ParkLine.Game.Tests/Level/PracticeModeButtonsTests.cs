@@ -129,3 +129,63 @@ public class PracticeModeButtonsTests
         Assert.Equal(level.Start, only.Pose);
     }
 }
+
+/// <summary>The start buttons on the real practice ground: laid out clear of every other control, usable with the
+/// engine off, the active one marked.</summary>
+public sealed class PracticeGroundButtonsTests
+{
+    private static System.Drawing.RectangleF ScreenBox(RectTransform rt)
+    {
+        var a = rt.LocalToScreenPoint(rt.Rect.Min);
+        var b = rt.LocalToScreenPoint(rt.Rect.Max);
+        return System.Drawing.RectangleF.FromLTRB(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    [Fact]
+    public void The_start_buttons_stand_clear_of_each_other_and_of_the_other_controls()
+    {
+        using var scene = new LevelScene(p => p.SetInt(ParkLine.Game.Core.PrefKeys.Mode, 2), realCourse: true);
+        scene.Host.Ui.UpdateLayout();
+        var holder = scene.Panel("PracticeModeButtons");
+        var starts = holder.GetComponent<PracticeModeButtons>()!;
+        Assert.Equal(4, starts.faces.Count);
+        var boxes = starts.faces.Select(f => (f.Name, Box: ScreenBox(f.RectTransform))).ToList();
+        var driving = scene.Parts.Driving;
+        var others = new List<(string, System.Drawing.RectangleF)>
+        {
+            ("zoom", ScreenBox(driving.Zoom.RectTransform)),
+            ("wheel", ScreenBox(driving.Wheel.RectTransform)),
+            ("pause", ScreenBox(scene.Panel("GamePlayPanel").FindPath("TopPanel/Pause")!.GetComponent<RectTransform>()!)),
+            ("hits", ScreenBox(scene.Panel("GamePlayPanel").FindPath("TopPanel/HitsChip")!.GetComponent<RectTransform>()!)),
+        };
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            for (int j = i + 1; j < boxes.Count; j++) Assert.False(boxes[i].Box.IntersectsWith(boxes[j].Box), $"{boxes[i].Name} overlaps {boxes[j].Name}");
+            foreach (var (name, box) in others) Assert.False(boxes[i].Box.IntersectsWith(box), $"{boxes[i].Name} overlaps the {name}");
+        }
+    }
+
+    [Fact]
+    public void A_start_button_works_with_the_engine_off_and_is_marked_active()
+    {
+        using var scene = new LevelScene(p => p.SetInt(ParkLine.Game.Core.PrefKeys.Mode, 2), realCourse: true);
+        var starts = scene.Panel("PracticeModeButtons").GetComponent<PracticeModeButtons>()!;
+        Assert.True(scene.Panel("StopControlsPanel").ActiveSelf, "the engine is off");
+        Assert.Equal(0, starts.active);
+        var target = starts.faces[1].RectTransform;
+        var at = scene.Host.Ui.ScreenPointOf(target);
+        scene.Keys.BeginTouch(0, at);
+        scene.Host.RunFrame(1.0 / 60);
+        scene.Keys.EndTouch(0);
+        scene.Host.RunFrame(1.0 / 60);
+        scene.Play(1.0);
+
+        Assert.False(scene.Panel("GameplayPopUpPanel").ActiveSelf, "the engine message came up instead");
+        var pose = starts.starts[1];
+        var car = scene.Rig.Root.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(car.X, car.Z), new Vector2(pose.X, pose.Z)), 0f, 0.2f);
+        Assert.Equal(1, starts.active);
+        Assert.NotEqual(starts.faces[0].Color, starts.faces[1].Color);
+        Assert.Equal(starts.faces[0].Color, starts.faces[2].Color);
+    }
+}

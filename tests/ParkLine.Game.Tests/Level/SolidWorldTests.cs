@@ -1,6 +1,7 @@
 using System.Numerics;
 using ParkLine.Engine.Mathematics;
 using ParkLine.Game.Content;
+using ParkLine.Game.Core;
 using ParkLine.Game.Scenes;
 
 namespace ParkLine.Game.Tests.Level;
@@ -129,6 +130,22 @@ public sealed class SolidWorldTests
     }
 
     private const double CarSafetyNetHold = Game.Level.CarSafetyNet.MaxHold;
+
+    [Fact]
+    public void OnThePracticeGroundTheCarComesBackToTheStartLastChosen()
+    {
+        using var scene = new LevelScene(p => p.SetInt(PrefKeys.Mode, (int)GameMode.Practice), realCourse: true);
+        var practice = scene.Parts.Course!;
+        var buttons = scene.Host.Objects.FindFirst<Game.Level.PracticeModeButtons>()!;
+        Assert.True(buttons.PutAt(1));
+        scene.Play(1.0);
+        scene.Rig.Root.Position = new Vector3(practice.Ground.Width, 1f, 0f);
+        scene.Play(CarSafetyNetHold + 1.0);
+        var chosen = practice.PracticeStarts![1];
+        var car = scene.Rig.Root.Position;
+        Assert.Equal(1, scene.Parts.SafetyNet.Catches);
+        Assert.InRange(Vector2.Distance(new Vector2(car.X, car.Z), new Vector2(chosen.X, chosen.Z)), 0f, 0.1f);
+    }
 
     [Fact]
     public void ACarOnTheLotIsLeftAlone()

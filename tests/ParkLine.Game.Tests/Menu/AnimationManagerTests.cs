@@ -171,16 +171,22 @@ public sealed class AnimationManagerTests : IDisposable
     }
 
     [Fact]
-    public void AMissingPartKeepsTheOthersOnTheirTimes()
+    public void TheMainMenusControlsAreAllInPlaceWithTheMenuWhateverTheSceneLacks()
     {
-        // Main menu: the garage bar starts after seven 0.3 s steps and the coins button's joined 0.5 s scale,
-        // at 2.6 s, whatever else the scene lacks.
+        // The free-coins, share, rate and garage controls come with the menu, not seconds after it.
         anim.GaradgeBar = Element("Garage Bar", new Vector2(0, -600));
+        anim.ShareButton = Element("Share", new Vector2(600, 0));
+        anim.RateUsButton = Element("Rate", new Vector2(600, 0));
+        anim.GetFreeCoinsButton = Element("Free", new Vector2(600, 0), 0f);
         anim.MainMenuAnimation(true, Panel("Menu", false));
-        host.Seconds(2.58);
-        Assert.Equal(new Vector2(0, -600), anim.GaradgeBar.AnchoredPosition);
-        host.Seconds(0.34);
+        host.Seconds(0.15);
+        Assert.NotEqual(new Vector2(0, -600), anim.GaradgeBar.AnchoredPosition);
+        host.Seconds(0.4);
         Assert.Equal(Vector2.Zero, anim.GaradgeBar.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, anim.ShareButton.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, anim.RateUsButton.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, anim.GetFreeCoinsButton.AnchoredPosition);
+        Assert.Equal(Vector3.One, anim.GetFreeCoinsButton.SceneObject.LocalScale);
     }
 
     [Fact]

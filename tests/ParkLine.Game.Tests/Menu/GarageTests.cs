@@ -29,12 +29,15 @@ public sealed class GarageTests
         using var menu = Garage(coins);
         menu.Click("Next Car");
         menu.Click("Buy Car 2", 0.6);
+        // Enough coins brings the question first; the purchase happens on its yes.
+        Assert.Equal(bought, menu.IsShown("BuyConfirmPanel"));
+        if (bought) menu.Click("Confirm Buy", 0.6);
         Assert.Equal(left, menu.Prefs.GetInt("Coins"));
         Assert.Equal(bought ? 1 : 0, menu.Prefs.GetInt("Tesla"));
         Assert.Equal(!bought, menu.Object("Buy Car 2").ActiveSelf);
         Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.Main.Coins!.Value);
-        Assert.Equal(!bought, menu.IsShown("Popup"));
-        if (!bought) Assert.Equal("You Don't Have Enough Money", menu.Main.PopUpText!.Value);
+        Assert.True(menu.IsShown("Popup"));
+        Assert.Equal(bought ? "Volt is yours!" : "You Don't Have Enough Money", menu.Main.PopUpText!.Value);
     }
 
     [Fact]
@@ -46,11 +49,13 @@ public sealed class GarageTests
         Assert.True(menu.IsShown("Buy Car 3"));
         Assert.False(menu.Object("Select Car 3").ActiveInHierarchy);
         menu.Click("Buy Car 3");
+        menu.Click("Confirm Buy");
         Assert.Equal(3500, menu.Prefs.GetInt("Coins"));
+        menu.Main.ShowPopUp(false);
+        menu.Host.Seconds(0.6);
         menu.Click("Select Car 3", 1.2);
         Assert.Equal(3, menu.Prefs.GetInt("CarIndex"));
-        Assert.False(menu.IsShown("GaragePanel"));
-        Assert.True(menu.IsShown("MainMenuPanel"));
+        Assert.True(menu.IsShown("GaragePanel"));
     }
 
     [Fact]
@@ -62,29 +67,88 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void SetCarStoresTheCarAndClosesTheGarageEvenWhenTheCarIsNotOwned()
+    public void SelectStoresTheCarMarksItAndKeepsTheGarageOpenForPainting()
     {
-        using var menu = Garage(0);
-        menu.Main.SetCar(3);
+        using var menu = Garage(0, p => p.SetInt("Truck", 1));
+        menu.Click("Next Car");
+        menu.Click("Next Car");
+        menu.Click("Select Car 3");
         menu.Host.Seconds(1.2);
         Assert.Equal(3, menu.Prefs.GetInt("CarIndex"));
-        Assert.False(menu.IsShown("GaragePanel"));
+        Assert.True(menu.IsShown("GaragePanel"));
         Assert.True(menu.Main.cars[2].ActiveSelf);
-        Assert.False(menu.Main.CameraAnimator!.GetBool("ingaradge"));
+        Assert.True(menu.Main.CameraAnimator!.GetBool("ingaradge"));
+        Assert.True(menu.IsShown("In Use 3"));
+        Assert.False(menu.Object("In Use 1").ActiveSelf);
+        menu.Click("Paint 5");
+        Assert.True(menu.IsShown("Apply Paint"));
     }
 
     [Fact]
-    public void BrowsingStopsAtBothEndsAndStoresNothing()
+    public void BrowsingStopsAtBothEndsShowsArrowsOnlyWhereThereIsACarAndStoresNothing()
     {
         using var menu = Garage(0);
-        menu.Click("Previous Car");
-        Assert.Equal(0, menu.Main.currentcar);
-        Assert.True(menu.Main.cars[0].ActiveSelf);
-        for (int i = 0; i < 5; i++) menu.Click("Next Car");
+        Assert.False(menu.IsShown("Previous Car"));
+        Assert.True(menu.IsShown("Next Car"));
+        for (int i = 0; i < 3; i++) menu.Click("Next Car");
         Assert.Equal(3, menu.Main.currentcar);
         Assert.True(menu.Main.cars[3].ActiveSelf);
+        Assert.False(menu.IsShown("Next Car"));
+        Assert.True(menu.IsShown("Previous Car"));
+        menu.Main.ChangeCar(1);
+        Assert.Equal(3, menu.Main.currentcar);
         Assert.Equal(1, menu.Main.cars.Count(c => c.ActiveSelf));
         Assert.Equal(1, menu.Prefs.GetInt("CarIndex"));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void BrowsingStartsAtTheSelectedCar(int selected)
+    {
+        using var menu = Garage(0, p => { p.SetInt("CarIndex", selected); p.SetInt("Truck", 1); p.SetInt("Prado", 1); });
+        Assert.Equal(selected - 1, menu.Main.currentcar);
+        Assert.True(menu.Main.cars[selected - 1].ActiveSelf);
+        menu.Click("Previous Car");
+        Assert.Equal(selected - 2, menu.Main.currentcar);
+        Assert.True(menu.Main.cars[selected - 2].ActiveSelf);
+    }
+
+    [Fact]
+    public void BuyingAsksFirstAndCelebrates()
+    {
+        using var menu = Garage(2500);
+        for (int i = 0; i < 3; i++) menu.Click("Next Car");
+        menu.Click("Buy Car 4");
+        Assert.True(menu.IsShown("BuyConfirmPanel"));
+        Assert.Equal("Buy Ranger for 2000?", menu.Locks.buyConfirmText!.Value);
+        Assert.Equal(2500, menu.Prefs.GetInt("Coins"));
+        menu.Click("Cancel Buy");
+        Assert.False(menu.IsShown("BuyConfirmPanel"));
+        Assert.Equal(2500, menu.Prefs.GetInt("Coins"));
+        Assert.Equal(0, menu.Prefs.GetInt("Prado", 0));
+
+        menu.Click("Buy Car 4");
+        menu.Click("Confirm Buy");
+        Assert.Equal(500, menu.Prefs.GetInt("Coins"));
+        Assert.Equal(1, menu.Prefs.GetInt("Prado"));
+        Assert.Equal("Ranger is yours!", menu.Main.PopUpText!.Value);
+        Assert.True(menu.IsShown("Select Car 4"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void TheWornPaintIsMarkedAndTheMarkFollowsAnAppliedPaint(int worn)
+    {
+        using var menu = Garage(1000, p => p.SetInt("CarColor", worn));
+        for (int i = 1; i <= 8; i++) Assert.Equal(i == worn, menu.Object("Paint " + i).Find("Worn")!.ActiveSelf);
+        int other = worn == 1 ? 2 : 1;
+        menu.Click("Paint " + other);
+        for (int i = 1; i <= 8; i++) Assert.Equal(i == worn, menu.Object("Paint " + i).Find("Worn")!.ActiveSelf);
+        menu.Click("Apply Paint", 0.6);
+        for (int i = 1; i <= 8; i++) Assert.Equal(i == other, menu.Object("Paint " + i).Find("Worn")!.ActiveSelf);
     }
 
     [Theory]
@@ -137,5 +201,50 @@ public sealed class GarageTests
         Assert.True(System.Numerics.Vector3.Distance(ParkLine.Game.Scenes.MainMenuScene.GarageViewPosition, cam.Position) < 0.05f);
         menu.Click("Garage Back", 1.2);
         Assert.True(System.Numerics.Vector3.Distance(ParkLine.Game.Scenes.MainMenuScene.MenuViewPosition, cam.Position) < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheCarStandsCentredBetweenTheArrowsAndWhollyOnScreen(int width, int height)
+    {
+        using var menu = Garage(0, p => p.SetInt("CarIndex", 2));
+        ((ParkLine.Engine.Input.ScriptedInput)menu.Host.InputSource).SetScreenSize(width, height);
+        menu.Host.Seconds(1.5);
+        menu.Host.Ui.UpdateLayout();
+        var camera = menu.Host.Rendering.MainCamera!;
+        var car = menu.Main.CarParent!;
+        float left = menu.Host.Ui.ScreenPointOf("Previous Car")!.Value.X, right = menu.Host.Ui.ScreenPointOf("Next Car")!.Value.X;
+        var centre = camera.WorldToScreenPoint(car.Position + new System.Numerics.Vector3(0f, 0.7f, 0f));
+        Assert.InRange(centre.X - (left + right) / 2f, -0.03f * width, 0.03f * width);
+        // The turntable's rim stays on screen.
+        foreach (float x in new[] { -2.6f, 2.6f })
+        {
+            var rim = camera.WorldToScreenPoint(car.Position + new System.Numerics.Vector3(x, 0f, 0f));
+            Assert.InRange(rim.X, 0f, width);
+        }
+    }
+
+    [Theory]
+    [InlineData(2, "Tesla", 1000)]
+    [InlineData(3, "Truck", 1500)]
+    [InlineData(4, "Prado", 2000)]
+    public void EachCarCostsItsPriceAndOneCoinShortBuysNothing(int car, string key, int price)
+    {
+        using (var short1 = Garage(price - 1))
+        {
+            for (int i = 1; i < car; i++) short1.Click("Next Car");
+            short1.Click("Buy Car " + car);
+            Assert.False(short1.IsShown("BuyConfirmPanel"));
+            Assert.Equal(price - 1, short1.Prefs.GetInt("Coins"));
+            Assert.Equal(0, short1.Prefs.GetInt(key, 0));
+        }
+        using var exact = Garage(price);
+        for (int i = 1; i < car; i++) exact.Click("Next Car");
+        exact.Click("Buy Car " + car);
+        Assert.Contains(price.ToString(System.Globalization.CultureInfo.InvariantCulture), exact.Locks.buyConfirmText!.Value);
+        exact.Click("Confirm Buy");
+        Assert.Equal(0, exact.Prefs.GetInt("Coins"));
+        Assert.Equal(1, exact.Prefs.GetInt(key));
     }
 }

@@ -187,4 +187,62 @@ public sealed class SettingsAndProfileTests
         Assert.Contains("USER_SKIPPED_DATA_ENTRY", menu.Events);
         Assert.False(menu.IsShown("GetDataPanel"));
     }
+
+    private static MenuScene WithProfile()
+    {
+        var menu = Form();
+        menu.Main.nameIF!.Text = "Maya";
+        menu.Main.ageIF!.Text = "30";
+        menu.Click("Female");
+        menu.Click("Confirm");
+        Assert.False(menu.IsShown("GetDataPanel"));
+        return menu;
+    }
+
+    [Fact]
+    public void TheDriverChipReopensTheFormOnTheStoredProfileAndConfirmKeepsIt()
+    {
+        using var menu = WithProfile();
+        menu.Click("Player");
+        Assert.True(menu.IsShown("GetDataPanel"));
+        Assert.Equal("Maya", menu.Main.nameIF!.Text);
+        Assert.Equal("30", menu.Main.ageIF!.Text);
+        Assert.True(menu.Main.femaleToggle!.IsOn);
+        Assert.False(menu.Main.maleToggle!.IsOn);
+
+        int before = menu.Events.Count;
+        menu.Click("Confirm");
+        Assert.Equal("Maya", menu.Prefs.GetString("UserName"));
+        Assert.Equal("F", menu.Prefs.GetString("UserGender"));
+        Assert.Equal("30", menu.Prefs.GetString("UserAge"));
+        Assert.Empty(menu.Events.Skip(before));
+    }
+
+    [Fact]
+    public void AChangeOnTheReopenedFormIsStoredAndOnlyItIsReported()
+    {
+        using var menu = WithProfile();
+        menu.Click("Player");
+        menu.Main.ageIF!.Text = "40";
+        int before = menu.Events.Count;
+        menu.Click("Confirm");
+        Assert.Equal(["USER_AGE_OVER_35"], menu.Events.Skip(before).ToList());
+        Assert.Equal("40", menu.Prefs.GetString("UserAge"));
+        Assert.Equal("F", menu.Prefs.GetString("UserGender"));
+    }
+
+    [Fact]
+    public void SkipOnTheReopenedFormChangesNothing()
+    {
+        using var menu = WithProfile();
+        menu.Click("Player");
+        menu.Main.nameIF!.Text = "Someone else";
+        int before = menu.Events.Count;
+        menu.Click("Skip");
+        Assert.False(menu.IsShown("GetDataPanel"));
+        Assert.Equal("Maya", menu.Prefs.GetString("UserName"));
+        Assert.Equal("Maya", menu.Main.Username!.Value);
+        Assert.Equal("30", menu.Prefs.GetString("UserAge"));
+        Assert.Empty(menu.Events.Skip(before));
+    }
 }

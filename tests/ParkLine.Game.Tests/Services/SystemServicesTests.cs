@@ -36,6 +36,23 @@ public class SystemServicesTests
         Assert.Equal("Link copied to the clipboard", shown);
     }
 
+    private sealed class RefusingClipboard : IClipboard
+    {
+        public bool SetText(string text) => false;
+
+        public string GetText() => "";
+    }
+
+    [Fact]
+    public void AShareTheClipboardRefusesSaysSoAndShowsTheLink()
+    {
+        var s = new SystemServices(new RecordingLinkLauncher(), new RefusingClipboard(), new ManualClock(DateTimeOffset.UnixEpoch), static () => { });
+        using var log = Log.Capture();
+        string shown = s.Share("Park with me!", "market://details?id=com.parkline.game");
+        Assert.Equal("Could not copy the link: https://parkline.example/store/apps/details?id=com.parkline.game", shown);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
     [Fact]
     public void RandomRangeStaysInsideItsBoundsAndQuitAsksTheHost()
     {

@@ -196,6 +196,94 @@ public sealed class CarControllerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.5f, 4f, 2f)]
+    [InlineData(1f, -6f, -6f)]
+    [InlineData(0.25f, 8f, 2f)]
+    public void SteerHelperTurnsTheVelocityByItsShareOfTheYawSinceTheLastMove(float helper, float yawChange, float turned)
+    {
+        driver.Active = false;
+        host.Steps(5);
+        float yaw = rig.Root.EulerAngles.Y;
+        car.m_SteerHelper = helper;
+        car.m_OldRotation = yaw - yawChange;
+        var v = rig.Root.Forward * 5f;
+        rig.Body.Velocity = v;
+        car.Move(0f, 0f, 0f, 0f);
+        var after = rig.Body.Velocity;
+        float angle = MathF.Atan2(Vector3.Cross(v, after).Y, Vector3.Dot(v, after)) * (180f / MathF.PI);
+        Assert.Equal(turned, MathF.Abs(angle) * MathF.Sign(turned), 2);
+        Assert.Equal(yaw, car.m_OldRotation, 3);
+        // The same turn again is measured from the yaw just kept: nothing more to add.
+        var kept = rig.Body.Velocity;
+        car.Move(0f, 0f, 0f, 0f);
+        Assert.Equal(0f, Vector3.Distance(kept, rig.Body.Velocity), 3);
+    }
+
+    [Theory]
+    [InlineData(6f)] // under the top speed, which would cap the speed first
+    [InlineData(4f)]
+    [InlineData(2.5f)]
+    public void DownforceIsAHundredNewtonsPerMetrePerSecondAlongTheCarsDownAxis(float speed)
+    {
+        driver.Active = false;
+        float tuned = car.m_Downforce;
+        float DropAfterOneStep(float downforce, float pushedDown)
+        {
+            rig.Root.Position = new Vector3(0f, 20f, 0f);
+            rig.Root.Rotation = Quaternion.Identity;
+            rig.Body.AngularVelocity = Vector3.Zero;
+            rig.Body.Velocity = new Vector3(0f, 0f, speed);
+            car.m_Downforce = downforce;
+            car.Move(0f, 0f, 0f, 0f);
+            if (pushedDown > 0f) rig.Body.AddForce(new Vector3(0f, -pushedDown, 0f));
+            host.Steps(1);
+            return rig.Body.Velocity.Y;
+        }
+        // The car's own downforce drops it exactly as a push of 100 N per m/s from outside does.
+        float byTheCar = DropAfterOneStep(tuned, 0f);
+        float byHand = DropAfterOneStep(0f, 100f * speed);
+        float none = DropAfterOneStep(0f, 0f);
+        Assert.True(none - byTheCar > 1e-4f, "no downforce at all");
+        Assert.Equal(byHand, byTheCar, 5);
+    }
+
+    [Theory]
+    // gear, speed as a share of the top speed, revs (the gear factor already at its target)
+    [InlineData(0, 0.1f, 0.5f)]
+    [InlineData(2, 0.5f, 0.82f)]
+    [InlineData(4, 0.9f, 0.98f)]
+    [InlineData(1, 0.2f, 0.36f)]
+    public void RevsRiseWithinEachGearFromItsOwnFloor(int gear, float fraction, float revs)
+    {
+        driver.Active = false;
+        car.m_SpeedType = SpeedType.MPH;
+        car.m_Topspeed = 100f;
+        car.m_GearNum = gear;
+        car.m_SteerHelper = 0f;
+        float f = 1f / CarController.NoOfGears;
+        car.m_GearFactor = Math.Clamp((fraction - f * gear) / f, 0f, 1f);
+        rig.Body.Velocity = new Vector3(0f, 0f, fraction * 100f / 2.2369363f);
+        car.Move(0f, 0f, 0f, 0f);
+        Assert.Equal(gear, car.m_GearNum);
+        Assert.Equal(revs, car.Revs, 3);
+    }
+
+    [Fact]
+    public void TheGearFactorEasesTowardsItsTargetAtFiveTimesTheFrameTime()
+    {
+        driver.Active = false;
+        car.m_SpeedType = SpeedType.MPH;
+        car.m_Topspeed = 100f;
+        car.m_GearNum = 2;
+        car.m_SteerHelper = 0f;
+        car.m_GearFactor = 0f;
+        rig.Body.Velocity = new Vector3(0f, 0f, 0.5f * 100f / 2.2369363f); // half-way through gear 2: target 0.5
+        car.Move(0f, 0f, 0f, 0f);
+        float dt = host.Time.DeltaTime;
+        Assert.Equal(0.5f * Math.Clamp(dt * 5f, 0f, 1f), car.m_GearFactor, 3);
+    }
+
+    [Theory]
     [InlineData(0, 0.2f, 0)] // exactly on the up limit: no shift
     [InlineData(0, 0.2001f, 1)]
     [InlineData(2, 0.4f, 2)] // exactly on the down limit: no shift

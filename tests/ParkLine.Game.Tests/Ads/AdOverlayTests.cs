@@ -3,7 +3,7 @@ using ParkLine.Tests.Shared;
 
 namespace ParkLine.Game.Tests.Ads;
 
-public sealed class AdAllocationTests
+public sealed class AdOverlayTests
 {
     [Fact]
     public void A_frame_with_the_banner_and_a_rectangle_up_and_the_loaded_placement_calls_allocate_nothing()
@@ -58,5 +58,45 @@ public sealed class AdAllocationTests
         keys.Press(ParkLine.Engine.Input.Key.P);
         ads.Host.RunFrame(0.02);
         Assert.True(ads.Host.Input.GetKeyDown(ParkLine.Engine.Input.Key.P));
+    }
+
+    [Fact]
+    public void Escape_closes_an_interstitial_once_it_may_close_and_asks_before_closing_a_rewarded_video()
+    {
+        using var ads = new AdsHost(s => s.AutoClose = false);
+        var overlay = ads.Host.Objects.FindFirst<AdOverlay>()!;
+        var keys = (ParkLine.Engine.Input.ScriptedInput)ads.Host.InputSource;
+        ads.Ads.initAdmobInterstitial(AdUnits.Interstitial);
+        ads.Ads.CreateAndLoadRewardedAd(AdUnits.Rewarded);
+        ads.Seconds(1.2);
+        ads.Ads.ShowInterstitail();
+        ads.Seconds(1);
+        keys.Tap(ParkLine.Engine.Input.Key.Escape);
+        ads.Seconds(0.1);
+        Assert.True(ads.Screen.IsFullScreenUp); // not before three seconds
+        Assert.False(overlay.CloseButton.SceneObject.ActiveSelf);
+        ads.Seconds(2.5);
+        Assert.True(overlay.CloseButton.SceneObject.ActiveSelf);
+        ads.Seconds(30);
+        Assert.True(ads.Screen.IsFullScreenUp); // in a window it waits for the player
+        keys.Tap(ParkLine.Engine.Input.Key.Escape);
+        ads.Seconds(0.1);
+        Assert.False(ads.Screen.IsFullScreenUp);
+        Assert.False(overlay.FullScreenLayer.ActiveSelf);
+
+        ads.Prefs.SetInt("Coins", 0);
+        ads.Ads.Option = 1;
+        ads.Ads.ShowRewardedAd();
+        ads.Seconds(1);
+        keys.Tap(ParkLine.Engine.Input.Key.Escape);
+        ads.Seconds(0.1);
+        Assert.True(ads.Screen.FullScreen!.AskingToClose);
+        Assert.True(overlay.ConfirmPanel.ActiveSelf);
+        keys.Tap(ParkLine.Engine.Input.Key.Escape); // closes the question, not the video
+        ads.Seconds(0.1);
+        Assert.False(ads.Screen.FullScreen!.AskingToClose);
+        ads.Seconds(15);
+        Assert.False(ads.Screen.IsFullScreenUp);
+        Assert.Equal(100, ads.Prefs.GetInt("Coins", 0));
     }
 }
