@@ -21,7 +21,10 @@ public sealed class DataDirectoryTests : IDisposable
         using var first = StartGame(["--headless", "--data-dir", dir, "--frames", "100000000"]);
         try
         {
-            WaitFor(() => File.Exists(Path.Combine(dir, "log.txt")) && new FileInfo(Path.Combine(dir, "log.txt")).Length > 0);
+            // The first game has settled once it logged and activated its shipped remote configuration, which it
+            // writes on its own a moment after start; only then does a snapshot show what the second game adds.
+            WaitFor(() => File.Exists(Path.Combine(dir, "log.txt")) && new FileInfo(Path.Combine(dir, "log.txt")).Length > 0
+                && File.Exists(Path.Combine(dir, "remote-config-active.json")));
             var before = Snapshot();
 
             var second = GameProcess.Run(["--headless", "--data-dir", dir, "--frames", "5"], virtualDisplay: false, timeoutSeconds: 60);
