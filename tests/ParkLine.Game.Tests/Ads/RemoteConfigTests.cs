@@ -146,12 +146,14 @@ public sealed class RemoteConfigTests
         var first = Snapshot(g.Prefs);
         g.Frames(2);
         Assert.False(adInitialize.Instance!.Status);
+        // The start-up copy may already see the first fetch's values when that fetch beats the first frame.
+        int copies = g.Count("APP ID isapp-304");
         FireBaseConfig.Instance!.FetchFireBase();
         ConfigGame.WaitUntil(() => g.Count("Fetch completed successfully!") == 2 && adInitialize.Instance!.Status);
         g.Frames(1);
         Assert.Equal(first, Snapshot(g.Prefs));
         Assert.Equal("\"v1\"", g.Server.Requests[^1].IfNoneMatch);
-        Assert.Equal(2, g.Count("APP ID isapp-304"));
+        Assert.Equal(copies + 1, g.Count("APP ID isapp-304"));
     }
 
     [Fact]
@@ -239,8 +241,8 @@ public sealed class RemoteConfigTests
         Assert.Equal(1, g.Server.RequestCount);
 
         LoadingScene.Open(g.Host.Scenes, g.Prefs, 3);
-        g.FramesUntil(() => g.Count("Fetch completed successfully!") == 2);
-        Assert.Contains("Fetched Data: True", g.Log.Messages);
+        // The outcome line and the data line are written one after the other on the fetch's worker thread.
+        g.FramesUntil(() => g.Count("Fetch completed successfully!") == 2 && g.Count("Fetched Data: True") == 1);
         // The loading scene's defaults are the 21 flags: the two extra ones read as on, the ids have none.
         Assert.Equal("true", g.Client.GetString("FacebookBanner"));
         g.Host.Scenes.LoadScene(SceneCatalog.MainMenu);
