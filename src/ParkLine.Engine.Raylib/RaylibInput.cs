@@ -15,9 +15,11 @@ namespace ParkLine.Engine.Raylib;
 /// Reads the window's devices once per frame: keyboard (Escape also raises Back), mouse (also reported as
 /// touch 0 while its left button is held), touch points the platform reports, the first gamepad (stick y
 /// up is positive, triggers 0 to 1), typed characters and the window size. Pixel positions are turned to
-/// origin bottom-left, y up.
+/// origin bottom-left, y up. On X11 the mouse buttons' presses and releases are also read as events, so a click
+/// shorter than a frame still counts (see <see cref="X11ButtonEvents"/>); elsewhere (Windows, a machine without the
+/// X input extension) the buttons are polled once per frame and such a click is lost.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private const int MaxFingers = 10;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
@@ -33,8 +35,20 @@ public sealed class RaylibInput : IInputSource
     private readonly Vector2[] fingerPos = new Vector2[MaxFingers];
     private readonly bool[] fingerDown = new bool[MaxFingers];
     private readonly bool[] seen = new bool[MaxFingers];
-    private bool mouseTouch;
-    private Vector2 lastMouse;
+    private readonly MouseAsTouch mouseTouch = new();
+    private readonly MouseButtonEvents buttonEvents = new();
+    private readonly bool[] buttons = new bool[3];
+    private X11ButtonEvents? nativeButtons;
+
+    public RaylibInput()
+    {
+        nativeButtons = X11ButtonEvents.TryOpen(out string reason);
+        if (nativeButtons is null) Diagnostics.Log.Info($"Input: mouse buttons are polled once per frame ({reason}); a click shorter than a frame is not seen");
+        else Diagnostics.Log.Info("Input: mouse-button presses and releases are read as events; short clicks count");
+    }
+
+    /// <summary>Clicks that the per-frame poll missed and the button events gave back.</summary>
+    public int RecoveredClicks => buttonEvents.Replayed;
 
     public void Poll(InputState state)
     {
@@ -58,9 +72,8 @@ public sealed class RaylibInput : IInputSource
             if (k == (int)KeyboardKey.Escape || k == (int)KeyboardKey.Back) state.SetKeyHeld(EngineKey.Back, true);
         }
 
-        state.SetMouseButtonHeld(EngineMouse.Left, Raylib_cs.Raylib.IsMouseButtonDown(RlMouse.Left));
-        state.SetMouseButtonHeld(EngineMouse.Right, Raylib_cs.Raylib.IsMouseButtonDown(RlMouse.Right));
-        state.SetMouseButtonHeld(EngineMouse.Middle, Raylib_cs.Raylib.IsMouseButtonDown(RlMouse.Middle));
+        PollButtons();
+        for (int b = 0; b < buttons.Length; b++) state.SetMouseButtonHeld((EngineMouse)b, buttons[b]);
         var m = Raylib_cs.Raylib.GetMousePosition();
         var mouse = new Vector2(m.X, h - m.Y);
         state.SetPointer(mouse);
@@ -82,18 +95,24 @@ public sealed class RaylibInput : IInputSource
         }
 
         state.ClearTouches();
-        PollMouseTouch(state, mouse);
+        mouseTouch.Report(state, buttons[0], mouse);
         PollFingers(state, h, mouse);
     }
 
-    private void PollMouseTouch(InputState state, Vector2 mouse)
+    private void PollButtons()
     {
-        bool down = Raylib_cs.Raylib.IsMouseButtonDown(RlMouse.Left);
-        if (down && !mouseTouch) state.AddTouch(new Touch(0, TouchPhase.Began, mouse, Vector2.Zero));
-        else if (down) state.AddTouch(new Touch(0, mouse == lastMouse ? TouchPhase.Stationary : TouchPhase.Moved, mouse, mouse - lastMouse));
-        else if (mouseTouch) state.AddTouch(new Touch(0, TouchPhase.Ended, mouse, mouse - lastMouse));
-        mouseTouch = down;
-        lastMouse = mouse;
+        int before = buttonEvents.Replayed;
+        nativeButtons?.Drain(buttonEvents, Raylib_cs.Raylib.IsCursorOnScreen());
+        buttons[0] = buttonEvents.Resolve(EngineMouse.Left, Raylib_cs.Raylib.IsMouseButtonDown(RlMouse.Left));
+        buttons[1] = buttonEvents.Resolve(EngineMouse.Right, Raylib_cs.Raylib.IsMouseButtonDown(RlMouse.Right));
+        buttons[2] = buttonEvents.Resolve(EngineMouse.Middle, Raylib_cs.Raylib.IsMouseButtonDown(RlMouse.Middle));
+        if (buttonEvents.Replayed != before) Diagnostics.Log.Info($"Input: a click shorter than a frame was kept ({buttonEvents.Replayed} so far)");
+    }
+
+    public void Dispose()
+    {
+        nativeButtons?.Dispose();
+        nativeButtons = null;
     }
 
     // Real touch points, numbered from 1 (0 is the mouse). On the desktop the platform mirrors the mouse as a
@@ -107,7 +126,7 @@ public sealed class RaylibInput : IInputSource
             int id = Raylib_cs.Raylib.GetTouchPointId(i);
             var p = Raylib_cs.Raylib.GetTouchPosition(i);
             var pos = new Vector2(p.X, h - p.Y);
-            if (mouseTouch && Vector2.DistanceSquared(pos, mouse) < 0.25f) continue;
+            if (mouseTouch.Down && Vector2.DistanceSquared(pos, mouse) < 0.25f) continue;
             int slot = SlotOf(id);
             if (slot < 0) continue;
             seen[slot] = true;

@@ -19,6 +19,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly EngineHost host;
     private readonly DisplayProbe display;
     private readonly RaylibRenderer renderer = new();
+    private readonly RaylibInput input = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly WindowOptions options;
     private readonly Hosting.IRenderer? previousRenderer;
@@ -44,7 +45,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         previousInput = host.InputSource;
         previousRenderer = host.Renderer;
-        host.InputSource = new RaylibInput();
+        host.InputSource = input;
         host.Renderer = renderer;
         // Sound when the machine has a device; otherwise the host keeps its silent output.
         if (options.Sound) AlsaQuiet.Install();
@@ -172,6 +173,12 @@ public sealed class RaylibWindow : IDisposable
     public bool Step(double? frameMilliseconds, bool last, string? screenshotPath, ref int exitCode)
     {
         int target = host.Time.TargetFrameRate;
+        if (frameMilliseconds is { } fixedMs)
+        {
+            // A fixed frame length is also the window's pace: the game's clock then keeps to the wall clock.
+            int pace = Math.Max(1, (int)Math.Round(1000.0 / fixedMs));
+            target = target > 0 ? Math.Min(target, pace) : pace;
+        }
         if (target != appliedFps)
         {
             // Vsync stays off: the target frame rate is the only limit.
@@ -277,6 +284,7 @@ public sealed class RaylibWindow : IDisposable
         if (disposed) return;
         disposed = true;
         host.Renderer = previousRenderer;
+        input.Dispose();
         host.InputSource = previousInput;
         if (ownsSound) host.Audio.SetOutput(null);
         renderer.Dispose();
