@@ -19,7 +19,7 @@ namespace ParkLine.Engine.Raylib;
 /// shorter than a frame still counts (see <see cref="X11ButtonEvents"/>); elsewhere (Windows, a machine without the
 /// X input extension) the buttons are polled once per frame and such a click is lost.
 /// </summary>
-public sealed class RaylibInput : IInputSource, IDisposable
+public sealed class RaylibInput : IInputSource, IGamepadRumble, IDisposable
 {
     private const int MaxFingers = 10;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
@@ -80,7 +80,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
         state.AddScroll(Raylib_cs.Raylib.GetMouseWheelMove());
 
         bool pad = Raylib_cs.Raylib.IsGamepadAvailable(0);
-        state.SetGamepad(pad);
+        if (pad != padConnected) PadPlugged(pad);
+        state.SetGamepad(pad, padKind);
         for (int b = 0; b < PadMap.Length; b++) state.SetGamepadButton((EnginePadButton)b, pad && Raylib_cs.Raylib.IsGamepadButtonDown(0, PadMap[b]));
         state.SetGamepadAxis(EnginePadAxis.LeftX, pad ? Raylib_cs.Raylib.GetGamepadAxisMovement(0, RlPadAxis.LeftX) : 0f);
         state.SetGamepadAxis(EnginePadAxis.LeftY, pad ? -Raylib_cs.Raylib.GetGamepadAxisMovement(0, RlPadAxis.LeftY) : 0f);
@@ -99,6 +100,45 @@ public sealed class RaylibInput : IInputSource, IDisposable
         PollFingers(state, h, mouse);
     }
 
+    private bool padConnected;
+    private GamepadKind padKind = GamepadKind.Generic;
+    private string padName = "";
+
+    // Pads come and go while the game runs; the window library tracks them, this notes the change once.
+    private void PadPlugged(bool connected)
+    {
+        padConnected = connected;
+        if (connected)
+        {
+            padName = Raylib_cs.Raylib.GetGamepadName_(0) ?? "";
+            padKind = GamepadKinds.FromName(padName);
+            Diagnostics.Log.Info($"Input: gamepad connected: \"{padName}\" ({padKind})");
+        }
+        else
+        {
+            Diagnostics.Log.Info($"Input: gamepad disconnected: \"{padName}\"");
+            rumble?.Dispose();
+            rumble = null;
+            rumbleLooked = false;
+        }
+    }
+
+    private PadRumble? rumble;
+    private bool rumbleLooked;
+
+    /// <summary>The window library's own rumble does nothing on the desktop; the pad's force-feedback device does it
+    /// where the system lets the game open it.</summary>
+    public void Rumble(float strength, float seconds)
+    {
+        if (!padConnected) return;
+        if (rumble is null && !rumbleLooked)
+        {
+            rumbleLooked = true;
+            rumble = PadRumble.Open(padName);
+        }
+        rumble?.Play(strength, seconds);
+    }
+
     private void PollButtons()
     {
         int before = buttonEvents.Replayed;
@@ -111,6 +151,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
 
     public void Dispose()
     {
+        rumble?.Dispose();
+        rumble = null;
         nativeButtons?.Dispose();
         nativeButtons = null;
     }

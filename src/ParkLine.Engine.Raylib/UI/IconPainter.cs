@@ -189,7 +189,77 @@ internal static class IconPainter
                 UiShapes.Circle(P(28, 76), L(5), detail);
                 UiShapes.Circle(P(72, 76), L(5), detail);
                 break;
+            case >= IconKind.PadSouth and <= IconKind.PadNorth:
+                Diamond(kind - IconKind.PadSouth, main);
+                break;
+            case IconKind.PadCross:
+                UiShapes.Line(P(26, 26), P(74, 74), L(12), main);
+                UiShapes.Line(P(74, 26), P(26, 74), L(12), main);
+                break;
+            case IconKind.PadCircle:
+                UiShapes.Ring(P(50, 50), L(25), L(37), 0f, 360f, main);
+                break;
+            case IconKind.PadSquare:
+                UiShapes.Line(P(25, 25), P(75, 25), L(11), main);
+                UiShapes.Line(P(75, 25), P(75, 75), L(11), main);
+                UiShapes.Line(P(75, 75), P(25, 75), L(11), main);
+                UiShapes.Line(P(25, 75), P(25, 25), L(11), main);
+                break;
+            case IconKind.PadTriangle:
+                UiShapes.Line(P(50, 20), P(82, 76), L(11), main);
+                UiShapes.Line(P(82, 76), P(18, 76), L(11), main);
+                UiShapes.Line(P(18, 76), P(50, 20), L(11), main);
+                break;
+            case >= IconKind.DpadUp and <= IconKind.DpadRight:
+                Dpad(kind - IconKind.DpadUp, main, UiColors.Scale(main, 0.45f));
+                break;
+            case >= IconKind.StickLeft and <= IconKind.StickDown:
+                Stick(kind - IconKind.StickLeft, main, UiColors.Scale(main, 0.45f));
+                break;
         }
+    }
+
+    // Order: south, east, west, north.
+    private static readonly Vector2[] DiamondSpots = [new(50, 80), new(80, 50), new(20, 50), new(50, 20)];
+
+    private static void Diamond(int lit, RColor main)
+    {
+        for (int i = 0; i < DiamondSpots.Length; i++)
+        {
+            var c = P(DiamondSpots[i].X, DiamondSpots[i].Y);
+            if (i == lit) UiShapes.Circle(c, L(15), main);
+            else UiShapes.Ring(c, L(9), L(14), 0f, 360f, UiColors.Scale(main, 0.7f));
+        }
+    }
+
+    // Order: up, down, left, right.
+    private static void Dpad(int lit, RColor main, RColor dark)
+    {
+        UiShapes.RoundedRect(R(37, 6, 63, 94), L(5), dark);
+        UiShapes.RoundedRect(R(6, 37, 94, 63), L(5), dark);
+        var arm = lit switch
+        {
+            0 => R(37, 6, 63, 40),
+            1 => R(37, 60, 63, 94),
+            2 => R(6, 37, 40, 63),
+            _ => R(60, 37, 94, 63),
+        };
+        UiShapes.RoundedRect(arm, L(5), main);
+    }
+
+    // Order: left, right, up, down.
+    private static void Stick(int way, RColor main, RColor dark)
+    {
+        var d = way switch { 0 => new Vector2(-1, 0), 1 => new Vector2(1, 0), 2 => new Vector2(0, -1), _ => new Vector2(0, 1) };
+        UiShapes.Ring(P(50, 50), L(36), L(45), 0f, 360f, dark);
+        UiShapes.Circle(P(50 + d.X * 14, 50 + d.Y * 14), L(22), main);
+        // An arrow head past the cap, pointing the way.
+        var tip = P(50 + d.X * 47, 50 + d.Y * 47);
+        var side = new Vector2(-d.Y, d.X);
+        var baseA = P(50 + d.X * 37 + side.X * 10, 50 + d.Y * 37 + side.Y * 10);
+        var baseB = P(50 + d.X * 37 - side.X * 10, 50 + d.Y * 37 - side.Y * 10);
+        UiShapes.Triangle(tip, baseA, baseB, main);
+        UiShapes.Triangle(tip, baseB, baseA, main);
     }
 
     private static void SteeringWheel(RColor main, RColor detail)

@@ -37,6 +37,16 @@ public sealed class InputState
 
     public bool GamepadConnected { get; private set; }
 
+    /// <summary>How the connected pad marks its buttons; <see cref="GamepadKind.None"/> while none is connected.</summary>
+    public GamepadKind GamepadKind => GamepadConnected ? gamepadKind : GamepadKind.None;
+
+    private GamepadKind gamepadKind = GamepadKind.Generic;
+
+    /// <summary>True in the frame a pad was plugged in or pulled out.</summary>
+    public bool GamepadChanged => GamepadConnected != gamepadWasConnected;
+
+    private bool gamepadWasConnected;
+
     /// <summary>Whether the window has the keyboard focus (always true headless unless a script says otherwise).</summary>
     public bool Focused { get; private set; } = true;
 
@@ -116,6 +126,7 @@ public sealed class InputState
         Array.Copy(mouseHeld, mouseWasHeld, mouseHeld.Length);
         Array.Copy(padHeld, padWasHeld, padHeld.Length);
         wasFocused = Focused;
+        gamepadWasConnected = GamepadConnected;
         PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
         typed.Clear();
@@ -140,6 +151,16 @@ public sealed class InputState
     }
 
     public void SetGamepad(bool connected) => GamepadConnected = connected;
+
+    /// <summary>Connects or disconnects the pad and says what kind it is. Pulled out, its buttons and sticks rest.</summary>
+    public void SetGamepad(bool connected, GamepadKind kind)
+    {
+        GamepadConnected = connected;
+        gamepadKind = kind == GamepadKind.None ? GamepadKind.Generic : kind;
+        if (connected) return;
+        Array.Clear(padHeld);
+        Array.Clear(padAxes);
+    }
 
     public void SetFocused(bool focused) => Focused = focused;
 

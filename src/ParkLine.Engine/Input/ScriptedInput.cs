@@ -7,7 +7,7 @@ namespace ParkLine.Engine.Input;
 /// put fingers down. Changes take effect at the next poll (the start of the next frame). Touch phases are
 /// derived: Began on the first frame, Moved or Stationary while held, Ended on the frame after release.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed class ScriptedInput : IInputSource, IGamepadRumble
 {
     private sealed class Finger
     {
@@ -65,6 +65,23 @@ public sealed class ScriptedInput : IInputSource
 
     public void ConnectGamepad(bool connected = true) => gamepad = connected;
 
+    /// <summary>Plugs in a pad of <paramref name="kind"/>.</summary>
+    public void ConnectGamepad(GamepadKind kind)
+    {
+        gamepad = true;
+        gamepadKind = kind;
+    }
+
+    private GamepadKind gamepadKind = GamepadKind.Generic;
+
+    /// <summary>Rumbles asked for, in order: strength 0 to 1 and seconds.</summary>
+    public List<(float Strength, float Seconds)> Rumbles { get; } = new();
+
+    public void Rumble(float strength, float seconds)
+    {
+        if (gamepad) Rumbles.Add((strength, seconds));
+    }
+
     /// <summary>The window gains (true) or loses (false) the keyboard focus.</summary>
     public void SetFocus(bool focused) => this.focused = focused;
 
@@ -116,10 +133,10 @@ public sealed class ScriptedInput : IInputSource
         state.SetPointer(pointer);
         state.AddScroll(scroll);
         scroll = 0f;
-        state.SetGamepad(gamepad);
+        state.SetGamepad(gamepad, gamepadKind);
         state.SetFocused(focused);
-        for (int b = 0; b < (int)GamepadButton.Count; b++) state.SetGamepadButton((GamepadButton)b, padHeld.Contains((GamepadButton)b));
-        for (int a = 0; a < padAxes.Length; a++) state.SetGamepadAxis((GamepadAxis)a, padAxes[a]);
+        for (int b = 0; b < (int)GamepadButton.Count; b++) state.SetGamepadButton((GamepadButton)b, gamepad && padHeld.Contains((GamepadButton)b));
+        for (int a = 0; a < padAxes.Length; a++) state.SetGamepadAxis((GamepadAxis)a, gamepad ? padAxes[a] : 0f);
         for (int i = 0; i < typed.Length; i++) state.AddTypedChar(typed[i]);
         typed.Clear();
 

@@ -30,4 +30,26 @@ public enum IconKind
     Moon,
     Sun,
     Car,
+
+    // Gamepad prompts: a face button by its place in the diamond (the filled one)...
+    PadSouth,
+    PadEast,
+    PadWest,
+    PadNorth,
+
+    // ...or by the shape a pad of that kind prints on it,
+    PadCross,
+    PadCircle,
+    PadSquare,
+    PadTriangle,
+
+    // the d-pad with one arm lit, and the left stick pushed one way.
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
+    StickLeft,
+    StickRight,
+    StickUp,
+    StickDown,
 }

@@ -6,5 +6,7 @@ public static class ControlSchemeNames
 {
     public static readonly string[] Names = ["WHEEL LEFT", "WHEEL RIGHT", "BUTTONS"];
 
-    public const string KeyboardLine = "Keyboard: W or Up drive \u00B7 Space brake \u00B7 A/D or Left/Right steer \u00B7 G gear \u00B7 C camera \u00B7 E engine \u00B7 Esc pause";
+    /// <summary>The keyboard line with the default keys; the screens write it from the player's bindings
+    /// (<see cref="Settings.ControlHints.KeyboardLine"/>).</summary>
+    public static string KeyboardLine => Settings.ControlHints.KeyboardLine(Settings.ControlBindings.Defaults());
 }

@@ -145,6 +145,20 @@ public static partial class LevelScene
             var coverNote = UiFactory.CreateText(StopControlsPanel, "Note", "Engine off: press START (E) to drive", 34f, UiAnchor.Bottom, new Vector2(0f, 228f), new Vector2(900f, 56f), Color.White);
             coverNote.OutlineWidth = 3f;
             coverNote.RaycastTarget = false;
+            // With a pad connected, its button for the engine under the note.
+            var padRow = UiFactory.CreateRect(StopControlsPanel, "PadNote", UiAnchor.Bottom, new Vector2(0f, 286f), new Vector2(420f, 60f)).SceneObject;
+            var padGlyph = Core.PadGlyph.Create(padRow, "Glyph", Settings.PadControl.Select, UiAnchor.Left, new Vector2(30f, 0f), 54f);
+            var padText = UiFactory.CreateText(padRow, "Text", "on the gamepad", 30f, UiAnchor.Left, new Vector2(130f, 0f), new Vector2(280f, 56f), Color.White, TextAlignment.MiddleLeft);
+            padText.OutlineWidth = 3f;
+            padText.RaycastTarget = false;
+            coverNote.SceneObject.AddComponent<Settings.KeyHint>(h =>
+            {
+                h.text = coverNote;
+                h.format = (b, _) => Settings.ControlHints.EngineOff(b);
+                h.padRow = padRow;
+                h.padGlyph = padGlyph;
+                h.padAction = Settings.DriveAction.Engine;
+            });
 
             // The engine switch sits on the cover, so it can always be reached.
             EngineSwitch = UiFactory.CreateIconButton(panel, "EngineSwitch", IconKind.Engine, UiAnchor.Bottom, new Vector2(0f, 40f), 170f, UiTheme.Glass);

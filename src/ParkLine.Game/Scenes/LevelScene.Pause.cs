@@ -105,6 +105,11 @@ public static partial class LevelScene
             line.AutoSize = true;
             line.MinFontSize = 18f;
             line.RaycastTarget = false;
+            line.SceneObject.AddComponent<Settings.KeyHint>(h =>
+            {
+                h.text = line;
+                h.format = (b, _) => Settings.ControlHints.KeyboardLine(b);
+            });
         }
 
         private static void Label(SceneObject card, string text, Vector2 at) =>

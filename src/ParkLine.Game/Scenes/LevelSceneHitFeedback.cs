@@ -19,6 +19,10 @@ public sealed class LevelSceneHitFeedback : Component
     public const float BumpTime = 0.45f;
     public const float BannerTime = 3f;
 
+    /// <summary>A hit shakes a pad that can rumble this hard (0 to 1), this long.</summary>
+    public const float HitRumble = 0.7f;
+    public const float HitRumbleSeconds = 0.3f;
+
     private const float ShakeSize = 0.22f;
 
     public Image? edge;
@@ -53,6 +57,7 @@ public sealed class LevelSceneHitFeedback : Component
     {
         flash = 0f;
         bump = 0f;
+        (Host.InputSource as ParkLine.Engine.Input.IGamepadRumble)?.Rumble(HitRumble, HitRumbleSeconds);
         if (playCamera is { ActiveInHierarchy: true })
         {
             if (!shaking) shakeOffset = Vector3.Zero;

@@ -46,6 +46,11 @@ public sealed partial class MainMenuScene
         keys.AutoSize = true;
         keys.MinFontSize = 18f;
         keys.RaycastTarget = false;
+        keys.SceneObject.AddComponent<Settings.KeyHint>(h =>
+        {
+            h.text = keys;
+            h.format = (b, _) => Settings.ControlHints.KeyboardLine(b);
+        });
 
         var classic = UiFactory.CreateButton(card, "Classic Menu", "CLASSIC MENU", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(460f, 110f), UiTheme.InkSoft);
         var host = scene.Host;

@@ -6,12 +6,13 @@ using ParkLine.Game.Settings;
 namespace ParkLine.Game.Vehicle;
 
 /// <summary>
-/// Desktop driving: the keyboard and a gamepad work the same handlers as the on-screen controls.
-/// W/Up or the right trigger hold the accelerator; Space, the left trigger or B hold the brake pedal;
-/// A/D, Left/Right or the left stick steer; G or X shift the gear; C or Y change the camera angle;
-/// E or Back switch the engine; Escape, P or Start pause. While the controls' cover is up (engine off)
-/// a driving key does what touching the cover does. Keys are read once per frame, never per physics step:
-/// a frame may run no step or several, and a press must shift the gear exactly once.
+/// Desktop driving: the keyboard and a gamepad work the same handlers as the on-screen controls, through the
+/// player's <see cref="ControlBindings"/> (by default W/Up or the right trigger hold the accelerator; Space/S or the
+/// left trigger the brake pedal; A/D, Left/Right or the left stick steer; G or X shift the gear; C or Y change the
+/// camera angle; Z/X or the bumpers zoom; E or Back switch the engine; L or d-pad up the headlights; P or Start
+/// pause). Escape always pauses. While the controls' cover is up (engine off) a driving key does what touching the
+/// cover does. Keys are read once per frame, never per physics step: a frame may run no step or several, and a
+/// press must shift the gear exactly once.
 /// </summary>
 public class DriverKeyboard : Component
 {
@@ -20,6 +21,15 @@ public class DriverKeyboard : Component
     public const float ReturnRate = 4f;
     public const float TriggerThreshold = 0.3f;
     public const float StickDeadZone = 0.15f;
+
+    /// <summary>Zoom slider steps per second while a zoom key is held.</summary>
+    public const float ZoomKeyRate = 40f;
+
+    /// <summary>The keys and pad controls of each action; read from the store when the level starts.</summary>
+    public ControlBindings bindings = ControlBindings.Defaults();
+
+    private readonly bool[] padWas = new bool[(int)DriveAction.Count];
+    private readonly bool[] padDown = new bool[(int)DriveAction.Count];
 
     public CarUserControl controls = null!;
     public CameraAngleManager? cameraAngles;
@@ -53,23 +63,61 @@ public class DriverKeyboard : Component
     /// <summary>The steering value the keys or stick give, -1 to 1.</summary>
     public float Steering => steer;
 
-    protected override void OnCreate() => assists = AccessibilityPrefs.Load(Prefs);
+    protected override void OnCreate()
+    {
+        assists = AccessibilityPrefs.Load(Prefs);
+        bindings = ControlBindings.Load(Prefs);
+    }
+
+    // The car's headlight switches follow the headlights' binding instead of their own key.
+    protected override void OnFirstFrame()
+    {
+        SceneObject.GetComponentsInChildren(headlights);
+        foreach (var h in headlights) h.keyboard = Key.None;
+    }
+
+    private readonly List<on_off_light> headlights = new();
+
+    private bool Pressed(InputState input, DriveAction action) => bindings.KeyDown(input, action) || padDown[(int)action];
+
+    private bool Held(InputState input, DriveAction action) => bindings.KeyHeld(input, action) || bindings.PadValue(input, action) > TriggerThreshold;
+
+    // Pad controls have no edges of their own (triggers and the stick are axes): one per frame, from the last frame.
+    private void ReadPadEdges(InputState input)
+    {
+        for (int a = 0; a < padWas.Length; a++)
+        {
+            bool now = bindings.PadValue(input, (DriveAction)a) > 0.5f;
+            padDown[a] = now && !padWas[a];
+            padWas[a] = now;
+        }
+    }
 
     protected override void OnFrame()
     {
         var input = Input;
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetButtonDown(GamepadButton.Start)) pause?.Invoke();
-        if (input.GetKeyDown(Key.E) || input.GetButtonDown(GamepadButton.Select)) engineSwitch?.Invoke();
+        ReadPadEdges(input);
+        if (input.GetKeyDown(Key.Escape) || Pressed(input, DriveAction.Pause)) pause?.Invoke();
+        if (Pressed(input, DriveAction.Engine)) engineSwitch?.Invoke();
+        if (Pressed(input, DriveAction.Lights))
+        {
+            foreach (var h in headlights) h.Switch();
+        }
         bool reachable = controlsReachable?.Invoke() ?? true;
-        if (reachable && (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.North))) cameraAngles?.ChangeOffset();
-        if (reachable && input.ScrollDelta != 0f && controls.fovSlider is { } zoom) zoom.Value -= input.ScrollDelta * ZoomPerNotch;
+        if (reachable && Pressed(input, DriveAction.Camera)) cameraAngles?.ChangeOffset();
+        if (reachable && controls.fovSlider is { } zoom)
+        {
+            float keys = (Held(input, DriveAction.ZoomOut) ? 1f : 0f) - (Held(input, DriveAction.ZoomIn) ? 1f : 0f);
+            if (input.ScrollDelta != 0f) zoom.Value -= input.ScrollDelta * ZoomPerNotch;
+            if (keys != 0f) zoom.Value += keys * ZoomKeyRate * Time.UnscaledDeltaTime;
+        }
 
         bool covered = controlsCover is not null && controlsCover.ActiveInHierarchy;
-        bool accelKey = input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerThreshold;
-        bool wantBrake = input.GetKey(Key.Space) || input.GetButton(GamepadButton.East) || input.GetGamepadAxis(GamepadAxis.LeftTrigger) > TriggerThreshold;
+        bool accelKey = Held(input, DriveAction.Accelerate);
+        bool wantBrake = Held(input, DriveAction.Brake);
         bool wantAccel = Accelerator(accelKey, wantBrake, covered || coveredHeld);
 
-        bool gearDown = input.GetKeyDown(Key.G) || input.GetButtonDown(GamepadButton.West);
+        bool gearDown = Pressed(input, DriveAction.Gear);
 
         if (covered)
         {
@@ -134,11 +182,15 @@ public class DriverKeyboard : Component
     private void Steer(InputState input)
     {
         float target = 0f;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) target -= 1f;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) target += 1f;
-        float stick = input.GetGamepadAxis(GamepadAxis.LeftX);
-        bool analog = MathF.Abs(stick) > StickDeadZone;
+        if (bindings.KeyHeld(input, DriveAction.SteerLeft)) target -= 1f;
+        if (bindings.KeyHeld(input, DriveAction.SteerRight)) target += 1f;
+        float padLeft = bindings.PadValue(input, DriveAction.SteerLeft);
+        float padRight = bindings.PadValue(input, DriveAction.SteerRight);
+        float stick = padRight - padLeft;
+        bool analog = MathF.Abs(stick) > StickDeadZone
+            && (ControlBindings.IsAnalog(bindings.GetPad(DriveAction.SteerLeft)) || ControlBindings.IsAnalog(bindings.GetPad(DriveAction.SteerRight)));
         if (analog) target = stick;
+        else if (MathF.Abs(stick) > 0.5f) target = MathF.Sign(stick);
 
         if (analog) steer = target;
         else

@@ -12,9 +12,12 @@ public class on_off_light : Component
 
     protected override void OnFrame()
     {
-        for (int i = 0; i < lights.Length; i++)
-        {
-            if (Input.GetKeyDown(keyboard)) lights[i].Enabled = !lights[i].Enabled;
-        }
+        if (keyboard != Key.None && Input.GetKeyDown(keyboard)) Switch();
+    }
+
+    /// <summary>Flips every light of the group (what the key does; the level's driving bindings call it).</summary>
+    public void Switch()
+    {
+        for (int i = 0; i < lights.Length; i++) lights[i].Enabled = !lights[i].Enabled;
     }
 }

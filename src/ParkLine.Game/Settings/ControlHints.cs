@@ -1,0 +1,46 @@
+namespace ParkLine.Game.Settings;
+
+/// <summary>The hints that name the player's keys, written from their bindings.</summary>
+public static class ControlHints
+{
+    /// <summary>The controls' cover over a stopped engine.</summary>
+    public static string EngineOff(ControlBindings b)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        return "Engine off: press START (" + b.FirstKeyText(DriveAction.Engine) + ") to drive";
+    }
+
+    /// <summary>One line with the keyboard's driving keys (the settings and the pause screen show it).</summary>
+    public static string KeyboardLine(ControlBindings b)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        const string Dot = " \u00B7 ";
+        return "Keyboard: " + Keys(b, DriveAction.Accelerate) + " drive" + Dot + Keys(b, DriveAction.Brake) + " brake" + Dot
+            + Steer(b) + " steer" + Dot + b.FirstKeyText(DriveAction.Gear) + " gear" + Dot + b.FirstKeyText(DriveAction.Camera) + " camera"
+            + Dot + b.FirstKeyText(DriveAction.Engine) + " engine" + Dot + "Esc pause";
+    }
+
+    private static string Keys(ControlBindings b, DriveAction a)
+    {
+        var first = b.GetKey(a, 0);
+        var second = b.GetKey(a, 1);
+        if (first == Engine.Input.Key.None || second == Engine.Input.Key.None) return b.FirstKeyText(a);
+        return ControlBindings.KeyName(first) + " or " + ControlBindings.KeyName(second);
+    }
+
+    // "A/D or Left/Right": each slot's left and right key together.
+    private static string Steer(ControlBindings b)
+    {
+        string Pair(int slot)
+        {
+            var l = b.GetKey(DriveAction.SteerLeft, slot);
+            var r = b.GetKey(DriveAction.SteerRight, slot);
+            if (l == Engine.Input.Key.None || r == Engine.Input.Key.None) return "";
+            return ControlBindings.KeyName(l) + "/" + ControlBindings.KeyName(r);
+        }
+        string a = Pair(0), c = Pair(1);
+        if (a.Length > 0 && c.Length > 0) return a + " or " + c;
+        if (a.Length + c.Length > 0) return a + c;
+        return b.FirstKeyText(DriveAction.SteerLeft) + "/" + b.FirstKeyText(DriveAction.SteerRight);
+    }
+}
