@@ -28,6 +28,8 @@ public sealed class PadGlyph : Component
     /// <summary>What the glyph reads (its letter or short name; empty where it is a picture).</summary>
     public string Caption => label.Value;
 
+    public Text Label => label;
+
     public IconKind? Picture => icon.SceneObject.ActiveSelf ? icon.Kind : null;
 
     public PadControl Control
