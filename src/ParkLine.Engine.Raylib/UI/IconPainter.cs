@@ -251,15 +251,17 @@ internal static class IconPainter
     private static void Stick(int way, RColor main, RColor dark)
     {
         var d = way switch { 0 => new Vector2(-1, 0), 1 => new Vector2(1, 0), 2 => new Vector2(0, -1), _ => new Vector2(0, 1) };
-        UiShapes.Ring(P(50, 50), L(36), L(45), 0f, 360f, dark);
-        UiShapes.Circle(P(50 + d.X * 14, 50 + d.Y * 14), L(22), main);
-        // An arrow head past the cap, pointing the way.
-        var tip = P(50 + d.X * 47, 50 + d.Y * 47);
         var side = new Vector2(-d.Y, d.X);
-        var baseA = P(50 + d.X * 37 + side.X * 10, 50 + d.Y * 37 + side.Y * 10);
-        var baseB = P(50 + d.X * 37 - side.X * 10, 50 + d.Y * 37 - side.Y * 10);
-        UiShapes.Triangle(tip, baseA, baseB, main);
-        UiShapes.Triangle(tip, baseB, baseA, main);
+        // The stick's well, its cap pushed toward the way, and a bold arrow past the well's rim.
+        var well = new Vector2(50, 50) - d * 10;
+        UiShapes.Ring(P(well.X, well.Y), L(27), L(34), 0f, 360f, dark);
+        var cap = well + d * 9;
+        UiShapes.Circle(P(cap.X, cap.Y), L(17), main);
+        var tip = well + d * 58;
+        var a = well + d * 38 + side * 14;
+        var b = well + d * 38 - side * 14;
+        UiShapes.Triangle(P(tip.X, tip.Y), P(a.X, a.Y), P(b.X, b.Y), main);
+        UiShapes.Triangle(P(tip.X, tip.Y), P(b.X, b.Y), P(a.X, a.Y), main);
     }
 
     private static void SteeringWheel(RColor main, RColor detail)

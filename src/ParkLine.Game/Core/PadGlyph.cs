@@ -130,7 +130,7 @@ public sealed class PadGlyph : Component
             case >= PadControl.StickLeft and <= PadControl.StickDown:
                 return new Look("", IconKind.StickLeft + (control - PadControl.StickLeft), Dark, white, false);
             default:
-                return new Look("\u2014", null, Dark.WithAlpha(0.35f), white, false);
+                return new Look("", null, Dark.WithAlpha(0.35f), white, false);
         }
     }
 

@@ -31,12 +31,14 @@ public sealed class ControlsPanel : Component
     /// must leave that frame's keys to it.</summary>
     public static ControlsPanel? Capturing { get; private set; }
 
+    /// <summary>Whether a controls page of <paramref name="host"/> is waiting for a key this frame.</summary>
+    public static bool CapturesKeys(EngineHost host) => Capturing is { } c && !c.IsDestroyed && c.SceneObject.Scene?.Host == host;
+
     public readonly Button[,] keyCells = new Button[(int)DriveAction.Count, ControlBindings.KeySlots];
     public readonly Button[] padCells = new Button[(int)DriveAction.Count];
     public readonly PadGlyph[] padGlyphs = new PadGlyph[(int)DriveAction.Count];
     public Button resetButton = null!;
     public Text status = null!;
-    public Text padHeader = null!;
 
     private ControlBindings bindings = ControlBindings.Defaults();
     private DriveAction listenAction;
@@ -72,8 +74,7 @@ public sealed class ControlsPanel : Component
             Header(table, "ACTION", 0f, LabelWidth, TextAlignment.MiddleLeft);
             Header(table, "KEY", LabelWidth + Gap, KeyWidth, TextAlignment.MiddleCenter);
             Header(table, "2ND KEY", LabelWidth + KeyWidth + 2 * Gap, KeyWidth, TextAlignment.MiddleCenter);
-            var pad = Header(table, "PAD", LabelWidth + 2 * KeyWidth + 3 * Gap, PadWidth, TextAlignment.MiddleCenter);
-            if (t == 1) panel.padHeader = pad;
+            Header(table, "PAD", LabelWidth + 2 * KeyWidth + 3 * Gap, PadWidth, TextAlignment.MiddleCenter);
             int from = t == 0 ? 0 : half, to = t == 0 ? half : (int)DriveAction.Count;
             for (int a = from; a < to; a++) panel.Row(table, (DriveAction)a, a - from, onClick);
             if (t == 1)
@@ -130,7 +131,7 @@ public sealed class ControlsPanel : Component
     {
         bindings = ControlBindings.Load(Prefs);
         StopListening();
-        SetStatus("Click a key or pad button to change it.");
+        shownKind = (GamepadKind)(-1); // shown again: the page starts with its hint
         ShowAll();
     }
 
@@ -293,8 +294,10 @@ public sealed class ControlsPanel : Component
 
     private void ShowPadHeader()
     {
+        bool changed = shownKind != Input.GamepadKind;
         shownKind = Input.GamepadKind;
-        if (padHeader is not null) padHeader.Value = shownKind == GamepadKind.None ? "PAD (none)" : "PAD";
+        if (Listening || status is null || !changed) return;
+        SetStatus(shownKind == GamepadKind.None ? "Click a key to change it; connect a gamepad to change its buttons." : "Click a key or pad button to change it.");
     }
 
     private void SetStatus(string text)

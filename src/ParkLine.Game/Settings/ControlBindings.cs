@@ -176,27 +176,31 @@ public sealed class ControlBindings
 
     public static PadControl ControlOf(GamepadButton button) => (PadControl)((int)button + (int)PadControl.South);
 
-    /// <summary>The keys shown for an action: "W / Up", "E", or "—" when it has none.</summary>
+    /// <summary>The keys shown for an action: "W / Up", "E", or "none".</summary>
     public string KeyText(DriveAction action)
     {
         var a = keys[(int)action, 0];
         var b = keys[(int)action, 1];
-        if (a == Key.None && b == Key.None) return "\u2014";
+        if (a == Key.None && b == Key.None) return Unbound;
         if (a == Key.None) return KeyName(b);
         if (b == Key.None) return KeyName(a);
         return KeyName(a) + " / " + KeyName(b);
     }
 
-    /// <summary>The first key of an action, for a hint ("E"); "—" when none.</summary>
+    /// <summary>The first key of an action, for a hint ("E"); "none" when it has no key.</summary>
     public string FirstKeyText(DriveAction action)
     {
         var a = keys[(int)action, 0];
-        return a != Key.None ? KeyName(a) : keys[(int)action, 1] is var b && b != Key.None ? KeyName(b) : "\u2014";
+        return a != Key.None ? KeyName(a) : keys[(int)action, 1] is var b && b != Key.None ? KeyName(b) : Unbound;
     }
 
+    /// <summary>What a hint says for an action without a key.</summary>
+    public const string Unbound = "none";
+
+    /// <summary>A key's name as the player reads it ("Space", "L-Shift"); empty for no key.</summary>
     public static string KeyName(Key key) => key switch
     {
-        Key.None => "\u2014",
+        Key.None => "",
         >= Key.A and <= Key.Z => key.ToString(),
         >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
         Key.Escape => "Esc",

@@ -115,7 +115,7 @@ public sealed class ControlsPanelTests : IDisposable
     {
         Click("Key Accelerate 2");
         TapKey(Key.Delete);
-        Assert.Equal("\u2014", panel.KeyCellText(DriveAction.Accelerate, 1));
+        Assert.Equal("", panel.KeyCellText(DriveAction.Accelerate, 1));
         Assert.Equal("W,", prefs.GetString("Bind.Accelerate"));
     }
 
@@ -188,5 +188,46 @@ public sealed class ControlsPanelTests : IDisposable
         Keys.ConnectGamepad(GamepadKind.Letters);
         host.Steps(1);
         Assert.Equal("A", glyph.Caption);
+    }
+}
+
+/// <summary>The controls page as a tab of the main menu's settings.</summary>
+public sealed class ControlsTabTests
+{
+    private static MenuScene OpenControls()
+    {
+        var menu = new MenuScene(p => p.SetInt("FirstTime", 0));
+        menu.Click("Settings");
+        menu.Click("Tab CONTROLS");
+        Assert.True(menu.IsShown("Page CONTROLS"));
+        return menu;
+    }
+
+    [Fact]
+    public void Escape_while_a_key_is_awaited_cancels_and_leaves_the_settings_open()
+    {
+        using var menu = OpenControls();
+        menu.Click("Key Gear 1");
+        var panel = menu.Object("Page CONTROLS").GetComponent<ControlsPanel>()!;
+        Assert.True(panel.Listening);
+        menu.Input.Tap(Key.Escape);
+        menu.Host.Steps(3);
+        Assert.False(panel.Listening);
+        Assert.True(menu.IsShown("SettingsPanel"));
+        Assert.True(menu.IsShown("Page CONTROLS"));
+        Assert.False(menu.Prefs.HasKey("Bind.Gear"));
+    }
+
+    [Fact]
+    public void The_keyboard_line_of_the_game_tab_follows_a_rebinding()
+    {
+        using var menu = OpenControls();
+        menu.Click("Key Engine 1");
+        menu.Input.Tap(Key.F);
+        menu.Host.Steps(2);
+        menu.Click("Tab GAME");
+        var line = menu.Object("KeyboardKeys").GetComponent<Text>()!;
+        Assert.Contains("F engine", line.Value, StringComparison.Ordinal);
+        Assert.Equal("F,", menu.Prefs.GetString("Bind.Engine"));
     }
 }
