@@ -11,9 +11,10 @@ public static class GamepadKinds
     {
         if (string.IsNullOrWhiteSpace(name)) return GamepadKind.Generic;
         string n = name.ToLowerInvariant();
-        if (Any(n, ShapeNames)) return GamepadKind.Shapes;
+        // Most specific first: "Wireless Controller" alone is a shapes pad, but a letters pad's name contains it too.
         if (Any(n, SwappedNames)) return GamepadKind.LettersSwapped;
         if (Any(n, LetterNames)) return GamepadKind.Letters;
+        if (Any(n, ShapeNames)) return GamepadKind.Shapes;
         return GamepadKind.Generic;
     }
 
