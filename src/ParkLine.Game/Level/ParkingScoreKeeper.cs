@@ -116,7 +116,7 @@ public sealed class ParkingScoreKeeper : Component
     {
         if (score.AidCapped) return "Park as well without aids for 3 stars";
         if (score.Stars >= ParkingScore.MaxStars) return "Perfect park!";
-        string aids = aidsUsed ? " without parking aids" : "";
+        string aids = aidsUsed ? " without aids" : "";
         return score.Stars == 2
             ? string.Create(CultureInfo.InvariantCulture, $"Park within {ParkingScore.ThreeStarOffsetCm:0} cm and {ParkingScore.ThreeStarDegrees:0}°{aids} for 3 stars")
             : string.Create(CultureInfo.InvariantCulture, $"Park within {ParkingScore.TwoStarOffsetCm:0} cm and {ParkingScore.TwoStarDegrees:0}° for 2 stars");

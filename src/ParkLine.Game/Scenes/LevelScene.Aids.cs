@@ -10,7 +10,7 @@ namespace ParkLine.Game.Scenes;
 public static partial class LevelScene
 {
     /// <summary>Height the pause card grows by to hold the parking aids' strip.</summary>
-    private const float PauseAidsHeight = 120f;
+    private const float PauseAidsHeight = 140f;
 
     private sealed partial class Ui
     {
@@ -24,10 +24,10 @@ public static partial class LevelScene
         /// swaps the sides.</summary>
         public void BuildSensorBars()
         {
-            var widget = UiFactory.CreatePanel(LeftPanel.SceneObject, "SensorBars", UiAnchor.BottomLeft, new Vector2(40f, 490f), new Vector2(210f, 300f), ChipColour, 26f, 0f);
+            var widget = UiFactory.CreatePanel(LeftPanel.SceneObject, "SensorBars", UiAnchor.BottomLeft, new Vector2(40f, 486f), new Vector2(210f, 250f), ChipColour, 26f, 0f);
             ChipRim(widget);
             var w = widget.SceneObject;
-            var car = UiFactory.CreatePanel(w, "Car", UiAnchor.Center, new Vector2(-22f, 0f), new Vector2(58f, 108f), new Color(0.86f, 0.9f, 0.96f), 18f, 0f);
+            var car = UiFactory.CreatePanel(w, "Car", UiAnchor.Center, new Vector2(-22f, 0f), new Vector2(56f, 100f), new Color(0.86f, 0.9f, 0.96f), 18f, 0f);
             car.RaycastTarget = false;
             var glass = UiFactory.CreatePanel(car.SceneObject, "Windscreen", UiAnchor.Top, new Vector2(0f, -22f), new Vector2(44f, 22f), Color.FromHex("#44526B"), 6f, 0f);
             glass.RaycastTarget = false;
@@ -36,10 +36,10 @@ public static partial class LevelScene
             for (int i = 0; i < 4; i++)
             {
                 // Outermost first: the widest bar is the farthest from the car.
-                float width = 150f - i * 22f;
-                float gap = 82f - i * 16f;
-                front[i] = Bar(w, "Front " + i, new Vector2(-22f, 66f + gap), width);
-                rear[i] = Bar(w, "Rear " + i, new Vector2(-22f, -66f - gap), width);
+                float width = 140f - i * 20f;
+                float y = 64f + (3 - i) * 15f;
+                front[i] = Bar(w, "Front " + i, new Vector2(-22f, y), width);
+                rear[i] = Bar(w, "Rear " + i, new Vector2(-22f, -y), width);
             }
             var frontGap = GapText(w, "FrontGap", new Vector2(62f, 40f));
             var rearGap = GapText(w, "RearGap", new Vector2(62f, -40f));
@@ -74,26 +74,26 @@ public static partial class LevelScene
         private void BuildPauseAids(SceneObject card, bool available)
         {
             var prefs = scene.Host.Prefs;
-            UiFactory.CreateRect(card, "Aids Divider", UiAnchor.Top, new Vector2(0f, -668f), new Vector2(1180f, 3f)).SceneObject
+            UiFactory.CreateRect(card, "Aids Divider", UiAnchor.Top, new Vector2(0f, -664f), new Vector2(1180f, 3f)).SceneObject
                 .AddComponent<Image>(im => { im.Color = UiTheme.Track; im.RaycastTarget = false; });
-            Label(card, "Parking aids", new Vector2(70f, -684f));
+            Label(card, "Parking aids", new Vector2(70f, -676f));
             aidNote = UiFactory.CreateText(card, "AidsNote", available ? ParkingAidTexts.Cost : ParkingAidTexts.NoHitReason, 28f, UiAnchor.TopRight,
-                new Vector2(-70f, -688f), new Vector2(720f, 48f), available ? UiTheme.InkSoft : UiTheme.Danger, TextAlignment.MiddleRight);
+                new Vector2(-70f, -680f), new Vector2(720f, 48f), available ? UiTheme.InkSoft : UiTheme.Danger, TextAlignment.MiddleRight);
             aidNote.RaycastTarget = false;
             for (int i = 0; i < ParkingAidTexts.All.Length; i++)
             {
                 var aid = ParkingAidTexts.All[i];
                 float x = 70f + i * 400f;
-                var toggle = UiFactory.CreateSwitch(card, "Aid" + aid, UiAnchor.TopLeft, new Vector2(x, -750f), available && ParkingAidPrefs.Get(prefs, aid), 72f);
+                var toggle = UiFactory.CreateSwitch(card, "Aid" + aid, UiAnchor.TopLeft, new Vector2(x, -736f), available && ParkingAidPrefs.Get(prefs, aid), 72f);
                 toggle.Interactable = available;
                 aidSwitches[i] = toggle;
-                var name = UiFactory.CreateText(card, "Aid" + aid + " Label", ParkingAidTexts.Name(aid), 32f, UiAnchor.TopLeft, new Vector2(x + 150f, -744f),
-                    new Vector2(240f, 42f), available ? UiTheme.Ink : UiTheme.InkSoft, TextAlignment.MiddleLeft);
+                var name = UiFactory.CreateText(card, "Aid" + aid + " Label", ParkingAidTexts.Name(aid), 32f, UiAnchor.TopLeft, new Vector2(x + 180f, -736f),
+                    new Vector2(220f, 42f), available ? UiTheme.Ink : UiTheme.InkSoft, TextAlignment.MiddleLeft);
                 name.AutoSize = true;
                 name.MinFontSize = 22f;
                 name.RaycastTarget = false;
-                var hint = UiFactory.CreateText(card, "Aid" + aid + " Hint", ParkingAidTexts.Hint(aid), 23f, UiAnchor.TopLeft, new Vector2(x + 150f, -786f),
-                    new Vector2(240f, 60f), UiTheme.InkSoft, TextAlignment.UpperLeft);
+                var hint = UiFactory.CreateText(card, "Aid" + aid + " Hint", ParkingAidTexts.Hint(aid), 23f, UiAnchor.TopLeft, new Vector2(x + 180f, -778f),
+                    new Vector2(220f, 56f), UiTheme.InkSoft, TextAlignment.UpperLeft);
                 hint.Wrap = true;
                 hint.AutoSize = true;
                 hint.MinFontSize = 18f;
@@ -112,13 +112,13 @@ public static partial class LevelScene
             }
         }
 
-        /// <summary>On the result card, under the stars: said whenever an aid helped in the attempt.</summary>
+        /// <summary>On the result card, over what the next star needs: said whenever an aid helped in the attempt.</summary>
         public void BuildAidCap()
         {
-            var pill = UiFactory.CreatePanel(ResultCard.SceneObject, "AidCap", UiAnchor.Top, new Vector2(0f, -246f), new Vector2(500f, 46f), UiTheme.Orange, 23f, 0f);
+            var pill = UiFactory.CreatePanel(ResultCard.SceneObject, "AidCap", UiAnchor.TopRight, new Vector2(-50f, -124f), new Vector2(440f, 48f), UiTheme.Orange, 24f, 0f);
             pill.RaycastTarget = false;
             AidCap = pill.SceneObject;
-            var text = UiFactory.CreateText(AidCap, "AidCapText", ParkingAidTexts.CapLine, 28f, UiAnchor.Center, Vector2.Zero, new Vector2(480f, 42f), Color.White);
+            var text = UiFactory.CreateText(AidCap, "AidCapText", ParkingAidTexts.CapLine, 30f, UiAnchor.Center, Vector2.Zero, new Vector2(420f, 42f), Color.White);
             text.AutoSize = true;
             text.MinFontSize = 20f;
             text.RaycastTarget = false;

@@ -15,9 +15,9 @@ public static class ParkingAidTexts
 
     public static string Hint(ParkingAid aid) => aid switch
     {
-        ParkingAid.Sensors => "Beeps and bars as the car nears an obstacle",
-        ParkingAid.GuideLines => "The rear wheels' path while reversing",
-        ParkingAid.TopView => "An extra camera view from above (C)",
+        ParkingAid.Sensors => "Beeps and bars near obstacles",
+        ParkingAid.GuideLines => "The rear wheels' path in reverse",
+        ParkingAid.TopView => "One more camera view, from above (C)",
         _ => "",
     };
 

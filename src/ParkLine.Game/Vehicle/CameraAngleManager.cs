@@ -11,8 +11,9 @@ public class CameraAngleManager : Component
 {
     public const string TopViewName = "Top-down";
 
-    /// <summary>The play camera's place over the car in the top-down view, m (on the rig: up, and a little behind).</summary>
-    public static readonly Vector3 TopViewArm = new(0f, 15f, -0.6f);
+    /// <summary>The play camera's place over the car in the top-down view, m (on the rig): high, and a little ahead, so the
+    /// car sits below the middle of the screen, clear of the rear-view inset at the top.</summary>
+    public static readonly Vector3 TopViewArm = new(0f, 15f, 2.2f);
 
     public Vector3[] offsets = [];
     public string[] anglenames = [];
