@@ -56,6 +56,16 @@ internal static partial class Elements
         b.Path.Arc(radius, s * theta, RouteGear.Forward, Turn).Arc(radius, -s * theta, RouteGear.Forward, Turn);
     }
 
+    /// <summary>An open bend of <paramref name="degrees"/> (positive to the right) with a cone on its inside.</summary>
+    public static void Bend(CourseBuilder b, int side, float degrees)
+    {
+        PathBuilder p = b.Path;
+        float radius = b.T.Radius + 1f;
+        p.Arc(radius, side * degrees * 0.5f, RouteGear.Forward, Turn);
+        b.Add(CourseBuilder.At(ObstacleKind.Cone, p.Centre + p.Right * (side * (CarFootprint.Width * 0.5f + 1.2f))), optional: true, push: p.Right * side);
+        p.Arc(radius, side * degrees * 0.5f, RouteGear.Forward, Turn);
+    }
+
     /// <summary>Cones on the lane's centre line; the route weaves round them.</summary>
     public static void Slalom(CourseBuilder b, int cones, int side)
     {
@@ -106,6 +116,16 @@ internal static partial class Elements
     {
         int from = b.Path.Points.Count - 1;
         b.Path.Straight(before, RouteGear.Forward, Turn).Arc(b.T.Radius, side * 90f, RouteGear.Forward, 1.6f).Straight(after, RouteGear.Forward, Turn);
+        Corridor(b, from);
+    }
+
+    /// <summary>A narrow lane that steps <paramref name="offset"/> metres to one side between walls.</summary>
+    public static void CorridorShift(CourseBuilder b, float offset)
+    {
+        int from = b.Path.Points.Count - 1;
+        b.Path.Straight(2f, RouteGear.Forward, Turn);
+        Shift(b, offset);
+        b.Path.Straight(2f, RouteGear.Forward, Turn);
         Corridor(b, from);
     }
 
