@@ -115,8 +115,10 @@ internal static partial class Elements
     public static void CorridorTurn(CourseBuilder b, int side, float before, float after)
     {
         int from = b.Path.Points.Count - 1;
-        b.Path.Straight(before, RouteGear.Forward, Turn).Arc(b.T.Radius, side * 90f, RouteGear.Forward, 1.6f).Straight(after, RouteGear.Forward, Turn);
-        Corridor(b, from);
+        // Between walls the larger cars come out of a tight corner a little off their line: the turn is never
+        // tighter than 6 m, and the late walls keep a little more room.
+        b.Path.Straight(before, RouteGear.Forward, Turn).Arc(MathF.Max(b.T.Radius, 6f), side * 90f, RouteGear.Forward, 1.6f).Straight(after, RouteGear.Forward, Turn);
+        Corridor(b, from, b.T.Difficulty >= 7 ? 0.05f : 0f);
     }
 
     /// <summary>A narrow lane that steps <paramref name="offset"/> metres to one side between walls.</summary>
@@ -126,7 +128,8 @@ internal static partial class Elements
         b.Path.Straight(2f, RouteGear.Forward, Turn);
         Shift(b, offset);
         b.Path.Straight(2f, RouteGear.Forward, Turn);
-        Corridor(b, from);
+        // A car weaves through an S-bend less truly than it follows one turn.
+        Corridor(b, from, 0.1f);
     }
 
     /// <summary>A U-turn between two walls as close as the turn allows, with a wall across the far end.</summary>

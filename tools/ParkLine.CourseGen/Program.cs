@@ -16,6 +16,7 @@ string folder = args[0];
 string? table = args.Length >= 3 && args[1] == "--table" ? args[2] : null;
 Directory.CreateDirectory(folder);
 CarOutline largest = CarOutlines.Largest;
+const float AutopilotWindow = 1.5f;
 
 // Each recipe is tried once at its mode's middle tuning to find its place in the mode.
 List<PlannedLevel> plan = LevelPlan.Arrange((recipe, level, difficulty) =>
@@ -94,6 +95,13 @@ int Write(CourseBuilder b, int level, Action<CourseBuilder> lay, Manoeuvre[] kin
             if (pass.LongestWindow < 1f)
             {
                 Console.Error.WriteLine($"{name}: obstacles[{i}]: the gate leaves no window of 1 s to pass");
+                gateProblems++;
+            }
+            // The autopilot keeps more room from the arm and sets off within the window's middle part.
+            GateTiming.Passage drive = GateTiming.Analyse(back, i, ParkLine.Game.Autopilot.Autopilot.GateSpeed, ParkLine.Game.Autopilot.RouteGates.Clearance);
+            if (drive.LongestWindow < AutopilotWindow)
+            {
+                Console.Error.WriteLine(FormattableString.Invariant($"{name}: obstacles[{i}]: the gate leaves the autopilot {drive.LongestWindow:0.00} s, under {AutopilotWindow} s"));
                 gateProblems++;
             }
         }
