@@ -16,6 +16,7 @@ public sealed partial class MainMenuScene
         new GraphicsSettingsTab(),
         new AccessibilitySettingsTab(),
         new ControlsSettingsTab(),
+        new AidsSettingsTab(),
     ];
 
     /// <summary>The settings screen: a card with a tab bar and one page per tab (see <see cref="SettingsTab"/>).</summary>
