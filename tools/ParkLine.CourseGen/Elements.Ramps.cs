@@ -36,7 +36,7 @@ internal static partial class Elements
         b.AddSurface(new SurfaceData { Kind = SurfaceKind.Deck, X = ((crest + over) * 0.5f).X, Z = ((crest + over) * 0.5f).Y, Yaw = yaw, Width = 2f * half, Length = top, Height = rise });
         b.AddSurface(Ramp(end, over, PathBuilder.Normalise(yaw + 180f), half, rise));
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
-            WallAlong(b, foot + r * (s * (half + 0.15f)), end + r * (s * (half + 0.15f)), rise + LowParapet);
+            WallAlong(b, foot + r * (s * (half + 0.15f)), end + r * (s * (half + 0.15f)), rise + LowParapet, above: LowParapet);
 
         // The gate stands on the top, its post inside the wall; the arm spans the lane and turns over the walls.
         Vector2 pivot = crest + h * 1.8f + r * (side * (half - 0.35f));
@@ -113,7 +113,7 @@ internal static partial class Elements
 
         float wall = rise + HighParapet;
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
-            WallAlong(b, foot + r * (s * (half + 0.15f)), crest + r * (s * (half + 0.15f)), wall);
+            WallAlong(b, foot + r * (s * (half + 0.15f)), crest + r * (s * (half + 0.15f)), wall, above: HighParapet);
         Vector2 nearLeft = crest + r * across0, nearRight = crest + r * across1;
         Vector2 farLeft = nearLeft + h * along1, farRight = nearRight + h * along1;
         const float o = 0.15f;
@@ -135,13 +135,28 @@ internal static partial class Elements
         return new SurfaceData { Kind = SurfaceKind.Ramp, X = c.X, Z = c.Y, Yaw = yaw, Width = 2f * half, Length = Vector2.Distance(foot, top), Height = rise };
     }
 
-    /// <summary>A wall from a to b standing on the floor, <paramref name="height"/> tall, in pieces of about 2.5 m; required.</summary>
-    private static void WallAlong(CourseBuilder b, Vector2 a, Vector2 e, float height, float thickness = 0.3f)
+    /// <summary>A wall from a to b standing on the floor, <paramref name="height"/> tall, in pieces of about 2.5 m; required.
+    /// With <paramref name="above"/> each piece is instead that much taller than the surface beside it, so a wall up a
+    /// ramp steps up with the slope.</summary>
+    private static void WallAlong(CourseBuilder b, Vector2 a, Vector2 e, float height, float thickness = 0.3f, float above = -1f)
     {
         float length = Vector2.Distance(a, e);
         if (length < 0.05f) return;
         int n = Math.Max(1, (int)MathF.Round(length / 2.5f));
+        Vector2 along = (e - a) / length;
+        Vector2 side = new(along.Y, -along.X);
         for (int k = 0; k < n; k++)
-            b.Add(CourseBuilder.Piece(ObstacleKind.Wall, Vector2.Lerp(a, e, k / (float)n), Vector2.Lerp(a, e, (k + 1) / (float)n), thickness, height), clearance: CourseValidator.RouteClearance + 0.05f);
+        {
+            Vector2 p = Vector2.Lerp(a, e, k / (float)n), q = Vector2.Lerp(a, e, (k + 1) / (float)n);
+            float h = height;
+            if (above >= 0f)
+            {
+                float top = 0f;
+                foreach (Vector2 at in (ReadOnlySpan<Vector2>)[p, q, p + side * 0.5f, q + side * 0.5f, p - side * 0.5f, q - side * 0.5f])
+                    top = MathF.Max(top, CourseSurfaces.HeightAt(b.Surfaces, at));
+                h = MathF.Max(0.5f, top + above);
+            }
+            b.Add(CourseBuilder.Piece(ObstacleKind.Wall, p, q, thickness, MathF.Ceiling(h * 100f) / 100f), clearance: CourseValidator.RouteClearance + 0.05f);
+        }
     }
 }

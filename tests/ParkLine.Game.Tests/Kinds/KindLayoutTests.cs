@@ -47,3 +47,22 @@ public class KindProbe
         output.WriteLine($"start {course.Start} limit {course.TimeLimit}");
     }
 }
+
+public class KindFilesForLooking
+{
+    // Writes every fixture into PARKLINE_KIND_FILES when that is set, for looking at them in the window.
+    [Fact]
+    public void WritesTheFixturesWhenAsked()
+    {
+        string? dir = Environment.GetEnvironmentVariable("PARKLINE_KIND_FILES");
+        if (dir is null) return;
+        Directory.CreateDirectory(dir);
+        for (int i = 0; i < KindFixtures.All.Length; i++)
+        {
+            var f = KindFixtures.All[i];
+            File.WriteAllText(Path.Combine(dir, f.Name + ".json"), KindFixtures.Json(f));
+            // The same course as a night level, for the look after dark.
+            File.WriteAllText(Path.Combine(dir, f.Name + "-night.json"), KindFixtures.Json(f with { Level = 21 + i }));
+        }
+    }
+}
