@@ -28,7 +28,7 @@ internal sealed partial class CourseBuilder
         // The walkway runs along the store's front, in pieces so scenery that does not fit can be left out.
         string canopy = Canopies[Rng.Next(Canopies.Length)];
         for (float x = min.X - 4f; x + 12f <= max.X + 4f; x += 12.5f)
-            Decorate(new DecorationData { Kind = DecorationKind.Walkway, X = R2(x + 6f), Z = R2(front - dir * 1.5f), Yaw = 90f, Size = new Size3(3f, 2.8f, 12f), Colour = canopy });
+            Decorate(new DecorationData { Kind = DecorationKind.Walkway, X = R2(x + 6f), Z = R2(front - dir * 1.8f), Yaw = 90f, Size = new Size3(3f, 2.8f, 12f), Colour = canopy });
         float far = north ? min.Y - 4.5f : max.Y + 4.5f;
         for (float x = min.X + 2f; x <= max.X - 2f; x += 14f)
             Decorate(new DecorationData { Kind = DecorationKind.TrolleyShelter, X = R2(x), Z = R2(far), Yaw = 90f, Colour = canopy });
