@@ -24,4 +24,10 @@ public enum LevelShowState
 
     /// <summary>The engine notice after a touch on the cover over the stopped controls.</summary>
     Engine,
+
+    /// <summary>The autopilot's drive to the bay played back from the result screen.</summary>
+    Replay,
+
+    /// <summary>A reverse into a cone played back from the failure screen, stopped on the touch.</summary>
+    ReplayFailed,
 }
