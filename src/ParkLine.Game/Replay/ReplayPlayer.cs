@@ -449,7 +449,8 @@ public sealed class ReplayPlayer : Component
     private void Scrubbed(float value)
     {
         if (writingScrub || !IsOpen) return;
-        position = start + Math.Clamp(value, 0f, 1f) * (end - start);
+        // The bar lands on a recorded step, never between two.
+        position = start + Math.Round(Math.Clamp(value, 0f, 1f) * (end - start));
         Apply();
     }
 

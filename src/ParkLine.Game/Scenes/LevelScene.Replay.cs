@@ -85,9 +85,9 @@ public static partial class LevelScene
             UiFactory.CreateIcon(badge.SceneObject, "Icon", IconKind.Camera, UiAnchor.Left, new Vector2(26f, 0f), 44f).RaycastTarget = false;
             UiFactory.CreateText(badge.SceneObject, "Label", "REPLAY", 38f, UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(160f, 60f), Color.White).RaycastTarget = false;
 
-            var keys = UiFactory.CreatePanel(canvas, "ReplayKeys", UiAnchor.TopRight, new Vector2(-40f, -40f), new Vector2(700f, 76f), UiTheme.Glass.WithAlpha(0.7f), 38f, 0f);
+            var keys = UiFactory.CreatePanel(canvas, "ReplayKeys", UiAnchor.TopRight, new Vector2(-40f, -40f), new Vector2(980f, 76f), UiTheme.Glass.WithAlpha(0.7f), 38f, 0f);
             keys.RaycastTarget = false;
-            var keyText = UiFactory.CreateText(keys.SceneObject, "Label", "Space play/pause   \u2190 \u2192 frame   C camera   Esc back", 28f, UiAnchor.Center, Vector2.Zero, new Vector2(660f, 60f), Color.White);
+            var keyText = UiFactory.CreateText(keys.SceneObject, "Label", "Space: play/pause    Left/Right: a frame    S: speed    C: camera    Esc: back", 28f, UiAnchor.Center, Vector2.Zero, new Vector2(940f, 60f), Color.White);
             keyText.AutoSize = true;
             keyText.MinFontSize = 18f;
             keyText.RaycastTarget = false;

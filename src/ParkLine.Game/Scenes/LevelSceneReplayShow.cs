@@ -34,7 +34,9 @@ internal static class LevelSceneReplayShow
         while (!parts.Named("LevelPassedPanel").ActiveInHierarchy) yield return null;
         yield return CardTime;
         parts.Named("ReplayButton").GetComponent<Button>()!.Click();
+        // Held in the middle of the drive, so the look does not depend on how fast the window draws.
         var replay = parts.Replay;
+        replay.TogglePlay();
         replay.Seek(replay.StartFrame + (long)((replay.EndFrame - replay.StartFrame) * 0.55));
     }
 
