@@ -83,6 +83,7 @@ public sealed class ReplayPlayer : Component
     private int speedIndex;
     private float yaw, pitch = 25f, distance = FreeDistance;
     private bool writingScrub;
+    private bool faceHit;
     private int shownHit = -2;
 
     public bool IsOpen { get; private set; }
@@ -241,6 +242,7 @@ public sealed class ReplayPlayer : Component
         {
             next = StopFrame;
             Playing = false;
+            faceHit = true;
         }
         if (next >= end)
         {
@@ -341,7 +343,37 @@ public sealed class ReplayPlayer : Component
             view.FieldOfView = 50f;
         }
         ShowHit(buffer);
+        if (faceHit)
+        {
+            faceHit = false;
+            FaceTheHit();
+        }
         RefreshUi();
+    }
+
+    // Stopped on the touch, the free camera turns to the side of the car that touched, so the part and what it
+    // touched are both in view (the play camera often looks at them past the car).
+    private void FaceTheHit()
+    {
+        if (ShownHit is not { Kind: ReplayHitKind.Touch } hit || ghost is null) return;
+        var outward = hit.Part switch
+        {
+            CarPart.FrontBumper => new Vector3(0f, 0f, 1f),
+            CarPart.RearBumper => new Vector3(0f, 0f, -1f),
+            CarPart.LeftSide => new Vector3(-1f, 0f, 0f),
+            CarPart.RightSide => new Vector3(1f, 0f, 0f),
+            CarPart.FrontLeftCorner => new Vector3(-1f, 0f, 1f),
+            CarPart.FrontRightCorner => new Vector3(1f, 0f, 1f),
+            CarPart.RearLeftCorner => new Vector3(-1f, 0f, -1f),
+            _ => new Vector3(1f, 0f, -1f),
+        };
+        var world = Vector3.Transform(outward, ghost.Root.Rotation);
+        // A little round from straight on, so the car's end and the obstacle do not hide each other.
+        yaw = MathF.Atan2(world.X, world.Z) * MathEx.Rad2Deg + 35f;
+        pitch = 32f;
+        distance = 8f;
+        Camera = ReplayCamera.Free;
+        Apply();
     }
 
     private void ShowHit(ReplayBuffer buffer)
@@ -473,16 +505,19 @@ public sealed class ReplayPlayer : Component
         {
             if (c.Enabled) hidden.Add(c);
         }
+        renderers.Clear();
         carRoot.GetComponentsInChildren(renderers, includeInactive: false);
         foreach (var r in renderers)
         {
             if (r.Enabled) hidden.Add(r);
         }
+        lights.Clear();
         carRoot.GetComponentsInChildren(lights, includeInactive: false);
         foreach (var l in lights)
         {
             if (l.Enabled) hidden.Add(l);
         }
+        particles.Clear();
         carRoot.GetComponentsInChildren(particles, includeInactive: false);
         foreach (var p in particles)
         {
