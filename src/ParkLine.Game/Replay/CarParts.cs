@@ -12,12 +12,29 @@ public static class CarParts
     /// <summary>How deep the bumpers and sides are drawn on the outline, m.</summary>
     public const float EdgeDepth = 0.4f;
 
+    /// <summary>Within this angle of straight on, a touch's push is square to an end or a side, degrees.</summary>
+    public const float SquareDegrees = 30f;
+
+    private static readonly float SquareCosine = MathF.Cos(SquareDegrees * MathF.PI / 180f);
+
     /// <summary>The part under <paramref name="local"/> (the car's frame: +X right, +Z forward) on the body
-    /// <paramref name="outline"/>: a corner within <see cref="CornerReach"/> of both an end and a side, else the
+    /// <paramref name="outline"/>. With the touch's push <paramref name="localNormal"/> (same frame, either way round):
+    /// a push square to the car's length is a bumper, square across it a side, anything between a corner; the point
+    /// says which. A flat face meeting a flat face is reported at a corner of the patch, so the push decides before
+    /// the point. Without a push: a corner within <see cref="CornerReach"/> of both an end and a side, else the
     /// nearest end or side.</summary>
-    public static CarPart Of(Vector3 local, CarOutline outline)
+    public static CarPart Of(Vector3 local, CarOutline outline, Vector3 localNormal = default)
     {
         float z = local.Z - outline.CentreZ;
+        float nx = MathF.Abs(localNormal.X), nz = MathF.Abs(localNormal.Z);
+        float flat = MathF.Sqrt(nx * nx + nz * nz);
+        if (flat > 1e-3f)
+        {
+            bool ahead = z >= 0f, onRight = local.X >= 0f;
+            if (nz / flat >= SquareCosine) return ahead ? CarPart.FrontBumper : CarPart.RearBumper;
+            if (nx / flat >= SquareCosine) return onRight ? CarPart.RightSide : CarPart.LeftSide;
+            return ahead ? (onRight ? CarPart.FrontRightCorner : CarPart.FrontLeftCorner) : (onRight ? CarPart.RearRightCorner : CarPart.RearLeftCorner);
+        }
         float front = outline.HalfLength - z, rear = outline.HalfLength + z;
         float right = outline.HalfWidth - local.X, left = outline.HalfWidth + local.X;
         float end = MathF.Min(front, rear), side = MathF.Min(left, right);

@@ -107,12 +107,14 @@ public sealed class ReplayRecorder : Component
         else if (buffer.Count == 0) Write();
     }
 
-    /// <summary>A touch of <paramref name="other"/> at the world point <paramref name="point"/>.</summary>
-    public void Touched(Collider other, Vector3 point)
+    /// <summary>A touch of <paramref name="other"/> at the world point <paramref name="point"/>, pushing along
+    /// <paramref name="normal"/> (zero when not known).</summary>
+    public void Touched(Collider other, Vector3 point, Vector3 normal)
     {
         ArgumentNullException.ThrowIfNull(other);
         var local = SceneObject.InverseTransformPoint(point);
-        var part = CarParts.Of(local, Outline);
+        var localNormal = Vector3.Transform(normal, Quaternion.Conjugate(SceneObject.Rotation));
+        var part = CarParts.Of(local, Outline, localNormal);
         buffer.AddHit(new ReplayHit(buffer.Written, ReplayHitKind.Touch, part, local, names?.NameOf(other.SceneObject) ?? ObstacleNames.Unknown, other));
     }
 

@@ -87,7 +87,8 @@ public static partial class LevelScene
 
             var keys = UiFactory.CreatePanel(canvas, "ReplayKeys", UiAnchor.TopRight, new Vector2(-40f, -40f), new Vector2(980f, 76f), UiTheme.Glass.WithAlpha(0.7f), 38f, 0f);
             keys.RaycastTarget = false;
-            var keyText = UiFactory.CreateText(keys.SceneObject, "Label", "Space: play/pause    Left/Right: a frame    S: speed    C: camera    Esc: back", 28f, UiAnchor.Center, Vector2.Zero, new Vector2(940f, 60f), Color.White);
+            var keyText = UiFactory.CreateText(keys.SceneObject, "Label", "Space: play/pause   Left/Right: a frame   S: speed   C: camera   Esc: back", 28f, UiAnchor.Center, Vector2.Zero, new Vector2(940f, 60f), Color.White);
+            keyText.Wrap = false;
             keyText.AutoSize = true;
             keyText.MinFontSize = 18f;
             keyText.RaycastTarget = false;
@@ -102,7 +103,7 @@ public static partial class LevelScene
             caption.RaycastTarget = false;
             captionPanel.SceneObject.SetActive(false);
 
-            var freeHint = UiFactory.CreateText(canvas, "FreeCameraHint", "Drag to turn the camera, wheel to zoom (A D W X Q E on the keys)", 30f, UiAnchor.Bottom, new Vector2(0f, 250f), new Vector2(1400f, 50f), Color.White);
+            var freeHint = UiFactory.CreateText(canvas, "FreeCameraHint", "Drag to turn the camera, wheel to zoom (A D W X Q E on the keys)", 30f, UiAnchor.Top, new Vector2(0f, -262f), new Vector2(1400f, 50f), Color.White);
             freeHint.OutlineWidth = 3f;
             freeHint.RaycastTarget = false;
 

@@ -25,6 +25,19 @@ public sealed class CarPartTests
         Assert.Equal(expected, CarParts.Of(new Vector3(x, 0.4f, z), Body));
 
     [Theory]
+    // Head on into a wall: the contact lands at a corner of the bumper, the push is straight along the car.
+    [InlineData(-0.85f, 2.2f, 0f, -1f, CarPart.FrontBumper)]
+    [InlineData(0.85f, -2.0f, 0f, 1f, CarPart.RearBumper)]
+    // Along a wall: the push is across the car, wherever along the side the point is.
+    [InlineData(0.9f, 1.9f, 1f, 0.1f, CarPart.RightSide)]
+    [InlineData(-0.9f, -1.9f, -1f, 0f, CarPart.LeftSide)]
+    // A slanting push is a corner, on the point's side.
+    [InlineData(0.5f, 2.0f, 0.7f, 0.7f, CarPart.FrontRightCorner)]
+    [InlineData(-0.2f, -2.1f, 0.6f, -0.8f, CarPart.RearLeftCorner)]
+    public void The_push_of_a_touch_decides_between_end_side_and_corner(float x, float z, float nx, float nz, CarPart expected) =>
+        Assert.Equal(expected, CarParts.Of(new Vector3(x, 0.4f, z), Body, new Vector3(nx, 0f, nz)));
+
+    [Theory]
     [InlineData(ObstacleKind.Cone, "Rear bumper touched the cone")]
     [InlineData(ObstacleKind.ParkedCar, "Rear bumper touched the parked car")]
     [InlineData(ObstacleKind.Gate, "Rear bumper touched the barrier arm")]

@@ -30,7 +30,7 @@ public sealed class ReplaySceneTests
     {
         Vector3? touchedAt = null;
         var hits = scene.Parts.Car.Root.GetComponent<CollisionDetection>()!;
-        hits.Touched += (_, _) => touchedAt ??= scene.Parts.Car.Root.Position;
+        hits.Touched += (_, _, _) => touchedAt ??= scene.Parts.Car.Root.Position;
         scene.Keys.Tap(Key.E);
         scene.Play(0.1);
         scene.Keys.Tap(Key.G);
@@ -112,6 +112,40 @@ public sealed class ReplaySceneTests
         Assert.True(replay.Playing);
         for (int i = 0; i < 3000 && replay.Playing; i++) scene.Host.RunFrame(Frame);
         Assert.Equal(replay.EndFrame, replay.Frame);
+    }
+
+    [Fact]
+    public void After_a_revive_the_failure_replay_stops_on_the_first_touch_of_the_new_try()
+    {
+        var cones = LevelScene.FlatLotWith(obstacles:
+        [
+            new ObstacleData { Kind = ObstacleKind.Cone, X = 0f, Z = -5f },
+            new ObstacleData { Kind = ObstacleKind.ParkedCar, X = 0f, Z = 6f, Yaw = 90f },
+        ]);
+        using var scene = new LevelScene(store: p => p.SetInt("Coins", 1000), course: cones);
+        ReverseIntoTheCone(scene);
+        FailTwiceMore(scene);
+        scene.Level.ReviveWithCoins();
+        scene.Play(4.0);
+        Assert.False(scene.Panel("LevelFailedPanel").ActiveInHierarchy);
+
+        // The revive holds the car on the brake until the pedal is worked; then forward into the parked car.
+        scene.Keys.Tap(Key.Space);
+        scene.Play(0.1);
+        scene.Keys.Tap(Key.G);
+        scene.Play(0.1);
+        scene.Keys.Press(Key.W);
+        for (int i = 0; i < 600 && scene.Level.timesFailed == 0; i++) scene.Host.Steps(1);
+        scene.Keys.Release(Key.W);
+        Assert.Equal(1, scene.Level.timesFailed);
+        FailTwiceMore(scene);
+
+        Press(scene, "FailureReplayButton");
+        var replay = Replay(scene);
+        for (int i = 0; i < 5000 && replay.Playing; i++) scene.Host.RunFrame(Frame);
+        Assert.Equal(replay.StopFrame, replay.Frame);
+        Assert.Equal("Front bumper touched the parked car", replay.ShownHit?.Caption);
+        Assert.True(replay.StopFrame > replay.recorder.ResumedAt);
     }
 
     private static string Caption(LevelScene scene) =>
