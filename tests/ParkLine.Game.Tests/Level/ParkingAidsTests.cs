@@ -257,7 +257,13 @@ public sealed class ParkingAidsTests
         scene.Host.Steps(60);
         Assert.True(scene.Parts.GuideLines.Shown);
         Assert.True(scene.Panel("SensorBars").ActiveSelf);
+        // The rear-view inset looks down far enough to show the lines near the bumper.
+        Assert.Equal(GuideLines.RearCameraTilt, scene.Cameras.MirrorCamera.SceneObject.LocalEulerAngles.X, 0.5f);
         Assert.Equal(0, Allocations.Fewest(() => scene.Host.Steps(20)));
+        scene.Driver.ShiftGear();
+        scene.Host.Steps(2);
+        Assert.False(scene.Parts.GuideLines.Shown);
+        Assert.Equal(12f, scene.Cameras.MirrorCamera.SceneObject.LocalEulerAngles.X, 0.5f);
     }
 
     [Theory]
