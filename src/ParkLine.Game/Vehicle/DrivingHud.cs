@@ -96,6 +96,7 @@ public sealed class DrivingHud
             a.cameraArm = cameras.MainCamera.SceneObject;
             a.armBase = CameraRig.CameraArm;
             a.distances = CameraRig.PresetDistances;
+            a.driver = controls;
         });
         var keyboard = car.Root.AddComponent<DriverKeyboard>(k =>
         {
