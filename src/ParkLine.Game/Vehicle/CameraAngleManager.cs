@@ -25,6 +25,10 @@ public class CameraAngleManager : Component
     /// <summary>Tells which way the car is going (the top-down view looks the way it goes); unset means ahead.</summary>
     public CarUserControl? driver;
 
+    /// <summary>The rear-view inset: seen from above the car and the way back are in view already, and the inset
+    /// would cover the car, so it stays hidden in the top-down view.</summary>
+    public SceneObject? mirrorPanel;
+
     public Vector3[] offsets = [];
     public string[] anglenames = [];
     public Text anglename = null!;
@@ -88,6 +92,7 @@ public class CameraAngleManager : Component
         if (CameraFollowScript.instance is { } orbit) orbit.can = can;
         if (FollowPlayer.instance is { } follow) follow.offset = offsets[index];
         if (cameraArm is not null && armTurnKnown) cameraArm.LocalRotation = armTurn;
+        if (mirrorPanel is not null && driver is not null) mirrorPanel.SetActive(driver.gear < 0f);
         if (cameraArm is not null && index < distances.Length) PlaceArm(armBase * distances[index]);
         anglename.Value = anglenames[index];
     }
@@ -113,6 +118,7 @@ public class CameraAngleManager : Component
 
     protected override void OnLateFrame()
     {
+        if (InTopView && mirrorPanel is { ActiveSelf: true }) mirrorPanel.SetActive(false);
         if (!InTopView || cameraArm?.GetComponent<CameraPullIn>() is not { } pullIn) return;
         var target = TopViewPlace();
         var now = pullIn.restLocalPosition;

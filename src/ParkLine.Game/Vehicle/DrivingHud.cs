@@ -97,6 +97,7 @@ public sealed class DrivingHud
             a.armBase = CameraRig.CameraArm;
             a.distances = CameraRig.PresetDistances;
             a.driver = controls;
+            a.mirrorPanel = mirrorFrame.SceneObject;
         });
         var keyboard = car.Root.AddComponent<DriverKeyboard>(k =>
         {

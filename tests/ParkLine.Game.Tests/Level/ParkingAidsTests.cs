@@ -173,6 +173,11 @@ public sealed class ParkingAidsTests
         scene.Driver.ShiftGear();
         scene.Play(3.0);
         Assert.Equal(CameraAngleManager.TopViewArmReversing, camera.GetComponent<CameraPullIn>()!.restLocalPosition);
+        // From above, the rear-view inset would only cover the car; it comes back with the other views.
+        Assert.False(scene.Panel("GamePlayPanel").Find("Back View Mirror Panel")!.ActiveSelf);
+        angles.LeaveTopView();
+        Assert.True(scene.Panel("GamePlayPanel").Find("Back View Mirror Panel")!.ActiveSelf);
+        angles.ShowTopView();
         scene.Driver.ShiftGear();
         scene.Play(3.0);
         Assert.Equal(CameraAngleManager.TopViewArm, camera.GetComponent<CameraPullIn>()!.restLocalPosition);
