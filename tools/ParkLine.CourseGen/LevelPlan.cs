@@ -68,7 +68,7 @@ internal static class LevelPlan
         new([SL, RB], "Slalom, then reverse into a bay", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 3, -1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 3f)); }, Weave),
         new([PA], "A shorter parallel gap", b => { Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 6f, 1.5f)); }, "{bay}: a tighter gap this time"),
         new([UT, RB], "U-turn, then reverse into a bay", b => { Elements.Lead(b, 3f); Elements.UTurn(b, -1, 6f, 10f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, Street),
-        new([MG, CO, GB], "Turning gates: wait for the gap, then a corridor to a garage", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.CorridorTurn(b, -1, 4f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, 1, 2f, reverse: false)); }, "Wait for {gates}, follow the narrow lane round the corner, then {bay}"),
+        new([MG, FB], "Turning gates: wait for the gap", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Gates(b, 1, 1); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Follow the road round the bend, wait for {gates}, then {bay}"),
 
     ];
 
@@ -153,7 +153,7 @@ internal static class LevelPlan
         new([MG, CO, FB], "No touching: two gates and a corridor", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Elements.CorridorTurn(b, 1, 3f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, "Wait for the turning gates, follow the narrow lane round the corner, then {bay}"),
         new([CO, SL, RB], "No touching: corridor, slalom, reverse bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 4f, 4f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Follow the narrow lane round the corner, weave round the cones, then {bay}"),
         new([MP, DG], "No touching: the narrowest dead end", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 10f); Elements.Bend(b, 1, 90f); Finish(b, Elements.Diagonal(b, -1, 45f, 3f)); }, DeadEnd),
-        new([UT, GB], "No touching: U-turn, then reverse into a garage", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 4f, 12f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, Street),
+        new([UT, CO, GB], "No touching: U-turn, a walled chicane, then a garage", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 4f, 3f); Elements.CorridorShift(b, 3f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: false)); }, "Turn round at the end of the street, take the narrow chicane, then {bay}"),
         new([SL, PA], "No touching: slalom to a tight parallel gap", b => { Elements.Lead(b, 3f); Elements.Slalom(b, 5, 1); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "Weave round the long line of cones, then {bay}"),
         new([MG, UT, RB], "No touching: gate, U-turn, reverse bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.UTurn(b, 1, 2f, 10f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Wait for {gates}, turn round at the end of the street, then {bay}"),
         new([CO, MP, FB], "No touching: corridor into a dead end", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 4f, 4f); Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 10f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Follow the narrow lane round the corner, turn round in the dead end, then {bay}"),
@@ -192,6 +192,10 @@ internal static class LevelPlan
         return levels;
     }
 
+    // A manoeuvre's own level: it alone, or it and a plain bay at the end.
+    private static bool IsIntroOf(Recipe r, Manoeuvre kind) =>
+        r.Manoeuvres.Contains(kind) && r.Manoeuvres.All(m => m == kind || m is Manoeuvre.ForwardBay or Manoeuvre.ReverseBay);
+
     private static int TuningAt(ModePlan mode, int index) =>
         Math.Min(mode.Hardest, mode.Easiest + index * (mode.Hardest - mode.Easiest + 1) / mode.Recipes.Length);
 
@@ -206,11 +210,11 @@ internal static class LevelPlan
             .Select(s => s.Recipe).ToList();
         for (int i = 0; i < order.Count; i++)
         {
-            if (order[i].Manoeuvres.Length > 1)
+            if (order[i].Manoeuvres.Any(m => !known.Contains(m) && !IsIntroOf(order[i], m)))
             {
                 foreach (Manoeuvre fresh in order[i].Manoeuvres.Where(m => !known.Contains(m)))
                 {
-                    int intro = order.FindIndex(i + 1, r => r.Manoeuvres.Length == 1 && r.Manoeuvres[0] == fresh);
+                    int intro = order.FindIndex(i + 1, r => IsIntroOf(r, fresh));
                     if (intro < 0) continue;
                     Recipe first = order[intro];
                     order.RemoveAt(intro);
