@@ -98,10 +98,10 @@ internal static class LevelPlan
         new([MP, SL, GB], "Night finale: turn round, slalom, garage", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 10f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
 
         new([NB, FB], "A narrow bridge between drops", b => { Elements.Lead(b, 3f); Elements.NarrowBridge(b, 12f, 0.5f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Bridge),
-        new([RA, FB], "A roundabout", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 270f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, Ring),
+        new([RA, FB], "A roundabout", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 180f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, Ring),
         new([HS, FB], "A hill start: hold on the slope for the gate", b => { Elements.Lead(b, 3f); Elements.HillStart(b, 1.5f, 8f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Hill),
         new([NB, RB], "A longer bridge, then reverse into a bay", b => { Elements.Lead(b, 3f); Elements.NarrowBridge(b, 16f, 0.45f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, Bridge),
-        new([RA, DG], "Half way round a roundabout to an angled bay", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 180f); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 45f, 3f)); }, Ring),
+        new([RA, DG], "Three quarters round a roundabout to an angled bay", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 270f); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 45f, 3f)); }, Ring),
     ];
 
     // Timed: each against the clock, the reserve shrinking as the mode goes on.
