@@ -17,7 +17,7 @@ public sealed class CommandLineOptions
     public static readonly IReadOnlyList<string> AdsModes = ["off", "fast"];
 
     /// <summary>The states <c>--show</c> names, as the README lists them.</summary>
-    public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "cleared2", "cleared1", "failed", "revive", "randomcar", "engine", "aids", "topview", "clearedaids"];
+    public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "cleared2", "cleared1", "failed", "revive", "randomcar", "engine", "aids", "topview", "clearedaids", "replay", "replay-failed"];
 
     /// <summary>The presets <c>--quality</c> names.</summary>
     public static readonly IReadOnlyList<string> QualityNames = ["low", "medium", "high"];
@@ -44,7 +44,7 @@ public sealed class CommandLineOptions
         CommandLineOption.Value("--screenshot", "FILE", "save the last frame as PNG before exit", "a file name",
             (o, v) => (o.ScreenshotPath = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
         CommandLineOption.Choice("--show", "STATE", ShowNames, "with --level N or --practice: drive the level into that state",
-            (o, v) => o.Show = Enum.Parse<LevelShowState>(v, ignoreCase: true)),
+            (o, v) => o.Show = Enum.Parse<LevelShowState>(v.Replace("-", "", StringComparison.Ordinal), ignoreCase: true)),
         CommandLineOption.Switch("--bench", "with --level N: frame times and allocations of the level; with --gallery: the gallery's frame times", o => o.Bench = true),
         CommandLineOption.Switch("--overview", "draw each level from a high view over the whole course", o => o.Overview = true),
         CommandLineOption.Switch("--gallery", "a scene with every interface element and 3D primitive", o => o.Gallery = true),

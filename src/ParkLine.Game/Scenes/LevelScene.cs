@@ -402,6 +402,7 @@ public static partial class LevelScene
         parts.Timer = timer;
         ui.Bind(levelManager, controls, animations);
         ui.BindAids(parts.Aids);
+        parts.Replay = BuildReplay(scene, parts, ui, hits, timer, net);
 
         // The scheme reaches the controls through the panel animation, on the first frame and after each choice.
         levelManager.SceneObject.AddComponent<LevelSceneStart>(s =>

@@ -72,6 +72,9 @@ public sealed class LevelSceneParts
     /// <summary>The flash, shake, pulse and counter bump of a hit.</summary>
     public LevelSceneHitFeedback HitFeedback { get; internal set; } = null!;
 
+    /// <summary>Plays the attempt back from the result and failure screens.</summary>
+    public Replay.ReplayPlayer Replay { get; internal set; } = null!;
+
     /// <summary>The pin over the goal bay with its readout.</summary>
     public LevelSceneBayMarker BayMarker { get; internal set; } = null!;
 

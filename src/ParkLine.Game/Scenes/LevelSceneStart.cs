@@ -84,6 +84,12 @@ public sealed class LevelSceneStart : Component
             case LevelShowState.Engine:
                 ControlsManager.instance?.ShowPopUp(true);
                 break;
+            case LevelShowState.Replay when parts is not null:
+                yield return LevelSceneReplayShow.Cleared(parts, level);
+                break;
+            case LevelShowState.ReplayFailed when parts is not null:
+                yield return LevelSceneReplayShow.Failed(parts, level);
+                break;
         }
     }
 

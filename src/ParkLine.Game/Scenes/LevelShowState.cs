@@ -33,4 +33,10 @@ public enum LevelShowState
 
     /// <summary>Parked square with a parking aid used: two stars and the line that says why.</summary>
     ClearedAids,
+
+    /// <summary>The autopilot's drive to the bay played back from the result screen.</summary>
+    Replay,
+
+    /// <summary>A reverse into a cone played back from the failure screen, stopped on the touch.</summary>
+    ReplayFailed,
 }
