@@ -1,4 +1,5 @@
 using System.Numerics;
+using ParkLine.Game.Content;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
@@ -42,6 +43,7 @@ public static partial class LevelScene
             f.edge = edge;
             f.playCamera = parts.Cameras.MainCamera.SceneObject;
             f.car = parts.Car.Root;
+            f.outline = () => parts.Car.Bodies.Shown?.Outline ?? CarOutline.Largest;
             f.pulse = pulse;
             f.pulseMaterial = glow;
             f.counter = counter.RectTransform;

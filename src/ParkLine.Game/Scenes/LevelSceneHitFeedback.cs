@@ -1,4 +1,5 @@
 using System.Numerics;
+using ParkLine.Game.Content;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
@@ -29,6 +30,7 @@ public sealed class LevelSceneHitFeedback : Component
     public SceneObject? playCamera;
     public SceneObject? car;
     public SceneObject? pulse;
+    public Func<CarOutline>? outline;
     public Material? pulseMaterial;
     public RectTransform? counter;
     public Text? counterText;
@@ -67,10 +69,22 @@ public sealed class LevelSceneHitFeedback : Component
         if (pulse is not null && car is not null)
         {
             // On the body's surface where it touched, riding with the car.
-            pulse.LocalPosition = car.InverseTransformPoint(point);
+            pulse.LocalPosition = OnOutline(car.InverseTransformPoint(point));
             pulse.SetActive(true);
             pulsing = 0f;
         }
+    }
+
+    // A contact point can lie inside the body (the solver reports a point of the overlap, not of the skin): move it
+    // out along the line from the body's centre to the edge of the outline seen from above, where the player looks.
+    private Vector3 OnOutline(Vector3 local)
+    {
+        if (outline is null) return local;
+        var o = outline();
+        float x = local.X, z = local.Z - o.CentreZ;
+        float t = MathF.Max(MathF.Abs(x) / o.HalfWidth, MathF.Abs(z) / o.HalfLength);
+        if (!(t > 0.05f) || t >= 1f) return local;
+        return new Vector3(x / t, local.Y, o.CentreZ + z / t);
     }
 
     /// <summary>The car left the lot and was put back: a hit without a touch.</summary>
