@@ -82,6 +82,8 @@ public static partial class LevelScene
 
         var parts = new LevelSceneParts
         {
+            Palette = HudPalette.For(prefs),
+            HudTextScale = Settings.AccessibilityPrefs.HudText(prefs) / 100f,
             StoredLevel = level,
             StoredMode = mode,
             Course = built is null ? null : course,
@@ -169,6 +171,7 @@ public static partial class LevelScene
         ui.BuildFailure();
         ui.BuildPopUps();
         ui.BuildScore();
+        ui.ApplyHudTextSize();
 
         // ---- components ------------------------------------------------------------------------
         var controls = panels.AddComponent<ControlsManager>(c =>
