@@ -172,6 +172,8 @@ public static partial class LevelScene
         ui.BuildPopUps();
         ui.BuildScore();
         ui.ApplyHudTextSize();
+        // The pause, result and failure cards shrink rather than leave the window at a large interface scale.
+        UiFactory.KeepCardsInside(panels);
 
         // ---- components ------------------------------------------------------------------------
         var controls = panels.AddComponent<ControlsManager>(c =>
