@@ -55,17 +55,17 @@ public partial class DisplayWindowTests
             string log = Path.Combine(dir, "log.txt");
             // The arrow sits at (579, 319) in the 1280x720 window. The tool presses it until the game reports a new
             // window size (the panel opens after the menu's loading cover, later on a slow machine), then reads the
-            // window's real size and ends the game.
+            // window's real size and ends the game. The button is held for half a second, so a slow frame sees it.
             string script = $"'{exe}' --data-dir '{dir}' --panel settings-display & p=$!; w=$(xdotool search --sync --name ParkLine | head -1); "
-                + "for i in $(seq 1 90); do sleep 1; if grep -q 'Display: window' '" + log + "'; then break; fi; "
-                + "xdotool mousemove --window \"$w\" 579 319 click 1; done; sleep 2; "
+                + "for i in $(seq 1 150); do sleep 1; if grep -q 'Display: window' '" + log + "'; then break; fi; "
+                + "xdotool mousemove --window \"$w\" 579 319 mousedown 1 sleep 0.5 mouseup 1; done; sleep 2; "
                 + "xdotool getwindowgeometry \"$w\"; kill $p; wait $p; true";
             var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
             var output = p.StandardOutput.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(180));
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(300));
             await p.WaitForExitAsync(timeout.Token);
 
             string text = File.ReadAllText(log);
