@@ -71,6 +71,20 @@ public static partial class LevelScene
             Scale(Message.SceneObject, s);
         }
 
+        /// <summary>The pause, result and failure cards (and their halos) shrink rather than leave the window at a large
+        /// interface scale; at 100 % they fit as designed.</summary>
+        public void KeepCardsInside()
+        {
+            var cards = new List<RectTransform?> { ResultCard, ResultBackdrop?.RectTransform, FailureCard, FailureBackdrop?.RectTransform };
+            cards.Add(PausePanel.Find("Card")?.GetComponent<RectTransform>());
+            foreach (var rt in cards)
+            {
+                if (rt is null) continue;
+                rt.KeepInside = true;
+                rt.FitMargin = 20f;
+            }
+        }
+
         private static void Scale(SceneObject? o, float s)
         {
             if (o is not null) o.LocalScale = new Vector3(s, s, 1f);

@@ -174,8 +174,7 @@ public static partial class LevelScene
         ui.BuildAidCap();
         ui.BuildSensorBars();
         ui.ApplyHudTextSize();
-        // The pause, result and failure cards shrink rather than leave the window at a large interface scale.
-        UiFactory.KeepCardsInside(panels);
+        ui.KeepCardsInside();
 
         // ---- components ------------------------------------------------------------------------
         var controls = panels.AddComponent<ControlsManager>(c =>
