@@ -29,6 +29,20 @@ public sealed class Canvas : Component
     /// <summary>Grows and shrinks with the player's interface scale (<see cref="UiSystem.Scale"/>).</summary>
     public bool FollowsUiScale { get; set; } = true;
 
+    /// <summary>For a layout that fills this many reference pixels of width edge to edge: a larger interface scale grows
+    /// it only as far as the window still shows that width (never below its size at 100 %). 0: no limit.</summary>
+    public float MinVisibleWidth { get; set; }
+
+    /// <summary>Window pixels per reference pixel under the player's interface scale <paramref name="uiScale"/>.</summary>
+    public float ScaleFor(float width, float height, float uiScale)
+    {
+        float baseScale = ScaleFor(width, height);
+        if (!FollowsUiScale) return baseScale;
+        float scaled = baseScale * uiScale;
+        if (uiScale > 1f && MinVisibleWidth > 0f) scaled = MathF.Max(baseScale, MathF.Min(scaled, width / MinVisibleWidth));
+        return scaled;
+    }
+
     /// <summary>Window pixels per reference pixel, from the last layout pass.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

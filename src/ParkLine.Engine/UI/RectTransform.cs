@@ -32,7 +32,7 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
     public bool KeepInside { get; set; }
 
     /// <summary>The gap <see cref="KeepInside"/> keeps to the parent's edges, in reference pixels.</summary>
-    public float FitMargin { get; set; } = 24f;
+    public float FitMargin { get; set; } = 40f;
 
     /// <summary>The factor <see cref="KeepInside"/> applied in the last layout pass (1 when the element fits).</summary>
     public float FitScale { get; private set; } = 1f;

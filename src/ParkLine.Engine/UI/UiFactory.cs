@@ -326,6 +326,19 @@ public static class UiFactory
         return f;
     }
 
+    /// <summary>Marks every element of a fixed size (both anchors at one point) down to <paramref name="depth"/> levels below
+    /// <paramref name="parent"/> to shrink rather than leave its parent (<see cref="RectTransform.KeepInside"/>).</summary>
+    public static void KeepCardsInside(SceneObject parent, int depth = 2)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        if (depth <= 0) return;
+        foreach (var child in parent.Children)
+        {
+            if (child.GetComponent<RectTransform>() is { } rt && rt.AnchorMin == rt.AnchorMax) rt.KeepInside = true;
+            KeepCardsInside(child, depth - 1);
+        }
+    }
+
     private static Vector2 Clamp(Vector2 size) =>
         new(MathF.Max(size.X, UiTheme.MinControlSize), MathF.Max(size.Y, UiTheme.MinControlSize));
 }

@@ -322,7 +322,7 @@ public sealed class UiSystem
             if (!canvas.IsActiveAndEnabled) continue;
             var root = canvas.GetComponent<RectTransform>();
             if (root is null) continue;
-            float scale = canvas.ScaleFor(w, h) * (canvas.FollowsUiScale ? this.scale : 1f);
+            float scale = canvas.ScaleFor(w, h, this.scale);
             if (!(scale > 0f)) continue;
             canvas.ScaleFactor = scale;
             float rw = w / scale, rh = h / scale;

@@ -46,7 +46,10 @@ public sealed partial class ClassicMenuScene
         // Created inactive so every field is in place before the components' creation runs.
         managers.SetActive(false);
         menu = managers.AddComponent<MenuManager>();
-        canvas = UiFactory.CreateCanvas(scene, "Classic UI").SceneObject;
+        var classicCanvas = UiFactory.CreateCanvas(scene, "Classic UI");
+        // Its screens fill the 16:9 width edge to edge (see the main menu).
+        classicCanvas.MinVisibleWidth = 1920f;
+        canvas = classicCanvas.SceneObject;
         screens = UiFactory.CreateStretched(canvas, "Screens").SceneObject;
         BuildWallet();
         BuildMessageLine();

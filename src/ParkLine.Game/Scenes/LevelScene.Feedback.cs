@@ -20,12 +20,12 @@ public static partial class LevelScene
         {
             i.Color = Color.Clear;
             i.OutlineWidth = 34f;
-            i.OutlineColor = UiTheme.Danger.WithAlpha(0f);
+            i.OutlineColor = parts.Palette.Warning.WithAlpha(0f);
             i.RaycastTarget = false;
         });
 
         // The time-out's banner, under the timer bar.
-        var banner = UiFactory.CreatePanel(canvas, "TimeUpBanner", UiAnchor.Top, new Vector2(0f, -210f), new Vector2(760f, 130f), UiTheme.Danger.WithAlpha(0.92f), 30f, 12f);
+        var banner = UiFactory.CreatePanel(canvas, "TimeUpBanner", UiAnchor.Top, new Vector2(0f, -210f), new Vector2(760f, 130f), parts.Palette.Warning.WithAlpha(0.92f), 30f, 12f);
         banner.RaycastTarget = false;
         var title = UiFactory.CreateText(banner.SceneObject, "TimeUpTitle", "Time's up: that counts as a hit", 44f, UiAnchor.Top, new Vector2(0f, -14f), new Vector2(720f, 56f), Color.White);
         title.OutlineWidth = 2f;
@@ -33,9 +33,11 @@ public static partial class LevelScene
         var note = UiFactory.CreateText(banner.SceneObject, "TimeUpNote", "Keep going: parking still clears the level", 30f, UiAnchor.Bottom, new Vector2(0f, 14f), new Vector2(720f, 44f), Color.White);
         note.RaycastTarget = false;
         parts.Add("TimeUpBanner", banner.SceneObject);
+        float text = parts.HudTextScale;
+        banner.SceneObject.LocalScale = new Vector3(text, text, 1f);
 
         // The red pulse on the body at the point of contact.
-        var glow = new Material(UiTheme.Danger.WithAlpha(0.8f), null, "Hit pulse") { Transparent = true, Unlit = true };
+        var glow = new Material(parts.Palette.Warning.WithAlpha(0.8f), null, "Hit pulse") { Transparent = true, Unlit = true };
         var pulse = parts.Car.Root.AddPart("Hit Pulse", Primitives.UnitSphere, glow, Vector3.Zero, new Vector3(0.45f, 0.45f, 0.45f), castShadows: false);
 
         var feedback = canvas.AddComponent<LevelSceneHitFeedback>(f =>
@@ -49,6 +51,7 @@ public static partial class LevelScene
             f.counter = counter.RectTransform;
             f.counterText = counter;
             f.timeUpBanner = banner.SceneObject;
+            f.warning = parts.Palette.Warning;
         });
         hits.Hit += feedback.Hit;
         timer.TimedOut += feedback.TimeUp;

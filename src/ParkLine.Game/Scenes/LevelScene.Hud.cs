@@ -94,7 +94,7 @@ public static partial class LevelScene
             float hitsX = stored == (int)GameMode.Practice ? 175f : 430f;
             var hits = UiFactory.CreatePanel(TopPanel.SceneObject, "HitsChip", UiAnchor.TopLeft, new Vector2(hitsX, -40f), new Vector2(180f, 100f), ChipColour, 30f, 0f);
             ChipRim(hits);
-            UiFactory.CreateText(hits.SceneObject, "Label", "HITS", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(160f, 32f), HitsLabelColour);
+            UiFactory.CreateText(hits.SceneObject, "Label", "HITS", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(160f, 32f), parts.Palette.HitsLabel);
             TimesFailed = UiFactory.CreateText(hits.SceneObject, "TimesFailed", "0", 52f, UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(160f, 60f), Color.White);
 
             string tip = parts.Course?.Title ?? "Park inside the glowing bay";
@@ -125,7 +125,7 @@ public static partial class LevelScene
             var clock = UiFactory.CreateRect(panel, "TimerClock", UiAnchor.Top, new Vector2(0f, -222f), new Vector2(660f, 44f));
             TimerClock = clock.SceneObject;
             UiFactory.CreateText(TimerClock, "Label", "TIME", 30f, UiAnchor.Left, Vector2.Zero, new Vector2(90f, 44f), UiTheme.Accent, TextAlignment.MiddleLeft).OutlineWidth = 3f;
-            TimerFill = UiFactory.CreateProgressBar(TimerClock, "TimerBar", UiAnchor.Right, Vector2.Zero, new Vector2(560f, 36f), 0f, UiTheme.Danger);
+            TimerFill = UiFactory.CreateProgressBar(TimerClock, "TimerBar", UiAnchor.Right, Vector2.Zero, new Vector2(560f, 36f), 0f, parts.Palette.Warning);
             // The seconds left, just past the bar's end.
             TimerDigits = UiFactory.CreateText(TimerClock, "SecondsLeft", "", 32f, UiAnchor.Right, new Vector2(238f, 0f), new Vector2(220f, 44f), Color.White, TextAlignment.MiddleLeft);
             TimerDigits.OutlineWidth = 3f;
@@ -162,8 +162,8 @@ public static partial class LevelScene
 
             // The engine switch sits on the cover, so it can always be reached.
             EngineSwitch = UiFactory.CreateIconButton(panel, "EngineSwitch", IconKind.Engine, UiAnchor.Bottom, new Vector2(0f, 40f), 170f, UiTheme.Glass);
-            EngineOnImage = EngineFace(EngineSwitch.SceneObject, "EngineOn", "START", UiTheme.Success);
-            EngineOffImage = EngineFace(EngineSwitch.SceneObject, "EngineOff", "STOP", UiTheme.Danger);
+            EngineOnImage = EngineFace(EngineSwitch.SceneObject, "EngineOn", "START", parts.Palette.EngineOn);
+            EngineOffImage = EngineFace(EngineSwitch.SceneObject, "EngineOff", "STOP", parts.Palette.EngineOff);
 
             // Spans the interface so the start buttons line up along its left edge; made after the engine cover so
             // they sit above it and can be used before the engine runs.
@@ -182,7 +182,6 @@ public static partial class LevelScene
 
         // The HUD chips: a deep, nearly solid face with a light rim reads over a bright sky and a dark night lot alike.
         private static readonly Color ChipColour = new(0.06f, 0.09f, 0.17f, 0.88f);
-        private static readonly Color HitsLabelColour = Color.FromHex("#FF9EA1");
 
         private static void ChipRim(Image chip)
         {

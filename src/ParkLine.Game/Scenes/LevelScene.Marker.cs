@@ -73,6 +73,7 @@ public static partial class LevelScene
             var marker = pin.SceneObject.AddComponent<LevelSceneBayMarker>(m =>
             {
                 m.bays = built?.Bays.ToArray() ?? [];
+                m.palette = parts.Palette;
                 m.car = probe.SceneObject.Parent;
                 m.playCamera = parts.Cameras.MainCamera;
                 m.introCamera = intro;
@@ -84,7 +85,7 @@ public static partial class LevelScene
                 m.distance = distance;
                 m.avoid = avoid.ToArray();
                 m.mirror = panel.Find("Back View Mirror Panel")?.GetComponent<RectTransform>();
-                m.mirrorSlots = MirrorSlots;
+                m.mirrorSlots = MirrorSlotsFor(parts.HudTextScale);
             });
             return marker;
         }

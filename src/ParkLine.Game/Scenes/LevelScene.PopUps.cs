@@ -48,7 +48,7 @@ public static partial class LevelScene
             ParkedBanner = parked.SceneObject;
             ParkedBanner.SetActive(false);
 
-            var crash = UiFactory.CreatePanel(Panels, "GameOverPanel", UiAnchor.Center, new Vector2(0f, 180f), new Vector2(760f, 200f), UiTheme.Danger, 40f, 18f);
+            var crash = UiFactory.CreatePanel(Panels, "GameOverPanel", UiAnchor.Center, new Vector2(0f, 180f), new Vector2(760f, 200f), parts.Palette.Warning, 40f, 18f);
             crash.RaycastTarget = false;
             CrashBanner = crash.SceneObject;
             UiFactory.CreateText(CrashBanner, "Title", "CRASHED!", 96f, UiAnchor.Center, new Vector2(-90f, 0f), new Vector2(520f, 130f), Color.White).RaycastTarget = false;
@@ -73,7 +73,7 @@ public static partial class LevelScene
             toast.RaycastTarget = false;
             EnginePopUpCard = toast.RectTransform;
             toast.SceneObject.LocalScale = Vector3.Zero;
-            UiFactory.CreateIcon(toast.SceneObject, "Engine", IconKind.Engine, UiAnchor.Left, new Vector2(36f, 0f), 90f, UiTheme.Danger).RaycastTarget = false;
+            UiFactory.CreateIcon(toast.SceneObject, "Engine", IconKind.Engine, UiAnchor.Left, new Vector2(36f, 0f), 90f, parts.Palette.Warning).RaycastTarget = false;
             EnginePopUpText = UiFactory.CreateText(toast.SceneObject, "PopUpText", "", 42f, UiAnchor.Right, new Vector2(-30f, 0f), new Vector2(720f, 110f), UiTheme.Ink);
             EnginePopUpText.AutoSize = true;
             EnginePopUpText.RaycastTarget = false;

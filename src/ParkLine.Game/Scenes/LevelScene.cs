@@ -82,6 +82,8 @@ public static partial class LevelScene
 
         var parts = new LevelSceneParts
         {
+            Palette = HudPalette.For(prefs),
+            HudTextScale = Settings.AccessibilityPrefs.HudText(prefs) / 100f,
             StoredLevel = level,
             StoredMode = mode,
             Course = built is null ? null : course,
@@ -171,6 +173,8 @@ public static partial class LevelScene
         ui.BuildScore();
         ui.BuildAidCap();
         ui.BuildSensorBars();
+        ui.ApplyHudTextSize();
+        ui.KeepCardsInside();
 
         // ---- components ------------------------------------------------------------------------
         var controls = panels.AddComponent<ControlsManager>(c =>

@@ -30,6 +30,7 @@ public sealed class LevelSceneBayMarker : Component
     public static readonly Color PinColour = Color.FromHex("#FFA62B");
 
     public BayOutline[] bays = [];
+    public HudPalette palette = HudPalette.Standard;
     public SceneObject? car;
     public Camera? playCamera;
     public Camera? introCamera;
@@ -189,11 +190,11 @@ public sealed class LevelSceneBayMarker : Component
         {
             disc.OutlineColor = check.State switch
             {
-                ParkingState.Parked => BayOutline.ParkedLines,
-                ParkingState.Nearly => BayOutline.NearlyLines,
+                ParkingState.Parked => palette.Bay.ParkedLines,
+                ParkingState.Nearly => palette.Bay.NearlyLines,
                 _ => Color.White,
             };
-            disc.Color = check.State == ParkingState.Parked ? UiTheme.Success : PinColour;
+            disc.Color = check.State == ParkingState.Parked ? palette.Good : PinColour;
         }
         shownState = check.State;
         if (readout is null) return;

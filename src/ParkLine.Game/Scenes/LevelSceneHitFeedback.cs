@@ -35,6 +35,7 @@ public sealed class LevelSceneHitFeedback : Component
     public RectTransform? counter;
     public Text? counterText;
     public SceneObject? timeUpBanner;
+    public Color warning = UiTheme.Danger;
 
     private float flash = -1f, shake = -1f, pulsing = -1f, bump = -1f, banner = -1f;
     private Vector3 shakeOffset, shakeWritten;
@@ -155,7 +156,7 @@ public sealed class LevelSceneHitFeedback : Component
             float t = MathF.Min(1f, bump / BumpTime);
             float s = 1f + 0.6f * MathF.Sin(MathF.PI * t);
             counter.SceneObject.LocalScale = new Vector3(s, s, 1f);
-            if (counterText is not null) counterText.Color = Color.Lerp(UiTheme.Danger, Color.White, t);
+            if (counterText is not null) counterText.Color = Color.Lerp(warning, Color.White, t);
             if (t >= 1f) bump = -1f;
         }
         if (banner >= 0f)

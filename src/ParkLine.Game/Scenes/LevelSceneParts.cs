@@ -33,6 +33,12 @@ public sealed class LevelSceneParts
 
     public PlayerCar Car { get; internal set; } = null!;
 
+    /// <summary>The HUD's signal colours ("Access.ColourBlind").</summary>
+    public HudPalette Palette { get; internal set; } = HudPalette.Standard;
+
+    /// <summary>The HUD's text size as a factor ("Access.HudText": 1, 1.25 or 1.5).</summary>
+    public float HudTextScale { get; internal set; } = 1f;
+
     public CameraRig Cameras { get; internal set; } = null!;
 
     /// <summary>Puts the car back on its start when it leaves the lot.</summary>

@@ -22,7 +22,10 @@ public sealed partial class MainMenuScene
     /// <summary>The settings screen: a card with a tab bar and one page per tab (see <see cref="SettingsTab"/>).</summary>
     private void BuildSettings()
     {
-        var panel = Layer("SettingsPanel");
+        // On a canvas of its own, drawn over the menu: unlike the menu's edge-to-edge screens, the card has room to grow
+        // with the interface scale (and shrinks back to the window's height when it has not).
+        var settingsCanvas = UiFactory.CreateCanvas(scene, "Settings UI").SceneObject;
+        var panel = UiFactory.CreateStretched(settingsCanvas, "SettingsPanel").SceneObject;
         main.SettingsPanel = panel;
         UiFactory.CreateBackdrop(panel, "Dim");
         var cardImage = UiFactory.CreatePanel(panel, "Settings Card", UiAnchor.Center, Vector2.Zero, new Vector2(1600f, 920f));
@@ -50,6 +53,7 @@ public sealed partial class MainMenuScene
             screen.tabButtons.Add(button);
         }
         screen.ShowTab(0);
+        UiFactory.KeepCardsInside(settingsCanvas);
     }
 
     /// <summary>The first tab: music and sound, the three control layouts as pictures, and the classic menu.</summary>

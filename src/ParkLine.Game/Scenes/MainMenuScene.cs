@@ -42,7 +42,11 @@ public sealed partial class MainMenuScene
         main = managers.AddComponent<MainManager>();
         locks = managers.AddComponent<LockManager>();
         anim = managers.AddComponent<AnimationManager>();
-        canvas = UiFactory.CreateCanvas(scene, "Menu UI").SceneObject;
+        // The menu's screens fill the 16:9 width edge to edge: a larger interface scale grows them where the window is
+        // wider than that, and never pushes the bars into each other.
+        var menuCanvas = UiFactory.CreateCanvas(scene, "Menu UI");
+        menuCanvas.MinVisibleWidth = 1920f;
+        canvas = menuCanvas.SceneObject;
     }
 
     public static void Build(Scene scene)
@@ -72,21 +76,9 @@ public sealed partial class MainMenuScene
         b.BuildPlayerForm();
         b.BuildLoading();
         b.BuildTour();
-        KeepCardsInside(b.canvas);
+        // Cards and bars of a fixed size shrink rather than leave the window at a large interface scale.
+        UiFactory.KeepCardsInside(b.canvas);
         scene.FindRoot("Managers")!.SetActive(true);
-    }
-
-    /// <summary>Every element of a fixed size placed straight on a full-screen layer (the cards, the bars) shrinks
-    /// rather than leave the window when the interface scale grows past what the window's height holds.</summary>
-    internal static void KeepCardsInside(SceneObject canvas)
-    {
-        foreach (var layer in canvas.Children)
-        {
-            foreach (var element in layer.Children)
-            {
-                if (element.GetComponent<RectTransform>() is { } rt && rt.AnchorMin == rt.AnchorMax) rt.KeepInside = true;
-            }
-        }
     }
 
     private void BuildAds()

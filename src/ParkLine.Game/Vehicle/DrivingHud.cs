@@ -41,6 +41,9 @@ public sealed class DrivingHud
     public static DrivingHud Build(Scene scene, PlayerCar car, CameraRig cameras, int sortOrder = 10)
     {
         var canvas = UiFactory.CreateCanvas(scene, "Driving HUD", sortOrder);
+        // The controls and chips fill the 16:9 width edge to edge: a larger interface scale grows them only where the
+        // window is wider than that (the HUD text size grows the HUD's texts instead).
+        canvas.MinVisibleWidth = 1920f;
         var panel = UiFactory.CreateStretched(canvas.SceneObject, "Gameplay Panel").SceneObject;
 
         var wheel = UiFactory.CreateSteeringWheel(panel, "Steering Wheel", UiAnchor.BottomLeft, new Vector2(290f, 280f), 400f);

@@ -71,7 +71,7 @@ public class InterfaceScaleTests
         Assert.InRange((c.Max.X - c.Min.X) / (b.Max.X - b.Min.X), 100f / 1600f - 1e-4f, 100f / 1600f + 1e-4f);
         // At 90 % (or wherever it fits) nothing is shrunk.
         float s = h / 1080f * uiScale;
-        if (1600f * s <= w - 48f * s && 920f * s <= h - 48f * s) Assert.Equal(1f, card.FitScale);
+        if (1600f * s <= w - 80f * s && 920f * s <= h - 80f * s) Assert.Equal(1f, card.FitScale);
     }
 
     [Theory]
@@ -83,5 +83,24 @@ public class InterfaceScaleTests
         using var f = new UiFixture(1280, 720, _ => { });
         f.Ui.Scale = asked;
         Assert.Equal(kept, f.Ui.Scale);
+    }
+
+    /// <summary>An edge-to-edge layout of 1920 reference pixels grows only as far as the window still shows that width.</summary>
+    [Theory]
+    [InlineData(1280, 720, 1.3f, 1f)]
+    [InlineData(2560, 1080, 1.3f, 1.3f)]
+    [InlineData(2560, 1080, 1.5f, 2560f / 1920f)]
+    [InlineData(1280, 800, 1.3f, 1f)]
+    [InlineData(1280, 720, 0.9f, 0.9f)]
+    public void A_canvas_with_a_visible_width_grows_only_while_that_width_fits(int w, int h, float uiScale, float grown)
+    {
+        RectTransform button = null!;
+        using var f = new UiFixture(w, h, root => button = UiFactory.CreateRect(root, "B", UiAnchor.Center, Vector2.Zero, new Vector2(300f, 100f)));
+        f.Canvas.MinVisibleWidth = 1920f;
+        var before = ScreenBounds(button);
+        f.Ui.Scale = uiScale;
+        f.Step();
+        var after = ScreenBounds(button);
+        Assert.Equal((before.Max.X - before.Min.X) * grown, after.Max.X - after.Min.X, 1);
     }
 }

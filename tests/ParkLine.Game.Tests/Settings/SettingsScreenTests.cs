@@ -99,23 +99,37 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
-    public void The_interface_scale_slider_is_stored_and_scales_a_menu_control()
+    public void The_interface_scale_slider_is_stored_and_scales_the_settings_and_the_menu_where_it_has_room()
     {
         using var menu = Open("DISPLAY");
         var settingsButton = menu.Object("Settings").GetComponent<RectTransform>()!;
-        float before = Width(settingsButton);
+        var tab = menu.Object("Tab GAME").GetComponent<RectTransform>()!;
+        float button = Width(settingsButton), tab100 = Width(tab);
         var slider = menu.Object("UiScale").GetComponent<Slider>()!;
         // As a key press or gamepad step sets it: one step is 5 %.
-        slider.Value = 8;
+        slider.Value = 4;
         menu.Host.Steps(2);
-        Assert.Equal(130, menu.Prefs.GetInt(DisplayPrefs.UiScaleKey));
-        Assert.Equal(1.3f, menu.Host.Ui.Scale, 4);
-        Assert.Equal("130 %", menu.Object("UiScale Value").GetComponent<Text>()!.Value);
-        Assert.Equal(before * 1.3f, Width(settingsButton), 1);
+        Assert.Equal(110, menu.Prefs.GetInt(DisplayPrefs.UiScaleKey));
+        Assert.Equal(1.1f, menu.Host.Ui.Scale, 4);
+        Assert.Equal("110 %", menu.Object("UiScale Value").GetComponent<Text>()!.Value);
+        // The settings card grows (held to the window's height); the menu's edge-to-edge screen keeps its size in a
+        // 16:9 window...
+        float fit = menu.Object("Settings Card").GetComponent<RectTransform>()!.FitScale;
+        Assert.Equal(tab100 * 1.1f * fit, Width(tab), 1);
+        Assert.True(Width(tab) > tab100 * 1.05f);
+        Assert.Equal(button, Width(settingsButton), 1);
+        // ...and grows in a wider one, where it has the room.
+        menu.Input.SetScreenSize(2560, 1080);
+        menu.Host.Steps(2);
+        float wideButton = Width(settingsButton);
+        menu.Input.SetScreenSize(1280, 720);
+        Assert.Equal(button * 1080f / 720f * 1.1f, wideButton, 1);
+
         slider.Value = 0;
         menu.Host.Steps(2);
         Assert.Equal(90, menu.Prefs.GetInt(DisplayPrefs.UiScaleKey));
-        Assert.Equal(before * 0.9f, Width(settingsButton), 1);
+        Assert.Equal(button * 0.9f, Width(settingsButton), 1);
+        Assert.Equal(tab100 * 0.9f, Width(tab), 1);
     }
 
     [Fact]

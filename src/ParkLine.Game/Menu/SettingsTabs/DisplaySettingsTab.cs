@@ -33,7 +33,7 @@ public sealed class DisplaySettingsTab : SettingsTab
         page.Slider("UiScale", "INTERFACE SIZE", DisplayPrefs.MinUiScale, DisplayPrefs.MaxUiScale, 5f,
             () => DisplayPrefs.UiScale(host.Prefs), v => DisplayPrefs.SetUiScale(host, (int)MathF.Round(v)), Percent, applyOnRelease: true);
         page.Switch("MuteUnfocused", "MUTE IN BACKGROUND", () => DisplayPrefs.MuteUnfocused(host.Prefs), on => DisplayPrefs.SetMuteUnfocused(host.Prefs, on));
-        page.Note("Display Note", "F11 or Alt+Enter also switches full screen. The window size counts while the game is in a window.", 100f);
+        page.Note("Display Note", "F11 or Alt+Enter also switches full screen; the window size counts while in a window. The interface size grows the cards and, in windows wider than 16:9, the screens; HUD TEXT SIZE (ACCESSIBILITY) grows the driving texts.", 170f);
     }
 
     internal static string SizeLabel(int width, int height) => string.Create(CultureInfo.InvariantCulture, $"{width} \u00D7 {height}");
