@@ -42,6 +42,8 @@ public sealed class DrivingHud
     {
         var canvas = UiFactory.CreateCanvas(scene, "Driving HUD", sortOrder);
         var panel = UiFactory.CreateStretched(canvas.SceneObject, "Gameplay Panel").SceneObject;
+        // The keys and the pad drive the car directly; the driving controls are no stops for a menu's focus.
+        panel.AddComponent<CanvasGroup>(g => g.Navigable = false);
 
         var wheel = UiFactory.CreateSteeringWheel(panel, "Steering Wheel", UiAnchor.BottomLeft, new Vector2(290f, 280f), 400f);
         var buttons = UiFactory.CreateRect(panel, "Steering Buttons", UiAnchor.BottomLeft, new Vector2(300f, 180f), new Vector2(460f, 200f)).SceneObject;
