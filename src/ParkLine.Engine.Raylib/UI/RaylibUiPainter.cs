@@ -314,7 +314,7 @@ public static class RaylibUiPainter
     private static readonly RColor RingEdge = new(11, 16, 32, 230);
     private static readonly RColor RingBand = new(255, 200, 40, 255);
     private const float RingGap = 9f;
-    private static readonly float[] RingWidths = [3f, 7f, 3f];
+    private static readonly float[] RingWidths = [3f, 8f, 3f];
     private static readonly RColor[] RingColours = [RingEdge, RingBand, RingEdge];
 
     private static void DrawFocusRing(Selectable control, double time)
@@ -342,11 +342,8 @@ public static class RaylibUiPainter
             }
             else
             {
-                var ring = new Rectangle(box.X - inner - w, box.Y - inner - w, box.Width + 2f * (inner + w), box.Height + 2f * (inner + w));
-                float cr = radius + inner + w;
-                float half = MathF.Min(ring.Width, ring.Height) * 0.5f;
-                float roundness = half > 0f ? Math.Clamp(cr / half, 0f, 1f) : 0f;
-                Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, w, RingColours[i]);
+                var edge = new Rectangle(box.X - inner, box.Y - inner, box.Width + 2f * inner, box.Height + 2f * inner);
+                UiShapes.RoundedOutline(edge, MathF.Min(radius + inner, MathF.Min(edge.Width, edge.Height) * 0.5f), w, RingColours[i]);
             }
             inner += w;
         }

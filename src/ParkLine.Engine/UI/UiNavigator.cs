@@ -34,6 +34,9 @@ public sealed class UiNavigator
 
     private const int HistoryLength = 16;
 
+    /// <summary>Frames at the window's start whose pointer motion is not counted as use.</summary>
+    private const int SettleFrames = 10;
+
     private enum Command { None, Up, Down, Left, Right, Next, Previous, Submit, Back }
 
     private readonly UiSystem ui;
@@ -133,14 +136,16 @@ public sealed class UiNavigator
         Act(command);
     }
 
-    private static bool PointerUsed(InputState input)
+    private bool PointerUsed(InputState input)
     {
         if (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Right)) return true;
         for (int i = 0; i < input.TouchCount; i++)
         {
             if (input.GetTouch(i).Phase == TouchPhase.Began) return true;
         }
-        return input.PointerDelta.LengthSquared() > 4f || input.ScrollDelta != 0f;
+        // The window's first reports only say where the pointer already rests; it was not moved.
+        bool moved = ui.FramesProcessed > SettleFrames && input.PointerDelta.LengthSquared() > 4f;
+        return moved || input.ScrollDelta != 0f;
     }
 
     private void KeepFocusValid(float dt, bool wanted)
