@@ -24,6 +24,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly Hosting.IRenderer? previousRenderer;
     private readonly Input.IInputSource previousInput;
     private int appliedFps = int.MinValue;
+    private Hosting.DisplaySettings appliedDisplay;
     private double lastTime;
     private double lastWake;
     private bool disposed;
@@ -35,11 +36,17 @@ public sealed class RaylibWindow : IDisposable
         this.display = display;
         this.options = options;
         RaylibLog.Install();
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
-        Raylib_cs.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-        Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        var shown = options.Display.Clamped();
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0) | (shown.VSync ? ConfigFlags.VSyncHint : 0));
+        Raylib_cs.Raylib.InitWindow(shown.Width, shown.Height, options.Title);
+        Raylib_cs.Raylib.SetWindowMinSize(Hosting.DisplaySettings.MinWidth, Hosting.DisplaySettings.MinHeight);
         if (options.Icons is { Count: > 0 } icons) SetIcons(icons);
-        if (options.Borderless) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (shown.Borderless) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        appliedDisplay = shown;
+        host.Display = shown;
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor), mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0) host.MonitorSize = (mw, mh);
         // Escape belongs to the game (pause, back); closing is the window's own button.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         previousInput = host.InputSource;
@@ -171,10 +178,11 @@ public sealed class RaylibWindow : IDisposable
     /// <paramref name="screenshotPath"/> when one is given.</summary>
     public bool Step(double? frameMilliseconds, bool last, string? screenshotPath, ref int exitCode)
     {
-        int target = host.Time.TargetFrameRate;
+        ApplyDisplay();
+        int target = host.Display.FrameRateFor(host.Time.TargetFrameRate);
         if (target != appliedFps)
         {
-            // Vsync stays off: the target frame rate is the only limit.
+            // The scene's target under the player's cap; vertical sync, when on, may hold it lower.
             Raylib_cs.Raylib.SetTargetFPS(target > 0 ? target : 0);
             appliedFps = target;
         }
@@ -198,6 +206,27 @@ public sealed class RaylibWindow : IDisposable
         return last;
     }
 
+    /// <summary>Brings the window in line with <see cref="EngineHost.Display"/> when the game changed it: full screen or
+    /// a window, the window's size (kept while in full screen, used on the way back), vertical sync.</summary>
+    private void ApplyDisplay()
+    {
+        var want = host.Display;
+        if (want == appliedDisplay) return;
+        var now = want.Clamped();
+        bool borderless = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (now.Borderless && !borderless) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (!now.Borderless && borderless) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (!now.Borderless && (now.Width != Raylib_cs.Raylib.GetScreenWidth() || now.Height != Raylib_cs.Raylib.GetScreenHeight() || borderless))
+            Raylib_cs.Raylib.SetWindowSize(now.Width, now.Height);
+        if (now.VSync != appliedDisplay.VSync)
+        {
+            if (now.VSync) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        appliedDisplay = want;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Display: {(now.Borderless ? "borderless full screen" : $"window {now.Width}x{now.Height}")}, vsync {(now.VSync ? "on" : "off")}, frame limit {(now.FrameLimit > 0 ? now.FrameLimit.ToString(CultureInfo.InvariantCulture) : "none")}"));
+    }
+
     /// <summary>The window's own keys and manners, after the game's frame: F12 keeps the frame just drawn, F11 or
     /// Alt+Enter switch to borderless full screen and back; in the background the game may fall silent.</summary>
     private void WindowKeys()
@@ -219,7 +248,10 @@ public sealed class RaylibWindow : IDisposable
         if (input.GetKeyDown(Input.Key.F11) || (alt && input.GetKeyDown(Input.Key.Enter)))
         {
             Raylib_cs.Raylib.ToggleBorderlessWindowed();
-            options.BorderlessChanged?.Invoke(Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+            bool on = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            options.BorderlessChanged?.Invoke(on);
+            // Already done here: the next frame must not toggle it back.
+            appliedDisplay = host.Display = host.Display with { Borderless = on };
         }
         float volume = !input.Focused && options.MuteWhenUnfocused is { } mute && mute() ? 0f : 1f;
         if (host.Audio.MasterVolume != volume) host.Audio.MasterVolume = volume;

@@ -3,9 +3,13 @@ namespace ParkLine.Engine.Raylib;
 /// <summary>How the window host runs: size, title, optional frame limit, fixed frame length and screenshot.</summary>
 public sealed class WindowOptions
 {
-    public int Width { get; init; } = 1280;
+    /// <summary>Window or borderless full screen, the window's size, vertical sync and the frame-rate cap at opening;
+    /// later changes come through <see cref="EngineHost.Display"/>.</summary>
+    public Hosting.DisplaySettings Display { get; init; } = Hosting.DisplaySettings.Default;
 
-    public int Height { get; init; } = 720;
+    public int Width => Display.Width;
+
+    public int Height => Display.Height;
 
     public string Title { get; init; } = "ParkLine";
 
@@ -14,9 +18,6 @@ public sealed class WindowOptions
 
     /// <summary>Where F12 saves a screenshot (made when needed); null: F12 does nothing.</summary>
     public string? ScreenshotFolder { get; init; }
-
-    /// <summary>Open as a borderless window over the whole screen instead of a window.</summary>
-    public bool Borderless { get; init; }
 
     /// <summary>Told the new state when F11 or Alt+Enter switches between a window and borderless full screen.</summary>
     public Action<bool>? BorderlessChanged { get; init; }

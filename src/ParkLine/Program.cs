@@ -141,6 +141,7 @@ public static class Program
                 host.Prefs.SetInt(ParkLine.Game.Core.PrefKeys.CarIndex, car);
                 host.Prefs.SetInt(ParkLine.Game.Core.PrefKeys.TempCar, 0);
             }
+            DisplayPrefs.ApplyStored(host);
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
             ClassicMenuScene.OpenOnStart = options.ClassicScreen;
@@ -208,24 +209,44 @@ public static class Program
         }
     }
 
-    private static int RunWindow(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null) =>
-        RaylibWindow.Run(host, new WindowOptions
+    private static int RunWindow(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null)
+    {
+        var window = WindowOptionsFor(host, options, dataDir, measuring);
+        host.Rendering.OpenedMsaa = window.Antialiasing ? 4 : 0;
+        return RaylibWindow.Run(host, window);
+    }
+
+    /// <summary>What the window host is opened with: the stored display settings (a size on the command line wins
+    /// for that run), the graphics' multisampling, and the run's own options.</summary>
+    internal static WindowOptions WindowOptionsFor(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null)
+    {
+        var display = host.Display;
+        if (options.WindowSize is { } size)
+        {
+            display = display with { Width = size.Width, Height = size.Height };
+            host.Display = display;
+        }
+        return new WindowOptions
         {
             ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
-            Borderless = DisplayPrefs.Borderless(host.Prefs),
-            BorderlessChanged = on => DisplayPrefs.SetBorderless(host.Prefs, on),
+            Display = display,
+            // F11 and Alt+Enter change the mode behind the settings' back: the store and the host follow.
+            BorderlessChanged = on =>
+            {
+                DisplayPrefs.SetBorderless(host.Prefs, on);
+                host.Display = host.Display with { Borderless = on };
+            },
             MuteWhenUnfocused = () => DisplayPrefs.MuteUnfocused(host.Prefs),
             Frames = options.Frames,
             FrameMilliseconds = options.FrameMilliseconds,
             ScreenshotPath = options.ScreenshotPath,
-            Width = options.WindowSize?.Width ?? 1280,
-            Height = options.WindowSize?.Height ?? 720,
             Icons = [.. Packaging.GameIcon.Sizes.Where(s => s <= 64).Select(s => new WindowIcon(s, Packaging.GameIcon.Render(s)))],
             Antialiasing = host.Rendering.Graphics.Msaa > 0,
             ReportFrameTimes = (options.Gallery && options.Bench) || options.WindowBench,
             ReportLabel = options.WindowBench ? $"\"level\":{options.Level},\"quality\":\"{options.Quality.ToString()!.ToLowerInvariant()}\"" : null,
             Measuring = measuring,
-        });
+        };
+    }
 
     /// <summary>The stored graphics settings, or the preset named on the command line; on a first start played by a
     /// person, the measurement that picks one.</summary>

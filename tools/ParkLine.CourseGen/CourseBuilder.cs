@@ -37,6 +37,9 @@ internal sealed partial class CourseBuilder
     /// <summary>Where the last bay lies from the car as it sets off for it, for the title.</summary>
     public BaySide BaySide { get; set; } = BaySide.Ahead;
 
+    /// <summary>A timed level's reserve over the route's time at a parking pace.</summary>
+    public float LimitFactor { get; set; } = RouteTime.LimitFactor;
+
     /// <summary>The parallel gap the planner settled on, as a multiple of the car's length.</summary>
     public float? GapFactor { get; set; }
 
@@ -215,7 +218,7 @@ internal sealed partial class CourseBuilder
             PracticeStarts = tracks.Count > 1 ? tracks.Select(t => new NamedPose { Name = t.Name, X = R2(t.Start.X + shift.X), Z = R2(t.Start.Z + shift.Y), Yaw = R1(t.Start.Yaw) }).ToList() : null,
             ExtraSpots = tracks.Count > 1 ? tracks.Skip(1).Select(t => Move(t.Spot!, shift)).ToList() : null,
         };
-        if (Mode == GameMode.Timed) course = course with { TimeLimit = RouteTime.LimitFor(course) };
+        if (Mode == GameMode.Timed) course = course with { TimeLimit = RouteTime.LimitFor(course, LimitFactor) };
         return course;
     }
 

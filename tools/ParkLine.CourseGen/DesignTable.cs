@@ -4,20 +4,23 @@ using ParkLine.Game.Content;
 
 namespace ParkLine.CourseGen;
 
-/// <summary>Renders the design table of docs/courses.md from the plan.</summary>
+/// <summary>Renders the design table of docs/courses.md from the files as written.</summary>
 internal static class DesignTable
 {
-    public static string Render(IReadOnlyList<CourseData> rows, IReadOnlyDictionary<int, (string NewElement, string Sizes)> notes)
+    public static string Render(IReadOnlyList<CourseData> rows, IReadOnlyDictionary<int, (string NewElement, string Sizes)> notes, IReadOnlyDictionary<int, CourseMeasure> measures)
     {
         var sb = new StringBuilder();
         sb.Append(File.Exists(IntroPath) ? File.ReadAllText(IntroPath) : "");
-        sb.AppendLine("| Level | Mode | Manoeuvre | Title | Difficulty | Surroundings | New element | Sizes |");
-        sb.AppendLine("|---:|---|---|---|---:|---|---|---|");
+        sb.AppendLine("| Level | Mode | Manoeuvre | Title | Tuning | Difficulty | Surroundings | Route | Clearance | Limit | New element | Sizes |");
+        sb.AppendLine("|---:|---|---|---|---:|---:|---|---:|---:|---:|---|---|");
         foreach (CourseData r in rows)
         {
             string kinds = string.Join(" + ", r.Manoeuvres.Select(m => KebabNames.Of(m)));
             (string element, string sizes) = notes.TryGetValue(r.Level, out var n) ? n : ("", "");
-            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.Level} | {KebabNames.Of(r.Mode)} | {kinds} | {r.Title} | {r.Difficulty} | {FrameStyles.Describe(FrameStyles.For(r.Level, r.Mode))} | {element} | {sizes} |");
+            CourseMeasure m = measures[r.Level];
+            string limit = r.TimeLimit is { } t ? string.Create(CultureInfo.InvariantCulture, $"{t:0} s") : "";
+            sb.AppendLine(CultureInfo.InvariantCulture,
+                $"| {r.Level} | {KebabNames.Of(r.Mode)} | {kinds} | {r.Title} | {r.Difficulty} | {m.Score:0.0} | {FrameStyles.Describe(FrameStyles.For(r.Level, r.Mode))} | {m.RouteLength:0.0} m | {m.Clearance:0.00} m | {limit} | {element} | {sizes} |");
         }
         return sb.ToString();
     }

@@ -10,8 +10,9 @@ internal static partial class Elements
     /// Reverses into a gap between two cars along a kerb on the <paramref name="side"/>. The way in is planned
     /// backwards, as the way out of the gap: shuffle forward and back on full lock until the car can leave in one
     /// sweep, then that whole path is driven the other way round. Tight gaps therefore take several moves.
+    /// <paramref name="gapFactor"/> sets the gap (a multiple of the car's length) instead of the tuning's.
     /// </summary>
-    public static ParkingSpotData Parallel(CourseBuilder b, int side, float approach)
+    public static ParkingSpotData Parallel(CourseBuilder b, int side, float approach, float? gapFactor = null)
     {
         b.BaySide = side > 0 ? BaySide.Right : BaySide.Left;
         PathBuilder p = b.Path;
@@ -19,7 +20,7 @@ internal static partial class Elements
         float radius = CarFootprint.MinRouteRadius + 0.1f;
         p.Straight(approach, RouteGear.Forward, Fwd);
         ObstacleData behindCar = b.ParkedCar(Vector2.Zero, 0f, anyBody: true), aheadCar = b.ParkedCar(Vector2.Zero, 0f, anyBody: true);
-        for (float factor = b.T.GapFactor; factor <= 1.8f; factor += 0.02f)
+        for (float factor = gapFactor ?? b.T.GapFactor; factor <= 2.0f; factor += 0.02f)
         {
             float gap = factor * CarFootprint.Length;
             // Local frame: the parked car's centre at the origin facing +Z, the kerb toward +X * side.

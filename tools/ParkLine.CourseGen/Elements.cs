@@ -56,6 +56,16 @@ internal static partial class Elements
         b.Path.Arc(radius, s * theta, RouteGear.Forward, Turn).Arc(radius, -s * theta, RouteGear.Forward, Turn);
     }
 
+    /// <summary>An open bend of <paramref name="degrees"/> (positive to the right) with a cone on its inside.</summary>
+    public static void Bend(CourseBuilder b, int side, float degrees)
+    {
+        PathBuilder p = b.Path;
+        float radius = b.T.Radius + 1f;
+        p.Arc(radius, side * degrees * 0.5f, RouteGear.Forward, Turn);
+        b.Add(CourseBuilder.At(ObstacleKind.Cone, p.Centre + p.Right * (side * (CarFootprint.Width * 0.5f + 1.2f))), optional: true, push: p.Right * side);
+        p.Arc(radius, side * degrees * 0.5f, RouteGear.Forward, Turn);
+    }
+
     /// <summary>Cones on the lane's centre line; the route weaves round them.</summary>
     public static void Slalom(CourseBuilder b, int cones, int side)
     {
@@ -105,8 +115,21 @@ internal static partial class Elements
     public static void CorridorTurn(CourseBuilder b, int side, float before, float after)
     {
         int from = b.Path.Points.Count - 1;
-        b.Path.Straight(before, RouteGear.Forward, Turn).Arc(b.T.Radius, side * 90f, RouteGear.Forward, 1.6f).Straight(after, RouteGear.Forward, Turn);
-        Corridor(b, from);
+        // Between walls the larger cars come out of a tight corner a little off their line: the turn is never
+        // tighter than 6 m, and the late walls keep a little more room.
+        b.Path.Straight(before, RouteGear.Forward, Turn).Arc(MathF.Max(b.T.Radius, 6f), side * 90f, RouteGear.Forward, 1.6f).Straight(after, RouteGear.Forward, Turn);
+        Corridor(b, from, b.T.Difficulty >= 7 ? 0.05f : 0f);
+    }
+
+    /// <summary>A narrow lane that steps <paramref name="offset"/> metres to one side between walls.</summary>
+    public static void CorridorShift(CourseBuilder b, float offset)
+    {
+        int from = b.Path.Points.Count - 1;
+        b.Path.Straight(2f, RouteGear.Forward, Turn);
+        Shift(b, offset);
+        b.Path.Straight(2f, RouteGear.Forward, Turn);
+        // A car weaves through an S-bend less truly than it follows one turn.
+        Corridor(b, from, 0.1f);
     }
 
     /// <summary>A U-turn between two walls as close as the turn allows, with a wall across the far end.</summary>

@@ -9,9 +9,19 @@ namespace ParkLine.CourseGen;
 /// designer's note for the table.</summary>
 internal sealed record PlannedLevel(int Level, Manoeuvre[] Manoeuvres, string NewElement, int Difficulty, Action<CourseBuilder> Lay, string Title = "{bay}");
 
+/// <summary>A course's recipe before it has a place in its mode: what it asks for and how it is laid out.</summary>
+internal sealed record Recipe(Manoeuvre[] Manoeuvres, string NewElement, Action<CourseBuilder> Lay, string Title = "{bay}");
+
+/// <summary>One mode's courses: levels <paramref name="First"/> on, tuned from <paramref name="Easiest"/> to
+/// <paramref name="Hardest"/>; the first <paramref name="Fixed"/> recipes keep their places (the lessons).</summary>
+internal sealed record ModePlan(GameMode Mode, int First, int Easiest, int Hardest, int Fixed, Recipe[] Recipes);
+
 /// <summary>
-/// The hundred levels: each manoeuvre is introduced on its own in the day levels, then the night, timed and
-/// no-hit levels combine them with less room and faster gates. Difficulty climbs by at most one a few levels.
+/// The hundred levels as four sets of recipes, one per mode. The day teaches the controls and brings in each
+/// manoeuvre, the night, timed and no-hit levels combine them in new shapes with less room and faster gates.
+/// Within a mode the recipes are played from the easiest to the hardest by the difficulty measure
+/// (<see cref="CourseDifficulty"/>), each manoeuvre's first level on its own before any level that combines it,
+/// and the tuning (room, gates, neighbours) tightens from the mode's first level to its last.
 /// </summary>
 internal static class LevelPlan
 {
@@ -19,86 +29,202 @@ internal static class LevelPlan
         GB = Manoeuvre.GarageBox, SL = Manoeuvre.Slalom, UT = Manoeuvre.UTurn, MP = Manoeuvre.MultiPointTurn, CO = Manoeuvre.Corridor,
         MG = Manoeuvre.MovingGates;
 
-    public static IReadOnlyList<PlannedLevel> All { get; } = Make();
+    private const string Weave = "Weave round the cones, then {bay}";
+    private const string Lane = "Follow the narrow lane round the corner, then {bay}";
+    private const string TwoCorners = "Follow the narrow lane round two corners, then {bay}";
+    private const string Street = "Turn round at the end of the street, then {bay}";
+    private const string DeadEnd = "Turn round in the dead end, then {bay}";
+    private const string Gate = "Wait for {gates} to swing clear, then {bay}";
+    private const string Over = "Steer over to the next lane, then {bay}";
+    private const string Round = "Follow the road round the bend, then {bay}";
 
-    private static List<PlannedLevel> Make()
+    public static IReadOnlyList<ModePlan> Modes { get; } =
+    [
+        new(GameMode.Day, 1, 1, 4, 3, Day()),
+        new(GameMode.Night, 21, 3, 6, 0, Night()),
+        new(GameMode.Timed, 41, 5, 8, 0, Timed()),
+        new(GameMode.NoHit, 71, 7, 10, 0, NoHit()),
+    ];
+
+    // Day: the controls, then each manoeuvre on its own, then in pairs.
+    private static Recipe[] Day() =>
+    [
+        new([FB], "Accelerator and brake pedal: drive straight into the bay ahead", b => { Elements.Lead(b, 4f); Finish(b, Elements.ForwardStraight(b, 10f)); }, "Hold the accelerator to {bay}, then brake to stop"),
+        new([FB], "Steering: move over a lane to reach the bay", b => { Elements.Lead(b, 4f); Elements.Shift(b, 3f); Finish(b, Elements.ForwardStraight(b, 5f)); }, "Steer over to the next lane and {bay}"),
+        new([RB], "Gear selector: reverse straight back into the bay", b => Finish(b, Elements.ReverseStraight(b, 9f)), "Shift the gear selector to R and {bay}"),
+        new([FB], "A quarter turn into a side bay", b => { Elements.Lead(b, 6f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }),
+        new([DG], "An angled bay", b => { Elements.Lead(b, 4f); Finish(b, Elements.Diagonal(b, -1, 45f, 5f)); }),
+        new([FB], "Parked cars beside the bay, after a change of lane", b => { Elements.Lead(b, 3f); Elements.Shift(b, -2.5f); Elements.Lead(b, 3f); Finish(b, Elements.ForwardTurn(b, 1, 4f)); }, Over),
+        new([RB], "Reverse into a side bay", b => { Elements.Lead(b, 6f); Finish(b, Elements.ReverseTurn(b, 1, 3f)); }),
+        new([GB], "A garage box with walls", b => { Elements.Lead(b, 3f); Finish(b, Elements.Garage(b, -1, 9f, reverse: false)); }),
+        new([RB], "Reverse between parked cars after a change of lane", b => { Elements.Lead(b, 4f); Elements.Shift(b, 3f); Finish(b, Elements.ReverseTurn(b, -1, 5f)); }, Over),
+        new([SL, FB], "Slalom round cones", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 3, 1); Finish(b, Elements.ForwardStraight(b, 5f)); }, Weave),
+        new([CO, FB], "A tight corridor with a right-angle turn", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 7f, 7f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 2f)); }, Lane),
+        new([UT, FB], "A U-turn in a narrow street", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 6f, 10f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, Street),
+        new([CO, GB], "Through a corridor into a garage", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 4f, 9f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 2f, reverse: false)); }, Lane),
+        new([SL, DG], "Slalom into a steeper angled bay", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, 1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, -1, 60f, 2f)); }, Weave),
+        new([PA], "Parallel parking between two cars", b => { Elements.Lead(b, 3f); Finish(b, Elements.Parallel(b, 1, 10f, 1.7f)); }),
+        new([MP, FB], "A multi-point turn in a dead end", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 12f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, DeadEnd),
+        new([SL, RB], "Slalom, then reverse into a bay", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 3, -1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 3f)); }, Weave),
+        new([PA], "A shorter parallel gap", b => { Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 6f, 1.5f)); }, "{bay}: a tighter gap this time"),
+        new([UT, RB], "U-turn, then reverse into a bay", b => { Elements.Lead(b, 3f); Elements.UTurn(b, -1, 6f, 10f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, Street),
+        new([MG, CO, GB], "Turning gates: wait for the gap, then a corridor to a garage", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.CorridorTurn(b, -1, 4f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, 1, 2f, reverse: false)); }, "Wait for {gates}, follow the narrow lane round the corner, then {bay}"),
+
+    ];
+
+    // Night: the same kinds under lamps, in new shapes.
+    private static Recipe[] Night() =>
+    [
+        new([FB], "Night: lamps and headlights", b => { Elements.Lead(b, 4f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 4f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Follow the lamps round the bend and {bay}"),
+        new([RB], "Reverse into a bay in the dark", b => { Elements.Lead(b, 6f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 3f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, Round),
+        new([DG], "An angled bay at night", b => { Elements.Lead(b, 3f); Elements.Shift(b, 3f); Elements.Lead(b, 3f); Finish(b, Elements.Diagonal(b, 1, 45f, 3f)); }, Over),
+        new([GB], "Reverse into a garage", b => { Elements.Lead(b, 6f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }),
+        new([SL, DG], "Round a bend, a slalom and an angled bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, -1, 45f, 2f)); }, Weave),
+        new([CO, RB], "Corridor, then reverse into a bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 8f, 5f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, Lane),
+        new([UT, DG], "U-turn to an angled bay", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 6f, 10f); Finish(b, Elements.Diagonal(b, -1, 45f, 2f)); }, Street),
+        new([MG, RB], "Gates, then reverse into a bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, -1); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, Gate),
+        new([PA], "Parallel parking at night, round a bend", b => { Elements.Lead(b, 5f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 10f); Finish(b, Elements.Parallel(b, 1, 8f)); }, Round),
+        new([MP, GB], "Turn round in a dead end, then reverse into a garage", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 10f); Finish(b, Elements.Garage(b, 1, 3f, reverse: true)); }, DeadEnd),
+        new([CO, FB], "A corridor with two turns", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 6f, 5f); Elements.CorridorTurn(b, -1, 0f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, TwoCorners),
+        new([RB], "Two bends, then reverse between cars on both sides", b => { Elements.Lead(b, 4f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 2f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Follow the road round two bends, then {bay}"),
+        new([SL, DG], "Angled bay after a long slalom", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 5, -1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, "Weave round the long line of cones, then {bay}"),
+        new([UT, PA], "U-turn, then a parallel gap", b => { Elements.Lead(b, 3f); Elements.UTurn(b, -1, 6f, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, Street),
+        new([MG, GB], "Two turning gates and a garage", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Finish(b, Elements.Garage(b, -1, 3f, reverse: false)); }, "Wait for both turning gates, then {bay}"),
+        new([MP, RB], "Turn round, then reverse into a bay", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 12f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, DeadEnd),
+        new([CO, PA], "Corridor to a parallel gap", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 6f, 6f); Elements.Lead(b, 9f); Finish(b, Elements.Parallel(b, 1, 10f)); }, Lane),
+        new([SL, UT, FB], "Slalom, U-turn and a bay", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Elements.UTurn(b, 1, 4f, 10f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, "Weave round the cones, turn round at the end of the street, then {bay}"),
+        new([MG, CO, RB], "Gates, a corridor and a reverse bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.CorridorTurn(b, 1, 4f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Wait for {gates}, follow the narrow lane round the corner, then {bay}"),
+        new([MP, SL, GB], "Night finale: turn round, slalom, garage", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 10f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
+
+    ];
+
+    // Timed: each against the clock, the reserve shrinking as the mode goes on.
+    private static Recipe[] Timed() =>
+    [
+        new([FB], "Against the clock: round the block to a side bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 6f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Round),
+        new([RB], "Against the clock: a jog, then a reverse bay", b => { Elements.Lead(b, 10f); Elements.Bend(b, -1, 60f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, Round),
+        new([DG], "Against the clock: round a bend to an angled bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, -1, 60f, 3f)); }, Round),
+        new([GB], "Against the clock: a chicane, then a garage", b => { Elements.Lead(b, 3f); Elements.Shift(b, 3f); Elements.Lead(b, 2f); Elements.Shift(b, -3f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: false)); }, "Steer through the chicane, then {bay}"),
+        new([SL, FB], "Against the clock: round a bend, a slalom and a bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, -1, 90f); Elements.Slalom(b, 4, -1); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, Weave),
+        new([CO, GB], "Against the clock: corridor and garage", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 5f, 5f); Elements.CorridorShift(b, 3f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, "Follow the narrow lane round the corner and through the chicane, then {bay}"),
+        new([PA], "Against the clock: a parallel gap after a lane change", b => { Elements.Lead(b, 3f); Elements.Shift(b, -3f); Elements.Lead(b, 10f); Finish(b, Elements.Parallel(b, 1, 6f)); }, Over),
+        new([MG, FB], "Against the clock: a gate, then a bend and a bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.Bend(b, -1, 90f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Gate),
+        new([UT, RB], "Against the clock: U-turn, a bend and a reverse bay", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 6f, 4f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 3f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, Street),
+        new([CO, FB], "Against the clock: a walled chicane and a corner", b => { Elements.Lead(b, 3f); Elements.CorridorShift(b, 3f); Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 2f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Follow the narrow lane through the chicane and round the corner, then {bay}"),
+        new([SL, GB], "Against the clock: slalom into a garage", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, 1); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, Weave),
+        new([MP, DG], "Against the clock: turn round, then an angled bay", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 12f); Finish(b, Elements.Diagonal(b, 1, 45f, 3f)); }, DeadEnd),
+        new([UT, GB], "Against the clock: U-turn into a garage", b => { Elements.Lead(b, 3f); Elements.UTurn(b, -1, 5f, 8f); Finish(b, Elements.Garage(b, -1, 3f, reverse: false)); }, Street),
+        new([MG, DG], "Against the clock: a gate and an angled bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, -1); Elements.Shift(b, 3f); Finish(b, Elements.Diagonal(b, -1, 60f, 3f)); }, Gate),
+        new([CO, RB], "Against the clock: two corridor turns and a reverse bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 5f, 5f); Elements.CorridorTurn(b, -1, 0f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, TwoCorners),
+        new([SL, RB], "Against the clock: a long slalom and a reverse bay", b => { Elements.Lead(b, 3f); Elements.Slalom(b, 5, 1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Weave round the long line of cones, then {bay}"),
+        new([MP, FB], "Against the clock: a narrow dead end", b => { Elements.Lead(b, 4f); Elements.MultiPointTurn(b, 1, 8f); Elements.Bend(b, 1, 90f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, DeadEnd),
+        new([SL, PA], "Against the clock: slalom and a parallel gap", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 3, -1); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, Weave),
+        new([MG, CO, GB], "Against the clock: gates, corridor and garage", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, -1); Elements.CorridorShift(b, -3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 3f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, "Wait for {gates}, take the narrow lane and the bend, then {bay}"),
+        new([UT, SL, DG], "Against the clock: U-turn, slalom, angled bay", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 5f, 3f); Elements.Slalom(b, 3, -1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, "Turn round at the end of the street, weave round the cones, then {bay}"),
+        new([MP, PA], "Against the clock: turn round, then a parallel gap", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 6f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 10f); Finish(b, Elements.Parallel(b, 1, 10f)); }, DeadEnd),
+        new([CO, DG], "Against the clock: a corridor S-bend to an angled bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 4f, 3f); Elements.CorridorTurn(b, 1, 0f, 4f); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 45f, 2f)); }, TwoCorners),
+        new([MG, SL, FB], "Against the clock: two gates and a slalom", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Wait for the turning gates, weave round the cones, then {bay}"),
+        new([UT, MP, RB], "Against the clock: U-turn and a dead end", b => { Elements.Lead(b, 3f); Elements.UTurn(b, -1, 5f, 2f); Elements.MultiPointTurn(b, 1, 8f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Turn round at the end of the street and in the dead end, then {bay}"),
+        new([CO, PA], "Against the clock: two corridor turns, then a parallel gap", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 5f, 4f); Elements.CorridorTurn(b, -1, 0f, 5f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, TwoCorners),
+        new([SL, UT, RB], "Against the clock: slalom, U-turn, reverse bay", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, -1); Elements.Lead(b, 2f); Elements.UTurn(b, -1, 4f, 10f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Weave round the cones, turn round at the end of the street, then {bay}"),
+        new([MG, MP, GB], "Against the clock: gate, dead end, garage", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.MultiPointTurn(b, -1, 10f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, "Wait for {gates}, turn round in the dead end, then {bay}"),
+        new([UT, PA], "Against the clock: U-turn into a tight parallel gap", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 6f, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, Street),
+        new([MP, SL, DG], "Against the clock: turn round, slalom, angled bay", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 10f); Elements.Slalom(b, 4, -1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
+        new([MG, SL, PA], "Timed finale: gates, slalom and a parallel gap", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, -1); Elements.Slalom(b, 4, 1); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "Wait for the turning gates, weave round the cones, then {bay}"),
+
+    ];
+
+    // No-hit: the tightest room of all; a touch costs a life and there is no revive.
+    private static Recipe[] NoHit() =>
+    [
+        new([FB], "No touching: an S-bend to a tight bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 2f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 4f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Follow the road round two bends, then {bay}"),
+        new([DG], "No touching: change lanes to an angled bay", b => { Elements.Lead(b, 6f); Elements.Shift(b, -3f); Elements.Lead(b, 3f); Finish(b, Elements.Diagonal(b, 1, 60f, 4f)); }, Over),
+        new([RB], "No touching: round the block to a reverse bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 2f); Elements.Bend(b, -1, 45f); Elements.Lead(b, 3f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Follow the road round two bends, then {bay}"),
+        new([GB], "No touching: a bend and a garage", b => { Elements.Lead(b, 8f); Elements.Bend(b, 1, 45f); Elements.Lead(b, 3f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, Round),
+        new([CO, GB], "No touching: a long corridor into a reversed garage", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 14f, 6f); Elements.Lead(b, 6f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, Lane),
+        new([SL, FB], "No touching: a slalom of five", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 5, 1); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Weave round the long line of cones, then {bay}"),
+        new([MG, RB], "No touching: a gate on a bend, then a reverse bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, -1, 90f); Elements.Gates(b, 1, 1); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, Gate),
+        new([UT, FB], "No touching: a tight U-turn", b => { Elements.Lead(b, 3f); Elements.Shift(b, 3f); Elements.Lead(b, 2f); Elements.UTurn(b, -1, 4f, 6f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Street),
+        new([PA], "No touching: a parallel gap round a bend", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 11f); Finish(b, Elements.Parallel(b, -1, 6f)); }, Round),
+        new([CO, DG], "No touching: corridor to an angled bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 6f, 8f); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, Lane),
+        new([MP, GB], "No touching: dead end and a forward garage", b => { Elements.Lead(b, 3f); Elements.MultiPointTurn(b, 1, 12f); Elements.Bend(b, -1, 90f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, DeadEnd),
+        new([SL, GB], "No touching: slalom into a reversed garage", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, -1); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, Weave),
+        new([UT, DG], "No touching: U-turn to a steep angled bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 2f); Elements.UTurn(b, -1, 4f, 8f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, Street),
+        new([MG, CO, FB], "No touching: two gates and a corridor", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Elements.CorridorTurn(b, 1, 3f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, "Wait for the turning gates, follow the narrow lane round the corner, then {bay}"),
+        new([CO, SL, RB], "No touching: corridor, slalom, reverse bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 4f, 4f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Follow the narrow lane round the corner, weave round the cones, then {bay}"),
+        new([MP, DG], "No touching: the narrowest dead end", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 10f); Elements.Bend(b, 1, 90f); Finish(b, Elements.Diagonal(b, -1, 45f, 3f)); }, DeadEnd),
+        new([UT, GB], "No touching: U-turn, then reverse into a garage", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 4f, 12f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, Street),
+        new([SL, PA], "No touching: slalom to a tight parallel gap", b => { Elements.Lead(b, 3f); Elements.Slalom(b, 5, 1); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "Weave round the long line of cones, then {bay}"),
+        new([MG, UT, RB], "No touching: gate, U-turn, reverse bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.UTurn(b, 1, 2f, 10f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Wait for {gates}, turn round at the end of the street, then {bay}"),
+        new([CO, MP, FB], "No touching: corridor into a dead end", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 4f, 4f); Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 10f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Follow the narrow lane round the corner, turn round in the dead end, then {bay}"),
+        new([MG, CO, PA], "No touching: two gates, a walled corner and the smallest parallel gap", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Elements.CorridorTurn(b, 1, 3f, 5f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, "Wait for the turning gates, follow the narrow lane round the corner, then {bay}"),
+        new([MG, SL, GB], "No touching: a gate, a long slalom and a reversed garage", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.Slalom(b, 5, 1); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, "Wait for {gates}, weave round the cones, then {bay}"),
+        new([CO, UT, DG], "No touching: corridor and U-turn to an angled bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 4f, 4f); Elements.UTurn(b, -1, 2f, 8f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, "Follow the narrow lane, turn round at the end of the street, then {bay}"),
+        new([MP, SL, RB], "No touching: turn round, slalom, reverse bay", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 10f); Elements.Slalom(b, 5, 1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
+        new([CO, PA], "No touching: a walled corner and chicane, then a parallel gap", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 3f, 6f); Elements.CorridorShift(b, -3f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "Follow the narrow lane round the corner and through the chicane, then {bay}"),
+        new([MG, SL, RB], "No touching: two gates, a long slalom and a reverse bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Elements.Slalom(b, 5, 1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Wait for the turning gates, weave round the cones, then {bay}"),
+        new([UT, SL, GB], "No touching: U-turn, a long slalom, reversed garage", b => { Elements.Lead(b, 4f); Elements.UTurn(b, 1, 6f, 3f); Elements.Slalom(b, 5, 1); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, "Turn round at the end of the street, weave round the cones, then {bay}"),
+        new([MP, CO, PA], "No touching: dead end, corridor, parallel gap", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 8f); Elements.CorridorShift(b, 3f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, "Turn round in the dead end, follow the narrow lane through the chicane, then {bay}"),
+        new([MG, UT, PA], "No touching: gates, U-turn and a parallel gap", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Elements.UTurn(b, -1, 2f, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "Wait for the turning gates, turn round at the end of the street, then {bay}"),
+        new([MP, SL, PA], "Finale: turn round, slalom and the tightest parallel gap", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 10f); Elements.Slalom(b, 5, -1); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
+    ];
+
+    /// <summary>
+    /// Puts each mode's recipes in order: the fixed ones first, the rest by <paramref name="trial"/> (the measure of
+    /// the recipe laid out at the mode's middle tuning), then each manoeuvre's own first level moved ahead of the
+    /// first level that combines it with others. Each level is tuned by its place in the mode.
+    /// </summary>
+    public static List<PlannedLevel> Arrange(Func<Recipe, int, int, float> trial)
     {
-        var rows = new List<PlannedLevel>
+        var levels = new List<PlannedLevel>();
+        var known = new HashSet<Manoeuvre>();
+        foreach (ModePlan mode in Modes)
         {
-            new(1, [FB], "Accelerator and brake pedal: drive straight into the bay ahead", 1, b => { Elements.Lead(b, 4f); Finish(b, Elements.ForwardStraight(b, 10f)); }, "Hold the accelerator to {bay}, then brake to stop"),
-            new(2, [FB], "Steering: move over a lane to reach the bay", 1, b => { Elements.Lead(b, 4f); Elements.Shift(b, 3f); Finish(b, Elements.ForwardStraight(b, 5f)); }, "Steer over to the next lane and {bay}"),
-            new(3, [RB], "Gear selector: reverse straight back into the bay", 1, b => Finish(b, Elements.ReverseStraight(b, 9f)), "Shift the gear selector to R and {bay}"),
-            new(4, [FB], "A quarter turn into a side bay", 1, b => { Elements.Lead(b, 6f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }),
-            new(5, [FB], "Parked cars beside the bay", 2, b => { Elements.Lead(b, 6f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }),
-            new(6, [RB], "Reverse into a side bay", 2, b => { Elements.Lead(b, 6f); Finish(b, Elements.ReverseTurn(b, 1, 3f)); }),
-            new(7, [SL, FB], "Slalom round cones", 2, b => { Elements.Lead(b, 4f); Elements.Slalom(b, 3, 1); Finish(b, Elements.ForwardStraight(b, 5f)); }, "Weave round the cones, then {bay}"),
-            new(8, [DG], "An angled bay", 2, b => { Elements.Lead(b, 6f); Finish(b, Elements.Diagonal(b, 1, 45f, 2f)); }),
-            new(9, [RB], "Reverse between parked cars", 2, b => { Elements.Lead(b, 6f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }),
-            new(10, [GB], "A garage box with walls", 3, b => { Elements.Lead(b, 6f); Finish(b, Elements.Garage(b, 1, 2f, reverse: false)); }),
-            new(11, [CO, FB], "A tight corridor with a right-angle turn", 3, b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 7f, 7f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 2f)); }, "Follow the narrow lane round the corner, then {bay}"),
-            new(12, [PA], "Parallel parking between two cars", 3, b => { Elements.Lead(b, 3f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "{bay}"),
-            new(13, [SL, RB], "Slalom, then reverse into a bay", 3, b => { Elements.Lead(b, 4f); Elements.Slalom(b, 3, -1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 3f)); }, "Weave round the cones, then {bay}"),
-            new(14, [UT, FB], "A U-turn in a narrow street", 3, b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 6f, 10f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, "Turn round at the end of the street, then {bay}"),
-            new(15, [SL, DG], "Slalom into a steeper angled bay", 3, b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, 1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, -1, 60f, 2f)); }, "Weave round the cones, then {bay}"),
-            new(16, [MP, FB], "A multi-point turn in a dead end", 4, b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 12f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Turn round in the dead end, then {bay}"),
-            new(17, [CO, GB], "Through a corridor into a garage", 4, b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 6f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, 1, 2f, reverse: false)); }, "Follow the narrow lane round the corner, then {bay}"),
-            new(18, [PA], "A shorter parallel gap", 4, b => { Elements.Lead(b, 3f); Finish(b, Elements.Parallel(b, -1, 10f)); }, "{bay}: a tighter gap this time"),
-            new(19, [UT, RB], "U-turn, then reverse into a bay", 4, b => { Elements.Lead(b, 3f); Elements.UTurn(b, -1, 6f, 10f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Turn round at the end of the street, then {bay}"),
-            new(20, [MG, FB], "Turning gates: wait for the gap", 4, b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Finish(b, Elements.ForwardStraight(b, 3f)); }, "Wait for {gates} to swing clear, then {bay}"),
-
-            new(21, [FB], "Night: lamps and headlights", 3, b => { Elements.Lead(b, 6f); Finish(b, Elements.ForwardTurn(b, 1, 4f)); }, "Follow the lamps through the dark and {bay}"),
-            new(22, [RB], "Reverse into a bay in the dark", 3, b => { Elements.Lead(b, 6f); Finish(b, Elements.ReverseTurn(b, -1, 3f)); }, "{bay} in the dark"),
-            new(23, [SL, DG], "Slalom to an angled bay at night", 3, b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, -1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 45f, 2f)); }, "Weave round the cones in the dark, then {bay}"),
-            new(24, [GB], "Reverse into a garage", 4, b => { Elements.Lead(b, 6f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }),
-            new(25, [PA], "Parallel parking at night", 4, b => { Elements.Lead(b, 3f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "{bay} in the dark"),
-            new(26, [CO, RB], "Corridor, then reverse into a bay", 4, b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 7f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Follow the narrow lane round the corner, then {bay}"),
-            new(27, [UT, DG], "U-turn to an angled bay", 4, b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 6f, 10f); Finish(b, Elements.Diagonal(b, -1, 45f, 2f)); }, "Turn round at the end of the street, then {bay}"),
-            new(28, [MG, RB], "Gates, then reverse into a bay", 4, b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, -1); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Wait for {gates} to swing clear, then {bay}"),
-            new(29, [MP, GB], "Turn round in a dead end, then a garage", 5, b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 12f); Finish(b, Elements.Garage(b, -1, 3f, reverse: false)); }, "Turn round in the dead end, then {bay}"),
-            new(30, [SL, PA], "Slalom, then a parallel gap", 5, b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, 1); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "Weave round the cones, then {bay}"),
-            new(31, [CO, FB], "A corridor with two turns", 5, b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 6f, 5f); Elements.CorridorTurn(b, -1, 0f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Follow the narrow lane round two corners, then {bay}"),
-            new(32, [RB], "Reverse between cars on both sides", 5, b => { Elements.Lead(b, 8f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }),
-            new(33, [DG, SL], "Angled bay after a long slalom", 5, b => { Elements.Lead(b, 4f); Elements.Slalom(b, 5, -1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, "Weave round the long line of cones, then {bay}"),
-            new(34, [UT, PA], "U-turn, then a parallel gap", 5, b => { Elements.Lead(b, 3f); Elements.UTurn(b, -1, 6f, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "Turn round at the end of the street, then {bay}"),
-            new(35, [MG, GB], "Two turning gates and a garage", 5, b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Finish(b, Elements.Garage(b, -1, 3f, reverse: false)); }, "Wait for both turning gates, then {bay}"),
-            new(36, [MP, RB], "Turn round, then reverse into a bay", 6, b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 12f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Turn round in the dead end, then {bay}"),
-            new(37, [CO, PA], "Corridor to a parallel gap", 6, b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 6f, 6f); Elements.Lead(b, 9f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "Follow the narrow lane round the corner, then {bay}"),
-            new(38, [SL, UT, FB], "Slalom, U-turn and a bay", 6, b => { Elements.Lead(b, 4f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Elements.UTurn(b, 1, 4f, 10f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, "Weave round the cones, turn round at the end of the street, then {bay}"),
-            new(39, [MG, CO, RB], "Gates, a corridor and a reverse bay", 6, b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.CorridorTurn(b, 1, 4f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Wait for {gates}, follow the narrow lane round the corner, then {bay}"),
-            new(40, [MP, SL, GB], "Night finale: turn round, slalom, garage", 6, b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 10f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
-        };
-
-        // Timed and no-hit levels cycle through the combinations with rising difficulty.
-        (Manoeuvre[] Kinds, string Text, Action<CourseBuilder, int> Lay, string Title)[] combos =
-        [
-            ([FB], "a side bay", (b, s) => { Elements.Lead(b, 6f); Finish(b, Elements.ForwardTurn(b, s, 3f)); }, "{bay}"),
-            ([RB], "a reverse bay", (b, s) => { Elements.Lead(b, 6f); Finish(b, Elements.ReverseTurn(b, s, 4f)); }, "{bay}"),
-            ([SL, FB], "slalom and a bay", (b, s) => { Elements.Lead(b, 4f); Elements.Slalom(b, b.T.SlalomCones, s); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -s, 3f)); }, "Weave round the cones, then {bay}"),
-            ([PA], "a parallel gap", (b, s) => { Elements.Lead(b, 3f); Finish(b, Elements.Parallel(b, s, 10f)); }, "{bay}"),
-            ([CO, GB], "corridor and garage", (b, s) => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, s, 6f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -s, 2f, reverse: false)); }, "Follow the narrow lane round the corner, then {bay}"),
-            ([DG], "an angled bay", (b, s) => { Elements.Lead(b, 6f); Finish(b, Elements.Diagonal(b, s, 60f, 2f)); }, "{bay}"),
-            ([UT, RB], "U-turn and a reverse bay", (b, s) => { Elements.Lead(b, 3f); Elements.UTurn(b, s, 6f, 10f); Finish(b, Elements.ReverseTurn(b, -s, 4f)); }, "Turn round at the end of the street, then {bay}"),
-            ([MG, FB], "turning gates", (b, s) => { Elements.Lead(b, 3f); Elements.Gates(b, b.T.Difficulty >= 7 ? 2 : 1, s); Finish(b, Elements.ForwardStraight(b, 3f)); }, "Wait for {gates} to swing clear, then {bay}"),
-            ([MP, PA], "turn round, then a parallel gap", (b, s) => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, s, 14f); Finish(b, Elements.Parallel(b, -s, 10f)); }, "Turn round in the dead end, then {bay}"),
-            ([CO, RB], "two corridor turns and a reverse bay", (b, s) => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, s, 5f, 5f); Elements.CorridorTurn(b, -s, 0f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, s, 4f)); }, "Follow the narrow lane round two corners, then {bay}"),
-            ([GB], "a reverse garage", (b, s) => { Elements.Lead(b, 6f); Finish(b, Elements.Garage(b, s, 3f, reverse: true)); }, "{bay}"),
-            ([SL, PA], "slalom and a parallel gap", (b, s) => { Elements.Lead(b, 4f); Elements.Slalom(b, b.T.SlalomCones, s); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, s, 10f)); }, "Weave round the cones, then {bay}"),
-            ([UT, DG], "U-turn and an angled bay", (b, s) => { Elements.Lead(b, 3f); Elements.UTurn(b, s, 6f, 10f); Finish(b, Elements.Diagonal(b, -s, 45f, 2f)); }, "Turn round at the end of the street, then {bay}"),
-            ([MG, CO, GB], "gates, corridor and garage", (b, s) => { Elements.Lead(b, 3f); Elements.Gates(b, 1, s); Elements.CorridorTurn(b, s, 4f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -s, 2f, reverse: false)); }, "Wait for {gates}, follow the narrow lane round the corner, then {bay}"),
-            ([MP, SL, RB], "turn round, slalom and a reverse bay", (b, s) => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, s, 10f); Elements.Slalom(b, b.T.SlalomCones, s); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, s, 4f)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
-        ];
-        for (int level = 41; level <= 100; level++)
-        {
-            bool timed = level <= 70;
-            int index = timed ? level - 41 : level - 71;
-            int difficulty = timed ? 5 + index * 3 / 29 : 7 + index * 3 / 29;
-            var combo = combos[(index + (timed ? 0 : 7)) % combos.Length];
-            int side = level % 2 == 0 ? 1 : -1;
-            string text = (timed ? "Against the clock: " : "No touching: ") + combo.Text;
-            rows.Add(new PlannedLevel(level, combo.Kinds, text, difficulty, b => combo.Lay(b, side), combo.Title));
+            int middle = (mode.Easiest + mode.Hardest + 1) / 2;
+            // Tried once at the middle tuning, then again at the tuning of the place that gave.
+            List<Recipe> order = Order(mode, known, r => trial(r, mode.First + Array.IndexOf(mode.Recipes, r), middle));
+            var tuned = order.Select((r, i) => (r, TuningAt(mode, i))).ToDictionary(p => p.r, p => p.Item2);
+            order = Order(mode, known, r => trial(r, mode.First + Array.IndexOf(mode.Recipes, r), tuned[r]));
+            for (int i = 0; i < order.Count; i++)
+                levels.Add(new PlannedLevel(mode.First + i, order[i].Manoeuvres, order[i].NewElement, TuningAt(mode, i), order[i].Lay, order[i].Title));
+            known.UnionWith(order.SelectMany(r => r.Manoeuvres));
         }
-        return rows;
+        return levels;
     }
+
+    private static int TuningAt(ModePlan mode, int index) =>
+        Math.Min(mode.Hardest, mode.Easiest + index * (mode.Hardest - mode.Easiest + 1) / mode.Recipes.Length);
+
+    // The fixed recipes, then the rest from the lowest score up, each manoeuvre's own level moved ahead of the
+    // first that combines it; a recipe that cannot be laid out (no score) goes last, where the build reports it.
+    private static List<Recipe> Order(ModePlan mode, HashSet<Manoeuvre> knownBefore, Func<Recipe, float> score)
+    {
+        var known = new HashSet<Manoeuvre>(knownBefore);
+        var scored = mode.Recipes.Select((r, i) => (Recipe: r, Index: i, Score: i < mode.Fixed ? float.MinValue : score(r))).ToList();
+        var order = scored.Take(mode.Fixed)
+            .Concat(scored.Skip(mode.Fixed).OrderBy(s => float.IsNaN(s.Score) ? float.MaxValue : s.Score).ThenBy(s => s.Index))
+            .Select(s => s.Recipe).ToList();
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (order[i].Manoeuvres.Length > 1)
+            {
+                foreach (Manoeuvre fresh in order[i].Manoeuvres.Where(m => !known.Contains(m)))
+                {
+                    int intro = order.FindIndex(i + 1, r => r.Manoeuvres.Length == 1 && r.Manoeuvres[0] == fresh);
+                    if (intro < 0) continue;
+                    Recipe first = order[intro];
+                    order.RemoveAt(intro);
+                    order.Insert(i, first);
+                    break;
+                }
+            }
+            known.UnionWith(order[i].Manoeuvres);
+        }
+        return order;
+    }
+
+    /// <summary>A timed level's reserve over the route's time at a parking pace: 1.6 × at the first, down to 1.45 × at the last.</summary>
+    public static float LimitFactorOf(int level) => level is >= 41 and <= 70 ? 1.6f - 0.15f * (level - 41) / 29f : RouteTime.LimitFactor;
 
     private static void Finish(CourseBuilder b, ParkingSpotData spot) => b.SetSpot(spot);
 

@@ -65,6 +65,12 @@ public sealed class EngineHost : IDisposable
     /// <summary>Cameras, renderers, lights, particles and the lighting settings the window draws.</summary>
     public Rendering.RenderWorld Rendering { get; }
 
+    /// <summary>How the window shows the game; the window host applies a change from its next frame.</summary>
+    public Hosting.DisplaySettings Display { get; set; } = Hosting.DisplaySettings.Default;
+
+    /// <summary>The size of the monitor the window is on, in pixels (set by the window host; 1920×1080 headless).</summary>
+    public (int Width, int Height) MonitorSize { get; set; } = (1920, 1080);
+
     /// <summary>Draws each frame; null when headless.</summary>
     public Hosting.IRenderer? Renderer { get; set; }
 

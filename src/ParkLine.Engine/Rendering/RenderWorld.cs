@@ -24,6 +24,9 @@ public sealed class RenderWorld
     /// <summary>The player's graphics settings; they belong to the host and stay across scene loads.</summary>
     public GraphicsSettings Graphics { get; set; } = GraphicsSettings.High;
 
+    /// <summary>The multisampling the window opened with (fixed until it opens again); null without a window.</summary>
+    public int? OpenedMsaa { get; set; }
+
     /// <summary>Enabled cameras, lowest <see cref="Camera.Depth"/> first (drawn first); equal depths in enabling order.</summary>
     public IReadOnlyList<Camera> Cameras
     {

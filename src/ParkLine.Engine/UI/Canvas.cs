@@ -26,6 +26,9 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>Grows and shrinks with the player's interface scale (<see cref="UiSystem.Scale"/>).</summary>
+    public bool FollowsUiScale { get; set; } = true;
+
     /// <summary>Window pixels per reference pixel, from the last layout pass.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

@@ -26,6 +26,17 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
 
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>Shrinks the element (never grows it) so that, scaled, it fits inside its parent less
+    /// <see cref="FitMargin"/> on every side: a card made for the reference size stays whole on a larger interface
+    /// scale or a narrow window.</summary>
+    public bool KeepInside { get; set; }
+
+    /// <summary>The gap <see cref="KeepInside"/> keeps to the parent's edges, in reference pixels.</summary>
+    public float FitMargin { get; set; } = 24f;
+
+    /// <summary>The factor <see cref="KeepInside"/> applied in the last layout pass (1 when the element fits).</summary>
+    public float FitScale { get; private set; } = 1f;
+
     public bool IsTweenTargetAlive => !IsDestroyed && SceneObjectOrNull is not null && !SceneObject.IsDestroyed;
 
     // ---- layout results, written by the UI system's layout pass -------------------------------
@@ -112,11 +123,23 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
 
         var o = SceneObject;
         Vector3 scale = o.LocalScale;
+        FitScale = KeepInside ? FitFactor(size, pSize, scale) : 1f;
+        scale *= FitScale;
         Quaternion q = o.LocalRotation;
         Vector3 ax = Vector3.Transform(Vector3.UnitX, q);
         Vector3 ay = Vector3.Transform(Vector3.UnitY, q);
         var local = new Matrix3x2(ax.X * scale.X, ax.Y * scale.X, ay.X * scale.Y, ay.Y * scale.Y, pivotPos.X, pivotPos.Y);
         SetToScreen(local * parentToScreen);
+    }
+
+    private float FitFactor(Vector2 size, Vector2 parentSize, Vector3 scale)
+    {
+        float w = MathF.Abs(size.X * scale.X), h = MathF.Abs(size.Y * scale.Y);
+        float roomW = parentSize.X - 2f * FitMargin, roomH = parentSize.Y - 2f * FitMargin;
+        float f = 1f;
+        if (w > roomW && w > 0f) f = MathF.Min(f, MathF.Max(0f, roomW) / w);
+        if (h > roomH && h > 0f) f = MathF.Min(f, MathF.Max(0f, roomH) / h);
+        return f;
     }
 
     internal void SetRoot(in UiRect rect, in Matrix3x2 rectToScreen)

@@ -68,6 +68,18 @@ public sealed class UiSystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    public const float MinScale = 0.5f;
+    public const float MaxScale = 2f;
+
+    private float scale = 1f;
+
+    /// <summary>The player's interface scale (1 = as designed), applied to every canvas that follows it.</summary>
+    public float Scale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) ? Math.Clamp(value, MinScale, MaxScale) : 1f;
+    }
+
     /// <summary>Every laid-out element of the last layout pass in drawing order (back to front).</summary>
     public IReadOnlyList<RectTransform> DrawList => drawList;
 
@@ -326,7 +338,7 @@ public sealed class UiSystem
             if (!canvas.IsActiveAndEnabled) continue;
             var root = canvas.GetComponent<RectTransform>();
             if (root is null) continue;
-            float scale = canvas.ScaleFor(w, h);
+            float scale = canvas.ScaleFor(w, h) * (canvas.FollowsUiScale ? this.scale : 1f);
             if (!(scale > 0f)) continue;
             canvas.ScaleFactor = scale;
             float rw = w / scale, rh = h / scale;

@@ -16,6 +16,9 @@ public static class RouteTime
     /// <summary>A time limit gives at least this much more than the estimate.</summary>
     public const float LimitFactor = 1.5f;
 
+    /// <summary>The least reserve a limit may give: the slowest car's autopilot still finishes well inside it.</summary>
+    public const float TightestFactor = 1.4f;
+
     public static float Estimate(CourseData course)
     {
         ArgumentNullException.ThrowIfNull(course);
@@ -35,5 +38,8 @@ public static class RouteTime
     }
 
     /// <summary>The time limit for a course: the estimate with the reserve, rounded up to 5 s.</summary>
-    public static float LimitFor(CourseData course) => MathF.Ceiling(Estimate(course) * LimitFactor / 5f) * 5f;
+    public static float LimitFor(CourseData course) => LimitFor(course, LimitFactor);
+
+    /// <summary>The time limit with a reserve of <paramref name="factor"/> (at least <see cref="TightestFactor"/>) over the estimate, rounded up to 5 s.</summary>
+    public static float LimitFor(CourseData course, float factor) => MathF.Ceiling(Estimate(course) * MathF.Max(factor, TightestFactor) / 5f) * 5f;
 }

@@ -22,7 +22,7 @@ public sealed partial class MainMenuScene
         var downloader = scene.Create("Downloader").AddComponent<Downloader>();
         downloader.Banner = HouseAd(main.MainMenuPanel!, "Custom Banner", UiAnchor.BottomLeft, new Vector2(40f, 50f), 210f, OpenBannerClickThrough);
         downloader.RectImage = HouseAd(quitCard, "Custom Rect", UiAnchor.Top, new Vector2(0f, -228f), 230f, OpenRectClickThrough);
-        downloader.Rect1Image = HouseAd(settingsCard, "Custom Rect1", UiAnchor.BottomRight, new Vector2(-40f, 22f), 140f, OpenRectClickThrough);
+        downloader.Rect1Image = HouseAd(settingsCard, "Custom Rect1", UiAnchor.BottomRight, new Vector2(-10f, 4f), 140f, OpenRectClickThrough);
     }
 
     private static void OpenBannerClickThrough() => AdsManager.Instance?.OpenCustomBannerURL();

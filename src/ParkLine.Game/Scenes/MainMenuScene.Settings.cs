@@ -2,33 +2,76 @@ using System.Numerics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
+using ParkLine.Game.Menu.SettingsTabs;
 
 namespace ParkLine.Game.Scenes;
 
 public sealed partial class MainMenuScene
 {
-    /// <summary>Music and sound switches, the three control layouts as pictures, and the classic menu.</summary>
+    /// <summary>The tabs of the settings screen, in their order on the tab bar.</summary>
+    private IReadOnlyList<SettingsTab> SettingsTabs() =>
+    [
+        new GameTab(this),
+        new DisplaySettingsTab(),
+        new GraphicsSettingsTab(),
+        new AccessibilitySettingsTab(),
+    ];
+
+    /// <summary>The settings screen: a card with a tab bar and one page per tab (see <see cref="SettingsTab"/>).</summary>
     private void BuildSettings()
     {
         var panel = Layer("SettingsPanel");
         main.SettingsPanel = panel;
         UiFactory.CreateBackdrop(panel, "Dim");
-        var card = UiFactory.CreatePanel(panel, "Settings Card", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(1300f, 840f)).SceneObject;
-        settingsCard = card;
-        Title(card, "SETTINGS", new Vector2(0f, -30f), 70f);
-        CloseButton(card, "Settings Close", new Vector2(-30f, -30f), () => main.ShowSettingsPanel(false));
+        var cardImage = UiFactory.CreatePanel(panel, "Settings Card", UiAnchor.Center, Vector2.Zero, new Vector2(1600f, 920f));
+        var card = cardImage.SceneObject;
+        Title(card, "SETTINGS", new Vector2(0f, -20f), 60f);
+        CloseButton(card, "Settings Close", new Vector2(-24f, -14f), () => main.ShowSettingsPanel(false));
 
+        var screen = panel.AddComponent<SettingsScreen>();
+        var tabs = SettingsTabs();
+        const float barWidth = 1360f, gap = 14f;
+        float w = MathF.Min(240f, (barWidth - gap * (tabs.Count - 1)) / tabs.Count);
+        float x0 = -(tabs.Count * w + (tabs.Count - 1) * gap) / 2f + w / 2f;
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            var tab = tabs[i];
+            int index = i;
+            var button = UiFactory.CreateButton(card, "Tab " + tab.Title, tab.Title, UiAnchor.Top, new Vector2(x0 + i * (w + gap), -118f), new Vector2(w, UiTheme.MinControlSize), SettingsScreen.TabColour);
+            if (button.SceneObject.Find("Label")?.GetComponent<Text>() is { } label) label.FontSize = 32f;
+            OnClick(button, () => screen.ShowTab(index));
+            var root = UiFactory.CreateRect(card, "Page " + tab.Title, UiAnchor.Top, new Vector2(0f, -228f), new Vector2(SettingsPage.Width, SettingsPage.Height)).SceneObject;
+            var page = new SettingsPage(scene.Host, root, OnClick);
+            tab.Build(page);
+            screen.tabs.Add(tab);
+            screen.pages.Add(page);
+            screen.tabButtons.Add(button);
+        }
+        screen.ShowTab(0);
+    }
+
+    /// <summary>The first tab: music and sound, the three control layouts as pictures, and the classic menu.</summary>
+    private sealed class GameTab(MainMenuScene menu) : SettingsTab
+    {
+        public override string Title => "GAME";
+
+        public override void Build(SettingsPage page) => menu.BuildGameSettings(page.Root);
+    }
+
+    private void BuildGameSettings(SceneObject card)
+    {
+        settingsCard = card;
         main.onSwitch = SwitchPicture(true);
         main.offSwitch = SwitchPicture(false);
-        main.musicSwitch = SwitchRow(card, "Music", IconKind.MusicNote, new Vector2(-320f, -170f), main.ToggleMusic);
-        main.soundSwitch = SwitchRow(card, "Sound", IconKind.Speaker, new Vector2(320f, -170f), main.ToggleSound);
+        main.musicSwitch = SwitchRow(card, "Music", IconKind.MusicNote, new Vector2(-320f, -10f), main.ToggleMusic);
+        main.soundSwitch = SwitchRow(card, "Sound", IconKind.Speaker, new Vector2(320f, -10f), main.ToggleSound);
 
-        UiFactory.CreateText(card, "Controls Caption", "CONTROLS", 44f, UiAnchor.Top, new Vector2(0f, -300f), new Vector2(600f, 60f), UiTheme.Ink);
+        UiFactory.CreateText(card, "Controls Caption", "CONTROLS", 44f, UiAnchor.Top, new Vector2(0f, -145f), new Vector2(600f, 60f), UiTheme.Ink);
         var names = Level.ControlSchemeNames.Names;
         for (int i = 0; i < 3; i++)
         {
             int layout = i + 1;
-            var b = UiFactory.CreateButton(card, "Layout " + layout, "", UiAnchor.Top, new Vector2((i - 1) * 400f, -380f), new Vector2(360f, 260f), UiTheme.PanelTint);
+            var b = UiFactory.CreateButton(card, "Layout " + layout, "", UiAnchor.Top, new Vector2((i - 1) * 400f, -215f), new Vector2(360f, 260f), UiTheme.PanelTint);
             b.SceneObject.Find("Label")!.SetActive(false);
             var mark = UiFactory.CreatePanel(b.SceneObject, "Selected", UiAnchor.Center, Vector2.Zero, new Vector2(360f, 260f), UiTheme.Success, UiTheme.ButtonRadius, 0f);
             mark.RaycastTarget = false;
@@ -41,13 +84,13 @@ public sealed partial class MainMenuScene
             else main.currentOrientation3 = mark.SceneObject;
         }
 
-        var keys = UiFactory.CreateText(card, "KeyboardKeys", Level.ControlSchemeNames.KeyboardLine, 28f, UiAnchor.Top, new Vector2(0f, -665f), new Vector2(1220f, 44f), UiTheme.InkSoft);
+        var keys = UiFactory.CreateText(card, "KeyboardKeys", Level.ControlSchemeNames.KeyboardLine, 28f, UiAnchor.Top, new Vector2(0f, -478f), new Vector2(1400f, 44f), UiTheme.InkSoft);
         keys.Wrap = false;
         keys.AutoSize = true;
         keys.MinFontSize = 18f;
         keys.RaycastTarget = false;
 
-        var classic = UiFactory.CreateButton(card, "Classic Menu", "CLASSIC MENU", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(460f, 110f), UiTheme.InkSoft);
+        var classic = UiFactory.CreateButton(card, "Classic Menu", "CLASSIC MENU", UiAnchor.Bottom, new Vector2(0f, 4f), new Vector2(460f, 110f), UiTheme.InkSoft);
         var host = scene.Host;
         OnClick(classic, () => host.Scenes.LoadScene(SceneCatalog.ClassicMenu));
     }

@@ -9,7 +9,7 @@ public sealed partial class MainMenuScene
     public static readonly IReadOnlyList<string> PanelNames =
     [
         "loading", "form", "main", "modes", "levels", "levels-timed", "unlock-all", "garage", "garage-buy", "settings",
-        "rate-us", "quit", "ranks", "popup", "reward", "update", "update-skip",
+        "settings-game", "settings-display", "settings-graphics", "settings-accessibility", "rate-us", "quit", "ranks", "popup", "reward", "update", "update-skip",
     ];
 
     /// <summary>A panel to open once the loading cover has gone (the command line's panel option).</summary>
@@ -31,6 +31,12 @@ public sealed partial class MainMenuScene
         ArgumentNullException.ThrowIfNull(main);
         if (panel is "loading" or "form") return true;
         main.GetDataPanel?.SetActive(false);
+        // "settings-TAB": the settings screen on that tab.
+        if (panel.StartsWith("settings-", StringComparison.Ordinal))
+        {
+            main.ShowSettingsPanel(true);
+            return Menu.SettingsTabs.SettingsScreen.instance?.ShowTab(panel["settings-".Length..]) == true;
+        }
         switch (panel)
         {
             case "main": break;

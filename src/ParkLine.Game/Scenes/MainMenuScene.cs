@@ -57,8 +57,9 @@ public sealed partial class MainMenuScene
         b.BuildModes();
         b.BuildLevels();
         b.BuildGarage();
-        b.BuildSettings();
+        // After the wallet, so the settings card covers it.
         b.BuildWallet();
+        b.BuildSettings();
         b.BuildRanks();
         b.BuildUnlockAll();
         b.BuildRateUs();
@@ -71,7 +72,21 @@ public sealed partial class MainMenuScene
         b.BuildPlayerForm();
         b.BuildLoading();
         b.BuildTour();
+        KeepCardsInside(b.canvas);
         scene.FindRoot("Managers")!.SetActive(true);
+    }
+
+    /// <summary>Every element of a fixed size placed straight on a full-screen layer (the cards, the bars) shrinks
+    /// rather than leave the window when the interface scale grows past what the window's height holds.</summary>
+    internal static void KeepCardsInside(SceneObject canvas)
+    {
+        foreach (var layer in canvas.Children)
+        {
+            foreach (var element in layer.Children)
+            {
+                if (element.GetComponent<RectTransform>() is { } rt && rt.AnchorMin == rt.AnchorMax) rt.KeepInside = true;
+            }
+        }
     }
 
     private void BuildAds()

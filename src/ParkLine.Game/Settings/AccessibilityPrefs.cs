@@ -11,6 +11,10 @@ public static class AccessibilityPrefs
     public const string AccelerateKey = "Access.Accelerate";
     public const string CreepKey = "Access.Creep";
     public const string ColourBlindKey = "Access.ColourBlind";
+    public const string HudTextKey = "Access.HudText";
+
+    /// <summary>The HUD text sizes offered, in percent.</summary>
+    public static readonly IReadOnlyList<int> HudTextSizes = [100, 125, 150];
 
     public const string Hold = "hold";
     public const string Toggle = "toggle";
@@ -50,5 +54,20 @@ public static class AccessibilityPrefs
     {
         ArgumentNullException.ThrowIfNull(prefs);
         prefs.SetInt(ColourBlindKey, on ? 1 : 0);
+    }
+
+    /// <summary>The HUD's text size in percent: one of <see cref="HudTextSizes"/> (100 when absent or unreadable;
+    /// another number gives the nearest size offered).</summary>
+    public static int HudText(IPreferences prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        int v = prefs.GetInt(HudTextKey, 100);
+        return HudTextSizes.MinBy(s => Math.Abs((long)s - v));
+    }
+
+    public static void SetHudText(IPreferences prefs, int percent)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        prefs.SetInt(HudTextKey, HudTextSizes.MinBy(s => Math.Abs((long)s - percent)));
     }
 }

@@ -22,6 +22,12 @@ public static class FirstStartQuality
         host.Rendering.Graphics = GraphicsSettings.For(auto.Current);
         void OnFrame()
         {
+            // The player chose in the settings meanwhile: that choice stands.
+            if (GraphicsPrefs.IsChosen(host.Prefs))
+            {
+                host.FrameEnded -= OnFrame;
+                return;
+            }
             if (auto.Observe(frameMs())) host.Rendering.Graphics = GraphicsSettings.For(auto.Current);
             if (!auto.Done) return;
             host.FrameEnded -= OnFrame;

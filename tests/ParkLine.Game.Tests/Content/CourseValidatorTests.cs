@@ -183,7 +183,7 @@ public class CourseValidatorTests
     [Fact]
     public void AGateWindowMovesWithTheGatesStartingAngle()
     {
-        CourseData course = CourseFixtures.Levels[19];
+        CourseData course = CourseFixtures.Levels.First(c => c.Obstacles.Any(o => o.IsMoving));
         int gate = course.Obstacles.ToList().FindIndex(o => o.IsMoving);
         GateTiming.Passage first = GateTiming.Analyse(course, gate, 3f, 0.2f);
         ObstacleData g = course.Obstacles[gate];

@@ -76,7 +76,14 @@ internal sealed class KinematicFollower
             while (nearest < to && Vector2.DistanceSquared(route[nearest + 1].Position, Axle) <= Vector2.DistanceSquared(route[nearest].Position, Axle)) nearest++;
             Vector2 end = route[to].Position;
             Vector2 lastDir = to > from ? Vector2.Normalize(route[to].Position - route[to - 1].Position) : Vector2.Zero;
+            // Near the end, how far short of the last point; before that, the road still to drive (a run that
+            // turns round ends behind where it started, so the last direction says nothing there).
             float remaining = Vector2.Dot(end - Axle, lastDir);
+            if (nearest < to - 1)
+            {
+                remaining = 0f;
+                for (int k = nearest + 1; k <= to; k++) remaining += Vector2.Distance(route[k - 1].Position, route[k].Position);
+            }
             if (nearest >= to - 1 && remaining <= 0.02f) return -1;
 
             // Steer to the route's own curvature, corrected for heading and cross-track error.

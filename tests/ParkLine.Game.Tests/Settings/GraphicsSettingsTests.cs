@@ -93,4 +93,19 @@ public class GraphicsSettingsTests
         Assert.True(auto.Done);
         Assert.Equal(GraphicsQuality.High, auto.Current);
     }
+
+    [Fact]
+    public void A_choice_made_in_the_settings_during_the_measurement_stands()
+    {
+        var prefs = new MemoryPreferences();
+        using var host = GameHosts.Create(_ => { }, prefs);
+        var auto = FirstStartQuality.Install(host, () => 80.0);
+        host.Steps(AutoQuality.SettleFrames + 10);
+        GraphicsPrefs.Save(prefs, GraphicsSettings.Medium);
+        host.Rendering.Graphics = GraphicsSettings.Medium;
+        host.Steps(3 * (AutoQuality.SettleFrames + AutoQuality.SampleFrames) + 5);
+        Assert.False(auto.Done);
+        Assert.Equal(GraphicsSettings.Medium, host.Rendering.Graphics);
+        Assert.Equal(GraphicsSettings.Medium, GraphicsPrefs.Load(prefs));
+    }
 }

@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Numerics;
+using ParkLine.Engine;
+using ParkLine.Engine.Preferences;
+using ParkLine.Engine.Rendering;
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
+
+namespace ParkLine.Game.Menu.SettingsTabs;
+
+/// <summary>
+/// A settings page and the rows a tab puts on it, top to bottom in two columns: a caption on the left and the
+/// engine's own control on the right (a switch, a slider with its value, a row of choice buttons, or a chooser
+/// with arrows for longer lists). Each row reads its value through <c>get</c> whenever the page is shown and
+/// writes it through <c>set</c> when the player changes it.
+/// </summary>
+public sealed class SettingsPage
+{
+    public const float Width = 1500f;
+    public const float Height = 660f;
+    public const float ColumnWidth = 720f;
+    public const float ColumnGap = Width - 2f * ColumnWidth;
+    public const float RowHeight = 118f;
+    public const float RowFace = 106f;
+    public const float ControlWidth = 440f;
+    public const float WideControlWidth = 1000f;
+
+    private readonly List<Action> refreshers = [];
+    private readonly Action<Button, Action> onClick;
+    private int column;
+    private readonly float[] y = new float[2];
+
+    public SettingsPage(EngineHost host, SceneObject root, Action<Button, Action> onClick)
+    {
+        Host = host;
+        Root = root;
+        this.onClick = onClick;
+    }
+
+    public EngineHost Host { get; }
+
+    public IPreferences Prefs => Host.Prefs;
+
+    /// <summary>The page itself (1500 × 660 reference pixels); a tab may also place its own elements on it.</summary>
+    public SceneObject Root { get; }
+
+    /// <summary>Binds a button to an action with the menu's click sound.</summary>
+    public void OnClick(Button button, Action action) => onClick(button, action);
+
+    /// <summary>Runs <paramref name="refresh"/> each time the page is shown.</summary>
+    public void OnShown(Action refresh) => refreshers.Add(refresh);
+
+    /// <summary>Reads every row's value again (the screen calls it when the page is shown).</summary>
+    public void Refresh()
+    {
+        foreach (var r in refreshers) r();
+    }
+
+    /// <summary>Later rows go into the right-hand column.</summary>
+    public void NextColumn() => column = 1;
+
+    /// <summary>An empty row face with its caption; the control goes into its right part. A wide row spans both
+    /// columns, below everything placed so far.</summary>
+    public SceneObject Row(string name, string caption, bool wide = false)
+    {
+        float top = wide ? MathF.Max(y[0], y[1]) : y[column];
+        float x = wide ? 0f : column * (ColumnWidth + ColumnGap);
+        float width = wide ? Width : ColumnWidth;
+        var face = UiFactory.CreatePanel(Root, name + " Row", UiAnchor.TopLeft, new Vector2(x, -top), new Vector2(width, RowFace), UiTheme.PanelTint, 30f, 0f);
+        face.RaycastTarget = false;
+        var text = UiFactory.CreateText(face.SceneObject, "Caption", caption, 34f, UiAnchor.Left, new Vector2(28f, 0f), new Vector2(ColumnWidth - ControlWidth - 48f, 90f), UiTheme.Ink, TextAlignment.MiddleLeft);
+        text.AutoSize = true;
+        text.MinFontSize = 22f;
+        text.RaycastTarget = false;
+        if (wide) y[0] = y[1] = top + RowHeight;
+        else y[column] = top + RowHeight;
+        return face.SceneObject;
+    }
+
+    /// <summary>An on/off switch.</summary>
+    public Toggle Switch(string name, string caption, Func<bool> get, Action<bool> set)
+    {
+        var row = Row(name, caption);
+        var toggle = UiFactory.CreateSwitch(row, name, UiAnchor.Right, new Vector2(-20f, 0f), get());
+        bool refreshing = false;
+        toggle.OnValueChanged.AddListener(on =>
+        {
+            if (!refreshing) set(on);
+        });
+        OnShown(() =>
+        {
+            refreshing = true;
+            toggle.IsOn = get();
+            toggle.UpdateVisuals(snap: true);
+            refreshing = false;
+        });
+        return toggle;
+    }
+
+    /// <summary>A slider over <paramref name="min"/>..<paramref name="max"/> in steps of <paramref name="step"/>, with the
+    /// value written beside it. With <paramref name="applyOnRelease"/> a drag shows the value as it goes and sets it
+    /// when let go (for a value that moves the slider itself, such as the interface scale).</summary>
+    public Slider Slider(string name, string caption, float min, float max, float step, Func<float> get, Action<float> set,
+        Func<float, string> format, bool applyOnRelease = false)
+    {
+        var row = Row(name, caption);
+        int steps = Math.Max(1, (int)MathF.Round((max - min) / step));
+        float ValueAt(float i) => MathF.Round((min + i * step) * 1000f) / 1000f;
+        float IndexOf(float v) => MathF.Round((Math.Clamp(v, min, max) - min) / step);
+        // The handle reaches half its width past either end of the track: room is left for it beside the value.
+        var slider = UiFactory.CreateSlider(row, name, UiAnchor.Right, new Vector2(-174f, 0f), ControlWidth - 214f, 0f, steps, IndexOf(get()), wholeNumbers: true);
+        var value = UiFactory.CreateText(row, name + " Value", format(get()), 32f, UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(120f, 60f), UiTheme.Ink);
+        value.AutoSize = true;
+        value.MinFontSize = 20f;
+        value.RaycastTarget = false;
+        bool refreshing = false;
+        slider.OnValueChanged.AddListener(i =>
+        {
+            value.Value = format(ValueAt(i));
+            if (refreshing || (applyOnRelease && slider.IsPressed)) return;
+            set(ValueAt(i));
+        });
+        if (applyOnRelease) slider.OnRelease.AddListener(() => set(ValueAt(slider.Value)));
+        OnShown(() =>
+        {
+            refreshing = true;
+            slider.Value = IndexOf(get());
+            value.Value = format(get());
+            refreshing = false;
+        });
+        return slider;
+    }
+
+    /// <summary>A choice among a few short options: one button each, the chosen one marked. Longer lists get a
+    /// chooser with arrows instead (<see cref="Chooser{T}"/>).</summary>
+    public IReadOnlyList<Button> Choice<T>(string name, string caption, IReadOnlyList<(string Label, T Value)> options, Func<T> get, Action<T> set, bool wide = false)
+    {
+        var row = Row(name, caption, wide);
+        float width = wide ? WideControlWidth : ControlWidth;
+        var group = UiFactory.CreateRect(row, name, UiAnchor.Right, new Vector2(-14f, 0f), new Vector2(width, UiTheme.MinControlSize));
+        const float gap = 8f;
+        float w = (width - gap * (options.Count - 1)) / options.Count;
+        var buttons = new Button[options.Count];
+        void Mark()
+        {
+            var now = get();
+            for (int i = 0; i < buttons.Length; i++) MarkChoice(buttons[i], EqualityComparer<T>.Default.Equals(options[i].Value, now));
+        }
+        for (int i = 0; i < options.Count; i++)
+        {
+            var option = options[i];
+            var b = UiFactory.CreateButton(group.SceneObject, name + " " + option.Label, option.Label, UiAnchor.Left, new Vector2(i * (w + gap), 0f), new Vector2(w, UiTheme.MinControlSize), UiTheme.Panel);
+            if (b.SceneObject.Find("Label")?.GetComponent<Text>() is { } label)
+            {
+                label.FontSize = 32f;
+                label.Wrap = false;
+            }
+            OnClick(b, () =>
+            {
+                set(option.Value);
+                Mark();
+            });
+            buttons[i] = b;
+        }
+        OnShown(Mark);
+        Mark();
+        return buttons;
+    }
+
+    /// <summary>A choice from a longer list: the value between a back and a forward arrow, stopping at either end.</summary>
+    public (Button Back, Button Forward, Text Value) Chooser<T>(string name, string caption, Func<IReadOnlyList<(string Label, T Value)>> options, Func<T> get, Action<T> set)
+    {
+        var row = Row(name, caption);
+        var back = UiFactory.CreateIconButton(row, name + " Back", IconKind.ArrowLeft, UiAnchor.Right, new Vector2(-14f - ControlWidth + UiTheme.MinControlSize, 0f), UiTheme.MinControlSize, UiTheme.Primary);
+        var forward = UiFactory.CreateIconButton(row, name + " Forward", IconKind.ArrowRight, UiAnchor.Right, new Vector2(-14f, 0f), UiTheme.MinControlSize, UiTheme.Primary);
+        var value = UiFactory.CreateText(row, name + " Value", "", 34f, UiAnchor.Right, new Vector2(-14f - UiTheme.MinControlSize - 8f, 0f), new Vector2(ControlWidth - 2f * UiTheme.MinControlSize - 16f, 70f), UiTheme.Ink);
+        value.AutoSize = true;
+        value.MinFontSize = 20f;
+        value.RaycastTarget = false;
+        int Index(IReadOnlyList<(string Label, T Value)> list)
+        {
+            var now = get();
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (EqualityComparer<T>.Default.Equals(list[i].Value, now)) return i;
+            }
+            return -1;
+        }
+        void Show()
+        {
+            var list = options();
+            int i = Index(list);
+            value.Value = i >= 0 ? list[i].Label : Format(get());
+            back.Interactable = list.Count > 0 && i != 0;
+            forward.Interactable = list.Count > 0 && i != list.Count - 1;
+        }
+        void Step(int by)
+        {
+            var list = options();
+            if (list.Count == 0) return;
+            int i = Index(list);
+            int next = i < 0 ? (by > 0 ? 0 : list.Count - 1) : Math.Clamp(i + by, 0, list.Count - 1);
+            if (next == i) return;
+            set(list[next].Value);
+            Show();
+        }
+        OnClick(back, () => Step(-1));
+        OnClick(forward, () => Step(1));
+        OnShown(Show);
+        Show();
+        return (back, forward, value);
+    }
+
+    /// <summary>A line of explanation across the column, in the softer ink.</summary>
+    public Text Note(string name, string text, float height = 70f)
+    {
+        var t = UiFactory.CreateText(Root, name, text, 28f, UiAnchor.TopLeft, new Vector2(column * (ColumnWidth + ColumnGap) + 20f, -y[column]), new Vector2(ColumnWidth - 40f, height), UiTheme.InkSoft, TextAlignment.MiddleLeft);
+        t.Wrap = true;
+        t.AutoSize = true;
+        t.MinFontSize = 20f;
+        t.RaycastTarget = false;
+        y[column] += height + 10f;
+        return t;
+    }
+
+    public static readonly Color ChoiceColour = UiTheme.Panel;
+    public static readonly Color ChosenColour = UiTheme.Primary;
+
+    /// <summary>Whether a choice button shows as the chosen one.</summary>
+    public static bool IsChosen(Button b) => b.GetComponent<Image>()?.Color == ChosenColour;
+
+    private static void MarkChoice(Button b, bool chosen)
+    {
+        if (b.GetComponent<Image>() is { } bg)
+        {
+            bg.Color = chosen ? ChosenColour : ChoiceColour;
+            bg.OutlineWidth = chosen ? 0f : 3f;
+            bg.OutlineColor = UiTheme.Track;
+        }
+        if (b.SceneObject.Find("Label")?.GetComponent<Text>() is { } label)
+        {
+            label.Color = chosen ? Color.White : UiTheme.Ink;
+            label.ShadowOffset = chosen ? new Vector2(0f, -3f) : Vector2.Zero;
+        }
+    }
+
+    private static string Format<T>(T value) => value is IFormattable f ? f.ToString(null, CultureInfo.InvariantCulture) : value?.ToString() ?? "";
+}
