@@ -71,6 +71,10 @@ public sealed class UiNavigator
     /// <summary>Whether the pointer was used last (the ring is hidden until a navigation key is pressed).</summary>
     public bool PointerMode => pointerMode;
 
+    /// <summary>While true (a page waiting for the key to bind to an action, say) navigation reads no keys and keeps
+    /// none from the game; the focus and the ring stay where they are. Whoever sets it clears it.</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Gives the focus to <paramref name="control"/> when it can take it now; returns whether it did.</summary>
     public bool Focus(Selectable? control)
     {
@@ -116,6 +120,11 @@ public sealed class UiNavigator
             return;
         }
 
+        if (Suspended)
+        {
+            held = Command.None;
+            return;
+        }
         if (ui.FocusedField is not null)
         {
             // Typing: the field has the keys; Tab ends the edit and moves on.

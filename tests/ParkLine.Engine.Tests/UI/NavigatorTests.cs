@@ -141,6 +141,11 @@ public class NavigatorTests
     public void Pointer_use_hides_the_ring_and_the_next_key_shows_it_where_the_focus_is()
     {
         using var f = Grid(new());
+        // Where the pointer rests when the window opens is no use of it.
+        f.Input.MovePointer(new Vector2(900f, 500f));
+        f.Step();
+        Assert.True(f.Ui.Navigator.ShowsRing);
+        f.Step(10);
         f.Input.MovePointer(new Vector2(50f, 50f));
         f.Step();
         Assert.False(f.Ui.Navigator.ShowsRing);
@@ -456,5 +461,22 @@ public class NavigatorTests
         f.Step();
         Assert.Empty(clicks);
         Assert.True(f.Host.Input.GetKeyDown(Key.Enter));
+    }
+
+    [Fact]
+    public void A_suspended_navigator_leaves_every_key_to_whoever_suspended_it()
+    {
+        var clicks = new List<string>();
+        using var f = Grid(clicks);
+        f.Ui.Navigator.Suspended = true;
+        f.Input.Tap(Key.Enter);
+        f.Step();
+        Assert.Empty(clicks);
+        Assert.True(f.Host.Input.GetKeyDown(Key.Enter));
+        Tap(f, Key.Right);
+        Assert.Equal("E", FocusedName(f));
+        f.Ui.Navigator.Suspended = false;
+        Tap(f, Key.Right);
+        Assert.Equal("F", FocusedName(f));
     }
 }
