@@ -17,7 +17,7 @@ public sealed class CommandLineOptions
     public static readonly IReadOnlyList<string> AdsModes = ["off", "fast"];
 
     /// <summary>The states <c>--show</c> names, as the README lists them.</summary>
-    public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "cleared2", "cleared1", "failed", "revive", "randomcar", "engine"];
+    public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "cleared2", "cleared1", "failed", "revive", "randomcar", "engine", "aids", "topview", "clearedaids", "replay", "replay-failed"];
 
     /// <summary>The presets <c>--quality</c> names.</summary>
     public static readonly IReadOnlyList<string> QualityNames = ["low", "medium", "high"];
@@ -32,6 +32,8 @@ public sealed class CommandLineOptions
         CommandLineOption.Value("--levels", "A-B", "with --autoplay: play levels A to B one after another", $"a range of level numbers A-B with 1 <= A <= B <= {LevelNumbers.LevelCount}",
             (o, v) => (o.LevelRange = ParseRange(v)) is not null),
         CommandLineOption.Switch("--practice", "open the practice ground directly", o => o.Practice = true),
+        CommandLineOption.Value("--course", "FILE", "with --level N: play the course in FILE in place of level N's (the file's level must be N)", "a course file",
+            (o, v) => (o.CourseFile = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
         CommandLineOption.Switch("--autoplay", "the autopilot drives; one JSON line per level", o => o.Autoplay = true),
         CommandLineOption.Value("--car", "N", $"with --level N, --levels A-B or --practice: drive car N (1 to {CarCatalog.Count}) instead of the stored one",
             $"a car number from 1 to {CarCatalog.Count}", (o, v) => (o.Car = ParseWhole(v, 1, CarCatalog.Count) is { } n ? (int)n : null) is not null),
@@ -42,7 +44,7 @@ public sealed class CommandLineOptions
         CommandLineOption.Value("--screenshot", "FILE", "save the last frame as PNG before exit", "a file name",
             (o, v) => (o.ScreenshotPath = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
         CommandLineOption.Choice("--show", "STATE", ShowNames, "with --level N or --practice: drive the level into that state",
-            (o, v) => o.Show = Enum.Parse<LevelShowState>(v, ignoreCase: true)),
+            (o, v) => o.Show = Enum.Parse<LevelShowState>(v.Replace("-", "", StringComparison.Ordinal), ignoreCase: true)),
         CommandLineOption.Switch("--bench", "with --level N: frame times and allocations of the level; with --gallery: the gallery's frame times", o => o.Bench = true),
         CommandLineOption.Switch("--overview", "draw each level from a high view over the whole course", o => o.Overview = true),
         CommandLineOption.Switch("--gallery", "a scene with every interface element and 3D primitive", o => o.Gallery = true),
@@ -87,6 +89,9 @@ public sealed class CommandLineOptions
     public (int First, int Last)? LevelRange { get; private set; }
 
     public bool Practice { get; private set; }
+
+    /// <summary>With <see cref="Level"/>: a course file played in place of that level's own.</summary>
+    public string? CourseFile { get; private set; }
 
     public bool Autoplay { get; private set; }
 
@@ -230,6 +235,7 @@ public sealed class CommandLineOptions
         if (o.TestDrive && (o.Gallery || o.Level is not null || o.Practice || o.Autoplay)) return "--testdrive cannot be used with --gallery, --level, --practice or --autoplay";
         if (o.Show is not null && o.Level is null && !o.Practice) return "--show needs --level or --practice";
         if (o.Level is not null && o.Practice) return "--level and --practice cannot be used together";
+        if (o.CourseFile is not null && o.Level is null) return "--course needs --level N";
         if (o.ShowAd is not null && o.Show is null && o.Panel is null) return "--ad needs --show or --panel";
         if (o.ShowAd is not null && o.Ads == "off") return "--ad cannot be used with --ads off";
         if (o.WindowBench && o.Headless) return "--bench with --quality measures the window; it cannot be used with --headless";

@@ -141,6 +141,18 @@ public static class Program
                 host.Prefs.SetInt(ParkLine.Game.Core.PrefKeys.CarIndex, car);
                 host.Prefs.SetInt(ParkLine.Game.Core.PrefKeys.TempCar, 0);
             }
+            if (options.CourseFile is { } courseFile)
+            {
+                try
+                {
+                    ParkLine.Game.Content.CourseLoader.Substitute(options.Level!.Value, courseFile);
+                }
+                catch (ParkLine.Game.Content.CourseLoadException e)
+                {
+                    Console.Error.WriteLine($"ParkLine: --course: {e.Message}");
+                    return 1;
+                }
+            }
             DisplayPrefs.ApplyStored(host);
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;

@@ -44,8 +44,11 @@ internal sealed partial class CourseBuilder
                 Decorate(new DecorationData { Kind = DecorationKind.LampPost, X = R2(r[i].X + side.X * 3.4f), Z = R2(r[i].Z + side.Y * 3.4f), Yaw = R1(YawToward(-side)) });
             }
         }
-        switch (FrameStyles.For(Level, Mode))
+        switch (FrameOf)
         {
+            case FrameStyle.Supermarket: Supermarket(min, max); break;
+            case FrameStyle.Harbour: Harbour(min, max); break;
+            case FrameStyle.Garage: GarageLevel(min, max); break;
             case FrameStyle.StreetBlocks: StreetBlocks(min, max); break;
             case FrameStyle.CarPark: CarPark(min, max); break;
             case FrameStyle.IndustrialYard: IndustrialYard(min, max); break;

@@ -15,6 +15,7 @@ internal sealed partial class CourseBuilder
     private readonly List<DecorationData> decorations = [];
     private readonly HashSet<DecorationData> framePaint = new(ReferenceEqualityComparer.Instance);
     private readonly List<Track> tracks = [];
+    private readonly List<SurfaceData> surfaces = [];
 
     public CourseBuilder(int level, GameMode mode, Tuning tuning, int seed)
     {
@@ -65,6 +66,18 @@ internal sealed partial class CourseBuilder
     private int groups;
 
     public void Decorate(DecorationData decoration) => decorations.Add(decoration);
+
+    /// <summary>Adds a ramp or deck; walls along its raised edges are the caller's to add.</summary>
+    public void AddSurface(SurfaceData surface) => surfaces.Add(surface);
+
+    /// <summary>The ramps and decks laid so far.</summary>
+    public IReadOnlyList<SurfaceData> Surfaces => surfaces;
+
+    /// <summary>The surroundings of this level; the mode's own cycle when not set (see <see cref="FrameStyles.For"/>).</summary>
+    public FrameStyle? Frame { get; set; }
+
+    /// <summary>The surroundings the level gets.</summary>
+    public FrameStyle FrameOf => Frame ?? FrameStyles.For(Level, Mode);
 
     public static ObstacleData Piece(ObstacleKind kind, Vector2 a, Vector2 b, float thickness, float height) => new()
     {
@@ -209,12 +222,13 @@ internal sealed partial class CourseBuilder
             Manoeuvres = manoeuvres,
             Difficulty = difficulty,
             Title = title,
-            Ground = new GroundData { Width = MathF.Ceiling(size.X / 2f) * 2f, Length = MathF.Ceiling(size.Y / 2f) * 2f, Edge = FrameStyles.EdgeOf(FrameStyles.For(Level, Mode)) },
+            Ground = new GroundData { Width = MathF.Ceiling(size.X / 2f) * 2f, Length = MathF.Ceiling(size.Y / 2f) * 2f, Edge = FrameStyles.EdgeOf(FrameOf) },
             Start = Move(main.Start, shift),
             Spot = Move(main.Spot!, shift),
             Obstacles = kept.Select(o => Move(o, shift)).ToList(),
             Decorations = scenery.Select(d => Move(d, shift)).ToList(),
             Route = main.Route!.Select(w => Move(w, shift)).ToList(),
+            Surfaces = surfaces.Count > 0 ? surfaces.Select(s => Move(s, shift)).ToList() : null,
             PracticeStarts = tracks.Count > 1 ? tracks.Select(t => new NamedPose { Name = t.Name, X = R2(t.Start.X + shift.X), Z = R2(t.Start.Z + shift.Y), Yaw = R1(t.Start.Yaw) }).ToList() : null,
             ExtraSpots = tracks.Count > 1 ? tracks.Skip(1).Select(t => Move(t.Spot!, shift)).ToList() : null,
         };
@@ -232,7 +246,9 @@ internal sealed partial class CourseBuilder
         string why = "";
         for (int step = 0; step <= 80; step++)
         {
-            bool blocked = o.IsMoving
+            bool blocked = o.Loop is not null || o.Kind == ObstacleKind.Island
+                ? keep.Any(k => ObstacleReach.MayCover(o, k)) || (o.Kind == ObstacleKind.Island && HitsSweep(o.Footprint.Grown(item.Clearance), sweep, o))
+                : o.IsMoving
                 ? keep.Any(k => CourseGeometry.Overlap(k, new Vector2(o.X, o.Z), o.SweepRadius))
                 : HitsSweep(o.Footprint.Grown(item.Clearance), sweep) || keep.Any(k => CourseGeometry.Overlap(o.Footprint, k));
             bool crowded = kept.Any(k => Clash(k, o));
@@ -255,21 +271,38 @@ internal sealed partial class CourseBuilder
         return 0;
     }
 
-    private static bool Clash(ObstacleData a, ObstacleData b)
+    private bool Clash(ObstacleData a, ObstacleData b)
     {
         if (ObstacleKinds.JoinsPieces(a.Kind) && ObstacleKinds.JoinsPieces(b.Kind)) return false;
+        if (a.Loop is not null || b.Loop is not null || a.Kind == ObstacleKind.Island || b.Kind == ObstacleKind.Island) return ObstacleReach.MayMeet(a, b, 0.05f);
         if (a.IsMoving || b.IsMoving)
         {
             ObstacleData m = a.IsMoving ? a : b, s = a.IsMoving ? b : a;
             if (s.IsMoving) return Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z)) < a.SweepRadius + b.SweepRadius + 0.2f;
-            if (s.ResolvedSize.Y < ObstacleKinds.GateArmHeight - m.ResolvedSize.Y) return false;
+            // The arm turns at bumper height over the surface its post stands on: over kerbs and low parapets.
+            float armBottom = SurfaceHeight(m) + ObstacleKinds.GateArmHeight - m.ResolvedSize.Y;
+            if (SurfaceHeight(s) + s.ResolvedSize.Y < armBottom) return false;
             return CourseGeometry.Overlap(s.Footprint.Grown(0.1f), new Vector2(m.X, m.Z), m.SweepRadius);
         }
         return CourseGeometry.Overlap(a.Footprint.Grown(0.05f), b.Footprint.Grown(0.05f));
     }
 
+    private float SurfaceHeight(ObstacleData o) => CourseSurfaces.HeightAt(surfaces, new Vector2(o.X, o.Z));
+
     private static bool Blocks(ObstacleData o, OrientedBox box) =>
-        o.IsMoving ? CourseGeometry.Overlap(box, new Vector2(o.X, o.Z), o.SweepRadius) : CourseGeometry.Overlap(o.Footprint, box);
+        o.Loop is not null || o.Kind == ObstacleKind.Island ? ObstacleReach.MayCover(o, box)
+        : o.IsMoving ? CourseGeometry.Overlap(box, new Vector2(o.X, o.Z), o.SweepRadius) : CourseGeometry.Overlap(o.Footprint, box);
+
+    // A round island is tested as the circle it is, not the square round it.
+    private static bool HitsSweep(OrientedBox box, List<OrientedBox> sweep, ObstacleData island)
+    {
+        float r = island.ResolvedSize.X * 0.5f + (box.HalfX - island.ResolvedSize.X * 0.5f);
+        foreach (OrientedBox b in sweep)
+        {
+            if (CourseGeometry.Overlap(b, box.Centre, r)) return true;
+        }
+        return false;
+    }
 
     private static bool HitsSweep(OrientedBox box, List<OrientedBox> sweep)
     {
@@ -300,8 +333,30 @@ internal sealed partial class CourseBuilder
                 }
             }
         }
+        foreach (SurfaceData s in surfaces)
+        {
+            CourseGeometry.Corners(s.Footprint, corners);
+            foreach (Vector2 c in corners)
+            {
+                min = Vector2.Min(min, c);
+                max = Vector2.Max(max, c);
+            }
+        }
         foreach (ObstacleData o in obstacles)
         {
+            if (o.Loop is not null)
+            {
+                foreach (OrientedBox band in ObstacleReach.Band(o))
+                {
+                    CourseGeometry.Corners(band, corners);
+                    foreach (Vector2 c in corners)
+                    {
+                        min = Vector2.Min(min, c);
+                        max = Vector2.Max(max, c);
+                    }
+                }
+                continue;
+            }
             if (o.IsMoving)
             {
                 Vector2 p = new(o.X, o.Z);
@@ -349,12 +404,38 @@ internal sealed partial class CourseBuilder
         };
     }
 
-    private static ObstacleData Move(ObstacleData o, Vector2 d) => o with
+    private static ObstacleData Move(ObstacleData o, Vector2 d)
     {
-        X = R2(o.X + d.X),
-        Z = R2(o.Z + d.Y),
-        Yaw = R1(PathBuilder.Normalise(o.Yaw)),
-        Size = o.Size is { } s ? new Size3(R2(s.X), R2(s.Y), R2(s.Z)) : null,
+        if (o.Loop is { } loop)
+        {
+            // The lane moves with the course; the car's written pose is the lane's pose at the start, after rounding.
+            var lane = loop with
+            {
+                Points = loop.Points.Select(p => new LanePoint { X = R2(p.X + d.X), Z = R2(p.Z + d.Y) }).ToList(),
+                Speed = R2(loop.Speed),
+                Offset = R2(loop.Offset),
+            };
+            (Vector2 at, float yaw) = lane.PoseAt(0f);
+            return o with { X = R2(at.X), Z = R2(at.Y), Yaw = R1(PathBuilder.Normalise(yaw)), Loop = lane, Size = o.Size is { } ls ? new Size3(R2(ls.X), R2(ls.Y), R2(ls.Z)) : null };
+        }
+        return o with
+        {
+            X = R2(o.X + d.X),
+            Z = R2(o.Z + d.Y),
+            Yaw = R1(PathBuilder.Normalise(o.Yaw)),
+            Size = o.Size is { } s ? new Size3(R2(s.X), R2(s.Y), R2(s.Z)) : null,
+        };
+    }
+
+    private static SurfaceData Move(SurfaceData s, Vector2 d) => s with
+    {
+        X = R2(s.X + d.X),
+        Z = R2(s.Z + d.Y),
+        Yaw = R1(PathBuilder.Normalise(s.Yaw)),
+        Width = R2(s.Width),
+        Length = R2(s.Length),
+        Height = R2(s.Height),
+        StartHeight = R2(s.StartHeight),
     };
 
     private static DecorationData Move(DecorationData o, Vector2 d) => o with { X = R2(o.X + d.X), Z = R2(o.Z + d.Y), Yaw = R1(PathBuilder.Normalise(o.Yaw)) };

@@ -11,6 +11,15 @@ internal enum FrameStyle
     CarPark,
     IndustrialYard,
     Park,
+
+    /// <summary>A supermarket's car park: the store with its covered walkway, trolley shelters, stray trolleys.</summary>
+    Supermarket,
+
+    /// <summary>A quay: water beyond mooring bollards, cranes, stacked containers.</summary>
+    Harbour,
+
+    /// <summary>A floor of a multi-storey garage: rows of concrete columns, low walls, signs.</summary>
+    Garage,
 }
 
 internal static class FrameStyles
@@ -39,7 +48,7 @@ internal static class FrameStyles
     public static LotEdge EdgeOf(FrameStyle style) => style switch
     {
         FrameStyle.Park => LotEdge.Hedge,
-        FrameStyle.StreetBlocks or FrameStyle.CornerBlocks => LotEdge.Wall,
+        FrameStyle.StreetBlocks or FrameStyle.CornerBlocks or FrameStyle.Garage => LotEdge.Wall,
         _ => LotEdge.Fence,
     };
 
@@ -49,6 +58,9 @@ internal static class FrameStyles
         FrameStyle.CarPark => "car park",
         FrameStyle.IndustrialYard => "industrial yard",
         FrameStyle.Park => "park",
+        FrameStyle.Supermarket => "supermarket",
+        FrameStyle.Harbour => "harbour",
+        FrameStyle.Garage => "multi-storey garage",
         _ => "corner blocks",
     };
 }

@@ -14,19 +14,29 @@ public sealed class MemoryPreferences : IPreferences
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
 
-    public void SetInt(string key, int value) => values[key] = PreferenceValue.Of(value);
+    /// <summary>Writes and saves so far, for a test that something writes nothing.</summary>
+    public int Writes { get; private set; }
 
-    public void SetFloat(string key, float value) => values[key] = PreferenceValue.Of(value);
+    public void SetInt(string key, int value)
+    {
+        Writes++;
+        values[key] = PreferenceValue.Of(value);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        Writes++;
+        values[key] = PreferenceValue.Of(value);
+    }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        Writes++;
         values[key] = PreferenceValue.Of(value);
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public void Save()
-    {
-    }
+    public void Save() => Writes++;
 }

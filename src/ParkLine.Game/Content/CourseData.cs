@@ -47,6 +47,9 @@ public sealed record CourseData
 
     public required IReadOnlyList<DecorationData> Decorations { get; init; }
 
+    /// <summary>Ramps and decks above the floor; absent on a flat course.</summary>
+    public IReadOnlyList<SurfaceData>? Surfaces { get; init; }
+
     /// <summary>The way the autopilot drives, from the start pose to the parked pose.</summary>
     public required IReadOnlyList<RouteWaypoint> Route { get; init; }
 

@@ -29,7 +29,26 @@ public sealed partial class CourseLoader
     public CourseData LoadLevel(int level)
     {
         if (level is < 1 or > 100) throw new CourseLoadException(CourseData.FileNameOf(level), "level", $"there is no level {level} (levels are 1 to 100)");
+        if (substitute is { } s && s.Level == level) return LoadPath(s.Path, level);
         return LoadFile(CourseData.FileNameOf(level), level);
+    }
+
+    private static (int Level, string Path)? substitute;
+
+    /// <summary>From now on every loader reads <paramref name="path"/> for level <paramref name="level"/> (the game's
+    /// <c>--course</c>, for trying a course file in the real level). Reads and checks the file at once.</summary>
+    public static CourseData Substitute(int level, string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        CourseData course = LoadPath(path, level);
+        substitute = (level, Path.GetFullPath(path));
+        return course;
+    }
+
+    private static CourseData LoadPath(string path, int level)
+    {
+        string full = Path.GetFullPath(path);
+        return new CourseLoader(Path.GetDirectoryName(full) ?? ".").LoadFile(Path.GetFileName(full), level);
     }
 
     /// <summary>

@@ -25,8 +25,13 @@ public static partial class CourseValidator
             {
                 ObstacleData p = course.Obstacles[j];
                 if (ObstacleKinds.JoinsPieces(o.Kind) && ObstacleKinds.JoinsPieces(p.Kind)) continue;
-                if (o.IsMoving || p.IsMoving ? SweepsInto(o, p) : CourseGeometry.Overlap(o.Footprint.Grown(-0.02f), p.Footprint.Grown(-0.02f)))
-                    issues.Add(new CourseIssue($"obstacles[{i}]", $"overlaps obstacles[{j}]"));
+                bool meets = o.Loop is not null || p.Loop is not null || o.Kind == ObstacleKind.Island || p.Kind == ObstacleKind.Island
+                    ? ObstacleReach.MayMeet(o, p, -0.02f)
+                    : o.IsMoving || p.IsMoving ? SweepsInto(course, o, p) : CourseGeometry.Overlap(o.Footprint.Grown(-0.02f), p.Footprint.Grown(-0.02f));
+                if (meets) issues.Add(new CourseIssue($"obstacles[{i}]", $"overlaps obstacles[{j}]"));
+                if (o.Loop is { } a && p.Loop is { } b && ObstacleReach.SameLane(a, b)
+                    && ObstacleReach.Spacing(o, p) < MathF.Max(o.ResolvedSize.Z, p.ResolvedSize.Z) + 1f)
+                    issues.Add(new CourseIssue($"obstacles[{i}]", $"drives too close behind obstacles[{j}] on their lane"));
             }
         }
 
@@ -52,6 +57,7 @@ public static partial class CourseValidator
         CheckRouteSweep(course, issues);
         CheckRouteShape(course, issues);
         CheckInsideEdge(course, issues);
+        CheckRaisedEdges(course, issues);
         return issues;
     }
 
@@ -70,6 +76,12 @@ public static partial class CourseValidator
         for (int i = 0; i < course.Obstacles.Count; i++)
         {
             ObstacleData o = course.Obstacles[i];
+            if (o.Loop is not null)
+            {
+                if (ObstacleReach.Band(o).Any(b => !LotBoundary.Inside(b.Grown(-0.02f), w, l)))
+                    issues.Add(new CourseIssue($"obstacles[{i}]", "drives on or past the lot's edge"));
+                continue;
+            }
             OrientedBox box = o.IsMoving ? new OrientedBox(new Vector2(o.X, o.Z), 0f, o.SweepRadius, o.SweepRadius) : o.Footprint.Grown(-0.02f);
             if (!LotBoundary.Inside(box, w, l)) issues.Add(new CourseIssue($"obstacles[{i}]", "stands on or past the lot's edge"));
         }
@@ -119,7 +131,7 @@ public static partial class CourseValidator
                 ObstacleData o = course.Obstacles[j];
                 // Gates move: their passage is a matter of timing, checked by GateTiming.
                 if (o.IsMoving || hitObstacle.Contains(j)) continue;
-                if (CourseGeometry.Overlap(grown, o.Footprint))
+                if (ObstacleReach.MayCover(o, grown))
                 {
                     hitObstacle.Add(j);
                     issues.Add(new CourseIssue($"obstacles[{j}]", $"is in the way of the route near route[{segment}]"));
@@ -163,17 +175,63 @@ public static partial class CourseValidator
 
     private static bool Overlaps(ObstacleData o, in OrientedBox box)
     {
+        if (o.Loop is not null || o.Kind == ObstacleKind.Island) return ObstacleReach.MayCover(o, box, -0.02f);
         if (!o.IsMoving) return CourseGeometry.Overlap(o.Footprint.Grown(-0.02f), box);
         return CourseGeometry.Overlap(box, new Vector2(o.X, o.Z), o.SweepRadius);
     }
 
-    private static bool SweepsInto(ObstacleData a, ObstacleData b)
+    // A raised edge the car could drive off is walled: along every side of a ramp or deck that stands more than
+    // DropToWall above what lies beyond it, a still obstacle on the floor rises at least ParapetAbove over the top.
+    private static void CheckRaisedEdges(CourseData course, List<CourseIssue> issues)
+    {
+        if (course.Surfaces is not { } surfaces) return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (int i = 0; i < surfaces.Count; i++)
+        {
+            SurfaceData s = surfaces[i];
+            OrientedBox box = s.Footprint;
+            CourseGeometry.Corners(box, corners);
+            bool open = false;
+            for (int side = 0; side < 4 && !open; side++)
+            {
+                Vector2 a = corners[side], b = corners[(side + 1) % 4];
+                Vector2 along = b - a;
+                float length = along.Length();
+                if (length < 1e-3f) continue;
+                Vector2 outward = Vector2.Normalize(new Vector2(along.Y, -along.X));
+                if (Vector2.Dot(outward, (a + b) * 0.5f - box.Centre) < 0f) outward = -outward;
+                int n = Math.Max(1, (int)MathF.Ceiling(length / 0.5f));
+                for (int k = 0; k <= n && !open; k++)
+                {
+                    Vector2 edge = Vector2.Lerp(a, b, k / (float)n) - outward * 0.01f;
+                    float top = s.HeightAt(edge);
+                    Vector2 beyond = edge + outward * 0.16f;
+                    if (top - CourseSurfaces.HeightAt(course, beyond) <= CourseSurfaces.DropToWall) continue;
+                    if (!Walled(course, beyond, top + CourseSurfaces.ParapetAbove)) open = true;
+                }
+            }
+            if (open) issues.Add(new CourseIssue($"surfaces[{i}]", "has a raised edge with no wall along it: the car could drive off"));
+        }
+    }
+
+    private static bool Walled(CourseData course, Vector2 point, float height)
+    {
+        foreach (ObstacleData o in course.Obstacles)
+        {
+            if (o.IsMoving || o.ResolvedSize.Y + CourseSurfaces.HeightAt(course, new Vector2(o.X, o.Z)) < height) continue;
+            if (o.Footprint.Grown(0.05f).Contains(point)) return true;
+        }
+        return false;
+    }
+
+    private static bool SweepsInto(CourseData course, ObstacleData a, ObstacleData b)
     {
         if (a.IsMoving && b.IsMoving)
             return Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)) < a.SweepRadius + b.SweepRadius;
         ObstacleData moving = a.IsMoving ? a : b, still = a.IsMoving ? b : a;
-        // The arm turns at bumper height, over kerbs and anything else that low.
-        if (still.ResolvedSize.Y < ObstacleKinds.GateArmHeight - moving.ResolvedSize.Y) return false;
+        // The arm turns at bumper height over the surface its post stands on, over kerbs, low parapets and anything else that low.
+        float armBottom = CourseSurfaces.HeightAt(course, new Vector2(moving.X, moving.Z)) + ObstacleKinds.GateArmHeight - moving.ResolvedSize.Y;
+        if (CourseSurfaces.HeightAt(course, new Vector2(still.X, still.Z)) + still.ResolvedSize.Y < armBottom) return false;
         return CourseGeometry.Overlap(still.Footprint.Grown(-0.02f), new Vector2(moving.X, moving.Z), moving.SweepRadius);
     }
 }

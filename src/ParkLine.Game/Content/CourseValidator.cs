@@ -28,6 +28,11 @@ public static partial class CourseValidator
         NoNulls("route", course.Route);
         if (course.PracticeStarts is { } starts) NoNulls("practiceStarts", starts);
         if (course.ExtraSpots is { } spots) NoNulls("extraSpots", spots);
+        if (course.Surfaces is { } surfaceList) NoNulls("surfaces", surfaceList);
+        for (int i = 0; i < course.Obstacles.Count; i++)
+        {
+            if (course.Obstacles[i] is { Loop: { } lane }) NoNulls($"obstacles[{i}].loop.points", lane.Points);
+        }
         if (issues.Count > 0) return issues;
 
         if (course.IsPractice)
@@ -71,8 +76,12 @@ public static partial class CourseValidator
             if (o.Size is { } size) PositiveSize(at + ".size", size);
             else if (ObstacleKinds.NeedsSize(o.Kind)) Add(at + ".size", $"a {KebabNames.Of(o.Kind)} needs a size");
             if (o.Colour is { } colour) Colour(at + ".colour", colour);
-            if (o.Kind == ObstacleKind.ParkedCar && o.Body is null) Add(at + ".body", "a parked car needs a body kind");
-            if (o.Kind != ObstacleKind.ParkedCar && o.Body is not null) Add(at + ".body", "only parked cars have a body kind");
+            if (ObstacleKinds.HasBody(o.Kind) && o.Body is null) Add(at + ".body", $"a {KebabNames.Of(o.Kind)} needs a body kind");
+            if (!ObstacleKinds.HasBody(o.Kind) && o.Body is not null) Add(at + ".body", "only parked cars and traffic have a body kind");
+            if (o.Kind == ObstacleKind.Traffic && o.Loop is null) Add(at + ".loop", "a traffic car needs a loop lane");
+            if (o.Kind != ObstacleKind.Traffic && o.Loop is not null) Add(at + ".loop", "only traffic cars drive round a loop");
+            if (o.Loop is { } loop) CheckLoop(at, o, loop);
+            if (o.Kind == ObstacleKind.Traffic && o.Spin is not null) Add(at + ".spin", "a traffic car does not spin");
             if (o.Kind == ObstacleKind.Gate && o.Spin is null) Add(at + ".spin", "a gate needs a spin");
             if (o.Spin is { } spin && !(float.IsFinite(spin.DegreesPerSecond) && spin.DegreesPerSecond != 0f))
                 Add(at + ".spin.degreesPerSecond", "must be a non-zero number");
@@ -104,6 +113,12 @@ public static partial class CourseValidator
         }
 
         CheckRoute(course, Add);
+        if (course.Surfaces is { } surfaces)
+        {
+            for (int i = 0; i < surfaces.Count; i++) CheckSurface($"surfaces[{i}]", surfaces[i]);
+        }
+        if (CourseSurfaces.HeightAt(course, new Vector2(course.Start.X, course.Start.Z)) > 0f || AnyCornerRaised(course, CarFootprint.AtCentre(course.Start)))
+            Add("start", "the car must start on the floor, not on a ramp or deck");
 
         if (course.IsPractice)
         {
@@ -134,6 +149,38 @@ public static partial class CourseValidator
                 Add(at + ".trigger", "a car centred anywhere in the trigger must lie inside the bay lines");
         }
 
+        void CheckLoop(string at, ObstacleData o, LoopData loop)
+        {
+            if (loop.Points.Count < 3) Add(at + ".loop.points", "a loop lane needs at least three points");
+            for (int k = 0; k < loop.Points.Count; k++)
+            {
+                if (!float.IsFinite(loop.Points[k].X) || !float.IsFinite(loop.Points[k].Z)) Add($"{at}.loop.points[{k}]", "must hold finite numbers");
+            }
+            if (!(loop.Speed > 0f && loop.Speed <= 10f)) Add(at + ".loop.speed", "must be above 0 and at most 10 m/s");
+            if (!float.IsFinite(loop.Offset)) Add(at + ".loop.offset", "must be a finite number");
+            if (loop.Points.Count >= 3 && loop.Length > 0f && float.IsFinite(loop.Length) && float.IsFinite(loop.Offset))
+            {
+                // The file says where the car is when the course starts; it must agree with the lane.
+                (Vector2 centre, _) = loop.PoseAt(0f);
+                if (Vector2.Distance(centre, new Vector2(o.X, o.Z)) > 0.1f) Add(at, "must stand where its loop puts it when the course starts");
+            }
+        }
+
+        void CheckSurface(string at, SurfaceData s)
+        {
+            Finite(at + ".x", s.X);
+            Finite(at + ".z", s.Z);
+            Finite(at + ".yaw", s.Yaw);
+            Positive(at + ".width", s.Width);
+            Positive(at + ".length", s.Length);
+            Positive(at + ".height", s.Height);
+            if (!(s.StartHeight >= 0f && float.IsFinite(s.StartHeight))) Add(at + ".startHeight", "must be 0 or more");
+            if (s.Kind == SurfaceKind.Deck && s.StartHeight != 0f) Add(at + ".startHeight", "only a ramp has a start height");
+            if (s.Kind == SurfaceKind.Ramp && s.Length > 0f && MathF.Abs(s.SlopeDegrees) > CourseSurfaces.MaxSlopeDegrees)
+                Add(at, $"is steeper than {CourseSurfaces.MaxSlopeDegrees:0}°");
+            if (!Inside(ground, s.Footprint)) Add(at, "must lie on the ground");
+        }
+
         void NoNulls<T>(string field, IReadOnlyList<T> list) where T : class
         {
             for (int i = 0; i < list.Count; i++)
@@ -161,6 +208,17 @@ public static partial class CourseValidator
         {
             if (!IsHexColour(value)) Add(field, $"'{value}' is not a colour of the form #RRGGBB");
         }
+    }
+
+    private static bool AnyCornerRaised(CourseData course, in OrientedBox box)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        CourseGeometry.Corners(box, corners);
+        foreach (Vector2 c in corners)
+        {
+            if (CourseSurfaces.HeightAt(course, c) > 0f) return true;
+        }
+        return false;
     }
 
     private static void CheckRoute(CourseData course, Action<string, string> add)

@@ -21,4 +21,25 @@ public enum DecorationKind
 
     /// <summary>Paint on the ground: lane lines and arrows. Cars drive over it.</summary>
     RoadMarking,
+
+    /// <summary>Water beside a bridge or a quay: flat, drawn just below the floor; the car cannot reach it past the walls.</summary>
+    Water,
+
+    /// <summary>A roofed shelter where shopping trolleys are returned.</summary>
+    TrolleyShelter,
+
+    /// <summary>A shopping trolley left standing.</summary>
+    Trolley,
+
+    /// <summary>A covered walkway along local +Z: a roof on two rows of posts.</summary>
+    Walkway,
+
+    /// <summary>A harbour crane on four legs laid along local +Z.</summary>
+    Crane,
+
+    /// <summary>A harbour's mooring bollard.</summary>
+    Mooring,
+
+    /// <summary>A square concrete column of a multi-storey garage.</summary>
+    Column,
 }

@@ -29,15 +29,22 @@ public sealed record ObstacleData
     /// <summary>The animation a prop starts when hit.</summary>
     public PropAnimation? Animation { get; init; }
 
+    /// <summary>The lane a traffic car drives round; its position and yaw above are where it is when the course starts.</summary>
+    public LoopData? Loop { get; init; }
+
     [JsonIgnore]
     public string Tag => ObstacleKinds.TagOf(Kind);
 
     [JsonIgnore]
     public Size3 ResolvedSize => Size ?? ObstacleKinds.DefaultSize(Kind, Body);
 
-    /// <summary>True for an obstacle whose footprint changes with time (a gate turning about the vertical).</summary>
+    /// <summary>True for an obstacle whose footprint changes with time (a gate turning about the vertical, a traffic car).</summary>
     [JsonIgnore]
-    public bool IsMoving => Spin is { } s && s.DegreesPerSecond != 0f;
+    public bool IsMoving => (Spin is { } s && s.DegreesPerSecond != 0f) || Loop is not null;
+
+    /// <summary>Seconds after which a moving obstacle is back where it started: a gate's turn, a traffic car's lap.</summary>
+    [JsonIgnore]
+    public float Period => Loop is { } loop ? loop.Period : Spin is { DegreesPerSecond: not 0f } spin ? 360f / MathF.Abs(spin.DegreesPerSecond) : float.PositiveInfinity;
 
     /// <summary>The outline seen from above at rest.</summary>
     [JsonIgnore]
@@ -47,6 +54,11 @@ public sealed record ObstacleData
     public OrientedBox FootprintAt(float seconds)
     {
         Size3 s = ResolvedSize;
+        if (Loop is { } loop)
+        {
+            (Vector2 at, float heading) = loop.PoseAt(seconds);
+            return new OrientedBox(at, heading, s.X * 0.5f, s.Z * 0.5f);
+        }
         if (Kind != ObstacleKind.Gate)
             return new OrientedBox(new Vector2(X, Z), Yaw, s.X * 0.5f, s.Z * 0.5f);
         float yaw = Yaw + (Spin is { Axis: SpinAxis.Y } spin ? spin.DegreesPerSecond * seconds : 0f);

@@ -23,4 +23,10 @@ public enum ObstacleKind
 
     /// <summary>The decorative truck whose body is tinted by the stored "Colour".</summary>
     Truck,
+
+    /// <summary>A car driving round a loop lane on a fixed schedule (see <see cref="LoopData"/>); it needs a body.</summary>
+    Traffic,
+
+    /// <summary>The round, kerbed and planted island in the middle of a roundabout; <c>size.x</c> is its diameter.</summary>
+    Island,
 }

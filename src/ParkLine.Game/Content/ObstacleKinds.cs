@@ -29,6 +29,8 @@ public static class ObstacleKinds
         ObstacleKind.Gate => new Size3(4.0f, 0.15f, 0.15f),
         ObstacleKind.Prop => new Size3(0.8f, 1.2f, 0.8f),
         ObstacleKind.Truck => new Size3(2.4f, 3.2f, 7.5f),
+        ObstacleKind.Traffic => BodySize(body ?? CarBody.Sedan),
+        ObstacleKind.Island => new Size3(6f, IslandHeight, 6f),
         _ => new Size3(1f, 1f, 1f),
     };
 
@@ -41,6 +43,12 @@ public static class ObstacleKinds
         CarBody.Pickup => new Size3(1.9f, 1.8f, 5.3f),
         _ => new Size3(1.8f, 1.45f, 4.5f),
     };
+
+    /// <summary>Height of a roundabout island's hedge ring, and so of its collider: a car cannot climb onto it.</summary>
+    public const float IslandHeight = 0.9f;
+
+    /// <summary>Kinds a car of a body kind stands for.</summary>
+    public static bool HasBody(ObstacleKind kind) => kind is ObstacleKind.ParkedCar or ObstacleKind.Traffic;
 
     /// <summary>Height of a gate's pivot above the ground: the arm turns at bumper height.</summary>
     public const float GateArmHeight = 0.9f;

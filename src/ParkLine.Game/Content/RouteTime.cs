@@ -4,7 +4,7 @@ namespace ParkLine.Game.Content;
 
 /// <summary>
 /// How long a route takes at a parking pace: 2.5 m/s forward, 1.5 m/s reverse, 3 s per change of direction,
-/// 4 s to square up at the end, and one full turn of every gate the route passes (the worst wait).
+/// 4 s to square up at the end, and one full turn of every gate and one lap of every traffic lane (the worst wait).
 /// </summary>
 public static class RouteTime
 {
@@ -30,9 +30,17 @@ public static class RouteTime
             seconds += length / (route[i].Gear == RouteGear.Forward ? ForwardPace : ReversePace);
             if (i > 1 && route[i].Gear != route[i - 1].Gear) seconds += DirectionChange;
         }
+        var lanes = new List<LoopData>();
         foreach (ObstacleData o in course.Obstacles)
         {
-            if (o.IsMoving) seconds += 360f / MathF.Abs(o.Spin!.DegreesPerSecond);
+            if (!o.IsMoving) continue;
+            if (o.Loop is { } lane)
+            {
+                // One lap of each lane, however many cars drive it.
+                if (lanes.Any(l => ObstacleReach.SameLane(l, lane))) continue;
+                lanes.Add(lane);
+            }
+            seconds += o.Period;
         }
         return seconds;
     }

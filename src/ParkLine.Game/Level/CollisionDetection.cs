@@ -12,15 +12,21 @@ public class CollisionDetection : Component
     /// <summary>Raised after each hit is reported, with the world point of the touch (main thread, in the physics step).</summary>
     public event Action<Vector3>? Hit;
 
-    protected override void OnContactBegin(in Contact contact) => Report(contact.OtherObject, contact.Point);
+    /// <summary>Raised with each hit before it is counted: the collider touched, the world point and the world normal
+    /// of the touch (zero for a trigger) (main thread, in the physics step).</summary>
+    public event Action<Collider, Vector3, Vector3>? Touched;
+
+    protected override void OnContactBegin(in Contact contact) => Report(contact.Other, contact.Point, contact.Normal);
 
     // A trigger has no contact point: the nearest point of the trigger's centre on the car stands in.
-    protected override void OnTriggerEnter(Collider other) => Report(other.SceneObject, other.SceneObject.Position);
+    protected override void OnTriggerEnter(Collider other) => Report(other, other.SceneObject.Position, Vector3.Zero);
 
-    private void Report(SceneObject other, Vector3 point)
+    private void Report(Collider collider, Vector3 point, Vector3 normal)
     {
+        var other = collider.SceneObject;
         if (other.Tag != CourseTags.Obstacles) return;
         if (other.GetComponent<Animator>() is { } animator) animator.Enabled = true;
+        Touched?.Invoke(collider, point, normal);
         CountHit();
         Hit?.Invoke(point);
     }

@@ -37,6 +37,9 @@ public sealed class ParkingScoreKeeper : Component
     public Text? nextStar;
     public SceneObject? newBest;
 
+    /// <summary>The result card's line that says the stars were capped for the aids.</summary>
+    public SceneObject? aidCap;
+
     private const float MovingSpeed = 0.3f;
 
     private Action? onParked;
@@ -61,6 +64,7 @@ public sealed class ParkingScoreKeeper : Component
         onParked = Scored;
         foreach (var spot in spots) spot.Parked += onParked;
         newBest?.SetActive(false);
+        aidCap?.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -104,14 +108,15 @@ public sealed class ParkingScoreKeeper : Component
         if (time is not null) time.Value = string.Create(CultureInfo.InvariantCulture, $"{score.Seconds:0.0} s");
         if (nextStar is not null) nextStar.Value = NextStar(score, AidsUsed);
         newBest?.SetActive(Best.NewBest);
+        aidCap?.SetActive(AidsUsed);
     }
 
     /// <summary>What the next star needs, or why there is none to have.</summary>
     public static string NextStar(in ParkingScore score, bool aidsUsed)
     {
-        if (score.AidCapped) return "Parking aids were on: stars capped at 2";
+        if (score.AidCapped) return "Park as well without aids for 3 stars";
         if (score.Stars >= ParkingScore.MaxStars) return "Perfect park!";
-        string aids = aidsUsed ? " without parking aids" : "";
+        string aids = aidsUsed ? " without aids" : "";
         return score.Stars == 2
             ? string.Create(CultureInfo.InvariantCulture, $"Park within {ParkingScore.ThreeStarOffsetCm:0} cm and {ParkingScore.ThreeStarDegrees:0}°{aids} for 3 stars")
             : string.Create(CultureInfo.InvariantCulture, $"Park within {ParkingScore.TwoStarOffsetCm:0} cm and {ParkingScore.TwoStarDegrees:0}° for 2 stars");

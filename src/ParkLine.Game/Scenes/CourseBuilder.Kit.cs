@@ -59,7 +59,26 @@ public static partial class CourseBuilder
             FenceMesh = new Material(new Color(0.24f, 0.32f, 0.29f, 0.45f), null, "Fence mesh") { Transparent = true, Specular = 0.1f };
             BayGlow = new Material(new Color(1f, 0.76f, 0.18f, 0.55f), null, "Bay glow") { Transparent = true, Unlit = true };
             BayRim = new Material(new Color(0.12f, 0.13f, 0.16f), null, "Bay rim") { Unlit = true };
+            Beacon = new Material(Color.FromHex("#FFB020"), null, "Beacon") { EmissionColor = night ? new Color(1f, 0.6f, 0.1f) : new Color(0.5f, 0.3f, 0.05f) };
+            SignBlue = new Material(Color.FromHex("#1F5FBF"), null, "Sign blue") { Specular = 0.3f };
+            WaterSurface = new Material(night ? Color.FromHex("#10243A") : Color.FromHex("#2F6F9F"), null, "Water") { Specular = 1f };
+            Timber = new Material(Color.FromHex("#8A6A48"), null, "Timber") { Specular = 0.05f };
+            Glazing = new Material(new Color(0.6f, 0.75f, 0.85f, 0.35f), null, "Glazing") { Transparent = true, Specular = 0.9f };
         }
+
+        public Material Beacon { get; }
+        public Material SignBlue { get; }
+        public Material WaterSurface { get; }
+        public Material Timber { get; }
+        public Material Glazing { get; }
+
+        /// <summary>The top of a ramp or deck: the floor's asphalt a shade lighter, so a raised level reads apart from the ground.</summary>
+        public Material RaisedFloor(float width, float length) =>
+            new(mode == GameMode.Night ? new Color(0.9f, 0.9f, 0.98f) : new Color(1f, 0.97f, 0.9f), concrete.Value, "Raised floor")
+            {
+                MainTextureScale = new Vector2(width / 4f, length / 4f),
+                Specular = 0.05f,
+            };
 
         public Material Sidewalk { get; }
         public Material Lawn { get; }

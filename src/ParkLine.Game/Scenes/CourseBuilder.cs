@@ -28,6 +28,8 @@ public sealed class BuiltCourse
     public List<SceneObject> Edge { get; } = new();
     /// <summary>The street lamps' lights, on in the night mode only.</summary>
     public List<Light> LampLights { get; } = new();
+    /// <summary>The ramps and decks, in the course's order.</summary>
+    public List<SceneObject> Surfaces { get; } = new();
     /// <summary>The decorative truck's body, tinted by the stored "Colour"; null when the course has no truck.</summary>
     public SceneObject? TruckBody { get; set; }
 }
@@ -58,30 +60,34 @@ public static partial class CourseBuilder
         var root = parent?.CreateChild(name) ?? scene.Create(name);
 
         var (floor, sidewalk, groundObject) = BuildGround(root, course.Ground, kit);
-        var spot = BuildSpot(root, course.Spot, kit, "Parking Spot");
+        var spot = BuildSpot(root, course.Spot, kit, "Parking Spot", HeightOf(course, course.Spot.X, course.Spot.Z));
         var built = new BuiltCourse { Root = root, Floor = floor, Sidewalk = sidewalk, Spot = spot };
+        if (course.Surfaces is { } surfaces) BuildSurfaces(root, surfaces, kit, built);
         built.Edge.AddRange(BuildEdge(groundObject, course.Ground.Width, course.Ground.Length, LotBoundary.EdgeOf(course.Ground), kit));
         built.Bays.Add(spot.GetComponent<BayOutline>()!);
         if (course.ExtraSpots is { } extra)
         {
-            for (int i = 0; i < extra.Count; i++) built.Bays.Add(BuildSpot(root, extra[i], kit, $"Parking Spot {i + 2}").GetComponent<BayOutline>()!);
+            for (int i = 0; i < extra.Count; i++) built.Bays.Add(BuildSpot(root, extra[i], kit, $"Parking Spot {i + 2}", HeightOf(course, extra[i].X, extra[i].Z)).GetComponent<BayOutline>()!);
         }
 
         var obstacles = root.CreateChild("Obstacles");
         for (int i = 0; i < course.Obstacles.Count; i++)
         {
-            var o = BuildObstacle(obstacles, course.Obstacles[i], i, kit, built);
+            var o = BuildObstacle(obstacles, course.Obstacles[i], i, kit, built, HeightOf(course, course.Obstacles[i].X, course.Obstacles[i].Z));
             built.Obstacles.Add(o);
         }
         var decorations = root.CreateChild("Decorations");
         for (int i = 0; i < course.Decorations.Count; i++)
         {
-            built.Decorations.Add(BuildDecoration(decorations, course.Decorations[i], i, kit, built));
+            built.Decorations.Add(BuildDecoration(decorations, course.Decorations[i], i, kit, built, HeightOf(course, course.Decorations[i].X, course.Decorations[i].Z)));
         }
         bool night = mode == GameMode.Night;
         foreach (var lamp in built.LampLights) lamp.Enabled = night;
         return built;
     }
+
+    // What stands on the course stands on the highest ramp or deck under it, or on the floor.
+    private static float HeightOf(CourseData course, float x, float z) => FloorTop + CourseSurfaces.HeightAt(course, new Vector2(x, z));
 
     /// <summary>Gives the car the small trigger at its centre that the parking spot answers to.</summary>
     public static SceneObject AddCentreProbe(SceneObject car, float height = 0.5f)
@@ -142,10 +148,10 @@ public static partial class CourseBuilder
 
     // ---- parking spot ---------------------------------------------------------------------------------
 
-    private static ParkingSpot BuildSpot(SceneObject root, ParkingSpotData data, Kit kit, string name)
+    private static ParkingSpot BuildSpot(SceneObject root, ParkingSpotData data, Kit kit, string name, float height)
     {
         var spot = root.CreateChild(name);
-        spot.LocalPosition = new Vector3(data.X, FloorTop, data.Z);
+        spot.LocalPosition = new Vector3(data.X, height, data.Z);
         spot.LocalEulerAngles = new Vector3(0f, data.Yaw, 0f);
 
         // Bold unlit lines and a translucent wash: the goal stands out by day and by night. The lines' colour shows the
@@ -193,15 +199,25 @@ public static partial class CourseBuilder
 
     // ---- obstacles ------------------------------------------------------------------------------------
 
-    private static SceneObject BuildObstacle(SceneObject parent, ObstacleData o, int index, Kit kit, BuiltCourse built)
+    private static SceneObject BuildObstacle(SceneObject parent, ObstacleData o, int index, Kit kit, BuiltCourse built, float height)
     {
         Size3 s = o.ResolvedSize;
         var obj = parent.CreateChild($"{o.Kind} {index}");
-        obj.LocalPosition = new Vector3(o.X, FloorTop, o.Z);
+        obj.LocalPosition = new Vector3(o.X, o.Loop is null ? height : FloorTop, o.Z);
         obj.LocalEulerAngles = new Vector3(0f, o.Yaw, 0f);
         if (o.Kind == ObstacleKind.Gate)
         {
             BuildGate(obj, o, kit);
+            return obj;
+        }
+        if (o.Kind == ObstacleKind.Traffic)
+        {
+            BuildTraffic(obj, o, kit, built.Root);
+            return obj;
+        }
+        if (o.Kind == ObstacleKind.Island)
+        {
+            BuildIsland(obj, o, kit);
             return obj;
         }
         obj.Tag = o.Tag;
@@ -301,11 +317,11 @@ public static partial class CourseBuilder
 
     // ---- decorations -----------------------------------------------------------------------------------
 
-    private static SceneObject BuildDecoration(SceneObject parent, DecorationData d, int index, Kit kit, BuiltCourse built)
+    private static SceneObject BuildDecoration(SceneObject parent, DecorationData d, int index, Kit kit, BuiltCourse built, float height)
     {
         Size3 s = d.ResolvedSize;
         var obj = parent.CreateChild($"{d.Kind} {index}");
-        obj.LocalPosition = new Vector3(d.X, FloorTop, d.Z);
+        obj.LocalPosition = new Vector3(d.X, height, d.Z);
         obj.LocalEulerAngles = new Vector3(0f, d.Yaw, 0f);
         var model = obj.CreateChild("Model");
         switch (d.Kind)
@@ -317,6 +333,7 @@ public static partial class CourseBuilder
             case DecorationKind.Container: Models.Container(model, s, kit, d.Colour); break;
             case DecorationKind.Hedge: Models.Hedge(model, s, kit); break;
             case DecorationKind.RoadMarking: Models.Marking(model, s, kit.Paint(d.Colour ?? "#F2F2F2"), d.Shape ?? RoadMarkingShape.Line); break;
+            default: SceneryModels.Build(model, d.Kind, s, kit, d.Colour); break;
         }
         AddSceneryCollider(obj, d.Kind, s);
         built.DecorationModels.Add(model);
@@ -329,6 +346,7 @@ public static partial class CourseBuilder
         if (!DecorationKinds.HasCollider(kind)) return;
         obj.Tag = CourseTags.Obstacles;
         if (DecorationKinds.IsThin(kind)) obj.Layer = CourseTags.SeeThroughLayer;
+        if (SceneryModels.AddColliders(obj, kind, s)) return;
         switch (kind)
         {
             case DecorationKind.Tree: Pole(obj, DecorationKinds.TrunkRadius, s.Y * 0.5f); break;

@@ -27,9 +27,9 @@ public static partial class LevelScene
         {
             FailurePanel = UiFactory.CreateBackdrop(Panels, "LevelFailedPanel", new Color(0.25f, 0.04f, 0.06f, 0.45f)).SceneObject;
             // A red halo that fades in behind the card.
-            FailureBackdrop = UiFactory.CreatePanel(FailurePanel, "Halo", UiAnchor.Center, Vector2.Zero, new Vector2(1080f, 680f), UiTheme.Danger, 56f, 40f);
+            FailureBackdrop = UiFactory.CreatePanel(FailurePanel, "Halo", UiAnchor.Center, Vector2.Zero, new Vector2(1080f, 820f), UiTheme.Danger, 56f, 40f);
             FailureBackdrop.RaycastTarget = false;
-            var cardImage = UiFactory.CreatePanel(FailurePanel, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1040f, 640f));
+            var cardImage = UiFactory.CreatePanel(FailurePanel, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1040f, 780f));
             FailureCard = cardImage.RectTransform;
             var card = cardImage.SceneObject;
             UiFactory.CreateText(card, "Title", "LEVEL FAILED", 72f, UiAnchor.Top, new Vector2(0f, -36f), new Vector2(900f, 90f), UiTheme.Danger);
@@ -46,6 +46,9 @@ public static partial class LevelScene
             FailureSkip = failureSkip.SceneObject;
             // A free way back in rather than an offer that costs coins or a video.
             failureRetry.FocusFirst = true;
+            // Between the revive offers and the ways on: a look back at what went wrong.
+            FailureReplay = SecondaryButton(card, "ReplayButton", "WATCH REPLAY", 0f, ReplayColour, IconKind.Camera, 440f);
+            FailureReplay.RectTransform.AnchoredPosition = new Vector2(0f, 236f);
             FailurePanel.SetActive(false);
 
             // The revive count-down: a ring that fills in the first second and the seconds left.

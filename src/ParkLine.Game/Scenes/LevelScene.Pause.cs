@@ -31,7 +31,7 @@ public static partial class LevelScene
             var prefs = scene.Host.Prefs;
             var backdrop = UiFactory.CreateBackdrop(Panels, "PausePanel");
             PausePanel = backdrop.SceneObject;
-            var card = UiFactory.CreatePanel(PausePanel, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1320f, 900f)).SceneObject;
+            var card = UiFactory.CreatePanel(PausePanel, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1320f, 900f + PauseAidsHeight)).SceneObject;
             UiFactory.CreateText(card, "Title", "PAUSED", 72f, UiAnchor.Top, new Vector2(0f, -36f), new Vector2(600f, 90f), UiTheme.Ink);
 
             var coins = UiFactory.CreatePanel(card, "CoinChip", UiAnchor.TopRight, new Vector2(-48f, -44f), new Vector2(250f, 76f), UiTheme.PanelTint, 38f, 0f);
@@ -68,6 +68,7 @@ public static partial class LevelScene
             }
 
             KeysLine(card, new Vector2(0f, -610f), 1200f);
+            BuildPauseAids(card, parts.StoredMode != (int)GameMode.NoHit);
 
             pauseHome = UiFactory.CreateButton(card, "Home", "HOME", UiAnchor.Bottom, new Vector2(-400f, 56f), new Vector2(300f, 120f), UiTheme.Orange, IconKind.Home);
             pauseRetry = UiFactory.CreateButton(card, "Retry", "RETRY", UiAnchor.Bottom, new Vector2(-60f, 56f), new Vector2(300f, 120f), UiTheme.Primary, IconKind.Retry);

@@ -69,11 +69,12 @@ public static partial class LevelScene
             resultHome.FocusFirst = true;
 
             // The other ways on are quieter: pale faces with a coloured rim, each in its own colour and icon.
-            resultRetry = SecondaryButton(card, "Retry", "RETRY", -465f, UiTheme.PrimaryDark, IconKind.Retry);
-            doubleReward = SecondaryButton(card, "DoubleReward", "2\u00D7 COINS", -155f, UiTheme.Purple, IconKind.Coin);
-            RandomCarButton = SecondaryButton(card, "GetRandomCarButton", "TRY A CAR", 155f, SecondaryTeal, IconKind.SteeringWheel);
+            resultRetry = SecondaryButton(card, "Retry", "RETRY", -560f, UiTheme.PrimaryDark, IconKind.Retry, SecondaryWidth);
+            ResultReplay = SecondaryButton(card, "ReplayButton", "REPLAY", -280f, ReplayColour, IconKind.Camera, SecondaryWidth);
+            doubleReward = SecondaryButton(card, "DoubleReward", "2\u00D7 COINS", 0f, UiTheme.Purple, IconKind.Coin, SecondaryWidth);
+            RandomCarButton = SecondaryButton(card, "GetRandomCarButton", "TRY A CAR", 280f, SecondaryTeal, IconKind.SteeringWheel, SecondaryWidth);
             RandomCarButton.SceneObject.LocalScale = Vector3.Zero;
-            resultSkip = SecondaryButton(card, "Skipbutton", "SKIP", 465f, UiTheme.InkSoft, IconKind.ArrowRight);
+            resultSkip = SecondaryButton(card, "Skipbutton", "SKIP", 560f, UiTheme.InkSoft, IconKind.ArrowRight, SecondaryWidth);
             ResultSkip = resultSkip.SceneObject;
 
             ResultPanel.SetActive(false);
@@ -86,9 +87,12 @@ public static partial class LevelScene
 
         private static readonly Color SecondaryTeal = Color.FromHex("#138A9E");
 
-        private static Button SecondaryButton(SceneObject card, string name, string label, float x, Color colour, IconKind icon)
+        // Five quieter ways on share the card's bottom row.
+        private const float SecondaryWidth = 260f;
+
+        private static Button SecondaryButton(SceneObject card, string name, string label, float x, Color colour, IconKind icon, float width = 290f)
         {
-            var button = UiFactory.CreateButton(card, name, label, UiAnchor.Bottom, new Vector2(x, 50f), new Vector2(290f, 96f), UiTheme.PanelTint, icon);
+            var button = UiFactory.CreateButton(card, name, label, UiAnchor.Bottom, new Vector2(x, 50f), new Vector2(width, 96f), UiTheme.PanelTint, icon);
             var face = button.SceneObject.GetComponent<Image>()!;
             face.OutlineWidth = 4f;
             face.OutlineColor = colour;

@@ -34,7 +34,8 @@ public static partial class LevelScene
             OffsetFigure = FigureLine(figures, "Off centre", "OffsetFigure", -8f);
             AngleFigure = FigureLine(figures, "Angle", "AngleFigure", -60f);
             TimeFigure = FigureLine(figures, "Time", "TimeFigure", -112f);
-            NextStar = UiFactory.CreateText(card, "NextStar", "", 34f, UiAnchor.TopRight, new Vector2(-50f, -130f), new Vector2(440f, 150f), UiTheme.InkSoft);
+            // Under the room the aids' line takes when it shows.
+            NextStar = UiFactory.CreateText(card, "NextStar", "", 34f, UiAnchor.TopRight, new Vector2(-50f, -178f), new Vector2(440f, 104f), UiTheme.InkSoft);
             NextStar.Wrap = true;
             NextStar.AutoSize = true;
             NextStar.MinFontSize = 24f;

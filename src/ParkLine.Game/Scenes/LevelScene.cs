@@ -169,6 +169,8 @@ public static partial class LevelScene
         ui.BuildFailure();
         ui.BuildPopUps();
         ui.BuildScore();
+        ui.BuildAidCap();
+        ui.BuildSensorBars();
 
         // ---- components ------------------------------------------------------------------------
         var controls = panels.AddComponent<ControlsManager>(c =>
@@ -347,6 +349,47 @@ public static partial class LevelScene
             k.time = ui.TimeFigure;
             k.nextStar = ui.NextStar;
             k.newBest = ui.NewBest;
+            k.aidCap = ui.AidCap;
+        });
+
+        // The parking aids ride on the car; the switches stay in the store as they are in a no-hit level.
+        var sensorSpeaker = effects.CreateChild("Sensor Beeps");
+        var beeper = sensorSpeaker.AddComponent<Engine.Audio.AudioSource>(a => a.PlayOnEnable = false);
+        var toneHolder = effects.CreateChild("Sensor Tone");
+        var tone = toneHolder.AddComponent<Engine.Audio.AudioSource>(a =>
+        {
+            a.Clip = SoundBank.Shared.SensorTone;
+            a.Loop = true;
+            a.Volume = 0.6f;
+        });
+        toneHolder.SetActive(false);
+        parts.Sensors = car.Root.AddComponent<ParkingSensors>(s =>
+        {
+            s.body = car.Rig.Body;
+            s.bodies = car.Bodies;
+            s.driver = hud.Controls;
+            s.beeper = beeper;
+            s.beep = SoundBank.Shared.SensorBeep;
+            s.tone = tone;
+            s.bars = ui.SensorBars;
+        });
+        parts.GuideLines = car.Root.AddComponent<GuideLines>(g =>
+        {
+            g.car = car.Controller;
+            g.driver = hud.Controls;
+            g.bodies = car.Bodies;
+        });
+        parts.Aids = levelManager.SceneObject.AddComponent<ParkingAids>(a =>
+        {
+            a.sensors = parts.Sensors;
+            a.guideLines = parts.GuideLines;
+            a.angles = hud.Angles;
+            a.score = parts.Score;
+            a.level = levelManager;
+            a.controls = controls;
+            a.driver = hud.Controls;
+            a.drivingPanel = hud.Panel;
+            a.available = mode != (int)GameMode.NoHit;
         });
 
         parts.HitFeedback = BuildHitFeedback(scene, parts, hits, timer, net, ui.TimesFailed);
@@ -358,6 +401,8 @@ public static partial class LevelScene
         parts.Counter = counter;
         parts.Timer = timer;
         ui.Bind(levelManager, controls, animations);
+        ui.BindAids(parts.Aids);
+        parts.Replay = BuildReplay(scene, parts, ui, hits, timer, net);
 
         // The scheme reaches the controls through the panel animation, on the first frame and after each choice.
         levelManager.SceneObject.AddComponent<LevelSceneStart>(s =>

@@ -50,6 +50,13 @@ public sealed class LevelSceneParts
     /// <summary>The park's score, bests and result-screen figures.</summary>
     public ParkingScoreKeeper Score { get; internal set; } = null!;
 
+    /// <summary>The parking aids: their switches, and the first frame one helped.</summary>
+    public ParkingAids Aids { get; internal set; } = null!;
+
+    public ParkingSensors Sensors { get; internal set; } = null!;
+
+    public GuideLines GuideLines { get; internal set; } = null!;
+
     public GUIManager Hud { get; internal set; } = null!;
 
     public ControlsManager Controls { get; internal set; } = null!;
@@ -64,6 +71,9 @@ public sealed class LevelSceneParts
 
     /// <summary>The flash, shake, pulse and counter bump of a hit.</summary>
     public LevelSceneHitFeedback HitFeedback { get; internal set; } = null!;
+
+    /// <summary>Plays the attempt back from the result and failure screens.</summary>
+    public Replay.ReplayPlayer Replay { get; internal set; } = null!;
 
     /// <summary>The pin over the goal bay with its readout.</summary>
     public LevelSceneBayMarker BayMarker { get; internal set; } = null!;

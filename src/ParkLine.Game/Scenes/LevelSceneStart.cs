@@ -46,6 +46,17 @@ public sealed class LevelSceneStart : Component
             case LevelShowState.Paused:
                 level.Pause();
                 break;
+            case LevelShowState.Aids:
+            case LevelShowState.TopView:
+                ShowAids(state == LevelShowState.TopView);
+                break;
+            case LevelShowState.ClearedAids:
+                parts?.Score.MarkAidUsed();
+                ParkInBay(0f, 0f);
+                yield return null;
+                yield return null;
+                if (!level.resultsannounced) Clear(level);
+                break;
             case LevelShowState.Cleared:
             case LevelShowState.Cleared2:
             case LevelShowState.Cleared1:
@@ -73,7 +84,74 @@ public sealed class LevelSceneStart : Component
             case LevelShowState.Engine:
                 ControlsManager.instance?.ShowPopUp(true);
                 break;
+            case LevelShowState.Replay when parts is not null:
+                yield return LevelSceneReplayShow.Cleared(parts, level);
+                break;
+            case LevelShowState.ReplayFailed when parts is not null:
+                yield return LevelSceneReplayShow.Failed(parts, level);
+                break;
         }
+    }
+
+    // The sensors and the lines as a player sees them backing up to something: the engine on, reverse engaged, the
+    // wheel half turned, the car held still where its tail is a little under a metre from an obstacle. The aids are
+    // shown without touching their stored switches.
+    private void ShowAids(bool topView)
+    {
+        if (parts is null) return;
+        ControlsManager.instance?.SwitchEngine();
+        var driver = parts.Driving.Controls;
+        if (driver.gear > 0f) driver.ShiftGear();
+        driver.Digitialinput = true;
+        driver.h = 0.5f;
+        parts.Sensors.on = true;
+        parts.GuideLines.on = true;
+        // Something that stands up reads better than a kerb.
+        if (parts.Course is { } course && !BackUpTo(course, kerbs: false)) BackUpTo(course, kerbs: true);
+        driver.HandBreak(true);
+        if (topView)
+        {
+            parts.Driving.Angles.topViewAvailable = true;
+            parts.Driving.Angles.ShowTopView();
+        }
+        parts.Cameras.Follow.SnapToPlayer();
+        parts.Cameras.PullIn.Snap();
+    }
+
+    private bool BackUpTo(Content.CourseData course, bool kerbs)
+    {
+        var car = parts!.Car;
+        var outline = car.Bodies.Shown?.Outline ?? Content.CarOutline.Largest;
+        var clearance = new System.Numerics.Vector3(outline.HalfWidth + 0.25f, 0.6f, outline.HalfLength + 0.25f);
+        var found = new List<Engine.Physics.Collider>();
+        var filter = new Engine.Physics.QueryFilter { RequiredTag = Content.CourseTags.Obstacles };
+        float halfW = course.Ground.Width * 0.5f - 3f, halfL = course.Ground.Length * 0.5f - 3f;
+        foreach (var o in course.Obstacles)
+        {
+            if (o.IsMoving || o.Kind == Content.ObstacleKind.Gate || (o.Kind == Content.ObstacleKind.Kerb) != kerbs) continue;
+            var box = o.Footprint;
+            for (int k = 0; k < 8; k++)
+            {
+                float yaw = k * 45f;
+                var away = Content.CourseGeometry.Heading(yaw);
+                float dx = MathF.Abs(System.Numerics.Vector2.Dot(away, box.Right)), dz = MathF.Abs(System.Numerics.Vector2.Dot(away, box.Forward));
+                float face = MathF.Min(dx > 1e-4f ? box.HalfX / dx : float.MaxValue, dz > 1e-4f ? box.HalfZ / dz : float.MaxValue);
+                var centre = box.Centre + away * (face + 0.8f + outline.HalfLength);
+                if (MathF.Abs(centre.X) > halfW || MathF.Abs(centre.Y) > halfL) continue;
+                // Nowhere near the bay, which would count the car as parked.
+                var bay = new System.Numerics.Vector2(course.Spot.X, course.Spot.Z);
+                if (System.Numerics.Vector2.Distance(centre, bay) < MathF.Max(course.Spot.Length, course.Spot.Width) + outline.HalfLength + 1f) continue;
+                var origin = centre - away * outline.CentreZ;
+                var at = new System.Numerics.Vector3(centre.X, car.Root.Position.Y, centre.Y);
+                if (Host.Physics.OverlapBox(at, clearance, Engine.Mathematics.MathEx.FromEuler(0f, yaw, 0f), found, filter) > 0) continue;
+                car.Root.Position = new System.Numerics.Vector3(origin.X, car.Root.Position.Y, origin.Y);
+                car.Root.Rotation = Engine.Mathematics.MathEx.FromEuler(0f, yaw, 0f);
+                car.Rig.Body.Velocity = System.Numerics.Vector3.Zero;
+                car.Rig.Body.AngularVelocity = System.Numerics.Vector3.Zero;
+                return true;
+            }
+        }
+        return false;
     }
 
     private void ParkInBay(float across, float turn)

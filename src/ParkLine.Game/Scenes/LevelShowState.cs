@@ -24,4 +24,19 @@ public enum LevelShowState
 
     /// <summary>The engine notice after a touch on the cover over the stopped controls.</summary>
     Engine,
+
+    /// <summary>Reversing slowly toward an obstacle with the parking sensors and the reversing lines on.</summary>
+    Aids,
+
+    /// <summary>As <see cref="Aids"/>, seen from the top-down camera.</summary>
+    TopView,
+
+    /// <summary>Parked square with a parking aid used: two stars and the line that says why.</summary>
+    ClearedAids,
+
+    /// <summary>The autopilot's drive to the bay played back from the result screen.</summary>
+    Replay,
+
+    /// <summary>A reverse into a cone played back from the failure screen, stopped on the touch.</summary>
+    ReplayFailed,
 }

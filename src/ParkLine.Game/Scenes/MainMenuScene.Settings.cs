@@ -15,6 +15,7 @@ public sealed partial class MainMenuScene
         new DisplaySettingsTab(),
         new GraphicsSettingsTab(),
         new AccessibilitySettingsTab(),
+        new AidsSettingsTab(),
     ];
 
     /// <summary>The settings screen: a card with a tab bar and one page per tab (see <see cref="SettingsTab"/>).</summary>

@@ -9,7 +9,7 @@ public sealed partial class MainMenuScene
     public static readonly IReadOnlyList<string> PanelNames =
     [
         "loading", "form", "main", "modes", "levels", "levels-timed", "unlock-all", "garage", "garage-buy", "settings",
-        "settings-game", "settings-display", "settings-graphics", "settings-accessibility", "rate-us", "quit", "ranks", "popup", "reward", "update", "update-skip",
+        "settings-game", "settings-display", "settings-graphics", "settings-accessibility", "settings-aids", "rate-us", "quit", "ranks", "popup", "reward", "update", "update-skip",
     ];
 
     /// <summary>A panel to open once the loading cover has gone (the command line's panel option).</summary>

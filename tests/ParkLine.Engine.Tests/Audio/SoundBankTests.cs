@@ -20,13 +20,15 @@ public class SoundBankTests
         { "Sparkle", 1.4 },
         { "MenuMusic", 16 * 60.0 / 96 },
         { "LevelMusic", 16 * 60.0 / 112 },
+        { "SensorBeep", 0.075 },
+        { "SensorTone", 1.0 },
     };
 
-    public static TheoryData<string> Loops => new() { "EngineIdle", "EngineDrive", "TyreSkid", "MenuMusic", "LevelMusic" };
+    public static TheoryData<string> Loops => new() { "EngineIdle", "EngineDrive", "TyreSkid", "MenuMusic", "LevelMusic", "SensorTone" };
 
-    public static TheoryData<string> SteadyLoops => new() { "EngineIdle", "EngineDrive", "TyreSkid" };
+    public static TheoryData<string> SteadyLoops => new() { "EngineIdle", "EngineDrive", "TyreSkid", "SensorTone" };
 
-    public static TheoryData<string> OneShots => new() { "EngineStart", "Crash", "Brake", "GearClunk", "ButtonClick", "Sparkle" };
+    public static TheoryData<string> OneShots => new() { "EngineStart", "Crash", "Brake", "GearClunk", "ButtonClick", "Sparkle", "SensorBeep" };
 
     [Theory]
     [MemberData(nameof(Lengths))]

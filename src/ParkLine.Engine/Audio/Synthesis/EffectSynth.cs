@@ -197,6 +197,38 @@ internal static class EffectSynth
         }
     }
 
+    /// <summary>The parking sensors' beep: a short, clean tone with a soft edge so quick repeats do not click.</summary>
+    public static AudioClip SensorBeep(string name, int sampleRate)
+    {
+        int n = (int)(0.075 * sampleRate);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / sampleRate;
+            double v = Math.Sin(Dsp.TwoPi * SensorHz * t) + 0.18 * Math.Sin(Dsp.TwoPi * 2 * SensorHz * t);
+            s[i] = (float)(v * Smooth(t / 0.004) * Smooth((0.075 - t) / 0.012));
+        }
+        Dsp.Normalize(s, 0.55f);
+        return new AudioClip(name, s, sampleRate, takeOwnership: true);
+    }
+
+    /// <summary>The sensors' steady tone at the last centimetres: the beep's pitch, a seamless one-second loop.</summary>
+    public static AudioClip SensorTone(string name, int sampleRate)
+    {
+        var s = new float[sampleRate];
+        for (int i = 0; i < s.Length; i++)
+        {
+            // Whole cycles per second, so the loop's end meets its start.
+            double v = Math.Sin(Dsp.TwoPi * Dsp.WholeHertzPhase(i, SensorHz, sampleRate))
+                + 0.18 * Math.Sin(Dsp.TwoPi * Dsp.WholeHertzPhase(i, 2 * SensorHz, sampleRate));
+            s[i] = (float)v;
+        }
+        Dsp.Normalize(s, 0.5f);
+        return new AudioClip(name, s, sampleRate, takeOwnership: true);
+    }
+
+    private const int SensorHz = 1900;
+
     /// <summary>0 below 0, 1 above 1, a smooth step between.</summary>
     private static double Smooth(double x)
     {

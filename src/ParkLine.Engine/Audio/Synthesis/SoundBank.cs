@@ -2,7 +2,8 @@ namespace ParkLine.Engine.Audio.Synthesis;
 
 /// <summary>
 /// The game's sounds, synthesized in memory: engine idle and drive loops, engine start, crash, brake
-/// squeal, tyre skid loop, gear clunk, button click, sparkle chime and the menu and level music loops.
+/// squeal, tyre skid loop, gear clunk, button click, sparkle chime, the menu and level music loops and the
+/// parking sensors' beep and tone.
 /// The same sample rate always gives the same samples.
 /// </summary>
 public sealed class SoundBank
@@ -43,6 +44,8 @@ public sealed class SoundBank
             Clip("Sparkle", (int)(1.4 * r), EffectSynth.Sparkle),
             Clip("MenuMusic", Sequencer.LoopLength(96, 4, r), Songs.Menu),
             Clip("LevelMusic", Sequencer.LoopLength(112, 4, r), Songs.Level),
+            Clip("SensorBeep", (int)(0.075 * r), EffectSynth.SensorBeep),
+            Clip("SensorTone", r, EffectSynth.SensorTone),
         ];
         return new SoundBank(sampleRate, clips);
     }
@@ -97,6 +100,12 @@ public sealed class SoundBank
 
     /// <summary>Level music, a seamless loop of four bars.</summary>
     public AudioClip LevelMusic => All[10];
+
+    /// <summary>The parking sensors' short beep.</summary>
+    public AudioClip SensorBeep => All[11];
+
+    /// <summary>The parking sensors' steady tone, a seamless one-second loop.</summary>
+    public AudioClip SensorTone => All[12];
 
     /// <summary>The clip called <paramref name="name"/>, or null.</summary>
     public AudioClip? Find(string name)
