@@ -72,7 +72,7 @@ public sealed class LevelKeyboardTests
         Assert.True(scene.Panel("PausePanel").ActiveSelf);
         Assert.Equal("Resume", Focused(scene));
         Assert.Equal(
-            "Music, SteeringSize, Sound, TurningAngle, Scheme1, Scheme2, Scheme3, CameraSpeed, Home, Retry, Resume",
+            "Music, SteeringSize, Sound, TurningAngle, Scheme1, Scheme2, Scheme3, CameraSpeed, AidSensors, AidGuideLines, AidTopView, Home, Retry, Resume",
             string.Join(", ", TabOrder(scene)));
         Key(scene, ParkLine.Engine.Input.Key.Escape);
         Assert.False(scene.Panel("PausePanel").ActiveSelf);
@@ -137,7 +137,7 @@ public sealed class LevelKeyboardTests
         Assert.Null(Focused(scene));
         Frames(scene, 4.0);
         Assert.Equal("Nextbutton", Focused(scene));
-        Assert.Equal("Retry, DoubleReward, GetRandomCarButton, Skipbutton, Nextbutton",
+        Assert.Equal("Retry, ReplayButton, DoubleReward, GetRandomCarButton, Skipbutton, Nextbutton",
             string.Join(", ", TabOrder(scene).Where(n => n != "homebutton")));
         Key(scene, ParkLine.Engine.Input.Key.Enter, 0.02);
         Assert.Equal(2, scene.Prefs.GetInt(PrefKeys.CurrentLevel, 1));
@@ -152,7 +152,7 @@ public sealed class LevelKeyboardTests
         Assert.True(scene.Panel("LevelFailedPanel").ActiveSelf);
         Assert.Equal("Retry", Focused(scene));
         // Reviving for coins is out of reach without 100 coins.
-        Assert.Equal("Home, SkipWithVideo, ReviveWithVideo, Retry", string.Join(", ", TabOrder(scene)));
+        Assert.Equal("Home, SkipWithVideo, ReviveWithVideo, ReplayButton, Retry", string.Join(", ", TabOrder(scene)));
         Key(scene, ParkLine.Engine.Input.Key.Enter, 0.02);
         Assert.Equal(1, scene.Host.Scenes.ActiveBuildIndex);
     }
