@@ -63,6 +63,9 @@ internal static partial class Elements
         // Stop lines either side and a dashed line between the lanes, so the road reads as a road.
         b.Decorate(CourseBuilder.Marking(RoadMarkingShape.Stop, near - h * (CarFootprint.Width * 0.5f + 0.9f), p.Yaw + 90f, 3.2f, 0.35f));
         b.Decorate(CourseBuilder.Marking(RoadMarkingShape.Dashes, mid, p.Yaw + 90f, 0.12f, 2f * reach));
+        // Solid edge lines outside both lanes: the road reads as a road from the car, not as open floor.
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+            b.Decorate(CourseBuilder.Marking(RoadMarkingShape.Line, mid + h * (s * (radius + CarFootprint.Width * 0.5f + 0.35f)), p.Yaw + 90f, 0.15f, 2f * reach));
         p.Straight(Vector2.Distance(p.Position, mid + h * (radius + CarFootprint.Width * 0.5f + 1.2f)) + CarFootprint.RearAxleToCentre + CarFootprint.Length * 0.5f, RouteGear.Forward, Fwd);
     }
 

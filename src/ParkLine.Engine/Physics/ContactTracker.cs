@@ -10,7 +10,10 @@ namespace ParkLine.Engine.Physics;
 /// Keeps the trigger overlaps and solid touches between colliders and turns their changes into the
 /// component callbacks. Trigger pairs are recorded during the world step (by the narrow-phase filter and
 /// by the kinematic overlap pass); solid pairs follow Jitter's contact pairs. Everything is delivered on
-/// the main thread after the world step, in the order the pairs were found.
+/// the main thread after the world step, in the order the pairs were found. A body made of several colliders
+/// touches a collider once, however many of its own colliders take part: its object hears one begin (or
+/// enter) when the first of them touches, and one end (or exit) when the last lets go; each collider's own
+/// object still hears its own pairs.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -39,12 +42,22 @@ internal sealed class ContactTracker
         public Collider Other;
         public Vector3 Point;
         public Vector3 Normal;
+
+        // The body Self belonged to when the event arose (it may have left the world by delivery).
+        public RigidBody? Body;
+
+        // Only counts the pair off its body: nothing is delivered (a collider that left the world).
+        public bool Release;
     }
 
     private readonly Dictionary<long, TriggerPair> triggers = new();
     private readonly Dictionary<long, SolidPair> solids = new();
     private readonly List<Event> events = new();
     private readonly List<long> removals = new();
+
+    // How many of a body's colliders touch (or overlap) another collider, for the body object's own events.
+    private readonly Dictionary<(RigidBody Body, Collider Other), int> bodySolids = new();
+    private readonly Dictionary<(RigidBody Body, Collider Other), int> bodyTriggers = new();
     private int step;
 
     public int TriggerPairCount => triggers.Count;
@@ -103,7 +116,9 @@ internal sealed class ContactTracker
         {
             if (pair.A != c && pair.B != c) continue;
             removals.Add(key);
-            if (!pair.IsNew) AddEvent(ContactEventKind.TriggerExit, pair.A == c ? pair.B : pair.A, c, default, default);
+            if (pair.IsNew) continue;
+            AddEvent(ContactEventKind.TriggerExit, pair.A == c ? pair.B : pair.A, c, default, default);
+            AddRelease(ContactEventKind.TriggerExit, c, pair.A == c ? pair.B : pair.A);
         }
         foreach (var key in removals) triggers.Remove(key);
         removals.Clear();
@@ -114,6 +129,7 @@ internal sealed class ContactTracker
             if (pair.IsNew) continue;
             if (pair.A == c) AddEvent(ContactEventKind.ContactEnd, pair.B, c, pair.Point, -pair.NormalTowardA);
             else AddEvent(ContactEventKind.ContactEnd, pair.A, c, pair.Point, pair.NormalTowardA);
+            AddRelease(ContactEventKind.ContactEnd, c, pair.A == c ? pair.B : pair.A);
         }
         foreach (var key in removals) solids.Remove(key);
         removals.Clear();
@@ -195,7 +211,12 @@ internal sealed class ContactTracker
     }
 
     private void AddEvent(ContactEventKind kind, Collider self, Collider other, Vector3 point, Vector3 normal) =>
-        events.Add(new Event { Kind = kind, Self = self, Other = other, Point = point, Normal = normal });
+        events.Add(new Event { Kind = kind, Self = self, Other = other, Point = point, Normal = normal, Body = self.Body });
+
+    private void AddRelease(ContactEventKind kind, Collider self, Collider other)
+    {
+        if (self.Body is not null) events.Add(new Event { Kind = kind, Self = self, Other = other, Body = self.Body, Release = true });
+    }
 
     /// <summary>Calls the hooks on the components of each collider's object and of its body's object.</summary>
     public void Deliver()
@@ -205,13 +226,46 @@ internal sealed class ContactTracker
         {
             var e = events[i];
             bool ending = e.Kind is ContactEventKind.TriggerExit or ContactEventKind.ContactEnd;
-            if (!e.Self.IsRegistered || (!ending && !e.Other.IsRegistered)) continue;
             var own = e.Self.SceneObject;
+            var bodyObject = e.Body?.SceneObject;
+            bool compound = bodyObject is not null && bodyObject != own;
+            if (e.Release)
+            {
+                if (compound) CountOnBody(in e);
+                continue;
+            }
+            if (!e.Self.IsRegistered || (!ending && !e.Other.IsRegistered))
+            {
+                // Not delivered, but a body's count of an ending pair still drops.
+                if (compound && ending) CountOnBody(in e);
+                continue;
+            }
             DeliverTo(own, in e);
-            var bodyObject = e.Self.Body?.SceneObject;
-            if (bodyObject is not null && bodyObject != own) DeliverTo(bodyObject, in e);
+            if (compound && CountOnBody(in e)) DeliverTo(bodyObject!, in e);
         }
         events.Clear();
+    }
+
+    // Counts a begin, enter, end or exit against the body: true when the body object hears it (the first of its
+    // colliders to touch, the last to let go). Stays reach the body object with every pair.
+    private bool CountOnBody(in Event e)
+    {
+        if (e.Kind == ContactEventKind.TriggerStay) return true;
+        var counts = e.Kind is ContactEventKind.ContactBegin or ContactEventKind.ContactEnd ? bodySolids : bodyTriggers;
+        var key = (e.Body!, e.Other);
+        if (e.Kind is ContactEventKind.ContactBegin or ContactEventKind.TriggerEnter)
+        {
+            ref int n = ref CollectionsMarshal.GetValueRefOrAddDefault(counts, key, out _);
+            return ++n == 1;
+        }
+        if (!counts.TryGetValue(key, out int left)) return false;
+        if (left > 1)
+        {
+            counts[key] = left - 1;
+            return false;
+        }
+        counts.Remove(key);
+        return true;
     }
 
     private static void DeliverTo(SceneObject o, in Event e)
@@ -245,5 +299,7 @@ internal sealed class ContactTracker
         triggers.Clear();
         solids.Clear();
         events.Clear();
+        bodySolids.Clear();
+        bodyTriggers.Clear();
     }
 }

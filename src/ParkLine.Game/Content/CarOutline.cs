@@ -11,7 +11,7 @@ public readonly record struct CarOutline(float HalfWidth, float HalfLength, floa
     /// <summary>The largest body the courses are laid out for (4.2 × 1.8 m).</summary>
     public static CarOutline Largest => new(CarFootprint.Width * 0.5f, CarFootprint.Length * 0.5f);
 
-    /// <summary>The outline round a body's chassis boxes (the rectangle that holds them all, seen from above).</summary>
+    /// <summary>The outline round a body's chassis boxes (the rectangle that holds them all, tilted ones too, seen from above).</summary>
     public static CarOutline Around(IReadOnlyList<ChassisBox> boxes)
     {
         ArgumentNullException.ThrowIfNull(boxes);
@@ -19,10 +19,11 @@ public readonly record struct CarOutline(float HalfWidth, float HalfLength, floa
         float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
         foreach (var b in boxes)
         {
-            minX = MathF.Min(minX, b.Center.X - b.Size.X * 0.5f);
-            maxX = MathF.Max(maxX, b.Center.X + b.Size.X * 0.5f);
-            minZ = MathF.Min(minZ, b.Center.Z - b.Size.Z * 0.5f);
-            maxZ = MathF.Max(maxZ, b.Center.Z + b.Size.Z * 0.5f);
+            var (min, max) = b.Bounds();
+            minX = MathF.Min(minX, min.X);
+            maxX = MathF.Max(maxX, max.X);
+            minZ = MathF.Min(minZ, min.Z);
+            maxZ = MathF.Max(maxZ, max.Z);
         }
         // Symmetric across: the check's offsets are about the car's centre line.
         float halfWidth = MathF.Max(MathF.Abs(minX), MathF.Abs(maxX));

@@ -83,17 +83,28 @@ public sealed class CarRig
         return rig;
     }
 
-    /// <summary>Adds one box collider per entry to <paramref name="holder"/>, in the rig's coordinates when the holder sits at the rig's origin.</summary>
+    /// <summary>Adds one box collider per entry to <paramref name="holder"/>, in the rig's coordinates when the holder
+    /// sits at the rig's origin; a tilted box gets a child object of its own that carries the tilt.</summary>
     public static void AddChassis(SceneObject holder, IReadOnlyList<ChassisBox> boxes)
     {
         ArgumentNullException.ThrowIfNull(holder);
         ArgumentNullException.ThrowIfNull(boxes);
-        foreach (var box in boxes)
+        for (int i = 0; i < boxes.Count; i++)
         {
-            holder.AddComponent<BoxCollider>(c =>
+            var box = boxes[i];
+            var on = holder;
+            var centre = box.Center;
+            if (box.PitchDegrees != 0f)
+            {
+                on = holder.CreateChild($"Tilted box {i}");
+                on.LocalPosition = box.Center;
+                on.LocalRotation = box.Rotation;
+                centre = Vector3.Zero;
+            }
+            on.AddComponent<BoxCollider>(c =>
             {
                 c.Size = box.Size;
-                c.Center = box.Center;
+                c.Center = centre;
             });
         }
     }

@@ -151,7 +151,7 @@ public sealed class SolidWorldTests
     public void ACarOnTheLotIsLeftAlone()
     {
         using var scene = new LevelScene(course: LevelScene.FlatLotWith(ground: new GroundData { Width = 36f, Length = 90f }));
-        scene.Rig.Root.Position = new Vector3(16f, 0.6f, 43f);
+        scene.Rig.Root.Position = new Vector3(16f, 0.6f, 42.8f); // the nose just short of the fence
         scene.Play(2.0);
         Assert.Equal(0, scene.Parts.SafetyNet.Catches);
         Assert.Equal(0, Hits(scene));

@@ -133,7 +133,7 @@ public sealed class CarFittingTests : IDisposable
         // Only the chosen body's chassis collides.
         var colliders = car.Root.GetComponentsInChildren<ParkLine.Engine.Physics.BoxCollider>(includeInactive: false);
         Assert.NotEmpty(colliders);
-        Assert.All(colliders, c => Assert.True(c.SceneObject.Parent == car.Bodies[number].Body));
+        Assert.All(colliders, c => Assert.True(IsUnder(c.SceneObject, car.Bodies[number].Body), c.SceneObject.Name));
     }
 
     [Fact]
@@ -142,6 +142,15 @@ public sealed class CarFittingTests : IDisposable
         Load(("CarIndex", 7));
         Assert.Equal(7, car.Fitting.carIndex);
         Assert.True(car.Bodies[1].Body.ActiveInHierarchy);
+    }
+
+    private static bool IsUnder(ParkLine.Engine.Scenes.SceneObject o, ParkLine.Engine.Scenes.SceneObject ancestor)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+        {
+            if (p == ancestor) return true;
+        }
+        return false;
     }
 
     private sealed class Probe : ParkLine.Engine.Scenes.Component

@@ -130,14 +130,10 @@ public sealed class PlayerCarDrivingTests : IDisposable
         var car = Load(number);
         var m = car.Bodies[number];
         var (min, max) = Bounds(m, skipMirrors: true);
-        var boxes = m.Chassis!.GetComponentsInChildren<ParkLine.Engine.Physics.BoxCollider>();
-        var cmin = new Vector3(float.MaxValue);
-        var cmax = new Vector3(float.MinValue);
-        foreach (var b in boxes)
-        {
-            cmin = Vector3.Min(cmin, b.Center - b.Size * 0.5f);
-            cmax = Vector3.Max(cmax, b.Center + b.Size * 0.5f);
-        }
+        // The boxes where they stand, tilted ones included.
+        var solid = BodyProfile.OfChassis(m);
+        var cmin = solid.Min;
+        var cmax = solid.Max;
         // Never wider or longer than what the player sees, and no more than a hand's width short of it.
         Assert.True(cmin.X >= min.X - 0.02f && cmax.X <= max.X + 0.02f, $"{m.Name}: chassis x {cmin.X}..{cmax.X}, body {min.X}..{max.X}");
         Assert.True(cmin.Z >= min.Z - 0.02f && cmax.Z <= max.Z + 0.02f, $"{m.Name}: chassis z {cmin.Z}..{cmax.Z}, body {min.Z}..{max.Z}");

@@ -36,21 +36,38 @@ public sealed class CarKit
     public SceneObject Shape(string name, Mesh mesh, Material material, bool castShadows = true) =>
         Body.AddPart(name, mesh, material, Vector3.Zero, Vector3.One, default, castShadows);
 
-    public SceneObject RoundBox(string name, Material material, Vector3 centre, Vector3 size, Vector3 euler = default) =>
-        Part(name, Primitives.UnitRoundedBox, material, centre, size, euler);
+    /// <summary>A rounded box part; a <paramref name="solid"/> one is also a box of the chassis, of the same size.</summary>
+    public SceneObject RoundBox(string name, Material material, Vector3 centre, Vector3 size, bool solid = false)
+    {
+        if (solid) solids.Add(new ChassisBox(centre, size));
+        return Part(name, Primitives.UnitRoundedBox, material, centre, size);
+    }
 
-    public SceneObject Box(string name, Material material, Vector3 centre, Vector3 size, Vector3 euler = default) =>
-        Part(name, Primitives.UnitBox, material, centre, size, euler);
+    /// <summary>A box part; a <paramref name="solid"/> one is also a box of the chassis, of the same size.</summary>
+    public SceneObject Box(string name, Material material, Vector3 centre, Vector3 size, bool solid = false)
+    {
+        if (solid) solids.Add(new ChassisBox(centre, size));
+        return Part(name, Primitives.UnitBox, material, centre, size);
+    }
 
     /// <summary>Left and right copies of a part at ±x.</summary>
-    public void Pair(string name, Material material, Vector3 centre, Vector3 size, bool rounded = true)
+    public void Pair(string name, Material material, Vector3 centre, Vector3 size, bool rounded = true, bool solid = false)
     {
         for (int side = -1; side <= 1; side += 2)
         {
             var c = new Vector3(side * MathF.Abs(centre.X), centre.Y, centre.Z);
-            if (rounded) RoundBox($"{name} {(side < 0 ? "L" : "R")}", material, c, size);
-            else Box($"{name} {(side < 0 ? "L" : "R")}", material, c, size);
+            if (rounded) RoundBox($"{name} {(side < 0 ? "L" : "R")}", material, c, size, solid);
+            else Box($"{name} {(side < 0 ? "L" : "R")}", material, c, size, solid);
         }
+    }
+
+    /// <summary>A body shape lofted from the side outline <paramref name="outline"/> (see <see cref="CarShapes.Loft"/>),
+    /// whose chassis boxes are made from the same outline (see <see cref="CarSolids.UnderOutline"/>).</summary>
+    public SceneObject SolidLoft(string name, string meshName, Vector2[] outline, float halfWidth, float bevel, Material material,
+        float lean = 0f, float baseY = 0f, float minDepth = 0f)
+    {
+        CarSolids.UnderOutline(solids, outline, halfWidth, lean, baseY, minDepth);
+        return Shape(name, CarShapes.Loft(meshName, outline, halfWidth, bevel, lean, baseY), material);
     }
 
     /// <summary>Dark linings inside the four wheel arches, so the arches read as openings.</summary>
@@ -105,7 +122,7 @@ public sealed class CarKit
             var c = new Vector3(side * MathF.Abs(centre.X), centre.Y, centre.Z);
             RoundBox($"Tail lens {(i == 0 ? "L" : "R")}", Materials.TailLens, c, size);
             group.AddPart($"Brake lamp {(i == 0 ? "L" : "R")}", Primitives.UnitRoundedBox, Materials.BrakeLamp,
-                c - new Vector3(0f, 0f, 0.012f), size * new Vector3(0.82f, 0.7f, 1f));
+                c - new Vector3(0f, 0f, 0.012f), size * new Vector3(0.82f, 0.7f, 0.8f));
         }
         if (fullWidthBar)
         {
@@ -131,22 +148,27 @@ public sealed class CarKit
         Model.BrakeLights = group;
     }
 
-    /// <summary>Mirrors on short stalks at the base of the windscreen.</summary>
-    public void Mirrors(Vector3 centre, Material? cap = null)
+    /// <summary>Mirrors on short stalks at the base of the windscreen, at height <paramref name="y"/> and
+    /// <paramref name="z"/> along the car; their caps end flush with the body's side at ±<paramref name="bodyHalfWidth"/>,
+    /// so nothing of the car reaches past the body that collides.</summary>
+    public void Mirrors(float y, float z, float bodyHalfWidth, Material? cap = null)
     {
-        Pair("Mirror", cap ?? Paint, centre, new Vector3(0.2f, 0.12f, 0.1f));
+        var centre = new Vector3(bodyHalfWidth - 0.08f, y, z);
+        Pair("Mirror", cap ?? Paint, centre, new Vector3(0.16f, 0.12f, 0.1f));
         Pair("Mirror stalk", Materials.Trim, centre - new Vector3(0.1f, 0.02f, -0.02f), new Vector3(0.1f, 0.04f, 0.06f), rounded: false);
-        Pair("Mirror glass", Materials.Glass, centre - new Vector3(0f, 0f, 0.055f), new Vector3(0.16f, 0.08f, 0.01f), rounded: false);
+        Pair("Mirror glass", Materials.Glass, centre - new Vector3(0f, 0f, 0.055f), new Vector3(0.13f, 0.08f, 0.01f), rounded: false);
     }
 
-    /// <summary>Door handles on both sides at each of <paramref name="zs"/>.</summary>
-    public void Handles(float x, float y, Material material, params float[] zs)
+    /// <summary>Door handles on both sides at each of <paramref name="zs"/>, set into the side at ±<paramref name="bodyHalfWidth"/>
+    /// so that they stand out of it by a centimetre.</summary>
+    public void Handles(float bodyHalfWidth, float y, Material material, params float[] zs)
     {
-        foreach (float z in zs) Pair("Door handle", material, new Vector3(x, y, z), new Vector3(0.03f, 0.035f, 0.15f), rounded: false);
+        foreach (float z in zs) Pair("Door handle", material, new Vector3(bodyHalfWidth - 0.005f, y, z), new Vector3(0.03f, 0.035f, 0.15f), rounded: false);
     }
 
-    /// <summary>The body's chassis boxes, in design coordinates; the body carries them as its own colliders.</summary>
-    public void Chassis(params ChassisBox[] boxes) => ChassisBoxes = boxes;
+    private readonly List<ChassisBox> solids = [];
 
-    internal ChassisBox[] ChassisBoxes { get; private set; } = [];
+    /// <summary>The body's chassis boxes so far, in design coordinates: every solid part's own box and the boxes
+    /// under every solid loft. The body carries them as its colliders and the parking check measures round them.</summary>
+    internal IReadOnlyList<ChassisBox> ChassisBoxes => solids;
 }

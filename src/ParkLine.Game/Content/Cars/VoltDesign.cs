@@ -1,5 +1,4 @@
 using System.Numerics;
-using ParkLine.Game.Vehicle;
 
 namespace ParkLine.Game.Content.Cars;
 
@@ -7,6 +6,9 @@ namespace ParkLine.Game.Content.Cars;
 internal static class VoltDesign
 {
     private const float HalfWidth = 0.89f;
+
+    /// <summary>How far the cabin's boxes reach down into the body under it, m.</summary>
+    private const float CabinDepth = 0.25f;
 
     public static void Build(CarKit k)
     {
@@ -17,11 +19,11 @@ internal static class VoltDesign
             .. CarShapes.Arch(-1.3f, 0.34f, 0.42f, 0.28f, frontToBack: false),
             .. CarShapes.Arch(1.3f, 0.34f, 0.42f, 0.28f, frontToBack: false),
         ];
-        k.Shape("Body", CarShapes.Loft("Volt body", lower, HalfWidth, 0.07f), k.Paint);
+        k.SolidLoft("Body", "Volt body", lower, HalfWidth, 0.05f, k.Paint);
 
         Vector2[] cabin = [new(0.98f, 0.86f), new(-0.02f, 1.36f), new(-0.7f, 1.39f), new(-1.78f, 0.92f)];
         const float cw = 0.82f, lean = 0.34f, bevel = 0.07f, baseY = 0.86f;
-        k.Shape("Cabin", CarShapes.Loft("Volt cabin", cabin, cw, bevel, lean, baseY), k.Paint);
+        k.SolidLoft("Cabin", "Volt cabin", cabin, cw, bevel, k.Paint, lean, baseY, CabinDepth);
         k.Shape("Front windows", CarShapes.SideWindows("Volt front windows", cabin, cw, bevel, lean, baseY, 0.06f, -0.36f, 1f), k.Materials.Glass);
         k.Shape("Rear windows", CarShapes.SideWindows("Volt rear windows", cabin, cw, bevel, lean, baseY, 0.06f, -1.7f, -0.46f), k.Materials.Glass);
         k.Shape("Windscreen", CarShapes.FacePanel("Volt windscreen", cabin, 0, 1, cw, bevel, lean, baseY, 0.05f, 0.05f), k.Materials.Glass);
@@ -29,18 +31,15 @@ internal static class VoltDesign
         k.Shape("Rear glass", CarShapes.FacePanel("Volt rear glass", cabin, 2, 3, cw, bevel, lean, baseY, 0.08f, 0.07f), k.Materials.Glass);
 
         k.ArchLinings(0.42f);
-        k.RoundBox("Front splitter", k.Materials.Trim, new Vector3(0f, 0.33f, 1.98f), new Vector3(1.7f, 0.08f, 0.2f));
-        k.RoundBox("Rear diffuser", k.Materials.Trim, new Vector3(0f, 0.36f, -1.98f), new Vector3(1.6f, 0.12f, 0.2f));
-        k.RoundBox("Side sill", k.Materials.Trim, new Vector3(0f, 0.3f, 0f), new Vector3(HalfWidth * 2f - 0.02f, 0.08f, 1.6f));
+        k.RoundBox("Front splitter", k.Materials.Trim, new Vector3(0f, 0.33f, 1.98f), new Vector3(1.7f, 0.08f, 0.2f), solid: true);
+        k.RoundBox("Rear diffuser", k.Materials.Trim, new Vector3(0f, 0.36f, -1.98f), new Vector3(1.6f, 0.12f, 0.2f), solid: true);
+        k.RoundBox("Side sill", k.Materials.Trim, new Vector3(0f, 0.3f, 0f), new Vector3(HalfWidth * 2f - 0.02f, 0.08f, 1.6f), solid: true);
         k.Headlamps(new Vector3(0.62f, 0.68f, 1.98f), new Vector3(0.42f, 0.07f, 0.12f), beamPitch: 6f);
         k.Box("Front light bar", k.Materials.HeadLamp, new Vector3(0f, 0.7f, 1.995f), new Vector3(0.9f, 0.025f, 0.04f));
         k.TailLamps("TESLABreakLights", new Vector3(0.66f, 0.82f, -2.02f), new Vector3(0.4f, 0.09f, 0.1f), fullWidthBar: true);
         k.Box("Badge", k.Materials.Chrome, new Vector3(0f, 0.64f, -2.085f), new Vector3(0.18f, 0.04f, 0.01f));
-        k.Mirrors(new Vector3(0.95f, 0.95f, 0.8f), k.Materials.Trim);
-        k.Handles(HalfWidth + 0.004f, 0.8f, k.Materials.Chrome, 0.3f, -0.6f);
+        k.Mirrors(0.92f, 0.74f, HalfWidth, k.Materials.Trim);
+        k.Handles(HalfWidth, 0.8f, k.Materials.Chrome, 0.3f, -0.6f);
 
-        k.Chassis(
-            new ChassisBox(new Vector3(0f, 0.6f, 0f), new Vector3(1.76f, 0.6f, 4.18f)),
-            new ChassisBox(new Vector3(0f, 1.1f, -0.4f), new Vector3(1.5f, 0.46f, 2.5f)));
     }
 }

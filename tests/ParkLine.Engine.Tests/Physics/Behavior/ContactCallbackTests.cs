@@ -100,6 +100,67 @@ public class ContactCallbackTests
         Assert.True(wallLog.Begins[0].Normal.Z > 0.9f);
     }
 
+    // A body of three boxes whose front faces meet the wall together (a car's bumper, nose and body).
+    private static (EngineHost Host, RigidBody Body, ContactLog BodyLog, ContactLog FrontLog, SceneObject Front) CompoundAtAWall()
+    {
+        RigidBody body = null!;
+        ContactLog bodyLog = null!, frontLog = null!;
+        SceneObject front = null!;
+        var host = PhysicsFixtures.Host(s =>
+        {
+            var wall = s.Create("Wall");
+            wall.Position = new Vector3(0, 0, 3);
+            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(6, 4, 1));
+            var root = s.Create("Root");
+            body = root.AddComponent<RigidBody>(b => { b.UseGravity = false; b.Mass = 1000; });
+            bodyLog = root.AddComponent<ContactLog>();
+            var boxes = root.CreateChild("Boxes");
+            boxes.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.8f, 0.4f, 2f); c.Center = new Vector3(0, -0.3f, 0); });
+            boxes.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.8f, 0.4f, 2f); c.Center = new Vector3(0, 0.3f, 0); c.Bounciness = 0; });
+            front = root.CreateChild("Front");
+            front.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.6f, 0.2f, 0.4f); c.Center = new Vector3(0, 0, 0.8f); });
+            frontLog = front.AddComponent<ContactLog>();
+        });
+        return (host, body, bodyLog, frontLog, front);
+    }
+
+    [Fact]
+    public void A_body_of_several_colliders_touches_a_collider_once_however_many_of_them_touch()
+    {
+        var (host, body, bodyLog, frontLog, _) = CompoundAtAWall();
+        using var _h = host;
+        for (int touch = 0; touch < 2; touch++)
+        {
+            body.Velocity = new Vector3(0, 0, 2);
+            host.Steps(60);
+            body.Velocity = new Vector3(0, 0, -2);
+            host.Steps(40);
+        }
+        Assert.Equal(2, bodyLog.Count("begin:Wall"));
+        Assert.Equal(2, bodyLog.Count("end:Wall"));
+        // The collider on its own object still hears its own pair.
+        Assert.Equal(2, frontLog.Count("begin:Wall"));
+    }
+
+    [Fact]
+    public void A_collider_leaving_the_world_mid_touch_lets_its_body_touch_again_later()
+    {
+        var (host, body, bodyLog, _, front) = CompoundAtAWall();
+        using var _h = host;
+        body.Velocity = new Vector3(0, 0, 2);
+        host.Steps(60);
+        Assert.Equal(1, bodyLog.Count("begin:Wall"));
+        // All three boxes press on the wall; the front one goes while they do, then the body backs off.
+        front.SetActive(false);
+        host.Steps(2);
+        body.Velocity = new Vector3(0, 0, -2);
+        host.Steps(40);
+        Assert.Equal(1, bodyLog.Count("end:Wall"));
+        body.Velocity = new Vector3(0, 0, 2);
+        host.Steps(60);
+        Assert.Equal(2, bodyLog.Count("begin:Wall"));
+    }
+
     [Fact]
     public void Callbacks_reach_the_body_object_for_a_collider_on_a_child()
     {
