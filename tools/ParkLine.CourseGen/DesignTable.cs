@@ -7,7 +7,7 @@ namespace ParkLine.CourseGen;
 /// <summary>Renders the design table of docs/courses.md from the files as written.</summary>
 internal static class DesignTable
 {
-    public static string Render(IReadOnlyList<CourseData> rows, IReadOnlyDictionary<int, (string NewElement, string Sizes)> notes, IReadOnlyDictionary<int, CourseMeasure> measures)
+    public static string Render(IReadOnlyList<CourseData> rows, IReadOnlyDictionary<int, (string NewElement, string Sizes)> notes, IReadOnlyDictionary<int, CourseMeasure> measures, IReadOnlyDictionary<int, FrameStyle> frames)
     {
         var sb = new StringBuilder();
         sb.Append(File.Exists(IntroPath) ? File.ReadAllText(IntroPath) : "");
@@ -20,7 +20,7 @@ internal static class DesignTable
             CourseMeasure m = measures[r.Level];
             string limit = r.TimeLimit is { } t ? string.Create(CultureInfo.InvariantCulture, $"{t:0} s") : "";
             sb.AppendLine(CultureInfo.InvariantCulture,
-                $"| {r.Level} | {KebabNames.Of(r.Mode)} | {kinds} | {r.Title} | {r.Difficulty} | {m.Score:0.0} | {FrameStyles.Describe(FrameStyles.For(r.Level, r.Mode))} | {m.RouteLength:0.0} m | {m.Clearance:0.00} m | {limit} | {element} | {sizes} |");
+                $"| {r.Level} | {KebabNames.Of(r.Mode)} | {kinds} | {r.Title} | {r.Difficulty} | {m.Score:0.0} | {FrameStyles.Describe(frames[r.Level])} | {m.RouteLength:0.0} m | {m.Clearance:0.00} m | {limit} | {element} | {sizes} |");
         }
         return sb.ToString();
     }

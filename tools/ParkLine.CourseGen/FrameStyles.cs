@@ -24,12 +24,13 @@ internal enum FrameStyle
 
 internal static class FrameStyles
 {
-    // Each mode leans on the surroundings that suit it: the day starts in parks, the night in streets and car
-    // parks under lamps, the clock in yards and car parks, the no-hit levels among containers and terraces.
-    private static readonly FrameStyle[] Day = [FrameStyle.Park, FrameStyle.CarPark, FrameStyle.StreetBlocks, FrameStyle.CornerBlocks, FrameStyle.IndustrialYard];
-    private static readonly FrameStyle[] Night = [FrameStyle.StreetBlocks, FrameStyle.CarPark, FrameStyle.IndustrialYard, FrameStyle.Park, FrameStyle.CornerBlocks];
-    private static readonly FrameStyle[] Timed = [FrameStyle.IndustrialYard, FrameStyle.CarPark, FrameStyle.StreetBlocks, FrameStyle.Park, FrameStyle.CornerBlocks];
-    private static readonly FrameStyle[] NoHit = [FrameStyle.IndustrialYard, FrameStyle.StreetBlocks, FrameStyle.Park, FrameStyle.CarPark, FrameStyle.CornerBlocks];
+    // Each mode goes round all eight surroundings in its own order, so neighbouring levels never share one, also
+    // where one mode ends and the next begins: the day starts in a park, the night in the streets, the clock in a
+    // yard and the no-hit levels on a quay.
+    private static readonly FrameStyle[] Day = [FrameStyle.Park, FrameStyle.CarPark, FrameStyle.Supermarket, FrameStyle.StreetBlocks, FrameStyle.Harbour, FrameStyle.CornerBlocks, FrameStyle.Garage, FrameStyle.IndustrialYard];
+    private static readonly FrameStyle[] Night = [FrameStyle.StreetBlocks, FrameStyle.Garage, FrameStyle.CarPark, FrameStyle.Harbour, FrameStyle.IndustrialYard, FrameStyle.Supermarket, FrameStyle.Park, FrameStyle.CornerBlocks];
+    private static readonly FrameStyle[] Timed = [FrameStyle.IndustrialYard, FrameStyle.Supermarket, FrameStyle.CarPark, FrameStyle.Garage, FrameStyle.StreetBlocks, FrameStyle.Harbour, FrameStyle.Park, FrameStyle.CornerBlocks];
+    private static readonly FrameStyle[] NoHit = [FrameStyle.Harbour, FrameStyle.IndustrialYard, FrameStyle.Garage, FrameStyle.StreetBlocks, FrameStyle.Supermarket, FrameStyle.Park, FrameStyle.CarPark, FrameStyle.CornerBlocks];
 
     public static FrameStyle For(int level, GameMode mode)
     {

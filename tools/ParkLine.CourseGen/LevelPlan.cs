@@ -27,7 +27,8 @@ internal static class LevelPlan
 {
     private const Manoeuvre FB = Manoeuvre.ForwardBay, RB = Manoeuvre.ReverseBay, PA = Manoeuvre.Parallel, DG = Manoeuvre.DiagonalBay,
         GB = Manoeuvre.GarageBox, SL = Manoeuvre.Slalom, UT = Manoeuvre.UTurn, MP = Manoeuvre.MultiPointTurn, CO = Manoeuvre.Corridor,
-        MG = Manoeuvre.MovingGates;
+        MG = Manoeuvre.MovingGates, HS = Manoeuvre.HillStart, DR = Manoeuvre.DeckRamp, TR = Manoeuvre.Traffic, NB = Manoeuvre.NarrowBridge,
+        RA = Manoeuvre.Roundabout, WS = Manoeuvre.WrongSideBay;
 
     private const string Weave = "Weave round the cones, then {bay}";
     private const string Lane = "Follow the narrow lane round the corner, then {bay}";
@@ -37,6 +38,11 @@ internal static class LevelPlan
     private const string Gate = "Wait for {gates} to swing clear, then {bay}";
     private const string Over = "Steer over to the next lane, then {bay}";
     private const string Round = "Follow the road round the bend, then {bay}";
+    private const string Bridge = "Drive over the narrow bridge, then {bay}";
+    private const string Ring = "Drive round the roundabout, then {bay}";
+    private const string Hill = "Hold on the slope for {gates}, then {bay}";
+    private const string Traffic = "Wait for a gap in the traffic, then {bay}";
+    private const string Ramp = "Drive up the ramp, then {bay}";
 
     public static IReadOnlyList<ModePlan> Modes { get; } =
     [
@@ -68,7 +74,7 @@ internal static class LevelPlan
         new([SL, RB], "Slalom, then reverse into a bay", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 3, -1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 3f)); }, Weave),
         new([PA], "A shorter parallel gap", b => { Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 6f, 1.5f)); }, "{bay}: a tighter gap this time"),
         new([UT, RB], "U-turn, then reverse into a bay", b => { Elements.Lead(b, 3f); Elements.UTurn(b, -1, 6f, 10f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, Street),
-        new([MG, CO, GB], "Turning gates: wait for the gap, then a corridor to a garage", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.CorridorTurn(b, -1, 4f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, 1, 2f, reverse: false)); }, "Wait for {gates}, follow the narrow lane round the corner, then {bay}"),
+        new([MG, FB], "Turning gates: wait for the gap", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Gates(b, 1, 1); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Follow the road round the bend, wait for {gates}, then {bay}"),
 
     ];
 
@@ -79,50 +85,41 @@ internal static class LevelPlan
         new([RB], "Reverse into a bay in the dark", b => { Elements.Lead(b, 6f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 3f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, Round),
         new([DG], "An angled bay at night", b => { Elements.Lead(b, 3f); Elements.Shift(b, 3f); Elements.Lead(b, 3f); Finish(b, Elements.Diagonal(b, 1, 45f, 3f)); }, Over),
         new([GB], "Reverse into a garage", b => { Elements.Lead(b, 6f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }),
-        new([SL, DG], "Round a bend, a slalom and an angled bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, -1, 45f, 2f)); }, Weave),
         new([CO, RB], "Corridor, then reverse into a bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 8f, 5f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, Lane),
         new([UT, DG], "U-turn to an angled bay", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 6f, 10f); Finish(b, Elements.Diagonal(b, -1, 45f, 2f)); }, Street),
         new([MG, RB], "Gates, then reverse into a bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, -1); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, Gate),
         new([PA], "Parallel parking at night, round a bend", b => { Elements.Lead(b, 5f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 10f); Finish(b, Elements.Parallel(b, 1, 8f)); }, Round),
-        new([MP, GB], "Turn round in a dead end, then reverse into a garage", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 10f); Finish(b, Elements.Garage(b, 1, 3f, reverse: true)); }, DeadEnd),
-        new([CO, FB], "A corridor with two turns", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 6f, 5f); Elements.CorridorTurn(b, -1, 0f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, TwoCorners),
-        new([RB], "Two bends, then reverse between cars on both sides", b => { Elements.Lead(b, 4f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 2f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Follow the road round two bends, then {bay}"),
         new([SL, DG], "Angled bay after a long slalom", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 5, -1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, "Weave round the long line of cones, then {bay}"),
-        new([UT, PA], "U-turn, then a parallel gap", b => { Elements.Lead(b, 3f); Elements.UTurn(b, -1, 6f, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, Street),
-        new([MG, GB], "Two turning gates and a garage", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Finish(b, Elements.Garage(b, -1, 3f, reverse: false)); }, "Wait for both turning gates, then {bay}"),
+        new([UT, PA], "U-turn, then a parallel gap", b => { Elements.Lead(b, 3f); Elements.UTurn(b, -1, 6f, 11f); Finish(b, Elements.Parallel(b, 1, 10f)); }, Street),
         new([MP, RB], "Turn round, then reverse into a bay", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 12f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, DeadEnd),
         new([CO, PA], "Corridor to a parallel gap", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 6f, 6f); Elements.Lead(b, 9f); Finish(b, Elements.Parallel(b, 1, 10f)); }, Lane),
         new([SL, UT, FB], "Slalom, U-turn and a bay", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Elements.UTurn(b, 1, 4f, 10f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, "Weave round the cones, turn round at the end of the street, then {bay}"),
         new([MG, CO, RB], "Gates, a corridor and a reverse bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.CorridorTurn(b, 1, 4f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Wait for {gates}, follow the narrow lane round the corner, then {bay}"),
         new([MP, SL, GB], "Night finale: turn round, slalom, garage", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 10f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
 
+        new([NB, FB], "A narrow bridge between drops", b => { Elements.Lead(b, 3f); Elements.NarrowBridge(b, 12f, 0.5f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Bridge),
+        new([RA, FB], "A roundabout", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 180f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, Ring),
+        new([HS, FB], "A hill start: hold on the slope for the gate", b => { Elements.Lead(b, 3f); Elements.HillStart(b, 1.5f, 8f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Hill),
+        new([NB, RB], "A longer bridge, then reverse into a bay", b => { Elements.Lead(b, 3f); Elements.NarrowBridge(b, 16f, 0.45f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, Bridge),
+        new([RA, DG], "Three quarters round a roundabout to an angled bay", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 270f); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 45f, 3f)); }, Ring),
     ];
 
     // Timed: each against the clock, the reserve shrinking as the mode goes on.
     private static Recipe[] Timed() =>
     [
         new([FB], "Against the clock: round the block to a side bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 6f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Round),
-        new([RB], "Against the clock: a jog, then a reverse bay", b => { Elements.Lead(b, 10f); Elements.Bend(b, -1, 60f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, Round),
-        new([DG], "Against the clock: round a bend to an angled bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, -1, 60f, 3f)); }, Round),
-        new([GB], "Against the clock: a chicane, then a garage", b => { Elements.Lead(b, 3f); Elements.Shift(b, 3f); Elements.Lead(b, 2f); Elements.Shift(b, -3f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: false)); }, "Steer through the chicane, then {bay}"),
         new([SL, FB], "Against the clock: round a bend, a slalom and a bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, -1, 90f); Elements.Slalom(b, 4, -1); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, Weave),
         new([CO, GB], "Against the clock: corridor and garage", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 5f, 5f); Elements.CorridorShift(b, 3f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, "Follow the narrow lane round the corner and through the chicane, then {bay}"),
         new([PA], "Against the clock: a parallel gap after a lane change", b => { Elements.Lead(b, 3f); Elements.Shift(b, -3f); Elements.Lead(b, 10f); Finish(b, Elements.Parallel(b, 1, 6f)); }, Over),
         new([MG, FB], "Against the clock: a gate, then a bend and a bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.Bend(b, -1, 90f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Gate),
         new([UT, RB], "Against the clock: U-turn, a bend and a reverse bay", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 6f, 4f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 3f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, Street),
-        new([CO, FB], "Against the clock: a walled chicane and a corner", b => { Elements.Lead(b, 3f); Elements.CorridorShift(b, 3f); Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 2f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Follow the narrow lane through the chicane and round the corner, then {bay}"),
-        new([SL, GB], "Against the clock: slalom into a garage", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, 1); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, Weave),
         new([MP, DG], "Against the clock: turn round, then an angled bay", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 12f); Finish(b, Elements.Diagonal(b, 1, 45f, 3f)); }, DeadEnd),
-        new([UT, GB], "Against the clock: U-turn into a garage", b => { Elements.Lead(b, 3f); Elements.UTurn(b, -1, 5f, 8f); Finish(b, Elements.Garage(b, -1, 3f, reverse: false)); }, Street),
         new([MG, DG], "Against the clock: a gate and an angled bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, -1); Elements.Shift(b, 3f); Finish(b, Elements.Diagonal(b, -1, 60f, 3f)); }, Gate),
-        new([CO, RB], "Against the clock: two corridor turns and a reverse bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 5f, 5f); Elements.CorridorTurn(b, -1, 0f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, TwoCorners),
         new([SL, RB], "Against the clock: a long slalom and a reverse bay", b => { Elements.Lead(b, 3f); Elements.Slalom(b, 5, 1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Weave round the long line of cones, then {bay}"),
-        new([MP, FB], "Against the clock: a narrow dead end", b => { Elements.Lead(b, 4f); Elements.MultiPointTurn(b, 1, 8f); Elements.Bend(b, 1, 90f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, DeadEnd),
         new([SL, PA], "Against the clock: slalom and a parallel gap", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 3, -1); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, Weave),
         new([MG, CO, GB], "Against the clock: gates, corridor and garage", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, -1); Elements.CorridorShift(b, -3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 3f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, "Wait for {gates}, take the narrow lane and the bend, then {bay}"),
         new([UT, SL, DG], "Against the clock: U-turn, slalom, angled bay", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 5f, 3f); Elements.Slalom(b, 3, -1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, "Turn round at the end of the street, weave round the cones, then {bay}"),
         new([MP, PA], "Against the clock: turn round, then a parallel gap", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 6f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 10f); Finish(b, Elements.Parallel(b, 1, 10f)); }, DeadEnd),
-        new([CO, DG], "Against the clock: a corridor S-bend to an angled bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 4f, 3f); Elements.CorridorTurn(b, 1, 0f, 4f); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 45f, 2f)); }, TwoCorners),
         new([MG, SL, FB], "Against the clock: two gates and a slalom", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Wait for the turning gates, weave round the cones, then {bay}"),
         new([UT, MP, RB], "Against the clock: U-turn and a dead end", b => { Elements.Lead(b, 3f); Elements.UTurn(b, -1, 5f, 2f); Elements.MultiPointTurn(b, 1, 8f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Turn round at the end of the street and in the dead end, then {bay}"),
         new([CO, PA], "Against the clock: two corridor turns, then a parallel gap", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 5f, 4f); Elements.CorridorTurn(b, -1, 0f, 5f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, TwoCorners),
@@ -132,34 +129,32 @@ internal static class LevelPlan
         new([MP, SL, DG], "Against the clock: turn round, slalom, angled bay", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 10f); Elements.Slalom(b, 4, -1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
         new([MG, SL, PA], "Timed finale: gates, slalom and a parallel gap", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, -1); Elements.Slalom(b, 4, 1); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "Wait for the turning gates, weave round the cones, then {bay}"),
 
+        new([TR, FB], "Against the clock: traffic on a loop lane", b => { Elements.Lead(b, 3f); Elements.TrafficCrossing(b, 1, 4f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Traffic),
+        new([DR], "Against the clock: up the ramp to the top deck", b => { Elements.Lead(b, 3f); Finish(b, Elements.DeckRamp(b, 1, 2.6f, 8f)); }, Ramp),
+        new([WS], "Against the clock: an angled bay from the far side", b => { Elements.Lead(b, 5f); Finish(b, Elements.WrongSideBay(b, 1, 45f)); }),
+        new([HS, GB], "Against the clock: a hill start, then a garage", b => { Elements.Lead(b, 3f); Elements.HillStart(b, 1.5f, 8f, -1); Elements.Bend(b, 1, 90f); Elements.Lead(b, 3f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, "Hold on the slope for {gates}, follow the road round the bend, then {bay}"),
+        new([RA, RB], "Against the clock: a quarter of a roundabout and a reverse bay", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 90f); Elements.Lead(b, 3f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, Ring),
+        new([NB, SL, FB], "Against the clock: a bridge and a slalom", b => { Elements.Lead(b, 3f); Elements.NarrowBridge(b, 12f, b.T.Clearance); Elements.Lead(b, 2f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, "Drive over the narrow bridge, weave round the cones, then {bay}"),
+        new([TR, PA], "Against the clock: across the traffic to a parallel gap", b => { Elements.Lead(b, 3f); Elements.TrafficCrossing(b, 1, 5f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, Traffic),
+        new([CO, DR], "Against the clock: a corridor to the ramp", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 4f, 6f); Elements.Lead(b, 3f); Finish(b, Elements.DeckRamp(b, 1, 2.6f, 9f)); }, "Follow the narrow lane round the corner, drive up the ramp, then {bay}"),
+        new([UT, WS], "Against the clock: U-turn to an angled bay from the far side", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 6f, 8f); Finish(b, Elements.WrongSideBay(b, -1, 50f)); }, Street),
     ];
 
     // No-hit: the tightest room of all; a touch costs a life and there is no revive.
     private static Recipe[] NoHit() =>
     [
         new([FB], "No touching: an S-bend to a tight bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 2f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 4f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Follow the road round two bends, then {bay}"),
-        new([DG], "No touching: change lanes to an angled bay", b => { Elements.Lead(b, 6f); Elements.Shift(b, -3f); Elements.Lead(b, 3f); Finish(b, Elements.Diagonal(b, 1, 60f, 4f)); }, Over),
         new([RB], "No touching: round the block to a reverse bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 2f); Elements.Bend(b, -1, 45f); Elements.Lead(b, 3f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Follow the road round two bends, then {bay}"),
-        new([GB], "No touching: a bend and a garage", b => { Elements.Lead(b, 8f); Elements.Bend(b, 1, 45f); Elements.Lead(b, 3f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, Round),
         new([CO, GB], "No touching: a long corridor into a reversed garage", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 14f, 6f); Elements.Lead(b, 6f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, Lane),
-        new([SL, FB], "No touching: a slalom of five", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 5, 1); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Weave round the long line of cones, then {bay}"),
         new([MG, RB], "No touching: a gate on a bend, then a reverse bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, -1, 90f); Elements.Gates(b, 1, 1); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, Gate),
         new([UT, FB], "No touching: a tight U-turn", b => { Elements.Lead(b, 3f); Elements.Shift(b, 3f); Elements.Lead(b, 2f); Elements.UTurn(b, -1, 4f, 6f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Street),
         new([PA], "No touching: a parallel gap round a bend", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 11f); Finish(b, Elements.Parallel(b, -1, 6f)); }, Round),
         new([CO, DG], "No touching: corridor to an angled bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 6f, 8f); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, Lane),
         new([MP, GB], "No touching: dead end and a forward garage", b => { Elements.Lead(b, 3f); Elements.MultiPointTurn(b, 1, 12f); Elements.Bend(b, -1, 90f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, DeadEnd),
-        new([SL, GB], "No touching: slalom into a reversed garage", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, -1); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, Weave),
-        new([UT, DG], "No touching: U-turn to a steep angled bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 2f); Elements.UTurn(b, -1, 4f, 8f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, Street),
         new([MG, CO, FB], "No touching: two gates and a corridor", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Elements.CorridorTurn(b, 1, 3f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, "Wait for the turning gates, follow the narrow lane round the corner, then {bay}"),
-        new([CO, SL, RB], "No touching: corridor, slalom, reverse bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 4f, 4f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Follow the narrow lane round the corner, weave round the cones, then {bay}"),
-        new([MP, DG], "No touching: the narrowest dead end", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 10f); Elements.Bend(b, 1, 90f); Finish(b, Elements.Diagonal(b, -1, 45f, 3f)); }, DeadEnd),
-        new([UT, GB], "No touching: U-turn, then reverse into a garage", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 4f, 12f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, Street),
         new([SL, PA], "No touching: slalom to a tight parallel gap", b => { Elements.Lead(b, 3f); Elements.Slalom(b, 5, 1); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "Weave round the long line of cones, then {bay}"),
         new([MG, UT, RB], "No touching: gate, U-turn, reverse bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.UTurn(b, 1, 2f, 10f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Wait for {gates}, turn round at the end of the street, then {bay}"),
-        new([CO, MP, FB], "No touching: corridor into a dead end", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 4f, 4f); Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 10f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Follow the narrow lane round the corner, turn round in the dead end, then {bay}"),
         new([MG, CO, PA], "No touching: two gates, a walled corner and the smallest parallel gap", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Elements.CorridorTurn(b, 1, 3f, 5f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, "Wait for the turning gates, follow the narrow lane round the corner, then {bay}"),
-        new([MG, SL, GB], "No touching: a gate, a long slalom and a reversed garage", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.Slalom(b, 5, 1); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, "Wait for {gates}, weave round the cones, then {bay}"),
-        new([CO, UT, DG], "No touching: corridor and U-turn to an angled bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 4f, 4f); Elements.UTurn(b, -1, 2f, 8f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, "Follow the narrow lane, turn round at the end of the street, then {bay}"),
         new([MP, SL, RB], "No touching: turn round, slalom, reverse bay", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 10f); Elements.Slalom(b, 5, 1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
         new([CO, PA], "No touching: a walled corner and chicane, then a parallel gap", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 3f, 6f); Elements.CorridorShift(b, -3f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "Follow the narrow lane round the corner and through the chicane, then {bay}"),
         new([MG, SL, RB], "No touching: two gates, a long slalom and a reverse bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Elements.Slalom(b, 5, 1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Wait for the turning gates, weave round the cones, then {bay}"),
@@ -167,6 +162,17 @@ internal static class LevelPlan
         new([MP, CO, PA], "No touching: dead end, corridor, parallel gap", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 8f); Elements.CorridorShift(b, 3f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, "Turn round in the dead end, follow the narrow lane through the chicane, then {bay}"),
         new([MG, UT, PA], "No touching: gates, U-turn and a parallel gap", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Elements.UTurn(b, -1, 2f, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "Wait for the turning gates, turn round at the end of the street, then {bay}"),
         new([MP, SL, PA], "Finale: turn round, slalom and the tightest parallel gap", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 10f); Elements.Slalom(b, 5, -1); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
+        new([TR, RB], "No touching: two cars on the loop, then a reverse bay", b => { Elements.Lead(b, 3f); Elements.TrafficCrossing(b, 2, 4f); Elements.Lead(b, 8f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, Traffic),
+        new([HS, SL, DG], "No touching: a steep hill start, a slalom and an angled bay", b => { Elements.Lead(b, 3f); Elements.HillStart(b, 1.6f, 10f); Elements.Slalom(b, 3, -1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, "Hold on the slope for {gates}, weave round the cones, then {bay}"),
+        new([NB, GB], "No touching: the narrowest bridge and a garage", b => { Elements.Lead(b, 3f); Elements.NarrowBridge(b, 18f, b.T.Clearance); Elements.Lead(b, 3f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, Bridge),
+        new([RA, PA], "No touching: a roundabout to a parallel gap", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 270f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, Ring),
+        new([MG, DR], "No touching: a gate, then up the ramp", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Finish(b, Elements.DeckRamp(b, -1, 2.8f, 10f)); }, "Wait for {gates}, drive up the ramp, then {bay}"),
+        new([SL, WS], "No touching: a slalom to an angled bay from the far side", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, 1); Elements.Lead(b, 3f); Finish(b, Elements.WrongSideBay(b, 1, 60f)); }, Weave),
+        new([TR, CO, GB], "No touching: traffic, a corridor and a garage", b => { Elements.Lead(b, 3f); Elements.TrafficCrossing(b, 1, 5f); Elements.CorridorTurn(b, 1, 3f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: false)); }, "Wait for a gap in the traffic, follow the narrow lane, then {bay}"),
+        new([SL, DR], "No touching: a slalom to the ramp", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, -1); Elements.Lead(b, 3f); Finish(b, Elements.DeckRamp(b, 1, 3f, 10f)); }, "Weave round the cones, drive up the ramp, then {bay}"),
+        new([MP, WS], "No touching: turn round, then an angled bay from the far side", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 12f); Finish(b, Elements.WrongSideBay(b, 1, 60f)); }, DeadEnd),
+        new([HS, NB, FB], "No touching: a hill start and a bridge", b => { Elements.Lead(b, 3f); Elements.HillStart(b, 1.5f, 9f, -1); Elements.NarrowBridge(b, 14f, b.T.Clearance); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Hold on the slope for {gates}, drive over the narrow bridge, then {bay}"),
+        new([RA, UT, RB], "No touching: a roundabout and a U-turn", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 180f); Elements.Lead(b, 2f); Elements.UTurn(b, 1, 4f, 8f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Drive round the roundabout, turn round at the end of the street, then {bay}"),
     ];
 
     /// <summary>
@@ -192,6 +198,10 @@ internal static class LevelPlan
         return levels;
     }
 
+    // A manoeuvre's own level: it alone, or it and a plain bay at the end.
+    private static bool IsIntroOf(Recipe r, Manoeuvre kind) =>
+        r.Manoeuvres.Contains(kind) && r.Manoeuvres.All(m => m == kind || m is Manoeuvre.ForwardBay or Manoeuvre.ReverseBay);
+
     private static int TuningAt(ModePlan mode, int index) =>
         Math.Min(mode.Hardest, mode.Easiest + index * (mode.Hardest - mode.Easiest + 1) / mode.Recipes.Length);
 
@@ -206,11 +216,11 @@ internal static class LevelPlan
             .Select(s => s.Recipe).ToList();
         for (int i = 0; i < order.Count; i++)
         {
-            if (order[i].Manoeuvres.Length > 1)
+            if (order[i].Manoeuvres.Any(m => !known.Contains(m) && !IsIntroOf(order[i], m)))
             {
                 foreach (Manoeuvre fresh in order[i].Manoeuvres.Where(m => !known.Contains(m)))
                 {
-                    int intro = order.FindIndex(i + 1, r => r.Manoeuvres.Length == 1 && r.Manoeuvres[0] == fresh);
+                    int intro = order.FindIndex(i + 1, r => IsIntroOf(r, fresh));
                     if (intro < 0) continue;
                     Recipe first = order[intro];
                     order.RemoveAt(intro);
@@ -232,7 +242,7 @@ internal static class LevelPlan
     public static string Details(IEnumerable<Manoeuvre> kinds, CourseBuilder b)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        return string.Join(", ", kinds.Select(k => k switch
+        return string.Join(", ", kinds.Distinct().Select(k => k switch
         {
             Manoeuvre.ForwardBay or Manoeuvre.ReverseBay or Manoeuvre.DiagonalBay => string.Format(inv, "bay {0:0.00} m", b.T.BayWidth),
             Manoeuvre.GarageBox => string.Format(inv, "box {0:0.00} m", CarFootprint.Width + 2f * b.T.Clearance + 0.1f),
@@ -242,8 +252,11 @@ internal static class LevelPlan
             Manoeuvre.MovingGates => string.Format(inv, "gates {0:0}°/s", b.T.GateRate),
             Manoeuvre.Slalom => string.Format(inv, "{0} cones", b.T.SlalomCones),
             Manoeuvre.UTurn => string.Format(inv, "radius {0:0.0} m", b.T.Radius + 0.3f),
+            Manoeuvre.HillStart => string.Format(inv, "gate {0:0}°/s", b.T.GateRate),
+            Manoeuvre.DeckRamp or Manoeuvre.WrongSideBay => string.Format(inv, "bay {0:0.00} m", b.T.BayWidth),
+            Manoeuvre.Roundabout => string.Format(inv, "{0:0.00} m to the island", b.T.Clearance),
             _ => "",
-        }));
+        }).Where(t => t.Length > 0));
     }
 
     /// <summary>The practice ground: four areas side by side, each with its own start point.</summary>

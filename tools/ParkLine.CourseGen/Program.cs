@@ -38,6 +38,7 @@ int failures = 0;
 var written = new List<CourseData>();
 var notes = new Dictionary<int, (string NewElement, string Sizes)>();
 var measures = new Dictionary<int, CourseMeasure>();
+var frames = new Dictionary<int, FrameStyle>();
 foreach (PlannedLevel row in plan)
 {
     var builder = new CourseBuilder(row.Level, LevelPlan.ModeOf(row.Level), new Tuning(row.Difficulty), 7919 * row.Level) { LimitFactor = LevelPlan.LimitFactorOf(row.Level) };
@@ -47,6 +48,7 @@ foreach (PlannedLevel row in plan)
         row.Lay(b);
     }, row.Manoeuvres, row.Difficulty, c => Titles.Of(row.Title, c, builder.BaySide));
     notes[row.Level] = (row.NewElement, LevelPlan.Details(row.Manoeuvres, builder));
+    frames[row.Level] = builder.FrameOf;
 }
 var practice = new CourseBuilder(CourseData.PracticeLevel, GameMode.Practice, new Tuning(2), 4242);
 failures += Write(practice, CourseData.PracticeLevel, LevelPlan.LayPractice,
@@ -69,7 +71,7 @@ foreach (var mode in levels.GroupBy(c => c.Mode))
         $"{KebabNames.Of(mode.Key)}: difficulty {run[0].Score:0.0} to {run[^1].Score:0.0}, hardest {run.Max(r => r.Score):0.0}, {drops} steps down in {run.Count - 1}: {string.Join(" ", run.Select(r => r.Score.ToString("0", CultureInfo.InvariantCulture)))}"));
 }
 
-if (table is not null && failures == 0) File.WriteAllText(table, DesignTable.Render(levels, notes, measures));
+if (table is not null && failures == 0) File.WriteAllText(table, DesignTable.Render(levels, notes, measures, frames));
 Console.WriteLine(failures == 0 ? $"wrote {plan.Count + 1} courses to {folder}" : $"{failures} course(s) failed");
 return failures == 0 ? 0 : 1;
 

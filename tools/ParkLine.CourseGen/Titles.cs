@@ -38,7 +38,8 @@ internal static class Titles
     /// <summary>The last task: into which bay, from where, beside what.</summary>
     public static string Bay(CourseData course, BaySide bay, bool neighbours = true)
     {
-        Manoeuvre last = course.Manoeuvres.LastOrDefault(m => m is Manoeuvre.ForwardBay or Manoeuvre.ReverseBay or Manoeuvre.DiagonalBay or Manoeuvre.GarageBox or Manoeuvre.Parallel);
+        Manoeuvre last = course.Manoeuvres.LastOrDefault(m => m is Manoeuvre.ForwardBay or Manoeuvre.ReverseBay or Manoeuvre.DiagonalBay or Manoeuvre.GarageBox or Manoeuvre.Parallel
+            or Manoeuvre.DeckRamp or Manoeuvre.WrongSideBay);
         bool reverse = course.Route.Count > 0 && course.Route[^1].Gear == RouteGear.Reverse;
         string side = bay.ToString().ToLowerInvariant();
         string verb = reverse ? "reverse" : side == "ahead" ? "drive" : $"turn {side}";
@@ -46,7 +47,8 @@ internal static class Titles
         return last switch
         {
             Manoeuvre.GarageBox => $"{verb} into the garage{where}",
-            Manoeuvre.DiagonalBay => $"{verb} into the angled bay{where}{(neighbours ? Beside(course) : "")}",
+            Manoeuvre.DiagonalBay or Manoeuvre.WrongSideBay => $"{verb} into the angled bay{where}{(neighbours ? Beside(course) : "")}",
+            Manoeuvre.DeckRamp => $"{verb} into the bay on the deck{(neighbours ? Beside(course) : "")}",
             Manoeuvre.Parallel => $"parallel park on your {side}{(neighbours ? Between(course) : "")}",
             _ => $"{verb} into the bay{where}{(neighbours ? Beside(course) : "")}",
         };

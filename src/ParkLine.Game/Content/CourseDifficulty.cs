@@ -9,7 +9,7 @@ namespace ParkLine.Game.Content;
 /// <param name="Turning">Degrees of heading change along the route, every turn counted.</param>
 /// <param name="Clearance">The tightest room, metres, between the largest car's body along the route and anything standing.</param>
 /// <param name="Gap">The narrowest gap, metres of room left beside or ahead-and-behind the body at one moment (both sides added).</param>
-/// <param name="Gates">Moving obstacles on the way.</param>
+/// <param name="Gates">Turning gates and lanes of traffic on the way.</param>
 /// <param name="GateClosed">Over all of them, the share of each one's cycle in which the way is shut (0 to 1 each).</param>
 /// <param name="TimeMargin">Timed levels: the limit over the route's time at a parking pace; null elsewhere.</param>
 public sealed record CourseMeasure(float RouteLength, int Reversals, float Turning, float Clearance, float Gap, int Gates, float GateClosed, float? TimeMargin)
@@ -21,7 +21,7 @@ public sealed record CourseMeasure(float RouteLength, int Reversals, float Turni
 /// <summary>
 /// The difficulty measure. It drives the route with the largest car's outline and weighs what it finds:
 /// <c>score = 0.08·length + 1.5·reversals + 1.0·(turning / 90°) + 2.0 / clearance + 2.0 / gap
-/// + Σ gates (2 + 6·closed share) + timed: 25·max(0, 1.75 − margin)</c>, with clearance and gap in metres and
+/// + Σ gates and traffic lanes (2 + 6·closed share) + timed: 25·max(0, 1.75 − margin)</c>, with clearance and gap in metres and
 /// floored at 0.1 m and 0.2 m, and the gap taken as 5 m where nothing stands within 2.5 m on both sides.
 /// </summary>
 public static class CourseDifficulty
@@ -73,16 +73,34 @@ public static class CourseDifficulty
         }
 
         List<OrientedBox> solids = Solids(course);
+        var islands = course.Obstacles.Where(o => o.Kind == ObstacleKind.Island).Select(o => (Centre: new Vector2(o.X, o.Z), Radius: o.ResolvedSize.X * 0.5f)).ToList();
         float clearance = float.MaxValue, gap = OpenGap;
         foreach (OrientedBox body in Bodies(route, car))
         {
             float left = float.MaxValue, right = float.MaxValue, ahead = float.MaxValue, behind = float.MaxValue;
             float bodyRadius = CourseGeometry.BoundingRadius(body);
-            foreach (OrientedBox s in solids)
+            for (int k = 0; k < solids.Count + islands.Count; k++)
             {
-                float reach = bodyRadius + CourseGeometry.BoundingRadius(s) + GapReach;
-                if (Vector2.DistanceSquared(body.Centre, s.Centre) > reach * reach) continue;
-                (float d, Vector2 nearest) = Distance(body, s);
+                float d;
+                Vector2 nearest;
+                if (k < solids.Count)
+                {
+                    OrientedBox s = solids[k];
+                    float reach = bodyRadius + CourseGeometry.BoundingRadius(s) + GapReach;
+                    if (Vector2.DistanceSquared(body.Centre, s.Centre) > reach * reach) continue;
+                    (d, nearest) = Distance(body, s);
+                }
+                else
+                {
+                    // A roundabout's island is round.
+                    (Vector2 centre, float radius) = islands[k - solids.Count];
+                    Vector2 toIsland = centre - body.Centre;
+                    Vector2 onBody = body.ToWorld(Math.Clamp(Vector2.Dot(toIsland, body.Right), -body.HalfX, body.HalfX), Math.Clamp(Vector2.Dot(toIsland, body.Forward), -body.HalfZ, body.HalfZ));
+                    float toCentre = Vector2.Distance(onBody, centre);
+                    d = MathF.Max(0f, toCentre - radius);
+                    nearest = toCentre > 1e-4f ? centre + (onBody - centre) * (radius / toCentre) : centre;
+                    if (d > GapReach + bodyRadius) continue;
+                }
                 clearance = MathF.Min(clearance, d);
                 if (d > GapReach) continue;
                 // Which side of the body the nearest point lies on, in the body's own frame.
@@ -104,11 +122,26 @@ public static class CourseDifficulty
 
         int gates = 0;
         float closed = 0f;
+        var lanes = new List<LoopData>();
         for (int i = 0; i < course.Obstacles.Count; i++)
         {
             ObstacleData o = course.Obstacles[i];
-            if (o.Spin is not { Axis: SpinAxis.Y } || !o.IsMoving) continue;
-            GateTiming.Passage pass = GateTiming.Analyse(course, i, GateSpeed, CourseValidator.RouteClearance);
+            GateTiming.Passage pass;
+            if (o.Loop is { } lane)
+            {
+                // A lane of traffic is one thing to wait for, however many cars it carries.
+                if (lanes.Any(l => ObstacleReach.SameLane(l, lane))) continue;
+                lanes.Add(lane);
+                pass = GateTiming.AnalyseLane(course, i, GateSpeed, CourseValidator.RouteClearance);
+            }
+            else if (o.Spin is { Axis: SpinAxis.Y } && o.IsMoving)
+            {
+                pass = GateTiming.Analyse(course, i, GateSpeed, CourseValidator.RouteClearance);
+            }
+            else
+            {
+                continue;
+            }
             if (pass.FirstWaypoint < 0) continue;
             gates++;
             closed += 1f - pass.LongestWindow / pass.Period;
@@ -132,7 +165,7 @@ public static class CourseDifficulty
         var solids = new List<OrientedBox>();
         foreach (ObstacleData o in course.Obstacles)
         {
-            if (!o.IsMoving) solids.Add(o.Footprint);
+            if (!o.IsMoving && o.Kind != ObstacleKind.Island) solids.Add(o.Footprint);
         }
         foreach (DecorationData d in course.Decorations)
         {

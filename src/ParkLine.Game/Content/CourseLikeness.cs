@@ -6,9 +6,11 @@ namespace ParkLine.Game.Content;
 /// Whether two courses share a layout, seen from the car's start (and in mirror image, which a player takes for the
 /// same level). Two routes are alike when they change direction as often, their lengths differ by less than
 /// <see cref="LengthTolerance"/> and their headings along the way (sampled at the same share of the route) differ by
-/// less than <see cref="HeadingTolerance"/> on average: the same turns in the same places. Two placements are alike
-/// when at least <see cref="SharedObstacles"/> of the obstacles of each have one of the same kind within
-/// <see cref="PlaceTolerance"/> in the other.
+/// less than <see cref="HeadingTolerance"/> on average: the same turns in the same places. The obstacles of two
+/// courses are in the same places as far as those of each have one of the same kind within
+/// <see cref="PlaceTolerance"/> in the other. Two courses share a layout when their routes are alike and at least
+/// <see cref="SharedWithAlikeRoutes"/> of their obstacles are in the same places (the same drive past the same
+/// things), or when at least <see cref="SharedObstacles"/> are, whatever the route.
 /// </summary>
 public static class CourseLikeness
 {
@@ -16,6 +18,7 @@ public static class CourseLikeness
     public const float HeadingTolerance = 15f;
     public const float PlaceTolerance = 0.75f;
     public const float SharedObstacles = 0.8f;
+    public const float SharedWithAlikeRoutes = 0.5f;
 
     private const int Samples = 64;
 
@@ -24,8 +27,10 @@ public static class CourseLikeness
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        if (RoutesAlike(a, b, out float heading)) return $"alike routes (headings {heading:0.0}° apart on average)";
-        if (PlacementsAlike(a, b, out float shared)) return $"alike obstacles ({shared:P0} in the same places)";
+        bool placed = PlacementsAlike(a, b, out float shared);
+        if (RoutesAlike(a, b, out float heading) && shared >= SharedWithAlikeRoutes)
+            return $"alike routes (headings {heading:0.0}° apart on average) and {shared:P0} of the obstacles in the same places";
+        if (placed) return $"alike obstacles ({shared:P0} in the same places)";
         return null;
     }
 

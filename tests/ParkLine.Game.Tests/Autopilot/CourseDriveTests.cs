@@ -28,21 +28,6 @@ public class CourseDriveTests
         }
     }
 
-    private static List<GateTiming.Passage> GatePassages(CourseData course)
-    {
-        var list = new List<GateTiming.Passage>();
-        for (int i = 0; i < course.Obstacles.Count; i++)
-        {
-            if (course.Obstacles[i].Spin is { Axis: SpinAxis.Y, DegreesPerSecond: not 0f })
-            {
-                var p = GateTiming.Analyse(course, i, AutopilotDriver.GateSpeed, 0.3f);
-                if (p.FirstWaypoint >= 0) list.Add(p);
-            }
-        }
-        list.Sort((a, b) => a.FirstWaypoint.CompareTo(b.FirstWaypoint));
-        return list;
-    }
-
     public static TheoryData<int> Levels()
     {
         var d = new TheoryData<int>();
@@ -75,7 +60,7 @@ public class CourseDriveTests
                 a.controls = hud.Controls;
                 a.route = course.Route;
                 a.levelOver = () => won;
-                a.gates = GatePassages(course);
+                a.gates = ParkLine.Game.Autopilot.RouteGates.Of(course);
             });
         });
         host.Start(0);

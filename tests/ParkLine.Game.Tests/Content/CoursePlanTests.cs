@@ -70,7 +70,7 @@ public class CoursePlanTests
     [Fact]
     public void EachManoeuvreIsUsedByAtLeastFourLevels()
     {
-        foreach (Manoeuvre kind in Enum.GetValues<Manoeuvre>().Except(Kinds.KindFixtures.NotYetInLevels))
+        foreach (Manoeuvre kind in Enum.GetValues<Manoeuvre>())
         {
             int uses = CourseFixtures.Levels.Count(c => c.Manoeuvres.Contains(kind));
             Assert.True(uses >= 4, $"{KebabNames.Of(kind)}: {uses} levels");

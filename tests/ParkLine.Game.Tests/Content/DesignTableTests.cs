@@ -74,7 +74,7 @@ public class DesignTableTests
             known.UnionWith(row.Manoeuvres);
         }
         Assert.True(known.Count >= 8);
-        Assert.Equal(Enum.GetValues<Manoeuvre>().Except(Kinds.KindFixtures.NotYetInLevels).ToHashSet(), known.Except(Kinds.KindFixtures.NotYetInLevels).ToHashSet());
+        Assert.Equal(Enum.GetValues<Manoeuvre>().ToHashSet(), known);
         Assert.True(combined);
         // Every kind is driven in the files, not only named in the table.
         Assert.Equal(known, CourseFixtures.Levels.SelectMany(c => c.Manoeuvres).ToHashSet());

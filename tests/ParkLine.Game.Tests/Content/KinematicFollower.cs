@@ -113,7 +113,14 @@ internal sealed class KinematicFollower
             OrientedBox body = CarFootprint.AtCentre(CentrePose).Grown(clearance);
             for (int i = 0; i < course.Obstacles.Count; i++)
             {
-                if (CourseGeometry.Overlap(body, course.Obstacles[i].FootprintAt(Seconds))) return i;
+                ObstacleData o = course.Obstacles[i];
+                // Traffic is a matter of timing, which the lane windows and the built game's autopilot prove; this
+                // car only shows the way past everything else is clear. A roundabout's island is round.
+                if (o.Loop is not null) continue;
+                bool touched = o.Kind == ObstacleKind.Island
+                    ? CourseGeometry.Overlap(body, new Vector2(o.X, o.Z), o.ResolvedSize.X * 0.5f)
+                    : CourseGeometry.Overlap(body, o.FootprintAt(Seconds));
+                if (touched) return i;
             }
         }
         return -2;

@@ -14,6 +14,9 @@ public class SurroundingsTests
     private static string FrameOf(CourseData c)
     {
         int Count(DecorationKind k) => c.Decorations.Count(d => d.Kind == k);
+        if (Count(DecorationKind.Column) > 0) return "garage";
+        if (Count(DecorationKind.Crane) + Count(DecorationKind.Mooring) > 0) return "harbour";
+        if (Count(DecorationKind.TrolleyShelter) + Count(DecorationKind.Walkway) + Count(DecorationKind.Trolley) > 0) return "supermarket";
         if (Count(DecorationKind.Container) > 0) return "yard";
         if (Count(DecorationKind.Building) >= 6) return "street";
         if (Count(DecorationKind.Hedge) > 0) return "park";
@@ -41,7 +44,7 @@ public class SurroundingsTests
     public void EachModeUsesEveryFrame(GameMode mode)
     {
         var frames = CourseFixtures.Levels.Where(c => c.Mode == mode).Select(FrameOf).ToHashSet();
-        Assert.Equal(5, frames.Count);
+        Assert.Equal(8, frames.Count);
     }
 
     [Fact]

@@ -25,11 +25,6 @@ internal static class KindFixtures
         new("timed-traffic-hill", 45, [Manoeuvre.Traffic, Manoeuvre.HillStart, Manoeuvre.ReverseBay], 7, b => { Elements.Lead(b, 3f); Elements.TrafficCrossing(b, 1, 5f); Elements.HillStart(b, 1.6f, 10f, -1); b.SetSpot(Elements.ReverseTurn(b, 1, 4f)); }, FrameStyle.Harbour),
     ];
 
-    /// <summary>The kinds the fixtures here drive but the hundred levels do not use yet. The level plan folds them in;
-    /// the plan's tests skip exactly these until then. Empty this list as they arrive in the levels.</summary>
-    public static readonly Manoeuvre[] NotYetInLevels =
-        [Manoeuvre.HillStart, Manoeuvre.DeckRamp, Manoeuvre.Traffic, Manoeuvre.NarrowBridge, Manoeuvre.Roundabout, Manoeuvre.WrongSideBay];
-
     /// <summary>Every fixture's course, read back as the game reads it.</summary>
     public static IReadOnlyList<CourseData> Courses => courses.Value;
 
