@@ -37,6 +37,15 @@ public sealed class GuideLines : Component
     /// <summary>Switched by the level's aids.</summary>
     public bool on;
 
+    /// <summary>The rear-view camera: while the lines show it looks further down, as a reversing camera does, so the
+    /// near part of the lines is in the inset too.</summary>
+    public SceneObject? rearCamera;
+
+    /// <summary>The rear-view camera's downward tilt while the lines show, degrees.</summary>
+    public const float RearCameraTilt = 34f;
+
+    private Vector3 rearCameraRest;
+
     private static readonly float[] Marks = [RedUntil, YellowUntil, Reach];
 
     private SceneObject holder = null!;
@@ -78,6 +87,7 @@ public sealed class GuideLines : Component
         bars[1] = Piece("Mark Yellow", yellow);
         bars[2] = Piece("Mark Green", green);
         holder.SetActive(false);
+        if (rearCamera is not null) rearCameraRest = rearCamera.LocalEulerAngles;
     }
 
     private static Material Paint(Color c) => new(c, null, "Guide Line") { Unlit = true, Specular = 0f };
@@ -88,7 +98,11 @@ public sealed class GuideLines : Component
     protected override void OnLateFrame()
     {
         bool show = on && car is not null && driver is not null && driver.gear < 0f && SceneObject.ActiveInHierarchy;
-        if (holder.ActiveSelf != show) holder.SetActive(show);
+        if (holder.ActiveSelf != show)
+        {
+            holder.SetActive(show);
+            if (rearCamera is not null) rearCamera.LocalEulerAngles = show ? rearCameraRest with { X = RearCameraTilt } : rearCameraRest;
+        }
         if (!show) return;
         Place(car!.m_SteerAngle);
     }

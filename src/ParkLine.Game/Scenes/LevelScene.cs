@@ -378,6 +378,7 @@ public static partial class LevelScene
             g.car = car.Controller;
             g.driver = hud.Controls;
             g.bodies = car.Bodies;
+            g.rearCamera = cameras.MirrorCamera.SceneObject;
         });
         parts.Aids = levelManager.SceneObject.AddComponent<ParkingAids>(a =>
         {

@@ -94,7 +94,7 @@ public sealed class LevelSceneStart : Component
     }
 
     // The sensors and the lines as a player sees them backing up to something: the engine on, reverse engaged, the
-    // wheel half turned, the car held still where its tail is a little under a metre from an obstacle. The aids are
+    // wheel half turned, the car standing (no pedal) where its tail is a little under a metre from an obstacle. The aids are
     // shown without touching their stored switches.
     private void ShowAids(bool topView)
     {
@@ -108,7 +108,6 @@ public sealed class LevelSceneStart : Component
         parts.GuideLines.on = true;
         // Something that stands up reads better than a kerb.
         if (parts.Course is { } course && !BackUpTo(course, kerbs: false)) BackUpTo(course, kerbs: true);
-        driver.HandBreak(true);
         if (topView)
         {
             parts.Driving.Angles.topViewAvailable = true;

@@ -12,8 +12,22 @@ public class CameraAngleManager : Component
     public const string TopViewName = "Top-down";
 
     /// <summary>The play camera's place over the car in the top-down view, m (on the rig): high, and a little ahead, so the
-    /// car sits below the middle of the screen, clear of the rear-view inset at the top.</summary>
+    /// car sits below the middle of the screen with the way ahead in view.</summary>
     public static readonly Vector3 TopViewArm = new(0f, 15f, 2.2f);
+
+    /// <summary>The same in reverse: a little behind, so the way back is in the middle of the screen, clear of the
+    /// controls along the bottom.</summary>
+    public static readonly Vector3 TopViewArmReversing = new(0f, 15f, -1.6f);
+
+    /// <summary>How quickly the top-down view slides between the two, per second.</summary>
+    public const float TopViewSlide = 3f;
+
+    /// <summary>Tells which way the car is going (the top-down view looks the way it goes); unset means ahead.</summary>
+    public CarUserControl? driver;
+
+    /// <summary>The rear-view inset: seen from above the car and the way back are in view already, and the inset
+    /// would cover the car, so it stays hidden in the top-down view.</summary>
+    public SceneObject? mirrorPanel;
 
     public Vector3[] offsets = [];
     public string[] anglenames = [];
@@ -78,6 +92,7 @@ public class CameraAngleManager : Component
         if (CameraFollowScript.instance is { } orbit) orbit.can = can;
         if (FollowPlayer.instance is { } follow) follow.offset = offsets[index];
         if (cameraArm is not null && armTurnKnown) cameraArm.LocalRotation = armTurn;
+        if (mirrorPanel is not null && driver is not null) mirrorPanel.SetActive(driver.gear < 0f);
         if (cameraArm is not null && index < distances.Length) PlaceArm(armBase * distances[index]);
         anglename.Value = anglenames[index];
     }
@@ -94,9 +109,22 @@ public class CameraAngleManager : Component
                 armTurnKnown = true;
             }
             cameraArm.LocalRotation = MathEx.FromEuler(90f, 0f, 0f);
-            PlaceArm(TopViewArm);
+            PlaceArm(TopViewPlace());
         }
         anglename.Value = TopViewName;
+    }
+
+    private Vector3 TopViewPlace() => driver is { gear: < 0f } ? TopViewArmReversing : TopViewArm;
+
+    protected override void OnLateFrame()
+    {
+        if (InTopView && mirrorPanel is { ActiveSelf: true }) mirrorPanel.SetActive(false);
+        if (!InTopView || cameraArm?.GetComponent<CameraPullIn>() is not { } pullIn) return;
+        var target = TopViewPlace();
+        var now = pullIn.restLocalPosition;
+        if (now == target) return;
+        var next = Vector3.Lerp(now, target, MathEx.Clamp01(TopViewSlide * Time.DeltaTime));
+        pullIn.restLocalPosition = Vector3.DistanceSquared(next, target) < 1e-4f ? target : next;
     }
 
     private void PlaceArm(Vector3 place)

@@ -98,6 +98,8 @@ public sealed class DrivingHud
             a.cameraArm = cameras.MainCamera.SceneObject;
             a.armBase = CameraRig.CameraArm;
             a.distances = CameraRig.PresetDistances;
+            a.driver = controls;
+            a.mirrorPanel = mirrorFrame.SceneObject;
         });
         var keyboard = car.Root.AddComponent<DriverKeyboard>(k =>
         {

@@ -169,6 +169,18 @@ public sealed class ParkingAidsTests
         Assert.True(Vector3.Dot(camera.Forward, -Vector3.UnitY) > 0.99f);
         Assert.Equal(CameraAngleManager.TopViewName, scene.TextOf("Camera Angle Name"));
         Assert.True(camera.Position.Y > 12f);
+        // In reverse it slides back to look the way the car goes.
+        scene.Driver.ShiftGear();
+        scene.Play(3.0);
+        Assert.Equal(CameraAngleManager.TopViewArmReversing, camera.GetComponent<CameraPullIn>()!.restLocalPosition);
+        // From above, the rear-view inset would only cover the car; it comes back with the other views.
+        Assert.False(scene.Panel("GamePlayPanel").Find("Back View Mirror Panel")!.ActiveSelf);
+        angles.LeaveTopView();
+        Assert.True(scene.Panel("GamePlayPanel").Find("Back View Mirror Panel")!.ActiveSelf);
+        angles.ShowTopView();
+        scene.Driver.ShiftGear();
+        scene.Play(3.0);
+        Assert.Equal(CameraAngleManager.TopViewArm, camera.GetComponent<CameraPullIn>()!.restLocalPosition);
         angles.ChangeOffset();
         Assert.False(angles.InTopView);
         Assert.Equal(0, angles.index);
@@ -257,7 +269,13 @@ public sealed class ParkingAidsTests
         scene.Host.Steps(60);
         Assert.True(scene.Parts.GuideLines.Shown);
         Assert.True(scene.Panel("SensorBars").ActiveSelf);
+        // The rear-view inset looks down far enough to show the lines near the bumper.
+        Assert.Equal(GuideLines.RearCameraTilt, scene.Cameras.MirrorCamera.SceneObject.LocalEulerAngles.X, 0.5f);
         Assert.Equal(0, Allocations.Fewest(() => scene.Host.Steps(20)));
+        scene.Driver.ShiftGear();
+        scene.Host.Steps(2);
+        Assert.False(scene.Parts.GuideLines.Shown);
+        Assert.Equal(12f, scene.Cameras.MirrorCamera.SceneObject.LocalEulerAngles.X, 0.5f);
     }
 
     [Theory]
