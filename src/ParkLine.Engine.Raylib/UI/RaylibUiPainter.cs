@@ -46,6 +46,7 @@ public static class RaylibUiPainter
         Rlgl.DisableDepthTest();
         for (int i = 0; i < list.Count; i++) DrawElement(list[i]);
         DrawCaret(ui.FocusedField, host.Time.UnscaledTime);
+        if (ui.Navigator.ShowsRing) DrawFocusRing(ui.Navigator.Focused!, host.Time.UnscaledTime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -306,6 +307,47 @@ public static class RaylibUiPainter
                 Raylib_cs.Raylib.DrawTextEx(font, s, pos, size, 0f, main);
             }
         }
+    }
+
+    // The focus ring: a warm yellow band between two dark edges, a little outside the control and breathing slowly,
+    // so it reads on white cards, bright sky and a night lot alike. Drawn after everything, so nothing covers it.
+    private static readonly RColor RingEdge = new(11, 16, 32, 230);
+    private static readonly RColor RingBand = new(255, 200, 40, 255);
+    private const float RingGap = 9f;
+    private static readonly float[] RingWidths = [3f, 8f, 3f];
+    private static readonly RColor[] RingColours = [RingEdge, RingBand, RingEdge];
+
+    private static void DrawFocusRing(Selectable control, double time)
+    {
+        var rt = control.GetComponent<RectTransform>();
+        if (rt is null || !rt.IsInvertible) return;
+        float breathe = 2f * (0.5f + 0.5f * MathF.Sin((float)(time * Math.PI * 2.0 / 1.4)));
+        var r = rt.Rect;
+        var box = new Rectangle(r.X, -(r.Y + r.Height), r.Width, r.Height);
+        // Round for a round control, its own corners for a face drawn on it, soft corners round anything else.
+        var face = control.TargetGraphic as Image;
+        bool own = face is not null && face.SceneObjectOrNull == control.SceneObject;
+        bool round = own && face!.Shape == ImageShape.Ellipse && MathF.Abs(r.Width - r.Height) < 1f;
+        float radius = own ? face!.CornerRadius : MathF.Min(24f, MathF.Min(r.Width, r.Height) * 0.5f);
+        PushMatrix(rt);
+        float inner = RingGap + breathe;
+        for (int i = 0; i < 3; i++)
+        {
+            float w = RingWidths[i];
+            if (round)
+            {
+                var c = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+                float rad = box.Width * 0.5f + inner;
+                UiShapes.Ring(c, rad, rad + w, 0f, 360f, RingColours[i]);
+            }
+            else
+            {
+                var edge = new Rectangle(box.X - inner, box.Y - inner, box.Width + 2f * inner, box.Height + 2f * inner);
+                UiShapes.RoundedOutline(edge, MathF.Min(radius + inner, MathF.Min(edge.Width, edge.Height) * 0.5f), w, RingColours[i]);
+            }
+            inner += w;
+        }
+        Rlgl.PopMatrix();
     }
 
     private static void DrawCaret(InputField? field, double time)

@@ -63,6 +63,23 @@ internal static class UiShapes
         Raylib_cs.Raylib.DrawRing(c, inner, outer, startDeg, endDeg, segs, color);
     }
 
+    /// <summary>A band <paramref name="width"/> wide round the outside of a rounded rectangle whose corners have
+    /// <paramref name="radius"/>: four edges and four quarter rings, so it stays as thick as asked at every size.</summary>
+    public static void RoundedOutline(Rectangle r, float radius, float width, RColor color)
+    {
+        if (width <= 0f || color.A == 0) return;
+        float rad = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
+        float x0 = r.X, y0 = r.Y, x1 = r.X + r.Width, y1 = r.Y + r.Height;
+        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x0 + rad, y0 - width, r.Width - 2f * rad, width), color);
+        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x0 + rad, y1, r.Width - 2f * rad, width), color);
+        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x0 - width, y0 + rad, width, r.Height - 2f * rad), color);
+        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x1, y0 + rad, width, r.Height - 2f * rad), color);
+        Ring(new Vector2(x0 + rad, y0 + rad), rad, rad + width, 180f, 270f, color);
+        Ring(new Vector2(x1 - rad, y0 + rad), rad, rad + width, 270f, 360f, color);
+        Ring(new Vector2(x1 - rad, y1 - rad), rad, rad + width, 0f, 90f, color);
+        Ring(new Vector2(x0 + rad, y1 - rad), rad, rad + width, 90f, 180f, color);
+    }
+
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color) => Raylib_cs.Raylib.DrawTriangle(a, b, c, color);
 
     public static void Line(Vector2 a, Vector2 b, float thick, RColor color, bool roundCaps = true)

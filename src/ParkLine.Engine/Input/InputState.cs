@@ -20,6 +20,8 @@ public sealed class InputState
     private readonly bool[] swallowed = new bool[(int)Key.Count];
     private readonly bool[] mouseSwallowed = new bool[3];
     private readonly bool[] padSwallowed = new bool[(int)GamepadButton.Count];
+    private readonly bool[] keptFromGame = new bool[(int)Key.Count];
+    private readonly bool[] padKeptFromGame = new bool[(int)GamepadButton.Count];
     private readonly List<Touch> touches = new(10);
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly System.Text.StringBuilder typed = new();
@@ -66,11 +68,11 @@ public sealed class InputState
 
     public Touch GetTouch(int index) => touches[index];
 
-    public bool GetKey(Key key) => held[(int)key] && !swallowed[(int)key];
+    public bool GetKey(Key key) => held[(int)key] && !swallowed[(int)key] && !keptFromGame[(int)key];
 
-    public bool GetKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key] && !swallowed[(int)key];
+    public bool GetKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key] && !swallowed[(int)key] && !keptFromGame[(int)key];
 
-    public bool GetKeyUp(Key key) => !held[(int)key] && wasHeld[(int)key] && !swallowed[(int)key];
+    public bool GetKeyUp(Key key) => !held[(int)key] && wasHeld[(int)key] && !swallowed[(int)key] && !keptFromGame[(int)key];
 
     public bool GetMouseButton(MouseButton b) => mouseHeld[(int)b] && !mouseSwallowed[(int)b];
 
@@ -78,11 +80,20 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(MouseButton b) => !mouseHeld[(int)b] && mouseWasHeld[(int)b] && !mouseSwallowed[(int)b];
 
-    public bool GetButton(GamepadButton b) => padHeld[(int)b] && !padSwallowed[(int)b];
+    public bool GetButton(GamepadButton b) => padHeld[(int)b] && !padSwallowed[(int)b] && !padKeptFromGame[(int)b];
 
-    public bool GetButtonDown(GamepadButton b) => padHeld[(int)b] && !padWasHeld[(int)b] && !padSwallowed[(int)b];
+    public bool GetButtonDown(GamepadButton b) => padHeld[(int)b] && !padWasHeld[(int)b] && !padSwallowed[(int)b] && !padKeptFromGame[(int)b];
 
-    public bool GetButtonUp(GamepadButton b) => !padHeld[(int)b] && padWasHeld[(int)b] && !padSwallowed[(int)b];
+    public bool GetButtonUp(GamepadButton b) => !padHeld[(int)b] && padWasHeld[(int)b] && !padSwallowed[(int)b] && !padKeptFromGame[(int)b];
+
+    // The interface's own view: what it kept from the game it still reads, so a held arrow repeats in a menu.
+    internal bool NavigationKey(Key key) => held[(int)key] && !swallowed[(int)key];
+
+    internal bool NavigationKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key] && !swallowed[(int)key];
+
+    internal bool NavigationButton(GamepadButton b) => padHeld[(int)b] && !padSwallowed[(int)b];
+
+    internal bool NavigationButtonDown(GamepadButton b) => padHeld[(int)b] && !padWasHeld[(int)b] && !padSwallowed[(int)b];
 
     /// <summary>
     /// Takes this frame's input away from whoever reads it after the call: every key and button held now stays
@@ -101,12 +112,38 @@ public sealed class InputState
         typed.Clear();
     }
 
+    /// <summary>Keeps one key from the game until it has been released (as <see cref="SwallowAll"/> does for every
+    /// key), while the interface's navigation goes on reading it: a menu's arrows never reach the car below.</summary>
+    public void KeepFromGame(Key key)
+    {
+        int i = (int)key;
+        keptFromGame[i] |= held[i] || wasHeld[i];
+    }
+
+    /// <summary>Keeps one gamepad button from the game until it has been released.</summary>
+    public void KeepFromGame(GamepadButton button)
+    {
+        int i = (int)button;
+        padKeptFromGame[i] |= padHeld[i] || padWasHeld[i];
+    }
+
+    /// <summary>Reads one gamepad axis as idle for the rest of this frame.</summary>
+    public void KeepFromGame(GamepadAxis axis) => padAxes[(int)axis] = 0f;
+
     /// <summary>Called after each poll: a swallowed key is given back once it has been up for a whole frame.</summary>
     public void EndPoll()
     {
-        for (int i = 0; i < held.Length; i++) swallowed[i] &= held[i] || wasHeld[i];
+        for (int i = 0; i < held.Length; i++)
+        {
+            swallowed[i] &= held[i] || wasHeld[i];
+            keptFromGame[i] &= held[i] || wasHeld[i];
+        }
         for (int i = 0; i < mouseHeld.Length; i++) mouseSwallowed[i] &= mouseHeld[i] || mouseWasHeld[i];
-        for (int i = 0; i < padHeld.Length; i++) padSwallowed[i] &= padHeld[i] || padWasHeld[i];
+        for (int i = 0; i < padHeld.Length; i++)
+        {
+            padSwallowed[i] &= padHeld[i] || padWasHeld[i];
+            padKeptFromGame[i] &= padHeld[i] || padWasHeld[i];
+        }
     }
 
     public float GetGamepadAxis(GamepadAxis axis) => padAxes[(int)axis];

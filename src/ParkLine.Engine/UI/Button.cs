@@ -14,6 +14,8 @@ public sealed class Button : Selectable
         if (IsActiveAndEnabled && IsInteractable) OnClick.Invoke();
     }
 
+    protected override void OnSubmit() => OnClick.Invoke();
+
     protected override void OnReleased(Vector2 screen, bool inside)
     {
         if (inside) OnClick.Invoke();

@@ -15,5 +15,9 @@ public sealed class CanvasGroup : Component, IAlphaTarget
     /// <summary>False lets pointers pass through every element below.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
+    /// <summary>False takes every control below out of keyboard and gamepad navigation (the driving controls, which
+    /// the keys work directly).</summary>
+    public bool Navigable { get; set; } = true;
+
     public bool IsTweenTargetAlive => !IsDestroyed && SceneObjectOrNull is not null && !SceneObject.IsDestroyed;
 }

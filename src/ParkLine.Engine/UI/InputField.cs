@@ -72,6 +72,8 @@ public sealed class InputField : Selectable
         if (inside) Host.Ui.Focus(this);
     }
 
+    protected override void OnSubmit() => Host.Ui.Focus(this);
+
     internal void EndEdit() => OnEndEdit.Invoke(text);
 
     /// <summary>Applies this frame's typing.</summary>

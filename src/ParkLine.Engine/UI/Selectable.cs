@@ -38,6 +38,21 @@ public abstract class Selectable : Component
 
     public bool IsHovered { get; internal set; }
 
+    /// <summary>Takes part in keyboard and gamepad navigation (true by default). Controls that keys already work
+    /// directly, as the driving controls are, are left out.</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>The screen's main action: it takes the focus when its screen opens (PLAY, NEXT, RESUME).</summary>
+    public bool FocusFirst { get; set; }
+
+    /// <summary>Escape and the gamepad's B press it while it can take the focus: the screen's back or close control.</summary>
+    public bool PressedByBack { get; set; }
+
+    /// <summary>Has the keyboard and gamepad focus.</summary>
+    public bool HasFocus => SceneObjectOrNull is not null && !IsDestroyed && Host.Ui.Navigator.Focused == this;
+
+    private float pressFlash;
+
     /// <summary>A pointer went down on it (pedals, steering buttons, the wheel, a slider's drag).</summary>
     public UiEvent OnPress { get; } = new();
 
@@ -119,6 +134,29 @@ public abstract class Selectable : Component
     /// <summary>The press ended; <paramref name="inside"/> when it ended over the control (a click).</summary>
     protected virtual void OnReleased(Vector2 screen, bool inside) { }
 
+    /// <summary>Enter, Space or the gamepad's A pressed the focused control: it shows its pressed look briefly.</summary>
+    internal void NavigationSubmit()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable) return;
+        pressFlash = UiNavigator.PressFlash;
+        ApplyTint();
+        OnSubmit();
+    }
+
+    internal bool NavigationStep(int direction) => IsInteractable && OnStep(direction);
+
+    internal void AdvanceFlash(float unscaledDelta)
+    {
+        if (pressFlash > 0f) pressFlash = MathF.Max(0f, pressFlash - unscaledDelta);
+    }
+
+    /// <summary>What a press from the keyboard or gamepad does: what a click does.</summary>
+    protected virtual void OnSubmit() { }
+
+    /// <summary>Left (−1) or right (+1) on the focused control; true when the control took it (a slider's step, a
+    /// switch), so the focus stays.</summary>
+    protected virtual bool OnStep(int direction) => false;
+
     /// <summary>Per-frame work on unscaled time, after the pointers were routed.</summary>
     protected internal virtual void OnUiUpdate(float unscaledDelta) { }
 
@@ -128,7 +166,7 @@ public abstract class Selectable : Component
         if (g is null) return;
         var t = Tints;
         g.Tint = !IsInteractable ? t.Disabled
-            : IsPressed ? t.Pressed
+            : IsPressed || pressFlash > 0f ? t.Pressed
             : IsHovered ? t.Highlighted
             : t.Normal;
     }

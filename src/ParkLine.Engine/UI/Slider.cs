@@ -74,6 +74,23 @@ public sealed class Slider : Selectable
 
     protected override void OnDragged(Vector2 screen) => SetFromPointer(screen);
 
+    /// <summary>How far one left/right press moves the value; a twentieth of the range (at least 1 for whole numbers)
+    /// when not set.</summary>
+    public float KeyStep { get; set; }
+
+    /// <summary>Left and right step a horizontal slider (towards its minimum and maximum as drawn).</summary>
+    protected override bool OnStep(int direction)
+    {
+        if (Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom) return false;
+        float span = MathF.Abs(maxValue - minValue);
+        float step = KeyStep > 0f ? KeyStep : span / 20f;
+        if (wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        float towardsMax = Direction == SliderDirection.RightToLeft ? -direction : direction;
+        float sign = maxValue >= minValue ? 1f : -1f;
+        Set(value + towardsMax * sign * step, true);
+        return true;
+    }
+
     private void SetFromPointer(Vector2 screen)
     {
         if (!IsInteractable) return;

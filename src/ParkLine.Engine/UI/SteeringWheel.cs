@@ -12,6 +12,10 @@ namespace ParkLine.Engine.UI;
 public sealed class SteeringWheel : Selectable
 {
     private float lastPointerAngle;
+
+    /// <summary>The steering keys and the stick work the wheel directly; it is not a stop for the focus.</summary>
+    public SteeringWheel() => Navigable = false;
+
     private bool haveLastAngle;
     private float shownAngle = float.NaN;
     private float publishedAxis = float.NaN;

@@ -70,6 +70,21 @@ public sealed class Toggle : Selectable
         IsOn = !isOn;
     }
 
+    protected override void OnSubmit()
+    {
+        if (group is not null && isOn && !group.AllowSwitchOff) return;
+        IsOn = !isOn;
+    }
+
+    /// <summary>A switch on its own: right turns it on, left off. One of a group is a choice among neighbours, so
+    /// left and right move between them instead.</summary>
+    protected override bool OnStep(int direction)
+    {
+        if (group is not null) return false;
+        IsOn = direction > 0;
+        return true;
+    }
+
     private void Set(bool value, bool notify)
     {
         if (isOn == value) return;

@@ -143,7 +143,12 @@ public static class UiFactory
         var o = bg.SceneObject;
         var icon = CreateIcon(o, "Icon", pedal, UiAnchor.Center, Vector2.Zero, MathF.Min(s.X, s.Y) * 0.8f);
         icon.RectTransform.SizeDelta = s * 0.82f;
-        return o.AddComponent<Button>(b => b.TargetGraphic = bg);
+        // Pedals are held, never pressed once, and the keys work them directly: no stop for the focus.
+        return o.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = bg;
+            b.Navigable = false;
+        });
     }
 
     /// <summary>A sliding on/off switch (a pill with a knob).</summary>

@@ -39,7 +39,17 @@ public sealed class UiSystem
     {
         Host = host;
         for (int i = 0; i < slots.Length; i++) slots[i] = new PointerSlot();
+        Navigator = new UiNavigator(this);
     }
+
+    /// <summary>Keyboard and gamepad focus and navigation.</summary>
+    public UiNavigator Navigator { get; }
+
+    /// <summary>Every enabled control, in the order they were enabled.</summary>
+    internal List<Selectable> Selectables => selectables;
+
+    /// <summary>Laid out in the last layout pass.</summary>
+    internal bool IsCurrent(RectTransform rt) => rt.LayoutPass == layoutPass && rt.SceneObject.ActiveInHierarchy;
 
     public EngineHost Host { get; }
 
@@ -125,6 +135,7 @@ public sealed class UiSystem
         RoutePointers(Host.Input);
         UpdateHover(Host.Input);
         float dt = Host.Time.UnscaledDeltaTime;
+        Navigator.Update(Host.Input, dt);
         if (FocusedField is not null)
         {
             if (!FocusedField.IsActiveAndEnabled) Focus(null);
@@ -135,7 +146,11 @@ public sealed class UiSystem
             var s = selectables[i];
             s.OnUiUpdate(dt);
         }
-        for (int i = 0; i < selectables.Count; i++) selectables[i].ApplyTint();
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            selectables[i].AdvanceFlash(dt);
+            selectables[i].ApplyTint();
+        }
     }
 
     private void RoutePointers(InputState input)
@@ -197,6 +212,7 @@ public sealed class UiSystem
         var target = FindHandler(hit);
         if (target is null || !target.IsInteractable || target.IsPressed) return;
         slot.Pressed = target;
+        Navigator.PointerPressed(target);
         target.PointerDown(slot.FingerId, position);
     }
 
@@ -244,7 +260,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The nearest control at or above the hit element; null when the element belongs to none.</summary>
-    private static Selectable? FindHandler(RectTransform? hit)
+    internal static Selectable? FindHandler(RectTransform? hit)
     {
         for (var o = hit?.SceneObject; o is not null; o = o.Parent)
         {

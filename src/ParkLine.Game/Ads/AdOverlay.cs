@@ -84,7 +84,7 @@ public sealed class AdOverlay : Component
         var ad = Screen.FullScreen;
         if (ad is null) return;
         var input = Input;
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Back))
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Back) || input.GetButtonDown(GamepadButton.East))
         {
             if (ad.AskingToClose) ad.KeepWatching();
             else ad.RequestClose();

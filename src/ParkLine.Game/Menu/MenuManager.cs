@@ -84,7 +84,8 @@ public class MenuManager : Component
     protected override void OnFrame()
     {
         coins?.SetNumber(Prefs.GetInt(PrefKeys.Coins, 0));
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        // The gamepad's B is the back key too.
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown(GamepadButton.East)) return;
         if (mainMenu is { } main && main.SceneObject.ActiveSelf) Exitbtn();
         else if (ExitPanel is { } exit && exit.SceneObject.ActiveSelf) GameServices.System.Quit();
         else BackBtn();

@@ -38,6 +38,7 @@ public sealed partial class ClassicMenuScene
         Body(sub.SceneObject, "Caption", "CLASSIC", 34f, UiAnchor.Center, Vector2.Zero, new Vector2(230f, 44f), UiTheme.Ink);
 
         var play = UiFactory.CreateButton(panel, "Play", "PLAY", UiAnchor.Center, new Vector2(0f, 30f), new Vector2(560f, 170f), UiTheme.Success, IconKind.Play);
+        play.FocusFirst = true;
         OnClick(play, menu.Playbtn);
         play.SceneObject.AddComponent<ButtonScript>(s =>
         {
@@ -79,14 +80,14 @@ public sealed partial class ClassicMenuScene
         });
     }
 
-    /// <summary>A drawer of hints that the Tab key opens and closes, with a chip that says so.</summary>
+    /// <summary>A drawer of hints that the H key opens and closes, with a chip that says so (Tab moves the focus).</summary>
     private static void BuildHelpDrawer(SceneObject panel)
     {
         var chip = UiFactory.CreatePanel(panel, "Help Chip", UiAnchor.BottomLeft, new Vector2(40f, 40f), new Vector2(400f, 84f), UiTheme.Glass, 42f, 0f);
         chip.RaycastTarget = false;
         var key = UiFactory.CreatePanel(chip.SceneObject, "Key", UiAnchor.Left, new Vector2(14f, 0f), new Vector2(110f, 58f), Color.White, 14f, 0f);
         key.RaycastTarget = false;
-        Body(key.SceneObject, "Caption", "TAB", 32f, UiAnchor.Center, Vector2.Zero, new Vector2(100f, 50f), UiTheme.Ink);
+        Body(key.SceneObject, "Caption", "H", 32f, UiAnchor.Center, Vector2.Zero, new Vector2(100f, 50f), UiTheme.Ink);
         Body(chip.SceneObject, "Caption", "How it works", 34f, UiAnchor.Left, new Vector2(140f, 0f), new Vector2(250f, 60f), Color.White, TextAlignment.MiddleLeft);
 
         var drawer = UiFactory.CreatePanel(panel, "Help Drawer", UiAnchor.BottomLeft, new Vector2(40f, 140f), new Vector2(780f, 300f)).SceneObject;
@@ -105,7 +106,7 @@ public sealed partial class ClassicMenuScene
             Body(drawer, "Line " + (i + 1), lines[i], 34f, UiAnchor.TopLeft, new Vector2(100f, -90f - i * 50f), new Vector2(650f, 50f), UiTheme.Ink, TextAlignment.MiddleLeft);
         }
         drawer.AddComponent<Animator>(BuildDrawerAnimator);
-        drawer.AddComponent<OpenElement>(o => o.keyboard = Key.Tab);
+        drawer.AddComponent<OpenElement>(o => o.keyboard = Key.H);
     }
 
     /// <summary>Closed (folded flat onto its bottom edge) and open; "EtatAnim" 1 opens it, 2 closes it.</summary>

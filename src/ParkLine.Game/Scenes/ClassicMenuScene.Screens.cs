@@ -91,6 +91,7 @@ public sealed partial class ClassicMenuScene
             var section = Sections[i];
             int page = i;
             var b = UiFactory.CreateButton(panel, section.Caption + " Tile", "", UiAnchor.Center, new Vector2((i - 1.5f) * 360f, -90f), new Vector2(330f, 480f), UiTheme.Panel);
+            b.FocusFirst = i == 0;
             b.SceneObject.Find("Label")!.SetActive(false);
             var o = b.SceneObject;
             var badge = UiFactory.CreatePanel(o, "Badge", UiAnchor.Top, new Vector2(0f, -40f), new Vector2(200f, 200f), section.Colour, 100f, 0f);
@@ -151,6 +152,7 @@ public sealed partial class ClassicMenuScene
         lockMark.RaycastTarget = false;
         // Locked until the controller opens it; the grey look and the lock say so.
         b.Interactable = false;
+        b.FocusFirst = level is 1 or 21 or 41 or 71;
         b.Tints = SelectableTints.Default with { Disabled = Color.White };
         o.AddComponent<ClassicLevelButtonLook>(l =>
         {

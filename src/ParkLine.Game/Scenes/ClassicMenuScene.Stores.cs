@@ -31,6 +31,7 @@ public sealed partial class ClassicMenuScene
             var swatch = Swatches[i];
             var pos = new Vector2(((i % 4) - 1.5f) * 195f, i < 4 ? 20f : -230f);
             var b = UiFactory.CreateButton(card, "Paint " + colour, "", UiAnchor.Center, pos, new Vector2(170f, 170f), swatch.Colour);
+            b.FocusFirst = colour == 1;
             b.SceneObject.Find("Label")!.SetActive(false);
             var face = b.GetComponent<Image>()!;
             face.OutlineWidth = 6f;
@@ -58,7 +59,9 @@ public sealed partial class ClassicMenuScene
         Title(coins, "FREE COINS", new Vector2(0f, -236f), 60f, 540f);
         var coinsBody = Body(coins, "Detail", "Watch a short video and get 100 coins.", 34f, UiAnchor.Top, new Vector2(0f, -330f), new Vector2(500f, 110f));
         coinsBody.Wrap = true;
-        OnClick(UiFactory.CreateButton(coins, "Free Coins", "WATCH", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(400f, 130f), UiTheme.Success, IconKind.Play), menu.FreeCoins);
+        var watch = UiFactory.CreateButton(coins, "Free Coins", "WATCH", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(400f, 130f), UiTheme.Success, IconKind.Play);
+        watch.FocusFirst = true;
+        OnClick(watch, menu.FreeCoins);
 
         var cash = UiFactory.CreatePanel(panel, "Cash Card", UiAnchor.Center, new Vector2(330f, -60f), new Vector2(600f, 640f)).SceneObject;
         CashMark(cash, UiAnchor.Top, new Vector2(0f, -40f), 170f);
@@ -80,7 +83,9 @@ public sealed partial class ClassicMenuScene
         Title(card, "LEAVE PARKLINE?", new Vector2(0f, -50f), 68f, 860f);
         Body(card, "Detail", "Your levels, coins and cash are saved.", 36f, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(860f, 50f));
         OnClick(UiFactory.CreateButton(card, "Quit", "QUIT", UiAnchor.Bottom, new Vector2(-200f, 44f), new Vector2(340f, 120f), UiTheme.Danger, IconKind.Close), menu.Quit);
-        OnClick(UiFactory.CreateButton(card, "Stay", "STAY", UiAnchor.Bottom, new Vector2(200f, 44f), new Vector2(340f, 120f), UiTheme.Success, IconKind.Check), menu.BackBtn);
+        var stay = UiFactory.CreateButton(card, "Stay", "STAY", UiAnchor.Bottom, new Vector2(200f, 44f), new Vector2(340f, 120f), UiTheme.Success, IconKind.Check);
+        stay.FocusFirst = true;
+        OnClick(stay, menu.BackBtn);
     }
 
     /// <summary>Shown from the level button until the loading scene takes over.</summary>

@@ -44,6 +44,8 @@ public static partial class LevelScene
             failureHome = UiFactory.CreateButton(card, "Home", "HOME", UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(290f, 120f), UiTheme.Orange, IconKind.Home);
             failureSkip = UiFactory.CreateButton(card, "SkipWithVideo", "SKIP", UiAnchor.Bottom, new Vector2(320f, 60f), new Vector2(290f, 120f), UiTheme.InkSoft, IconKind.ArrowRight);
             FailureSkip = failureSkip.SceneObject;
+            // A free way back in rather than an offer that costs coins or a video.
+            failureRetry.FocusFirst = true;
             // Between the revive offers and the ways on: a look back at what went wrong.
             FailureReplay = SecondaryButton(card, "ReplayButton", "WATCH REPLAY", 0f, ReplayColour, IconKind.Camera, 440f);
             FailureReplay.RectTransform.AnchoredPosition = new Vector2(0f, 236f);

@@ -73,6 +73,9 @@ public static partial class LevelScene
             pauseHome = UiFactory.CreateButton(card, "Home", "HOME", UiAnchor.Bottom, new Vector2(-400f, 56f), new Vector2(300f, 120f), UiTheme.Orange, IconKind.Home);
             pauseRetry = UiFactory.CreateButton(card, "Retry", "RETRY", UiAnchor.Bottom, new Vector2(-60f, 56f), new Vector2(300f, 120f), UiTheme.Primary, IconKind.Retry);
             resume = UiFactory.CreateButton(card, "Resume", "RESUME", UiAnchor.Bottom, new Vector2(340f, 56f), new Vector2(380f, 120f), UiTheme.Success, IconKind.Play);
+            // Escape (or B) resumes from the pause as it paused.
+            resume.FocusFirst = true;
+            resume.PressedByBack = true;
 
             PausePanel.AddComponent<LevelScenePauseEntrance>(e => e.card = card);
             PausePanel.SetActive(false);

@@ -101,6 +101,8 @@ public static partial class LevelScene
             }
             randomCarClose = UiFactory.CreateButton(carCard.SceneObject, "Close", "NO THANKS", UiAnchor.Bottom, new Vector2(-240f, 50f), new Vector2(430f, 120f), UiTheme.InkSoft, IconKind.Close);
             randomCarVideo = UiFactory.CreateButton(carCard.SceneObject, "WatchVideo", "WATCH VIDEO", UiAnchor.Bottom, new Vector2(240f, 50f), new Vector2(430f, 120f), UiTheme.Success, IconKind.Play);
+            randomCarVideo.FocusFirst = true;
+            randomCarClose.PressedByBack = true;
 
             // The first-run scheme chooser: a choice previews, the button confirms.
             SetOrientationPanel = UiFactory.CreateBackdrop(Panels, "SetOrientationPanel").SceneObject;
@@ -117,6 +119,7 @@ public static partial class LevelScene
             }
             KeysLine(chooser, new Vector2(0f, -398f), 1080f);
             schemeConfirm = UiFactory.CreateButton(chooser, "Confirm", "DRIVE", UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(400f, 120f), UiTheme.Success, IconKind.Check);
+            schemeConfirm.FocusFirst = true;
             SetOrientationPanel.SetActive(false);
 
             // The loading cover the controller hides before the level starts.
@@ -130,6 +133,7 @@ public static partial class LevelScene
             UiFactory.CreateIcon(done, "Star", IconKind.Star, UiAnchor.Top, new Vector2(0f, -30f), 110f, UiTheme.Accent);
             AllLevelsClearedText = UiFactory.CreateText(done, "AllLevelsClearedText", "", 60f, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(1000f, 90f), UiTheme.Ink);
             allClearedHome = UiFactory.CreateButton(done, "Home", "HOME", UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(360f, 120f), UiTheme.Orange, IconKind.Home);
+            allClearedHome.FocusFirst = true;
             AllLevelsClearedPanel.SetActive(false);
 
             parts.Add("GameplayPopUpPanel", EnginePopUp);

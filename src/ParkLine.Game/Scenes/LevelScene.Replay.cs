@@ -79,6 +79,9 @@ public static partial class LevelScene
         public ReplayPlayer BuildReplayOverlay(Scene scene, ReplayRecorder recorder, Camera view)
         {
             var canvas = UiFactory.CreateCanvas(scene, "Replay", ReplayOrder).SceneObject;
+            // The player has keys of its own (Space, Left/Right, S, C, Escape and the pad's face buttons); a focus
+            // walking its bar would take them.
+            canvas.AddComponent<CanvasGroup>(g => g.Navigable = false);
 
             var badge = UiFactory.CreatePanel(canvas, "ReplayBadge", UiAnchor.TopLeft, new Vector2(40f, -40f), new Vector2(250f, 76f), ReplayColour, 38f, 8f);
             badge.RaycastTarget = false;

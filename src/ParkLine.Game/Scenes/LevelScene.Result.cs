@@ -65,6 +65,8 @@ public static partial class LevelScene
             NextButton.SceneObject.LocalScale = Vector3.Zero;
             resultHome = UiFactory.CreateButton(card, "homebutton", "HOME", UiAnchor.Bottom, new Vector2(0f, 180f), new Vector2(400f, 128f), UiTheme.Orange, IconKind.Home);
             ResultHome = resultHome.SceneObject;
+            NextButton.FocusFirst = true;
+            resultHome.FocusFirst = true;
 
             // The other ways on are quieter: pale faces with a coloured rim, each in its own colour and icon.
             resultRetry = SecondaryButton(card, "Retry", "RETRY", -560f, UiTheme.PrimaryDark, IconKind.Retry, SecondaryWidth);

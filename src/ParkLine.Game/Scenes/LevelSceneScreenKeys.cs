@@ -6,7 +6,7 @@ namespace ParkLine.Game.Scenes;
 
 /// <summary>
 /// A desktop player's keys on the level's end screens: Enter takes the result screen's way on (next, or home on a
-/// mode's last level), R retries from the failure screen, Escape goes home from either. A key does what a click on the shown button would do,
+/// mode's last level), R retries from the failure screen, Escape (or the gamepad's B) goes home from either. A key does what a click on the shown button would do,
 /// so nothing happens while a pop-up covers the screen or before the button has appeared.
 /// </summary>
 public sealed class LevelSceneScreenKeys : Component
@@ -37,7 +37,7 @@ public sealed class LevelSceneScreenKeys : Component
         {
             Press(failureRetry);
         }
-        else if (input.GetKeyDown(Key.Escape))
+        else if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East))
         {
             if (resultPanel is { ActiveInHierarchy: true }) home?.Invoke();
             else if (failurePanel is { ActiveInHierarchy: true }) Press(failureHome);

@@ -17,7 +17,7 @@ public sealed partial class MainMenuScene
 
         var close = Slot(panel, "GameAd", FromRight);
         anim.GameAd = close;
-        var back = UiFactory.CreateButton(close.SceneObject, "Garage Back", "BACK", UiAnchor.TopLeft, new Vector2(40f, -40f), new Vector2(260f, 110f), UiTheme.Orange, IconKind.ArrowLeft);
+        var back = Back(UiFactory.CreateButton(close.SceneObject, "Garage Back", "BACK", UiAnchor.TopLeft, new Vector2(40f, -40f), new Vector2(260f, 110f), UiTheme.Orange, IconKind.ArrowLeft));
         OnClick(back, () => main.ShowGaradgePanel(false));
 
         var prev = Slot(panel, "PreviousButton", FromLeft);
@@ -47,8 +47,8 @@ public sealed partial class MainMenuScene
         var card = UiFactory.CreatePanel(ask, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(900f, 420f)).SceneObject;
         UiFactory.CreateIcon(card, "Coin", IconKind.Coin, UiAnchor.Top, new Vector2(0f, -34f), 90f, UiTheme.Accent);
         locks.buyConfirmText = UiFactory.CreateText(card, "Question", "", 56f, UiAnchor.Center, new Vector2(0f, 20f), new Vector2(820f, 80f), UiTheme.Ink);
-        OnClick(UiFactory.CreateButton(card, "Cancel Buy", "CANCEL", UiAnchor.Bottom, new Vector2(-200f, 44f), new Vector2(320f, 120f), UiTheme.InkSoft, IconKind.Close), locks.CancelBuy);
-        OnClick(UiFactory.CreateButton(card, "Confirm Buy", "BUY", UiAnchor.Bottom, new Vector2(200f, 44f), new Vector2(320f, 120f), UiTheme.Success, IconKind.Check), locks.ConfirmBuy);
+        OnClick(Back(UiFactory.CreateButton(card, "Cancel Buy", "CANCEL", UiAnchor.Bottom, new Vector2(-200f, 44f), new Vector2(320f, 120f), UiTheme.InkSoft, IconKind.Close)), locks.CancelBuy);
+        OnClick(Main(UiFactory.CreateButton(card, "Confirm Buy", "BUY", UiAnchor.Bottom, new Vector2(200f, 44f), new Vector2(320f, 120f), UiTheme.Success, IconKind.Check)), locks.ConfirmBuy);
         locks.buyConfirmPanel = ask;
         ask.SetActive(false);
     }
@@ -64,7 +64,8 @@ public sealed partial class MainMenuScene
         UiFactory.CreateText(plate.SceneObject, "Car Kind", CarCatalog.Kind(n), 30f, UiAnchor.Bottom, new Vector2(0f, 8f), new Vector2(520f, 40f), UiTheme.Accent);
 
         int car = n;
-        var select = UiFactory.CreateButton(sel, "Select Car " + n, "SELECT", UiAnchor.Bottom, new Vector2(-330f, 50f), new Vector2(460f, 130f), UiTheme.Success, IconKind.Check);
+        // The shown car's buy or select is the garage's main action; the car in use has neither (its plate covers select).
+        var select = Main(UiFactory.CreateButton(sel, "Select Car " + n, "SELECT", UiAnchor.Bottom, new Vector2(-330f, 50f), new Vector2(460f, 130f), UiTheme.Success, IconKind.Check));
         OnClick(select, () => main.SetCar(car));
         // The car the player drives shows a pale "in use" plate over its select button.
         var inUse = UiFactory.CreatePanel(sel, "In Use " + n, UiAnchor.Bottom, new Vector2(-330f, 50f), new Vector2(460f, 130f), UiTheme.PanelTint, UiTheme.ButtonRadius, 12f);
@@ -76,7 +77,7 @@ public sealed partial class MainMenuScene
         if (n == CarCatalog.StartingCar) return;
 
         int price = LockManager.CarPrice(n);
-        var buy = UiFactory.CreateButton(sel, "Buy Car " + n, "BUY " + MainManagerText(price), UiAnchor.Bottom, new Vector2(-330f, 50f), new Vector2(460f, 130f), UiTheme.Accent, IconKind.Coin);
+        var buy = Main(UiFactory.CreateButton(sel, "Buy Car " + n, "BUY " + MainManagerText(price), UiAnchor.Bottom, new Vector2(-330f, 50f), new Vector2(460f, 130f), UiTheme.Accent, IconKind.Coin));
         buy.SceneObject.Find("Label")!.GetComponent<Text>()!.Color = UiTheme.Ink;
         OnClick(buy, () => locks.AskToBuyCar(car));
         locks.BuyButtons.Add(buy.SceneObject);

@@ -62,7 +62,7 @@ public sealed partial class MainMenuScene
         panel.SetActive(false);
 
         var manager = scene.Create("UpdateManager").AddComponent<UpdateManager>(u => u.UpdatePanel = panel);
-        OnClick(UiFactory.CreateButton(card, "UpdateBtn", "UPDATE", UiAnchor.Bottom, new Vector2(190f, 40f), new Vector2(340f, 120f), UiTheme.Success, IconKind.ArrowRight), manager.UpdateBtn);
-        OnClick(UiFactory.CreateButton(card, "SkipBtn", "SKIP", UiAnchor.Bottom, new Vector2(-190f, 40f), new Vector2(340f, 120f), UiTheme.InkSoft), manager.SkipBtn);
+        OnClick(Main(UiFactory.CreateButton(card, "UpdateBtn", "UPDATE", UiAnchor.Bottom, new Vector2(190f, 40f), new Vector2(340f, 120f), UiTheme.Success, IconKind.ArrowRight)), manager.UpdateBtn);
+        OnClick(Back(UiFactory.CreateButton(card, "SkipBtn", "SKIP", UiAnchor.Bottom, new Vector2(-190f, 40f), new Vector2(340f, 120f), UiTheme.InkSoft)), manager.SkipBtn);
     }
 }

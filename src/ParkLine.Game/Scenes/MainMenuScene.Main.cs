@@ -28,7 +28,10 @@ public sealed partial class MainMenuScene
 
         var exit = Slot(panel, "ExitButton", FromLeft);
         anim.ExitButton = exit;
-        OnClick(UiFactory.CreateIconButton(exit.SceneObject, "Exit", IconKind.Close, UiAnchor.TopLeft, new Vector2(40f, -40f), 110f, UiTheme.Danger), () => main.ShowQuitPanel(true));
+        var exitButton = UiFactory.CreateIconButton(exit.SceneObject, "Exit", IconKind.Close, UiAnchor.TopLeft, new Vector2(40f, -40f), 110f, UiTheme.Danger);
+        // Back from the main screen asks whether to leave, as the classic menu's back does.
+        exitButton.PressedByBack = true;
+        OnClick(exitButton, () => main.ShowQuitPanel(true));
 
         var guest = Slot(panel, "GuestButton", FromLeft);
         anim.GuestButton = guest;
@@ -47,7 +50,9 @@ public sealed partial class MainMenuScene
 
         var down = Slot(panel, "DownBar", FromDown);
         anim.DownBar = down;
-        OnClick(UiFactory.CreateButton(down.SceneObject, "Play", "PLAY", UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(520f, 150f), UiTheme.Success, IconKind.Play), () => main.ShowModesPanel(true));
+        var play = UiFactory.CreateButton(down.SceneObject, "Play", "PLAY", UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(520f, 150f), UiTheme.Success, IconKind.Play);
+        play.FocusFirst = true;
+        OnClick(play, () => main.ShowModesPanel(true));
 
         var more = Slot(panel, "MoreButton", FromLeft);
         anim.MoreButton = more;

@@ -35,6 +35,7 @@ public sealed partial class MainMenuScene
         ranks.BuyCoins = menu.BuyCoins;
         main.rewardButtons = ranks.RanksRewardsButtonsReal;
         OnClick(bar.OpenTrack, () => menu.ShowRanksPanel(true));
+        track.Close.PressedByBack = true;
         OnClick(track.Close, () => menu.ShowRanksPanel(false));
     }
 
@@ -73,8 +74,8 @@ public sealed partial class MainMenuScene
             main.starsimg.Add(lit.SceneObject);
             OnClick(slot.SceneObject.AddComponent<Button>(b => b.TargetGraphic = hit), () => main.SetStars(n));
         }
-        OnClick(UiFactory.CreateButton(card, "Send Rating", "RATE", UiAnchor.Bottom, new Vector2(190f, 40f), new Vector2(340f, 120f), UiTheme.Success), main.RateUs);
-        OnClick(UiFactory.CreateButton(card, "Rate Later", "LATER", UiAnchor.Bottom, new Vector2(-190f, 40f), new Vector2(340f, 120f), UiTheme.InkSoft), () => main.ShowRateUsPanel(false));
+        OnClick(Main(UiFactory.CreateButton(card, "Send Rating", "RATE", UiAnchor.Bottom, new Vector2(190f, 40f), new Vector2(340f, 120f), UiTheme.Success)), main.RateUs);
+        OnClick(Back(UiFactory.CreateButton(card, "Rate Later", "LATER", UiAnchor.Bottom, new Vector2(-190f, 40f), new Vector2(340f, 120f), UiTheme.InkSoft)), () => main.ShowRateUsPanel(false));
     }
 
     private void BuildQuit()
@@ -88,7 +89,7 @@ public sealed partial class MainMenuScene
         Title(card, "LEAVE PARKLINE?", new Vector2(0f, -50f), 64f);
         UiFactory.CreateText(card, "Body", "Your coins and levels are saved.", 38f, UiAnchor.Top, new Vector2(0f, -150f), new Vector2(800f, 50f), UiTheme.InkSoft);
         OnClick(UiFactory.CreateButton(card, "Quit", "QUIT", UiAnchor.Bottom, new Vector2(-180f, 40f), new Vector2(320f, 120f), UiTheme.Danger), main.QuitApplication);
-        OnClick(UiFactory.CreateButton(card, "Stay", "STAY", UiAnchor.Bottom, new Vector2(180f, 40f), new Vector2(320f, 120f), UiTheme.Success), () => main.ShowQuitPanel(false));
+        OnClick(Main(Back(UiFactory.CreateButton(card, "Stay", "STAY", UiAnchor.Bottom, new Vector2(180f, 40f), new Vector2(320f, 120f), UiTheme.Success))), () => main.ShowQuitPanel(false));
     }
 
     private void BuildReward()
@@ -102,7 +103,7 @@ public sealed partial class MainMenuScene
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         main.carImage = picture;
-        OnClick(UiFactory.CreateButton(card, "Reward OK", "GREAT", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(340f, 120f), UiTheme.Success), main.CloseRewardPopup);
+        OnClick(Main(Back(UiFactory.CreateButton(card, "Reward OK", "GREAT", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(340f, 120f), UiTheme.Success))), main.CloseRewardPopup);
     }
 
     /// <summary>The general message pop-up: it drops in from above and leaves upwards.</summary>
@@ -118,7 +119,7 @@ public sealed partial class MainMenuScene
         text.Wrap = true;
         text.AutoSize = true;
         main.PopUpText = text;
-        OnClick(UiFactory.CreateButton(card, "PopUp OK", "OK", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(300f, 120f), UiTheme.Primary), () => main.ShowPopUp(false));
+        OnClick(Main(Back(UiFactory.CreateButton(card, "PopUp OK", "OK", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(300f, 120f), UiTheme.Primary))), () => main.ShowPopUp(false));
     }
 
     /// <summary>The cover over the menu while it comes up: title, bar and percentage.</summary>

@@ -47,6 +47,7 @@ public sealed partial class MainMenuScene
                 default: anim.MissionsMode = slot; break;
             }
             var b = UiFactory.CreateButton(slot.SceneObject, tile.Name + " Mode", "", UiAnchor.Center, new Vector2((i - 2) * 350f, -30f), new Vector2(320f, 460f), UiTheme.Panel);
+            b.FocusFirst = i == 0;
             b.SceneObject.Find("Label")!.SetActive(false);
             var o = b.SceneObject;
             var badge = UiFactory.CreatePanel(o, "Badge", UiAnchor.Top, new Vector2(0f, -40f), new Vector2(200f, 200f), tile.Colour, 100f, 0f);
@@ -125,6 +126,8 @@ public sealed partial class MainMenuScene
                 int level = LevelNumbers.Offset(mode) + inMode;
                 var pos = new Vector2((k % 5 - 2) * 250f, k < 5 ? 70f : -160f);
                 var b = UiFactory.CreateButton(pageObj.SceneObject, "Level " + level, MainManagerText(inMode), UiAnchor.Center, pos, new Vector2(200f, 200f), UiTheme.Primary);
+                // The page's first level; only the shown page's can take the focus.
+                b.FocusFirst = k == 0;
                 OnClick(b, () => main.OpenLevel(level));
                 BestMarks(b.SceneObject, level);
                 var overlay = UiFactory.CreatePanel(b.SceneObject, "Lock", UiAnchor.Center, Vector2.Zero, new Vector2(200f, 200f), UiTheme.Dim with { A = 0.75f }, UiTheme.ButtonRadius, 0f);
@@ -197,7 +200,7 @@ public sealed partial class MainMenuScene
         Title(c, "UNLOCK ALL LEVELS", new Vector2(0f, -50f), 64f, 900f);
         UiFactory.CreateIcon(c, "Lock", IconKind.Lock, UiAnchor.Center, new Vector2(0f, 70f), 130f, UiTheme.Purple);
         UiFactory.CreateText(c, "Body", "Open all 100 levels in every mode now.", 40f, UiAnchor.Center, new Vector2(0f, -50f), new Vector2(880f, 60f), UiTheme.InkSoft);
-        OnClick(UiFactory.CreateButton(c, "Unlock All Confirm", "UNLOCK", UiAnchor.Bottom, new Vector2(-190f, 40f), new Vector2(340f, 120f), UiTheme.Success), main.UnlockAllLevels_BTN);
-        OnClick(UiFactory.CreateButton(c, "Unlock All Cancel", "NOT NOW", UiAnchor.Bottom, new Vector2(190f, 40f), new Vector2(340f, 120f), UiTheme.InkSoft), () => main.ShowUnlockAllLevelsPanel(false));
+        OnClick(Main(UiFactory.CreateButton(c, "Unlock All Confirm", "UNLOCK", UiAnchor.Bottom, new Vector2(-190f, 40f), new Vector2(340f, 120f), UiTheme.Success)), main.UnlockAllLevels_BTN);
+        OnClick(Back(UiFactory.CreateButton(c, "Unlock All Cancel", "NOT NOW", UiAnchor.Bottom, new Vector2(190f, 40f), new Vector2(340f, 120f), UiTheme.InkSoft)), () => main.ShowUnlockAllLevelsPanel(false));
     }
 }

@@ -114,7 +114,12 @@ public sealed partial class MainMenuScene
         UiFactory.CreateText(row.SceneObject, "Caption", name.ToUpperInvariant(), 44f, UiAnchor.Left, new Vector2(120f, 0f), new Vector2(220f, 60f), UiTheme.Ink, TextAlignment.MiddleLeft);
         var rt = UiFactory.CreateRect(row.SceneObject, name + "Switch", UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(168f, 96f));
         var picture = rt.SceneObject.AddComponent<Image>(i => i.PreserveAspect = true);
-        OnClick(rt.SceneObject.AddComponent<Button>(b => b.TargetGraphic = picture), toggle);
+        // The first row of the card is where the keys start.
+        OnClick(rt.SceneObject.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = picture;
+            b.FocusFirst = name == "Music";
+        }), toggle);
         return picture;
     }
 
@@ -198,7 +203,7 @@ public sealed partial class MainMenuScene
         main.maleToggle.Group = group;
         main.femaleToggle.Group = group;
 
-        OnClick(UiFactory.CreateButton(card, "Confirm", "CONFIRM", UiAnchor.Bottom, new Vector2(200f, 50f), new Vector2(380f, 130f), UiTheme.Success, IconKind.Check), main.SetUserData);
-        OnClick(UiFactory.CreateButton(card, "Skip", "SKIP", UiAnchor.Bottom, new Vector2(-200f, 50f), new Vector2(300f, 130f), UiTheme.InkSoft), main.SkipUserData);
+        OnClick(Main(UiFactory.CreateButton(card, "Confirm", "CONFIRM", UiAnchor.Bottom, new Vector2(200f, 50f), new Vector2(380f, 130f), UiTheme.Success, IconKind.Check)), main.SetUserData);
+        OnClick(Back(UiFactory.CreateButton(card, "Skip", "SKIP", UiAnchor.Bottom, new Vector2(-200f, 50f), new Vector2(300f, 130f), UiTheme.InkSoft)), main.SkipUserData);
     }
 }

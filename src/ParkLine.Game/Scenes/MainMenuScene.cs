@@ -241,6 +241,20 @@ public sealed partial class MainMenuScene
         });
     }
 
+    /// <summary>Marks the screen's main action, which takes the focus when the screen opens.</summary>
+    private static Button Main(Button b)
+    {
+        b.FocusFirst = true;
+        return b;
+    }
+
+    /// <summary>Marks the control that Escape (or the gamepad's B) presses on its screen.</summary>
+    private static Button Back(Button b)
+    {
+        b.PressedByBack = true;
+        return b;
+    }
+
     private static Text Title(SceneObject parent, string value, Vector2 position, float size = 72f, float width = 900f)
     {
         var t = UiFactory.CreateText(parent, "Title", value, size, UiAnchor.Top, position, new Vector2(width, size * 1.3f), UiTheme.Ink);
@@ -251,6 +265,7 @@ public sealed partial class MainMenuScene
     private Button CloseButton(SceneObject parent, string name, Vector2 position, Action action)
     {
         var b = UiFactory.CreateIconButton(parent, name, IconKind.Close, UiAnchor.TopRight, position, 100f, UiTheme.Danger);
+        b.PressedByBack = true;
         OnClick(b, action);
         return b;
     }
@@ -258,6 +273,7 @@ public sealed partial class MainMenuScene
     private Button BackButton(SceneObject parent, string name, Action action)
     {
         var b = UiFactory.CreateIconButton(parent, name, IconKind.ArrowLeft, UiAnchor.TopLeft, new Vector2(40f, -40f), 110f, UiTheme.Orange);
+        b.PressedByBack = true;
         OnClick(b, action);
         return b;
     }

@@ -45,6 +45,8 @@ public sealed class DrivingHud
         // window is wider than that (the HUD text size grows the HUD's texts instead).
         canvas.MinVisibleWidth = 1920f;
         var panel = UiFactory.CreateStretched(canvas.SceneObject, "Gameplay Panel").SceneObject;
+        // The keys and the pad drive the car directly; the driving controls are no stops for a menu's focus.
+        panel.AddComponent<CanvasGroup>(g => g.Navigable = false);
 
         var wheel = UiFactory.CreateSteeringWheel(panel, "Steering Wheel", UiAnchor.BottomLeft, new Vector2(290f, 280f), 400f);
         var buttons = UiFactory.CreateRect(panel, "Steering Buttons", UiAnchor.BottomLeft, new Vector2(300f, 180f), new Vector2(460f, 200f)).SceneObject;

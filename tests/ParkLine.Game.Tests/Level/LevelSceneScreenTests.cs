@@ -167,9 +167,7 @@ public sealed class LevelSceneScreenTests
         FailThreeTimes(scene);
         Frames(scene, 2.5);
         Assert.True(scene.Panel("LevelFailedPanel").ActiveSelf);
-        scene.Keys.Tap(Key.Enter); // Enter belongs to the result screen
-        scene.Host.RunFrame(Frame);
-        Assert.Equal(LevelScene.LevelIndex, scene.Host.Scenes.ActiveBuildIndex);
+        // Enter presses the focused control here (see LevelKeyboardTests); R is the screen's own key.
         scene.Keys.Tap(Key.R);
         scene.Host.RunFrame(Frame);
         Assert.Equal(1, scene.Host.Scenes.ActiveBuildIndex);

@@ -343,17 +343,20 @@ public sealed class ClassicMenuTests
     }
 
     [Fact]
-    public void TheTabKeyOpensTheHelpDrawerAndClosesItAgain()
+    public void TheHelpKeyOpensTheHelpDrawerAndClosesItAgain()
     {
         using var c = new ClassicScene();
         var drawer = c.Object("Help Drawer");
         var animator = drawer.GetComponent<Animator>()!;
         Assert.Equal(0f, drawer.LocalScale.Y, 3);
+        // Tab moves the keyboard focus; it leaves the drawer alone.
         c.Press(Key.Tab, frames: 10);
+        Assert.Equal(0, animator.GetInteger("EtatAnim"));
+        c.Press(Key.H, frames: 10);
         Assert.Equal(1, animator.GetInteger("EtatAnim"));
         c.Host.Seconds(ClassicMenuScene.DrawerSeconds + 0.1);
         Assert.Equal(1f, drawer.LocalScale.Y, 3);
-        c.Press(Key.Tab);
+        c.Press(Key.H);
         Assert.Equal(2, animator.GetInteger("EtatAnim"));
         c.Host.Seconds(ClassicMenuScene.DrawerSeconds + 0.1);
         Assert.Equal(0f, drawer.LocalScale.Y, 3);

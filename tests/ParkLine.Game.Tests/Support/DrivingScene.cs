@@ -39,6 +39,8 @@ internal sealed class DrivingScene : IDisposable
 
         var canvas = UiFactory.CreateCanvas(s, "HUD");
         var hud = canvas.SceneObject;
+        // As the level's driving interface: the keys drive the car, the controls are no stops for the focus.
+        hud.AddComponent<CanvasGroup>(g => g.Navigable = false);
         var race2 = UiFactory.CreatePedal(hud, "Accelerator", IconKind.AcceleratorPedal, UiAnchor.BottomRight, new Vector2(-120, 160));
         var brake = UiFactory.CreatePedal(hud, "Brake", IconKind.BrakePedal, UiAnchor.BottomRight, new Vector2(-320, 160));
         var drive = UiFactory.CreateIcon(hud, "D", IconKind.GearDrive, UiAnchor.BottomRight, new Vector2(-500, 160), 100f);
