@@ -137,10 +137,7 @@ public sealed class ControlsPanel : Component
 
     protected override void OnDisable() => StopListening();
 
-    protected override void OnDestroy()
-    {
-        if (Capturing == this) Capturing = null;
-    }
+    protected override void OnDestroy() => StopListening();
 
     /// <summary>Waits for the key (slot 0 or 1) or pad control (<see cref="PadSlot"/>) of <paramref name="action"/>.</summary>
     public void Listen(DriveAction action, int slot)
@@ -156,6 +153,8 @@ public sealed class ControlsPanel : Component
         listenSlot = slot;
         listenFrame = Time.FrameCount;
         Capturing = this;
+        // The key pressed to bind must not also move the menu's focus or press the focused control.
+        Host.Ui.Navigator.Suspended = true;
         // The pad's state now is not a press: only a control pressed after this counts.
         for (int c = 0; c < padWas.Length; c++) padWas[c] = ControlBindings.Value(Input, (PadControl)c) > 0.5f;
         if (slot == PadSlot)
@@ -264,7 +263,9 @@ public sealed class ControlsPanel : Component
     private void StopListening()
     {
         listenSlot = -1;
-        if (Capturing == this) Capturing = null;
+        if (Capturing != this) return;
+        Capturing = null;
+        if (SceneObject.Scene is { } scene) scene.Host.Ui.Navigator.Suspended = false;
     }
 
     private void Store()

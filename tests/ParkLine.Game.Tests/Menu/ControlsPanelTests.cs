@@ -69,6 +69,18 @@ public sealed class ControlsPanelTests : IDisposable
         Assert.Equal("Up", panel.KeyCellText(DriveAction.Accelerate, 1));
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Down)]
+    public void Waiting_for_a_key_holds_the_menu_focus_still_until_the_key_comes(Key key)
+    {
+        Click("Key Brake 1");
+        Assert.True(host.Ui.Navigator.Suspended);
+        TapKey(key);
+        Assert.False(panel.Listening);
+        Assert.False(host.Ui.Navigator.Suspended);
+    }
+
     [Fact]
     public void A_click_then_a_key_rebinds_stores_and_the_hint_follows()
     {
