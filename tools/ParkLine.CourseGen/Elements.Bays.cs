@@ -51,10 +51,17 @@ internal static partial class Elements
         float length = b.T.BayLength;
         p.Straight(approach, RouteGear.Forward, Fwd).Arc(b.T.Radius, side * angle, RouteGear.Forward, Turn).Straight(length * 0.5f + 2.6f, RouteGear.Forward, 1.2f);
         ParkingSpotData spot = b.SpotHere(b.T.BayWidth, length);
+        AngledRow(b, spot, aisle, side, angle);
+        return spot;
+    }
+
+    /// <summary>The parked cars beside an angled bay and the kerb behind the row, parallel to the aisle; returns the
+    /// direction from the aisle into the row.</summary>
+    private static Vector2 AngledRow(CourseBuilder b, ParkingSpotData spot, Vector2 aisle, int side, float angle)
+    {
         float pitch = (b.T.BayWidth + 0.12f) / MathF.Sin(angle * MathF.PI / 180f);
         Vector2 c = new(spot.X, spot.Z);
         Neighbours(b, spot, aisle * pitch);
-        // A kerb behind the row, parallel to the aisle.
         Vector2 n = CourseGeometry.RightOf(CourseGeometry.YawOf(aisle)) * side;
         var box = CourseValidator.SpotBox(spot);
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -64,7 +71,7 @@ internal static partial class Elements
         Vector2 kerbMid = c + n * (far + 0.45f);
         float span = pitch * (2 * b.T.Neighbours + 1) + 2f;
         b.Line(ObstacleKind.Kerb, kerbMid - aisle * (span * 0.5f), kerbMid + aisle * (span * 0.5f), 2.5f, false, n);
-        return spot;
+        return n;
     }
 
     /// <summary>A box of three walls with the bay inside; forward in, or reversed in after driving past.</summary>

@@ -145,18 +145,8 @@ internal static partial class Elements
             .Arc(b.T.Radius, -side * angle, RouteGear.Reverse, 1.2f)
             .Straight(length * 0.5f + 2.6f, RouteGear.Reverse, 1.0f);
         ParkingSpotData spot = b.SpotHere(b.T.BayWidth, length);
-        float pitch = (b.T.BayWidth + 0.12f) / MathF.Sin(angle * MathF.PI / 180f);
         Vector2 c = new(spot.X, spot.Z);
-        Neighbours(b, spot, aisle * pitch);
-        Vector2 n = CourseGeometry.RightOf(CourseGeometry.YawOf(aisle)) * side;
-        var box = CourseValidator.SpotBox(spot);
-        Span<Vector2> corners = stackalloc Vector2[4];
-        CourseGeometry.Corners(box, corners);
-        float far = float.MinValue;
-        foreach (Vector2 q in corners) far = MathF.Max(far, Vector2.Dot(q - c, n));
-        Vector2 kerbMid = c + n * (far + 0.45f);
-        float span = pitch * (2 * b.T.Neighbours + 1) + 2f;
-        b.Line(ObstacleKind.Kerb, kerbMid - aisle * (span * 0.5f), kerbMid + aisle * (span * 0.5f), 2.5f, false, n);
+        Vector2 n = AngledRow(b, spot, aisle, side, angle);
         // Arrows in the aisle point the way the bays slant: past them, then back in.
         b.Decorate(CourseBuilder.Marking(RoadMarkingShape.Arrow, c - n * (length * 0.5f + 2.2f) + aisle * 1.5f, CourseGeometry.YawOf(aisle), 0.6f, 2.2f));
         return spot;
