@@ -127,14 +127,25 @@ public sealed class UiNavigator
         }
         if (ui.FocusedField is not null)
         {
-            // Typing: the field has the keys; Tab ends the edit and moves on.
-            if (!input.NavigationKeyDown(Key.Tab)) return;
+            // Typing: the field has the keys; Tab, Up and Down end the edit and move on (Left and Right stay the
+            // field's, a line has no up or down).
+            if (!input.NavigationKeyDown(Key.Tab) && !input.NavigationKeyDown(Key.Up) && !input.NavigationKeyDown(Key.Down))
+            {
+                // The key that came in is released while typing: the next press is a new one.
+                held = Command.None;
+                return;
+            }
             ui.Focus(null);
         }
 
         var command = Read(input, dt);
         Swallow(input, command);
         if (command == Command.None) return;
+        if (pointerMode && focused is InputField && command is Command.Next or Command.Previous or Command.Up or Command.Down)
+        {
+            // Leaving a field the mouse had clicked: the key moves at once.
+            pointerMode = false;
+        }
         if (pointerMode && command != Command.Submit && command != Command.Back)
         {
             // The first key after pointer use shows where the focus is before it moves anything.
@@ -143,6 +154,9 @@ public sealed class UiNavigator
         }
         pointerMode = false;
         Act(command);
+        // A field reached by the keys takes typing at once, with its caret showing.
+        if (command is not (Command.Submit or Command.Back) && focused is InputField field && ui.FocusedField != field && field.IsInteractable)
+            ui.Focus(field);
     }
 
     private bool PointerUsed(InputState input)

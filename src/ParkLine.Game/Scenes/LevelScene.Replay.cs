@@ -138,14 +138,14 @@ public static partial class LevelScene
             x += 40f;
             var playCam = ChoiceButton(bar, "PlayCamera", "PLAY CAMERA", new Vector2(x, 16f), 260f);
             var freeCam = ChoiceButton(bar, "FreeCamera", "FREE CAMERA", new Vector2(x + 272f, 16f), 260f);
-            var jump = UiFactory.CreateButton(bar, "JumpToTouch", "JUMP TO THE TOUCH", UiAnchor.BottomLeft, new Vector2(x + 564f, 16f), new Vector2(300f, 96f), UiTheme.Danger);
+            var jump = UiFactory.CreateButton(bar, "JumpToTouch", "JUMP TO THE TOUCH", UiAnchor.BottomLeft, new Vector2(x + 546f, 16f), new Vector2(300f, 96f), UiTheme.Danger);
             if (jump.SceneObject.Find("Label")?.GetComponent<Text>() is { } jumpLabel)
             {
                 jumpLabel.AutoSize = true;
                 jumpLabel.MinFontSize = 20f;
             }
             jump.SceneObject.SetActive(false);
-            var back = UiFactory.CreateButton(bar, "ReplayBack", "BACK", UiAnchor.BottomRight, new Vector2(-40f, 14f), new Vector2(280f, 100f), UiTheme.Orange, IconKind.ArrowLeft);
+            var back = UiFactory.CreateButton(bar, "ReplayBack", "BACK", UiAnchor.BottomRight, new Vector2(-40f, 14f), new Vector2(250f, 100f), UiTheme.Orange, IconKind.ArrowLeft);
 
             var player = canvas.AddComponent<ReplayPlayer>(p =>
             {

@@ -29,8 +29,11 @@ public sealed class TestDrivePause : Component
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(hud);
-        var canvas = UiFactory.CreateCanvas(scene, "Test Drive Pause", SortOrder).SceneObject;
-        var button = UiFactory.CreateIconButton(canvas, "Pause", IconKind.Pause, UiAnchor.TopLeft, new Vector2(40f, -36f), 110f, UiTheme.Orange);
+        // The button is a driving control: out of the focus order, or Space and Enter would press it.
+        var controls = UiFactory.CreateCanvas(scene, "Test Drive Pause Button", SortOrder).SceneObject;
+        controls.AddComponent<CanvasGroup>(g => g.Navigable = false);
+        var button = UiFactory.CreateIconButton(controls, "Pause", IconKind.Pause, UiAnchor.TopLeft, new Vector2(40f, -36f), 110f, UiTheme.Orange);
+        var canvas = UiFactory.CreateCanvas(scene, "Test Drive Pause", SortOrder + 1).SceneObject;
 
         var panel = UiFactory.CreateBackdrop(canvas, "PausePanel").SceneObject;
         var card = UiFactory.CreatePanel(panel, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1200f, 520f)).SceneObject;

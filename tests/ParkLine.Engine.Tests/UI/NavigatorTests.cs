@@ -452,6 +452,40 @@ public class NavigatorTests
     }
 
     [Fact]
+    public void A_text_field_reached_by_tab_or_an_arrow_takes_typing_at_once_and_up_or_down_leave_it()
+    {
+        InputField name = null!, age = null!;
+        using var f = new UiFixture(1920, 1080, root =>
+        {
+            name = UiFactory.CreateInputField(root, "Name", "Your name", UiAnchor.Center, new Vector2(0f, 250f), new Vector2(600f, 100f));
+            age = UiFactory.CreateInputField(root, "Age", "Age", UiAnchor.Center, new Vector2(0f, 50f), new Vector2(600f, 100f));
+            UiFactory.CreateButton(root, "Confirm", "OK", UiAnchor.Center, new Vector2(0f, -150f), new Vector2(300f, 110f)).FocusFirst = true;
+        });
+        f.Step();
+        Assert.Equal("Confirm", FocusedName(f));
+        Tap(f, Key.Tab);
+        Assert.Equal("Name", FocusedName(f));
+        Assert.True(name.IsFocused);
+        f.Input.Type("Jo");
+        f.Step();
+        Assert.Equal("Jo", name.Text);
+        Tap(f, Key.Down);
+        Assert.False(name.IsFocused);
+        Assert.Equal("Age", FocusedName(f));
+        Assert.True(age.IsFocused);
+        f.Input.Type("12");
+        f.Step();
+        Assert.Equal("12", age.Text);
+        Assert.Equal("Jo", name.Text);
+        Tap(f, Key.Up);
+        Assert.True(name.IsFocused);
+        Tap(f, Key.Down);
+        Tap(f, Key.Down);
+        Assert.Equal("Confirm", FocusedName(f));
+        Assert.Null(f.Ui.FocusedField);
+    }
+
+    [Fact]
     public void Alt_enter_is_left_to_the_window()
     {
         var clicks = new List<string>();
