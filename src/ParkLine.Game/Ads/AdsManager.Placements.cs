@@ -187,6 +187,7 @@ public partial class AdsManager
     {
         if (!showAdmobInsterstitial) return;
         showAdmobInsterstitial = false;
+        if (!MayShowFullScreen()) return;
         try
         {
             interstitial?.Show();
@@ -202,7 +203,7 @@ public partial class AdsManager
     {
         try
         {
-            if (interstitial is null) return;
+            if (interstitial is null || !MayShowFullScreen()) return;
             if (interstitial.IsLoaded()) interstitial.Show();
             else
             {
@@ -263,6 +264,7 @@ public partial class AdsManager
     {
         if (!SplashInter) return;
         SplashInter = false;
+        if (!MayShowFullScreen()) return;
         try
         {
             sp_interstitial?.Show();
@@ -277,7 +279,7 @@ public partial class AdsManager
     {
         try
         {
-            if (sp_interstitial is null) return;
+            if (sp_interstitial is null || !MayShowFullScreen()) return;
             if (sp_interstitial.IsLoaded()) sp_interstitial.Show();
             else
             {
@@ -347,7 +349,7 @@ public partial class AdsManager
     {
         try
         {
-            if (Networks.Video.IsReady()) Networks.Video.Show();
+            if (Networks.Video.IsReady() && MayShowFullScreen()) Networks.Video.Show();
         }
         catch (Exception e)
         {
@@ -378,7 +380,7 @@ public partial class AdsManager
         try
         {
             Host.Objects.FindFirst<InterstitialAdScene>()?.LoadInterstitial(FbInterstitialID);
-            InterstitialAdScene.Instance?.ShowInterstitial();
+            if (MayShowFullScreen()) InterstitialAdScene.Instance?.ShowInterstitial();
         }
         catch (Exception e)
         {
@@ -441,6 +443,7 @@ public partial class AdsManager
     {
         try
         {
+            if (!MayShowFullScreen()) return;
             if (interstitial is not null && interstitial.IsLoaded()) ShowInterstitail();
             else if (Networks.Video.IsReady()) ShowVexaAD();
             else ShowFbInterstitial();
@@ -456,6 +459,7 @@ public partial class AdsManager
     {
         try
         {
+            if (!MayShowFullScreen()) return;
             if (Networks.Video.IsReady()) ShowVexaAD();
             else if (interstitial is not null && interstitial.IsLoaded()) ShowInterstitail();
             else ShowFbInterstitial();
