@@ -53,8 +53,7 @@ public sealed class AdFlowFaultTests
     private static ClassicScene Classic()
     {
         Scripted();
-        GameServices.RemoteConfig = FixedRemoteConfig.Shipped();
-        var classic = new ClassicScene();
+        var classic = new ClassicScene(remote: FixedRemoteConfig.Shipped());
         // The holder's first frame creates the ad objects; the fetch's copy creates them again.
         for (int i = 0; i < 400 && !(AdsManager.Instance?.rewardedAd?.IsLoaded() ?? false); i++) classic.Host.Steps(1);
         classic.Host.Seconds(2.5);
@@ -87,11 +86,7 @@ public sealed class AdFlowFaultTests
     public void The_classic_menu_opened_from_the_settings_takes_down_the_banner_and_rectangle_the_settings_showed()
     {
         Scripted();
-        var all = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var f in RemoteConfigKeys.CopiedFlags) all[f] = "true";
-        for (int i = 0; i < RemoteConfigKeys.Ids.Length; i++) all[RemoteConfigKeys.Ids[i]] = RemoteConfigKeys.BuiltInIds[i];
-        all[RemoteConfigKeys.FullScreenAdGapSeconds] = "0";
-        using var menu = new MenuScene(p => p.SetInt("FirstTime", 0), remote: new FixedRemoteConfig(all));
+        using var menu = new MenuScene(p => p.SetInt("FirstTime", 0), remote: FixedRemoteConfig.AllOn());
         menu.Host.Seconds(3);
         UntilNoAd(s => menu.Host.Seconds(s));
         menu.Main.ShowSettingsPanel(true);
