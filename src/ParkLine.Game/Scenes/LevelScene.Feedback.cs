@@ -52,6 +52,7 @@ public static partial class LevelScene
             f.counterText = counter;
             f.timeUpBanner = banner.SceneObject;
             f.warning = parts.Palette.Warning;
+            f.hits = parts.Hits;
         });
         hits.Hit += feedback.Hit;
         timer.TimedOut += feedback.TimeUp;

@@ -194,8 +194,8 @@ public static partial class LevelScene
         internal static string RuleLine(Content.CourseData? course, int mode)
         {
             string rule = course?.Spot.EitherWay == true
-                ? $"Parked: the whole car inside the lines, within {Content.ParkingBay.MaxHeadingError:0}\u00B0 of straight, either way round"
-                : $"Parked: the whole car inside the lines, within {Content.ParkingBay.MaxHeadingError:0}\u00B0 of straight";
+                ? $"Parked: the whole car inside the lines, within {Content.ParkingBay.MaxHeadingError:0}\u00B0 of straight, either way round, and stopped"
+                : $"Parked: the whole car inside the lines, within {Content.ParkingBay.MaxHeadingError:0}\u00B0 of straight, and stopped";
             return (GameMode)mode switch
             {
                 GameMode.Timed => rule + ". Running out of time counts as one hit",

@@ -97,7 +97,9 @@ public static partial class LevelScene
         var car = PlayerCar.Build(scene, new Vector3(start.X, 0.55f, start.Z), start.Yaw);
         var probe = CourseBuilder.AddCentreProbe(car.Root).GetComponent<CarCentreProbe>()!;
         probe.bodies = car.Bodies;
-        var hits = car.Root.AddComponent<CollisionDetection>();
+        var hitCounter = scene.Create("HitCounter").AddComponent<HitCounter>();
+        parts.Hits = hitCounter;
+        var hits = car.Root.AddComponent<CollisionDetection>(c => c.counter = hitCounter);
         var cameras = CameraRig.Build(scene, car.Root);
         cameras.MainCamera.ClearMode = CameraClearMode.Sky;
         var soundRoot = scene.Create("Sound");
@@ -148,6 +150,7 @@ public static partial class LevelScene
         var net = car.Root.AddComponent<CarSafetyNet>(n =>
         {
             n.controls = hud.Controls;
+            n.counter = hitCounter;
             n.lot = built?.Root;
             n.width = ground.Width;
             n.length = ground.Length;
@@ -222,12 +225,15 @@ public static partial class LevelScene
         var timer = timerHolder.AddComponent<TimerMode>(t =>
         {
             t.TimeToComplete = limits;
+            t.counter = hitCounter;
+            t.intro = parts.Intro;
             t.timerImage = ui.TimerFill;
             t.Timer = ui.TimerClock;
         });
         ui.TimerClock.AddComponent<LevelSceneTimerDigits>(d =>
         {
             d.digits = ui.TimerDigits;
+            d.timer = timer;
             d.limit = level >= 1 && level <= limits.Count ? limits[level - 1] : 0f;
         });
 

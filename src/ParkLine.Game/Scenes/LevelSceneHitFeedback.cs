@@ -8,9 +8,10 @@ namespace ParkLine.Game.Scenes;
 
 /// <summary>
 /// Makes every hit felt: a red flash round the screen's edge, a short shake of the play camera, a red pulse on the
-/// car's body where it touched (for a second), and a bump of the HITS counter. A time-out counts as a hit: it
-/// flashes, bumps the counter and shows its banner. Runs on real time, so the slow motion of a third hit does not
-/// drag it out. (The crash sound comes with the failure itself.)
+/// car's body where it touched (for a second), and a bump of the HITS counter, which then holds its red for as long
+/// as further touches count nothing. A time-out counts as a hit: it flashes, bumps the counter and shows its banner.
+/// Runs on real time, so the slow motion of a third hit does not drag it out. (The crash sound comes with the failure
+/// itself.)
 /// </summary>
 public sealed class LevelSceneHitFeedback : Component
 {
@@ -37,9 +38,12 @@ public sealed class LevelSceneHitFeedback : Component
     public SceneObject? timeUpBanner;
     public Color warning = UiTheme.Danger;
 
+    /// <summary>The level's hit counter: while its grace runs, the HITS counter stays red.</summary>
+    public ParkLine.Game.Level.HitCounter? hits;
+
     private float flash = -1f, shake = -1f, pulsing = -1f, bump = -1f, banner = -1f;
     private Vector3 shakeOffset, shakeWritten;
-    private bool shaking;
+    private bool shaking, holdingRed;
 
     /// <summary>Seconds since the last flash began, or below zero when none is showing; for tests.</summary>
     public float FlashAge => flash;
@@ -150,15 +154,21 @@ public sealed class LevelSceneHitFeedback : Component
                 if (pulseMaterial is not null) pulseMaterial.Color = pulseMaterial.Color.WithAlpha(0.8f * fade);
             }
         }
+        bool grace = hits is { InGrace: true };
         if (bump >= 0f && counter is not null)
         {
             bump += dt;
             float t = MathF.Min(1f, bump / BumpTime);
             float s = 1f + 0.6f * MathF.Sin(MathF.PI * t);
             counter.SceneObject.LocalScale = new Vector3(s, s, 1f);
-            if (counterText is not null) counterText.Color = Color.Lerp(warning, Color.White, t);
+            if (counterText is not null) counterText.Color = grace ? warning : Color.Lerp(warning, Color.White, t);
             if (t >= 1f) bump = -1f;
         }
+        else if (counterText is not null && (grace || holdingRed))
+        {
+            counterText.Color = grace ? warning : Color.White;
+        }
+        holdingRed = grace;
         if (banner >= 0f)
         {
             banner += dt;
