@@ -20,6 +20,9 @@ public class TimerMode : Component
     /// <summary>The opening sweep whose hand-over starts the clock; none starts it on the first frame.</summary>
     public ShowLevel? intro;
 
+    /// <summary>True when the level runs without its limit (creep mode: no limit is fair at a walking pace).</summary>
+    public bool untimed;
+
     /// <summary>Raised when the time-out has counted as a failure.</summary>
     public event Action? TimedOut;
 
@@ -67,7 +70,7 @@ public class TimerMode : Component
     private void StartClock()
     {
         if (intro is not null && start is not null) intro.HandOver -= start;
-        if (!double.IsNaN(StartedAt) || timerImage is null) return;
+        if (!double.IsNaN(StartedAt) || timerImage is null || untimed) return;
         // A level without a limit has no time-out rather than an index fault.
         float limit = Limit;
         if (!(limit > 0f)) return;

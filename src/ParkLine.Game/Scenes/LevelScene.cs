@@ -227,6 +227,8 @@ public static partial class LevelScene
             t.TimeToComplete = limits;
             t.counter = hitCounter;
             t.intro = parts.Intro;
+            // A walking pace cannot be held to a limit made for driving: with creep on the level runs untimed.
+            t.untimed = Settings.AccessibilityPrefs.Load(prefs).Creep;
             t.timerImage = ui.TimerFill;
             t.Timer = ui.TimerClock;
         });
@@ -269,7 +271,8 @@ public static partial class LevelScene
             m.revivebuttons = ui.ReviveButtons;
             m.TimerMode = timerHolder;
             m.TimerClock = ui.TimerClock;
-            if (options.FloorRandom is { } r) m.random = r;
+            // The floor is drawn at random per level, not per load: a retry or a later visit keeps the level's look.
+            m.random = options.FloorRandom ?? new Random(practice ? 0 : level);
         });
 
         var guiManager = scene.Create("GUIManager").AddComponent<GUIManager>(g =>

@@ -27,7 +27,8 @@ public sealed class LevelSceneHitFeedback : Component
 
     private const float ShakeSize = 0.22f;
 
-    public Image? edge;
+    /// <summary>The strips of the red edge; their colour's alpha is the flash.</summary>
+    public Image[] edges = [];
     public SceneObject? playCamera;
     public SceneObject? car;
     public SceneObject? pulse;
@@ -50,13 +51,21 @@ public sealed class LevelSceneHitFeedback : Component
 
     public float PulseAge => pulsing;
 
+    /// <summary>How strongly the red edge shows, 0 to 1.</summary>
+    public float EdgeAlpha => edges.Length > 0 ? edges[0].Color.A : 0f;
+
     public bool Shaking => shaking;
 
     protected override void OnFirstFrame()
     {
-        if (edge is not null) edge.OutlineColor = edge.OutlineColor.WithAlpha(0f);
+        SetEdge(0f);
         pulse?.SetActive(false);
         timeUpBanner?.SetActive(false);
+    }
+
+    private void SetEdge(float alpha)
+    {
+        foreach (var e in edges) e.Color = e.Color.WithAlpha(alpha);
     }
 
     /// <summary>A hit at <paramref name="point"/> (world).</summary>
@@ -115,7 +124,7 @@ public sealed class LevelSceneHitFeedback : Component
         {
             flash += dt;
             float a = flash >= FlashTime ? 0f : 0.85f * (1f - flash / FlashTime);
-            if (edge is not null) edge.OutlineColor = edge.OutlineColor.WithAlpha(a);
+            SetEdge(a);
             if (flash >= FlashTime) flash = -1f;
         }
         if (shaking && playCamera is not null)

@@ -18,11 +18,21 @@ public sealed class LevelSceneTimerDigits : Component
 
     public const string TimeUp = "Time's up";
 
+    /// <summary>Shown instead of the seconds when the level runs without its limit.</summary>
+    public const string Untimed = "Untimed";
+
     private long shown = -1;
 
     protected override void OnFrame()
     {
         if (digits is null || !(limit > 0f)) return;
+        if (timer is { untimed: true })
+        {
+            if (shown == -3) return;
+            shown = -3;
+            digits.SetChars(Untimed);
+            return;
+        }
         float elapsed = timer?.Elapsed ?? 0f;
         long seconds = (long)MathF.Ceiling(MathF.Max(0f, limit - elapsed) - 1e-3f);
         if (seconds < 0) seconds = 0;

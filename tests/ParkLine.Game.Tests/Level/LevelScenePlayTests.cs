@@ -85,6 +85,7 @@ public sealed class LevelScenePlayTests
     public void Each_mode_dresses_the_scene(int mode, int level, bool night, bool timer, bool revive, bool practice, bool number)
     {
         using var scene = new LevelScene(p => Store(p, level, mode), realCourse: true);
+        scene.Play(0.1); // the timed clock runs from the hand-over
         var parts = scene.Parts;
         var env = parts.Environment;
         Assert.Equal(night ? env.nightambientColor : env.dayambientColor, scene.Host.Rendering.Settings.AmbientSkyColor);
