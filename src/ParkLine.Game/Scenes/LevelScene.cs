@@ -286,6 +286,7 @@ public static partial class LevelScene
             g.Fialed = ui.CrashHits;
             g.coins = ui.Coins;
             g.TruckBody = built?.TruckBody;
+            g.hits = hitCounter;
         });
 
         var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>(m =>
@@ -338,6 +339,8 @@ public static partial class LevelScene
             m.SetOrientationPanel = ui.SetOrientationPanel;
             m.AllLevelsClearedPanel = ui.AllLevelsClearedPanel;
             m.AllLevelsClearedText = ui.AllLevelsClearedText;
+            m.Hits = hitCounter;
+            m.BrakePrompt = ui.BrakePrompt;
         });
 
         parts.Score = levelManager.SceneObject.AddComponent<ParkingScoreKeeper>(k =>
