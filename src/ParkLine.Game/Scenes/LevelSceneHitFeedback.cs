@@ -123,7 +123,8 @@ public sealed class LevelSceneHitFeedback : Component
         if (flash >= 0f)
         {
             flash += dt;
-            float a = flash >= FlashTime ? 0f : 0.85f * (1f - flash / FlashTime);
+            // Full strength for the first half, then fading out: seen whatever frame the eye catches.
+            float a = flash >= FlashTime ? 0f : 0.85f * MathF.Min(1f, 2f * (1f - flash / FlashTime));
             SetEdge(a);
             if (flash >= FlashTime) flash = -1f;
         }
