@@ -73,6 +73,22 @@ public static class RegularFile
         }
     }
 
+    /// <summary>What is at <paramref name="path"/> itself (a link is not followed): whether it is a link or a
+    /// directory, its owner's id and its permission bits; null when nothing is there or it cannot be examined
+    /// (and always off Linux).</summary>
+    public static FileStatus? Status(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!OperatingSystem.IsLinux() || Layout is null) return null;
+        (_, int modeOffset) = Layout.Value;
+        int uidOffset = modeOffset == 24 ? 28 : 24; // x64: st_mode, st_uid; arm64: st_mode, st_nlink, st_uid
+        var stat = new byte[256];
+        if (NativeMethods.lstat(path, stat) != 0) return null;
+        uint mode = BitConverter.ToUInt32(stat, modeOffset);
+        return new FileStatus((mode & 0xF000) == 0xA000, (mode & 0xF000) == 0x4000, (mode & 0xF000) == 0x8000,
+            BitConverter.ToUInt32(stat, uidOffset), mode & 0xFFF);
+    }
+
     private static FileStream Open(string path, int flags, int mode, FileAccess access)
     {
         (int noFollow, int modeOffset) = Layout!.Value;
@@ -134,5 +150,12 @@ public static class RegularFile
         [DllImport("libc", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
         internal static extern int fcntl(int fd, int cmd, int arg);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        internal static extern int lstat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buf);
     }
 }
+
+/// <summary>What <see cref="RegularFile.Status"/> found at a path.</summary>
+public readonly record struct FileStatus(bool IsLink, bool IsDirectory, bool IsRegularFile, uint Owner, uint Mode);

@@ -82,8 +82,9 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         {
             if ((uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0) return ConfigDependency.Available;
             if (uri.IsFile) return ConfigDependency.Available;
-            return ConfigDependency.UnavailableInvalid;
+            return WebRequester.FileLinkPath(address) is { } linked && Path.IsPathFullyQualified(linked) ? ConfigDependency.Available : ConfigDependency.UnavailableInvalid;
         }
+        if (WebRequester.FileLinkPath(address) is { } path) return Path.IsPathFullyQualified(path) ? ConfigDependency.Available : ConfigDependency.UnavailableInvalid;
         return Path.IsPathFullyQualified(address) && address.IndexOfAny(Path.GetInvalidPathChars()) < 0 ? ConfigDependency.Available : ConfigDependency.UnavailableInvalid;
     }
 
@@ -146,7 +147,15 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
             info = info with { Status = LastFetchStatus.Pending };
         }
         Interlocked.Increment(ref requests);
-        var response = await web.FetchAsync(address, Timeout, RemoteConfigDocument.MaxBytes, etag).ConfigureAwait(false);
+        WebResponse response;
+        try
+        {
+            response = await web.FetchAsync(address, Timeout, RemoteConfigDocument.MaxBytes, etag).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            response = WebResponse.Fail(e.Message);
+        }
         now = clock.UtcNow;
         if (!response.Ok)
         {
@@ -166,8 +175,8 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         {
             lock (gate)
             {
-                // The document we hold for that tag is still the current one.
-                if (fetched is null) Fail(now, "the server answered 304 for a document we do not hold");
+                // The document we hold for that tag is still the current one; with no tag sent we hold none.
+                if (etag is null || fetched is null) Fail(now, "the server answered 304 for a document we do not hold");
                 fetchedWaiting = true;
                 lastSuccessAt = now;
                 info = new FetchInfo(LastFetchStatus.Success, FetchFailureReason.None, DateTimeOffset.MinValue, now, "not modified");
@@ -216,7 +225,9 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
                 if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
             }
             activated = values;
-            activatedETag = root.TryGetProperty("etag", out var e) && e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+            // A tag is the server's name for the document at one address: after a change of address it names nothing.
+            string? keptFor = root.TryGetProperty("address", out var a) && a.ValueKind == JsonValueKind.String ? a.GetString() : null;
+            activatedETag = keptFor == address && root.TryGetProperty("etag", out var e) && e.ValueKind == JsonValueKind.String ? e.GetString() : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException)
         {
@@ -252,6 +263,7 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
                 {
                     json.WriteStartObject();
                     if (etag is not null) json.WriteString("etag", etag);
+                    if (address is not null) json.WriteString("address", address);
                     json.WriteStartObject("values");
                     foreach (var (k, v) in values) json.WriteString(k, v);
                     json.WriteEndObject();
