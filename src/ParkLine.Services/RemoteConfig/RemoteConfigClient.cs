@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using ParkLine.Engine.Diagnostics;
+using ParkLine.Engine.Files;
 using ParkLine.Services.Platform;
 using ParkLine.Services.Web;
 
@@ -54,6 +55,7 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         if (dataDirectory is not null)
         {
             storePath = Path.Combine(dataDirectory, FileName);
+            RemoveStaleTemporary();
             LoadActivated();
         }
         fetched = activated;
@@ -212,12 +214,27 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
 
     // ---- keeping the activated values ----------------------------------------------------------------
 
-    private void LoadActivated()
+    // A write cut short (a kill, a full disk, a directory in the file's place) leaves its temporary file behind.
+    private void RemoveStaleTemporary()
     {
-        if (storePath is null || !File.Exists(storePath)) return;
+        string temp = storePath + ".tmp";
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(storePath));
+            if (File.Exists(temp) || RegularFile.IsLink(temp)) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Remote config: cannot remove the stale '{temp}' ({e.Message})");
+        }
+    }
+
+    private void LoadActivated()
+    {
+        if (storePath is null || !(File.Exists(storePath) || RegularFile.IsLink(storePath))) return;
+        try
+        {
+            // Never a link or a pipe planted in its place; the kept set is one document and its tag.
+            using var doc = JsonDocument.Parse(RegularFile.ReadAllBytes(storePath, 4 * RemoteConfigDocument.MaxBytes));
             var root = doc.RootElement;
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in root.GetProperty("values").EnumerateObject())
@@ -257,7 +274,9 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
     {
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Created afresh, so a link planted under the temporary name is replaced, never written through.
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var json = new Utf8JsonWriter(stream))
                 {
@@ -276,6 +295,14 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Remote config: cannot keep the activated values in '{storePath}' ({e.Message})");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // The next start removes it.
+            }
         }
     }
 }

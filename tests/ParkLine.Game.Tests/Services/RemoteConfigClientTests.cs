@@ -180,6 +180,40 @@ public sealed class RemoteConfigClientTests : IDisposable
         Assert.True(log.Messages.Count(l => l.Contains("not a regular file", StringComparison.Ordinal)) == 1, string.Join(" / ", log.Messages));
     }
 
+    [Fact]
+    public async Task NoTemporaryFileIsLeftBehindAndALinkUnderItsNameIsNotWrittenThrough()
+    {
+        using var server = new LocalHttpServer(_ => Reply.Text("{\"APPID\":\"app-9\"}"));
+        string kept = Path.Combine(dir.FullName, RemoteConfigClient.FileName), temp = kept + ".tmp";
+
+        // Left by a start that was killed while writing: gone once the next one starts.
+        File.WriteAllText(temp, "{\"values\":{\"AP");
+        _ = Client(server.Url("rc.json"));
+        Assert.False(File.Exists(temp));
+
+        // A directory in the kept file's place: the write fails, says so, and cleans up after itself.
+        Directory.CreateDirectory(kept);
+        using (var log = Log.Capture())
+        {
+            var client = Client(server.Url("rc.json"));
+            Assert.Null(await Fetch(client));
+            Assert.True(client.Activate());
+            Assert.Contains(log.Messages, m => m.StartsWith("Remote config: cannot keep the activated values", StringComparison.Ordinal));
+        }
+        Assert.False(File.Exists(temp));
+        Directory.Delete(kept);
+
+        if (!OperatingSystem.IsLinux()) return;
+        string victim = Path.Combine(dir.FullName, "victim.txt");
+        File.WriteAllText(victim, "mine");
+        var writer = Client(server.Url("rc.json"));
+        File.CreateSymbolicLink(temp, victim);
+        Assert.Null(await Fetch(writer));
+        Assert.True(writer.Activate());
+        Assert.Equal("mine", File.ReadAllText(victim));
+        Assert.Equal("app-9", Client(server.Url("rc.json")).GetString("APPID"));
+    }
+
     [Theory]
     [InlineData("120", 120)]
     [InlineData("date", 300)]
