@@ -360,6 +360,8 @@ public sealed class UiSystem
                 ah = h - top - bottom;
             }
             float scale = canvas.ScaleFor(aw, ah, this.scale);
+            // A screen narrowed by the strips is laid out at least 4:3 wide, the narrowest window screens are made for.
+            if (aw < w) scale = MathF.Min(scale, aw / (canvas.ReferenceHeight * 4f / 3f));
             if (!(scale > 0f)) continue;
             canvas.ScaleFactor = scale;
             float rw = aw / scale, rh = ah / scale;
