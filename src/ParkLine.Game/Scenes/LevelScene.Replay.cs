@@ -90,6 +90,7 @@ public static partial class LevelScene
 
             var keys = UiFactory.CreatePanel(canvas, "ReplayKeys", UiAnchor.TopRight, new Vector2(-40f, -40f), new Vector2(980f, 76f), UiTheme.Glass.WithAlpha(0.7f), 38f, 0f);
             keys.RaycastTarget = false;
+            keys.RectTransform.KeepInside = true;
             var keyText = UiFactory.CreateText(keys.SceneObject, "Label", "Space: play/pause   Left/Right: a frame   S: speed   C: camera   Esc: back", 28f, UiAnchor.Center, Vector2.Zero, new Vector2(940f, 60f), Color.White);
             keyText.Wrap = false;
             keyText.AutoSize = true;
@@ -99,6 +100,8 @@ public static partial class LevelScene
             // What a hit touched, over the picture it happened in.
             var captionPanel = UiFactory.CreatePanel(canvas, "ReplayCaption", UiAnchor.Top, new Vector2(0f, -140f), new Vector2(1100f, 104f), UiTheme.Danger.WithAlpha(0.94f), 30f, 12f);
             captionPanel.RaycastTarget = false;
+            // The replay's pieces shrink to stay inside the screen when an ad narrows it.
+            captionPanel.RectTransform.KeepInside = true;
             var caption = UiFactory.CreateText(captionPanel.SceneObject, "Label", "", 48f, UiAnchor.Center, Vector2.Zero, new Vector2(1040f, 90f), Color.White);
             caption.AutoSize = true;
             caption.MinFontSize = 28f;
@@ -108,10 +111,13 @@ public static partial class LevelScene
 
             var freeHint = UiFactory.CreateText(canvas, "FreeCameraHint", "Drag to turn the camera, wheel to zoom (A D W X Q E on the keys)", 30f, UiAnchor.Top, new Vector2(0f, -262f), new Vector2(1400f, 50f), Color.White);
             freeHint.OutlineWidth = 3f;
+            freeHint.RectTransform.KeepInside = true;
             freeHint.RaycastTarget = false;
 
             // The transport: the scrub bar with the clock over the buttons.
-            var bar = UiFactory.CreatePanel(canvas, "ReplayBar", UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(1860f, 210f), UiTheme.Panel.WithAlpha(0.96f), 34f, 16f).SceneObject;
+            var barPanel = UiFactory.CreatePanel(canvas, "ReplayBar", UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(1860f, 210f), UiTheme.Panel.WithAlpha(0.96f), 34f, 16f);
+            barPanel.RectTransform.KeepInside = true;
+            var bar = barPanel.SceneObject;
             var scrub = UiFactory.CreateSlider(bar, "Scrub", UiAnchor.Top, new Vector2(-150f, -8f), 1480f, 0f, 1f, 0f, fill: ReplayColour);
             var clock = UiFactory.CreateText(bar, "Clock", "0:00.0 / 0:00.0", 36f, UiAnchor.TopRight, new Vector2(-40f, -22f), new Vector2(300f, 64f), UiTheme.Ink, TextAlignment.MiddleRight);
             clock.RaycastTarget = false;
