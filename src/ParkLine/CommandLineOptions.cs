@@ -304,16 +304,20 @@ public sealed class CommandLineOptions
     private static string BuildHelp()
     {
         var b = new StringBuilder(BuildUsage()).Append('\n');
+        // Without the "--", dotnet run takes the options as its own and prints its help instead.
+        b.Append("From the source tree, options follow \"--\": dotnet run --project src/ParkLine -c Release -- --level 5\n");
         int width = 0;
-        foreach (var option in Table) width = Math.Max(width, Left(option).Length);
+        foreach (var option in Table) width = Math.Max(width, HelpLeft(option).Length);
         foreach (var option in Table)
         {
-            b.Append("  ").Append(Left(option).PadRight(width + 2)).Append(option.Help);
+            b.Append("  ").Append(HelpLeft(option).PadRight(width + 2)).Append(option.Help);
             if (option.Names is not null) b.Append(": ").Append(option.Needs);
             b.Append('\n');
         }
         return b.ToString();
     }
+
+    private static string HelpLeft(CommandLineOption option) => option.Name == "--help" ? "--help, -h" : Left(option);
 
     private static string Left(CommandLineOption option) => option.ValueName is { } v ? option.Name + " " + v : option.Name;
 }
