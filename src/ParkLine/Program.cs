@@ -32,6 +32,7 @@ public static class Program
             Console.Write(CommandLineOptions.Help);
             return 0;
         }
+        if (options.ProveFile is { } proveFile) return Prove(proveFile);
         if (options.Bench && !options.Gallery && options.ScreenshotPath is not null)
         {
             Console.Error.WriteLine("ParkLine: --bench with --level measures frames; it cannot take a --screenshot");
@@ -44,6 +45,31 @@ public static class Program
             return 2;
         }
         return Run(options);
+    }
+
+    /// <summary><c>--prove FILE</c>: every car drives the course in a child game of its own; one JSON line per car, in
+    /// car order; exit 0 only when every car cleared it without a hit, 1 otherwise (or when the file does not load).</summary>
+    private static int Prove(string file)
+    {
+        ParkLine.Game.Content.CourseData course;
+        try
+        {
+            course = ParkLine.Game.Editor.CourseReading.Read(file);
+        }
+        catch (ParkLine.Game.Content.CourseLoadException e)
+        {
+            Console.Error.WriteLine($"ParkLine: --prove: {e.Message}");
+            return 1;
+        }
+        if (course.IsPractice)
+        {
+            Console.Error.WriteLine("ParkLine: --prove: the practice ground is not a course to prove");
+            return 1;
+        }
+        var proof = new ParkLine.Game.Editor.CourseProver(ParkLine.Game.Editor.CourseProver.DefaultExecutable).Prove(file, course.Level);
+        foreach (var car in proof.Cars) Console.Out.WriteLine(car.ToJson());
+        Console.Out.Flush();
+        return proof.Proven ? 0 : 1;
     }
 
     private static int Run(CommandLineOptions options)
