@@ -35,6 +35,14 @@ public sealed class CommandLineOptions
         CommandLineOption.Value("--course", "FILE", "with --level N: play the course in FILE in place of level N's (the file's level must be N)", "a course file",
             (o, v) => (o.CourseFile = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
         CommandLineOption.Switch("--autoplay", "the autopilot drives; one JSON line per level", o => o.Autoplay = true),
+        CommandLineOption.OptionalValue("--edit", "FILE", "open the course editor, on a new course or on the course in FILE", "a course file",
+            (o, v) =>
+            {
+                if (v.Contains('\0', StringComparison.Ordinal)) return false;
+                o.Edit = true;
+                o.EditFile = v.Length == 0 ? null : v;
+                return true;
+            }),
         CommandLineOption.Value("--prove", "FILE", "drive the course in FILE with the autopilot and each car, headless; one JSON line per car", "a course file",
             (o, v) => (o.ProveFile = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
         CommandLineOption.Value("--car", "N", $"with --level N, --levels A-B or --practice: drive car N (1 to {CarCatalog.Count}) instead of the stored one",

@@ -155,6 +155,8 @@ public static class Program
             if (!writable)
                 Log.Warning($"The data directory '{dataDir}' cannot be written: progress will not be saved this session and the log goes to standard error only.");
             using var host = new EngineHost(writable ? OpenPreferences(dataDir) : new MemoryPreferences());
+            // Disposed before the host: a game closed during a drive of a player's course puts back what it borrowed.
+            using var courses = new PlayerCourses(host, dataDir);
             using var analytics = writable ? OpenAnalytics(dataDir) : null;
             InstallServices(host, analytics, options.Headless);
             // With the store in memory nothing is kept this session, the activated configuration neither.
@@ -179,6 +181,11 @@ public static class Program
                     return 1;
                 }
             }
+            if (options.Edit && !courses.Open(options.EditFile, out string? editProblem))
+            {
+                Console.Error.WriteLine($"ParkLine: --edit: {editProblem}");
+                return 1;
+            }
             DisplayPrefs.ApplyStored(host);
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
@@ -186,7 +193,7 @@ public static class Program
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
             RankGallery.Register(host.Scenes);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
-            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
+            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Edit ? CourseEditorScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
             if (options.Overview) CourseOverview.Install(host);
             if (!options.Headless) ApplyGraphics(host, options);
             if (options.WindowBench)

@@ -117,6 +117,12 @@ public partial class AdsManager : Component
     /// <summary>Sends one named event; a failing client is logged and never disturbs the caller.</summary>
     public void LogEvent(string Message)
     {
+        // A player's course borrows a level's number to play by its rules; its events would be that level's.
+        if (Editor.PlayerCourseSession.Playing)
+        {
+            Log.Info("Not logged (a player's course): " + Message);
+            return;
+        }
         try
         {
             GameServices.Analytics.LogEvent(Message);

@@ -339,10 +339,27 @@ public sealed class CourseDocument
         Changed?.Invoke();
     }
 
+    private bool inGesture;
+    private bool gestureRecorded;
+
+    /// <summary>From now until <see cref="EndGesture"/> every change is one step of undo (a drag that moves a thing
+    /// many times is taken back at once).</summary>
+    public void BeginGesture()
+    {
+        inGesture = true;
+        gestureRecorded = false;
+    }
+
+    public void EndGesture() => inGesture = false;
+
     private void Apply(CourseData next, EditorItem? select)
     {
-        undo.Add((Course, Selected));
-        if (undo.Count > UndoDepth) undo.RemoveAt(0);
+        if (!inGesture || !gestureRecorded)
+        {
+            undo.Add((Course, Selected));
+            if (undo.Count > UndoDepth) undo.RemoveAt(0);
+            gestureRecorded = inGesture;
+        }
         redo.Clear();
         Course = next;
         Selected = select;

@@ -215,7 +215,9 @@ public class LevelManager : Component
     public void LevelCleared()
     {
         if (resultsannounced) return;
-        UnlockNextLevel();
+        // A player's course opens no level and pays nothing: no coins to farm from a course of one's own.
+        bool own = Editor.PlayerCourseSession.Playing;
+        if (!own) UnlockNextLevel();
 
         driveranimator?.SetBool("reached", true);
         ParticleEffects?.SetActive(true);
@@ -232,7 +234,9 @@ public class LevelManager : Component
         if (nohitbonuscoinstext is not null) nohitbonuscoinstext.Value = "50";
         if (norevicebonuscoinstext is not null) norevicebonuscoinstext.Value = hasRevived ? "0" : "50";
         int bonus = BonusPayout + (hasRevived ? 0 : BonusPayout);
-        clearPayout = ClearPayout + bonus;
+        clearPayout = own ? 0 : ClearPayout + bonus;
+        if (own && nohitbonuscoinstext is not null) nohitbonuscoinstext.Value = "0";
+        if (own && norevicebonuscoinstext is not null) norevicebonuscoinstext.Value = "0";
 
         // The total counts to what is actually paid.
         if (ScoreCounter.Instance is { } counter)
@@ -358,6 +362,11 @@ public class LevelManager : Component
 
     public void Home()
     {
+        if (Editor.PlayerCourseSession.Playing)
+        {
+            Editor.PlayerCourseSession.ReturnToEditor(Host.Scenes, Prefs);
+            return;
+        }
         Host.Scenes.LoadScene(MenuScene);
         ADCalling.Instance?.Home();
     }
@@ -601,7 +610,8 @@ public class LevelManager : Component
 
     private int CurrentLevel => Prefs.GetInt(PrefKeys.CurrentLevel, 1);
 
-    private bool HasNextInMode => CurrentLevel is >= 1 and < LevelNumbers.LevelCount && !LevelNumbers.IsLastOfMode(CurrentLevel);
+    // A player's course has no next level: "next" goes back to the editor.
+    private bool HasNextInMode => !Editor.PlayerCourseSession.Playing && CurrentLevel is >= 1 and < LevelNumbers.LevelCount && !LevelNumbers.IsLastOfMode(CurrentLevel);
 
     private void LogReviveEvent() => LogEvent("USERHASREVIVE" + num + "TIMELEVELNUMBER" + CurrentLevel);
 
