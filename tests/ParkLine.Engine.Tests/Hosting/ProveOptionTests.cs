@@ -22,6 +22,7 @@ public class ProveOptionTests
     [Theory]
     [InlineData("--prove", "c.json", "--level", "3")]
     [InlineData("--prove", "c.json", "--car", "2")]
+    [InlineData("--prove", "c.json", "--edit")]
     [InlineData("--prove", "c.json", "--autoplay", "--practice")]
     public void Prove_stands_alone(params string[] args)
     {
