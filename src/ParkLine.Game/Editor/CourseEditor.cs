@@ -408,6 +408,8 @@ public sealed class CourseEditor : Component
         float offset = (Input.ScreenWidth * 0.5f - (r.X + r.Width * 0.5f)) * metresPerPixel;
         float height = Span * 0.5f / MathF.Tan(Fov * 0.5f * MathF.PI / 180f);
         camera.FieldOfView = Fov;
+        // A near plane far from the eye keeps the depth fine enough that the floor never flickers through the grass.
+        camera.NearClip = MathF.Max(0.5f, height * 0.4f);
         camera.FarClip = height + 200f;
         camera.SceneObject.Position = new Vector3(centre.X + offset, height, centre.Y);
         camera.SceneObject.LocalEulerAngles = new Vector3(90f, 0f, 0f);
@@ -554,7 +556,7 @@ public sealed class CourseEditor : Component
     private void ShowPanel()
     {
         var c = doc.Course;
-        screen.CourseName.Value = (PlayerCourseSession.Name ?? "New course") + (doc.Revision != savedRevision ? " •" : "");
+        screen.CourseName.Value = (PlayerCourseSession.Name ?? "New: " + c.Title) + (doc.Revision != savedRevision ? " •" : "");
         foreach (var (button, mode) in screen.Modes) button.TargetGraphic!.Color = mode == c.Mode ? UiTheme.Primary : UiTheme.Sky;
         screen.Lot.Value = string.Create(CultureInfo.InvariantCulture, $"Lot {c.Ground.Width:0.#} × {c.Ground.Length:0.#} m");
         screen.EdgeLabel.Value = "Edge: " + (c.Ground.Edge?.ToString().ToLowerInvariant() ?? "none");

@@ -49,6 +49,12 @@ public sealed class MyCourses : Component
         Refresh();
     }
 
+    // A course file dropped on the window is imported like a typed path.
+    protected override void OnFrame()
+    {
+        foreach (string path in Input.DroppedFiles) Import(path);
+    }
+
     public void Refresh()
     {
         courses = PlayerCourseSession.Store?.List() ?? [];
