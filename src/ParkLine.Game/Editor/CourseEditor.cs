@@ -140,6 +140,7 @@ public sealed class CourseEditor : Component
         screen.LimitUp.OnClick.AddListener(() => doc.SetTimeLimit((doc.Course.TimeLimit ?? 60f) + 5f));
         screen.LimitDown.OnClick.AddListener(() => doc.SetTimeLimit((doc.Course.TimeLimit ?? 60f) - 5f));
         screen.UseLimit.OnClick.AddListener(UseSuggestedLimit);
+        screen.Watch.OnClick.AddListener(WatchFailedRun);
         screen.Save.OnClick.AddListener(() => Save());
         screen.Drive.OnClick.AddListener(Drive);
         screen.Prove.OnClick.AddListener(Prove);
@@ -730,6 +731,9 @@ public sealed class CourseEditor : Component
                 $"{CarCatalog.Name(p.Car)}: {(p.Clean ? "cleared" : p.Cleared ? "cleared with hits" : "not cleared")} · {p.Hits} hit{(p.Hits == 1 ? "" : "s")} · {p.Seconds:0.0} s{(p.Reason.Length > 0 ? " · " + p.Reason : "")}");
             screen.ProofLines[i].Color = p is { Clean: true } ? UiTheme.Success : UiTheme.Danger;
         }
+        bool failed = proving is null && lastProof is { Proven: false } && provenHash == hash && lastProof.Cars.Any(x => !x.Clean);
+        screen.Watch.SceneObject.SetActive(failed);
+        if (failed) screen.Watch.SceneObject.Find("Label")!.GetComponent<Text>()!.Value = "WATCH " + CarCatalog.Name(lastProof!.Cars.First(x => !x.Clean).Car).ToUpperInvariant();
         bool offer = lastProof is { SuggestedLimit: not null } && doc.Course.Mode == GameMode.Timed && provenHash == hash && doc.Course.TimeLimit != lastProof.SuggestedLimit;
         screen.UseLimit.SceneObject.SetActive(offer);
         if (offer) screen.UseLimit.SceneObject.Find("Label")!.GetComponent<Text>()!.Value = $"LIMIT {lastProof!.SuggestedLimit} s";
@@ -743,6 +747,15 @@ public sealed class CourseEditor : Component
         string hash = CourseFile.Hash(doc.Course);
         PlayerCourseBests.MarkProven(Prefs, hash);
         provenHash = hash;
+    }
+
+    // The first car that did not clear it drives again in the level scene, so the player sees where it went wrong.
+    private void WatchFailedRun()
+    {
+        if (lastProof?.Cars.FirstOrDefault(x => !x.Clean) is not { } failed) return;
+        PlayerCourseSession.View = (centre.X, centre.Y, zoom);
+        PlayerCourseSession.Document = doc;
+        PlayerCourseSession.Watch(Host, doc.Course, failed.Car);
     }
 
     private void Back()

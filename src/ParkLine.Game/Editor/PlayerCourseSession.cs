@@ -43,7 +43,21 @@ public static class PlayerCourseSession
     /// <summary>Opens <paramref name="course"/> in the level scene at once, driven with <paramref name="car"/>.</summary>
     public static void Drive(SceneManager scenes, IPreferences prefs, CourseData course, int car)
     {
-        ArgumentNullException.ThrowIfNull(scenes);
+        Borrow(prefs, course, car);
+        LoadingScene.Open(scenes, prefs, course.Level);
+    }
+
+    /// <summary>Opens <paramref name="course"/> in the level scene with the autopilot driving <paramref name="car"/>, as
+    /// the proof drove it: a failed run ends on the level's own failure screen, whose replay shows the touch.</summary>
+    public static void Watch(Engine.EngineHost host, CourseData course, int car)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Borrow(host.Prefs, course, car);
+        Autopilot.AutoplayRunner.Install(host, [course.Level], null, quitWhenDone: false);
+    }
+
+    private static void Borrow(IPreferences prefs, CourseData course, int car)
+    {
         ArgumentNullException.ThrowIfNull(prefs);
         ArgumentNullException.ThrowIfNull(course);
         string path = Path.Combine(Path.GetTempPath(), "parkline-drive-" + Guid.NewGuid().ToString("N") + ".json");
@@ -57,7 +71,6 @@ public static class PlayerCourseSession
         Hash = CourseFile.Hash(course);
         Playing = true;
         Log.Info($"Driving a player's course ({Hash})");
-        LoadingScene.Open(scenes, prefs, course.Level);
     }
 
     /// <summary>Leaves the drive: the borrowed choices go back, the level's own course comes back, and the editor opens.</summary>
@@ -65,6 +78,11 @@ public static class PlayerCourseSession
     {
         ArgumentNullException.ThrowIfNull(scenes);
         EndDrive(prefs);
+        // A watched run's autopilot has done its work.
+        foreach (var o in scenes.Persistent.RootObjects.ToList())
+        {
+            if (o.GetComponent<Autopilot.AutoplayRunner>() is not null) o.Destroy();
+        }
         scenes.LoadScene(CourseEditorScene.BuildIndex);
     }
 

@@ -54,6 +54,9 @@ public sealed class CourseEditorScreen
     public required Image ProofBar { get; init; }
     public required Text[] ProofLines { get; init; }
     public required Button UseLimit { get; init; }
+
+    /// <summary>Shows a failed proof run again: the autopilot drives that car in the level.</summary>
+    public required Button Watch { get; init; }
     public required Button Save { get; init; }
     public required Button Drive { get; init; }
     public required Button Car { get; init; }
@@ -152,6 +155,9 @@ public sealed class CourseEditorScreen
         var useLimit = Small(UiFactory.CreateButton(s, "Use Limit", "USE LIMIT", UiAnchor.TopRight, new Vector2(-16f, proofTop + 28f), new Vector2(210f, 96f), UiTheme.Accent), 22f);
         useLimit.SceneObject.LocalScale = new Vector3(0.8f);
         useLimit.SceneObject.SetActive(false);
+        var watch = Small(UiFactory.CreateButton(s, "Watch", "WATCH", UiAnchor.TopRight, new Vector2(-16f, proofTop + 28f), new Vector2(210f, 96f), UiTheme.Danger), 22f);
+        watch.SceneObject.LocalScale = new Vector3(0.8f);
+        watch.SceneObject.SetActive(false);
 
         float bw = (SideWidth - 48f) * 0.5f;
         var back = UiFactory.CreateButton(s, "Back", "BACK", UiAnchor.BottomLeft, new Vector2(16f, 16f), new Vector2(bw, 96f), UiTheme.InkSoft);
@@ -205,6 +211,7 @@ public sealed class CourseEditorScreen
             ProofBar = bar,
             ProofLines = proofLines,
             UseLimit = useLimit,
+            Watch = watch,
             Save = save,
             Drive = drive,
             Car = car,

@@ -155,4 +155,35 @@ public sealed class CourseEditorSceneTests : IDisposable
         // Level 1 reads its own course again.
         Assert.NotEqual(CourseFile.Hash(course), CourseFile.Hash(new CourseLoader().LoadLevel(1)));
     }
+
+    [Fact]
+    public void ACourseWithProblemsIsNeverProvenButCanBeSavedAsADraft()
+    {
+        var doc = Editor.Document;
+        doc.Replace(doc.Course with { Spot = doc.Course.Spot with { Width = 2.0f } });
+        host.Steps(1);
+        Editor.screen.Prove.Click();
+        host.Steps(1);
+        Assert.False(Editor.Proving);
+        Assert.StartsWith("Fix the problems first", Editor.screen.Status.Value, StringComparison.Ordinal);
+        Editor.screen.Save.Click();
+        host.Steps(1);
+        Assert.Equal("Saved as a draft", Editor.screen.Status.Value);
+        Assert.True(PlayerCourseSession.Store!.Exists(PlayerCourseSession.Name!));
+    }
+
+    [Fact]
+    public void WatchingARunLetsTheAutopilotDriveTheCourseAndHomeComesBackWithoutIt()
+    {
+        var level1 = new CourseLoader().LoadLevel(1);
+        PlayerCourseSession.Watch(host, level1 with { Title = "Watched" }, 2);
+        for (int i = 0; i < 3000 && LevelManager.instance is not { resultsannounced: true }; i++) host.Steps(1);
+        Assert.True(LevelManager.instance!.resultsannounced);
+        Assert.Equal(2, prefs.GetInt(PrefKeys.CarIndex, 0));
+        LevelManager.instance.Home();
+        for (int i = 0; i < 100 && host.Objects.FindFirst<CourseEditor>() is null; i++) host.Steps(1);
+        Assert.NotNull(host.Objects.FindFirst<CourseEditor>());
+        Assert.Null(host.Objects.FindFirst<ParkLine.Game.Autopilot.AutoplayRunner>());
+        Assert.Equal(1, prefs.GetInt(PrefKeys.CarIndex, 1));
+    }
 }
