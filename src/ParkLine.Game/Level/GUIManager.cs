@@ -28,6 +28,10 @@ public class GUIManager : Component
     public int failedNumbers;
     public SceneObject? TruckBody;
 
+    /// <summary>The level's hit counter: with it, the crash banner counts the attempt's hits (a revive starts them
+    /// again) and shows from the attempt's third; without it, this HUD's own count decides.</summary>
+    public HitCounter? hits;
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnDestroy()
@@ -74,7 +78,8 @@ public class GUIManager : Component
     public void GameOver()
     {
         failedNumbers++;
-        if (failedNumbers >= 3)
+        int shown = hits?.Attempt ?? failedNumbers;
+        if (shown >= HitCounter.Limit)
         {
             Time.Scale = 0.1f;
             GamePlayPanel?.SetActive(false);
@@ -86,7 +91,7 @@ public class GUIManager : Component
                 ad = false;
             }
         }
-        Fialed?.SetNumber(failedNumbers);
+        Fialed?.SetNumber(shown);
     }
 
     public void Pause()

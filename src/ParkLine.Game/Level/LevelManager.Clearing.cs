@@ -30,9 +30,11 @@ public partial class LevelManager
         if (SoundManager.instance is { } sound) sound.neutralcarsoundspeaker.Volume = 0.1f;
 
         int coins = Prefs.GetInt(PrefKeys.Coins, 0);
-        nohitbonuscoinstext?.SetNumber(own ? 0 : BonusPayout);
+        // A hit since the level started, revives included, costs the no-hit bonus.
+        bool hit = (Hits ??= Host.Objects.FindFirst<HitCounter>()) is { Total: > 0 };
+        nohitbonuscoinstext?.SetNumber(own ? 0 : LevelPayout.NoHitBonus(hit));
         norevicebonuscoinstext?.SetNumber(own ? 0 : LevelPayout.NoReviveBonus(hasRevived));
-        clearPayout = own ? 0 : LevelPayout.Clear(hasRevived);
+        clearPayout = own ? 0 : LevelPayout.Clear(hasRevived, hit);
 
         // The total counts to what is actually paid.
         if (ScoreCounter.Instance is { } counter)
@@ -43,6 +45,7 @@ public partial class LevelManager
         Prefs.SetInt(PrefKeys.Coins, Counts.Add(coins, clearPayout));
 
         GamePlayPanel?.SetActive(false);
+        BrakePrompt?.SetActive(false);
         if (player_rigidbody is not null) player_rigidbody.IsKinematic = true;
         resultsannounced = true;
 

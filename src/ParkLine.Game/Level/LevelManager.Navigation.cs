@@ -89,5 +89,6 @@ public partial class LevelManager
     {
         CountDownPanel?.SetActive(false);
         GamePlayPanel?.SetActive(true);
+        BrakePrompt?.SetActive(false);
     }
 }
