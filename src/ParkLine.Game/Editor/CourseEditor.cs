@@ -115,7 +115,13 @@ public sealed class CourseEditor : Component
                 SetMapMode(true);
             });
         }
-        screen.Settings.OnClick.AddListener(() => screen.SettingsCard.SetActive(!screen.SettingsCard.ActiveInHierarchy));
+        screen.Settings.OnClick.AddListener(() =>
+        {
+            bool open = !screen.SettingsCard.ActiveInHierarchy;
+            if (open) screen.Title.SetTextWithoutNotify(doc.Course.Title);
+            screen.SettingsCard.SetActive(open);
+        });
+        screen.Title.OnEndEdit.AddListener(t => doc.SetTitle(t));
         screen.CloseSettings.OnClick.AddListener(() => screen.SettingsCard.SetActive(false));
         screen.Undo.OnClick.AddListener(doc.Undo);
         screen.Redo.OnClick.AddListener(doc.Redo);

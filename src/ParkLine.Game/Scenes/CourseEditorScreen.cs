@@ -83,6 +83,9 @@ public sealed class CourseEditorScreen
     public required Button LimitDown { get; init; }
     public required Button CloseSettings { get; init; }
 
+    /// <summary>The course's title, which names it in the list when it is first saved.</summary>
+    public required InputField Title { get; init; }
+
     public static CourseEditorScreen Build(Canvas canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
@@ -170,10 +173,11 @@ public sealed class CourseEditorScreen
         status.AutoSize = true;
 
         // ---- the course's settings card ----
-        var card = UiFactory.CreatePanel(editing, "Course Settings", UiAnchor.Center, new Vector2(mapCentre, -20f), new Vector2(860f, 760f), UiTheme.Panel, 30f, 18f);
+        var card = UiFactory.CreatePanel(editing, "Course Settings", UiAnchor.Center, new Vector2(mapCentre, -20f), new Vector2(860f, 870f), UiTheme.Panel, 30f, 18f);
         var c = card.SceneObject;
-        UiFactory.CreateText(c, "Title", "COURSE", 40f, UiAnchor.Top, new Vector2(0f, -18f), new Vector2(800f, 56f), UiTheme.Ink);
-        float cy = -90f;
+        UiFactory.CreateText(c, "Heading", "COURSE", 40f, UiAnchor.Top, new Vector2(0f, -18f), new Vector2(800f, 56f), UiTheme.Ink);
+        var title = UiFactory.CreateInputField(c, "Course Title", "Name of the course", UiAnchor.TopLeft, new Vector2(30f, -84f), new Vector2(800f, 96f), characterLimit: PlayerCourseStore.MaxNameLength);
+        float cy = -196f;
         var modes = new List<(Button, GameMode)>();
         (string, GameMode)[] modeNames = [("DAY", GameMode.Day), ("NIGHT", GameMode.Night), ("TIMED", GameMode.Timed), ("NO-HIT", GameMode.NoHit)];
         for (int i = 0; i < modeNames.Length; i++)
@@ -234,6 +238,7 @@ public sealed class CourseEditorScreen
             LimitDown = limitButtons[0],
             LimitUp = limitButtons[1],
             CloseSettings = close,
+            Title = title,
         };
         screen.Modes.AddRange(modes);
         return screen;
