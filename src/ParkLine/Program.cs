@@ -154,7 +154,7 @@ public static class Program
             if (directoryNote is not null) Log.Info($"Data directory: {dataDir} ({directoryNote})");
             if (!writable)
                 Log.Warning($"The data directory '{dataDir}' cannot be written: progress will not be saved this session and the log goes to standard error only.");
-            using var host = new EngineHost(writable ? OpenPreferences(dataDir) : new MemoryPreferences());
+            using var host = new EngineHost(writable ? OpenPreferences(dataDir) : SqlitePreferences.ReadOnlySnapshot(dataDir));
             // Disposed before the host: a game closed during a drive of a player's course puts back what it borrowed.
             using var courses = new PlayerCourses(host, dataDir);
             using var analytics = writable ? OpenAnalytics(dataDir) : null;

@@ -13,7 +13,11 @@ namespace ParkLine.Game.Level;
 /// pause, restart and skip, tints the decorative truck and shows the coin balance.</summary>
 public class GUIManager : Component
 {
-    public static GUIManager? Instance;
+    public static GUIManager? Instance
+    {
+        get => HostServices.Get<GUIManager>();
+        set => HostServices.Set(value);
+    }
     public SceneObject? GamePlayPanel;
     public SceneObject? GamePuasePanel;
     public SceneObject? GameOverPanel;

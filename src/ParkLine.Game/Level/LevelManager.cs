@@ -81,7 +81,11 @@ public partial class LevelManager : Component
     public Slider? cameraTurningSpeed;
     public Slider? carTurningAngle;
     public Slider? steeringSizeSlider;
-    public static LevelManager? instance;
+    public static LevelManager? instance
+    {
+        get => HostServices.Get<LevelManager>();
+        set => HostServices.Set(value);
+    }
     public Text? currentLevelText;
     public Text? countDownText;
     public Image? randomimage;

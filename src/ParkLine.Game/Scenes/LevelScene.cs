@@ -37,6 +37,12 @@ public static partial class LevelScene
     public static LevelSceneParts Build(Scene scene, LevelSceneOptions? options)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        // What the level's rules and screens reach by name; each registers itself on the host when it is created.
+        scene.Needs<LevelManager>();
+        scene.Needs<SoundManager>();
+        scene.Needs<ControlsManager>();
+        scene.Needs<AdsManager>();
+        scene.Needs<ADCalling>();
         options ??= new LevelSceneOptions();
         var prefs = scene.Host.Prefs;
         int mode = prefs.GetInt(PrefKeys.Mode, 1);

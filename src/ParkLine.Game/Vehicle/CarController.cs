@@ -44,7 +44,11 @@ public class CarController : Component
     public float m_CurrentTorque;
     public RigidBody m_Body = null!;
 
-    public static CarController? instance;
+    public static CarController? instance
+    {
+        get => HostServices.Get<CarController>();
+        set => HostServices.Set(value);
+    }
 
     private bool startedOnce;
 

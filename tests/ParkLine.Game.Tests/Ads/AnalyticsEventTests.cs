@@ -163,4 +163,15 @@ public sealed class AnalyticsEventTests
             GameServices.Reset();
         }
     }
+
+    [Fact]
+    public void TheMemoryClientKeepsOnlyTheNewestEventsUpToItsCapacity()
+    {
+        var client = new MemoryAnalyticsClient();
+        for (int i = 0; i < MemoryAnalyticsClient.Capacity + 10; i++) client.LogEvent("E" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var events = client.Events;
+        Assert.Equal(4096, events.Count);
+        Assert.Equal("E10", events[0]);
+        Assert.Equal("E" + (MemoryAnalyticsClient.Capacity + 9).ToString(System.Globalization.CultureInfo.InvariantCulture), events[^1]);
+    }
 }

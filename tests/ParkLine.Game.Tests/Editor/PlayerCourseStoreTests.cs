@@ -91,6 +91,11 @@ public sealed class PlayerCourseStoreTests : IDisposable
         { "version.json", CourseFile.ToJson(CourseFixtures.Levels[0]).Replace("\"schema\": 1", "\"schema\": 7", StringComparison.Ordinal), "version 7 is not supported" },
         { "empty.json", "", "the file is empty" },
         { "practice.json", CourseFile.ToJson(CourseFixtures.Practice), "practice ground" },
+        { "huge-ground.json", CourseFile.ToJson(CourseFixtures.Levels[0] with { Ground = CourseFixtures.Levels[0].Ground with { Width = 100_000f } }), "ground.width" },
+        { "cones.json", CourseFile.ToJson(CourseFixtures.Levels[0] with
+            {
+                Obstacles = [.. CourseFixtures.Levels[0].Obstacles, .. Enumerable.Range(0, 100_000).Select(i => new ObstacleData { Kind = ObstacleKind.Cone, X = i % 300 * 0.1f, Z = i / 300 * 0.1f })],
+            }), "allowed" },
     };
 
     [Theory]
