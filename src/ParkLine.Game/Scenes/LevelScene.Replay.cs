@@ -57,6 +57,14 @@ public static partial class LevelScene
         if (ui.Panels.GetComponent<LevelSceneScreenKeys>() is { } keys) player.standDown.Add(keys);
         // The lights key would turn the hidden car's lamps while the copy plays.
         player.standDown.AddRange(car.Root.GetComponentsInChildren<Vehicle.on_off_light>());
+        // The bays show the replayed car's pose, not the level's car standing still under the replay.
+        foreach (var bay in parts.BuiltCourse?.Bays ?? [])
+        {
+            if (bay.spot is not { } spot) continue;
+            bay.replayed = () => player.IsOpen && player.Ghost is { } g
+                ? spot.Bay.Check(g.Outline, new Vector2(g.Root.Position.X, g.Root.Position.Z), g.Root.EulerAngles.Y)
+                : null;
+        }
         return player;
     }
 
@@ -91,7 +99,7 @@ public static partial class LevelScene
             var keys = UiFactory.CreatePanel(canvas, "ReplayKeys", UiAnchor.TopRight, new Vector2(-40f, -40f), new Vector2(980f, 76f), UiTheme.Glass.WithAlpha(0.7f), 38f, 0f);
             keys.RaycastTarget = false;
             keys.RectTransform.KeepInside = true;
-            var keyText = UiFactory.CreateText(keys.SceneObject, "Label", "Space: play/pause   Left/Right: a frame   S: speed   C: camera   Esc: back", 28f, UiAnchor.Center, Vector2.Zero, new Vector2(940f, 60f), Color.White);
+            var keyText = UiFactory.CreateText(keys.SceneObject, "Label", "Space: play/pause   Left/Right: a frame   S: speed   C: camera   J: the touch   Esc: back", 28f, UiAnchor.Center, Vector2.Zero, new Vector2(940f, 60f), Color.White);
             keyText.Wrap = false;
             keyText.AutoSize = true;
             keyText.MinFontSize = 18f;
@@ -134,9 +142,16 @@ public static partial class LevelScene
                 x += 152f;
             }
             x += 40f;
-            var playCam = ChoiceButton(bar, "PlayCamera", "PLAY CAMERA", new Vector2(x, 16f), 300f);
-            var freeCam = ChoiceButton(bar, "FreeCamera", "FREE CAMERA", new Vector2(x + 312f, 16f), 300f);
-            var back = UiFactory.CreateButton(bar, "ReplayBack", "BACK", UiAnchor.BottomRight, new Vector2(-40f, 14f), new Vector2(280f, 100f), UiTheme.Orange, IconKind.ArrowLeft);
+            var playCam = ChoiceButton(bar, "PlayCamera", "PLAY CAMERA", new Vector2(x, 16f), 260f);
+            var freeCam = ChoiceButton(bar, "FreeCamera", "FREE CAMERA", new Vector2(x + 272f, 16f), 260f);
+            var jump = UiFactory.CreateButton(bar, "JumpToTouch", "JUMP TO THE TOUCH", UiAnchor.BottomLeft, new Vector2(x + 546f, 16f), new Vector2(300f, 96f), UiTheme.Danger);
+            if (jump.SceneObject.Find("Label")?.GetComponent<Text>() is { } jumpLabel)
+            {
+                jumpLabel.AutoSize = true;
+                jumpLabel.MinFontSize = 20f;
+            }
+            jump.SceneObject.SetActive(false);
+            var back = UiFactory.CreateButton(bar, "ReplayBack", "BACK", UiAnchor.BottomRight, new Vector2(-40f, 14f), new Vector2(250f, 100f), UiTheme.Orange, IconKind.ArrowLeft);
 
             var player = canvas.AddComponent<ReplayPlayer>(p =>
             {
@@ -153,7 +168,9 @@ public static partial class LevelScene
                 p.captionPanel = captionPanel.SceneObject;
                 p.caption = caption;
                 p.freeHint = freeHint;
+                p.jumpButton = jump;
             });
+            jump.OnClick.AddListener(player.JumpToTouch);
             play.OnClick.AddListener(player.TogglePlay);
             back.OnClick.AddListener(player.Close);
             ResultReplay.OnClick.AddListener(player.OpenFromResult);

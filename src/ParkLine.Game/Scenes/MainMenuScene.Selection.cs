@@ -94,7 +94,9 @@ public sealed partial class MainMenuScene
 
         var ad1 = Slot(panel, "GameAd1", FromRight);
         anim.GameAd1 = ad1;
-        OnClick(UiFactory.CreateButton(ad1.SceneObject, "Next Level Video", "UNLOCK NEXT", UiAnchor.BottomRight, new Vector2(-40f, 40f), new Vector2(450f, 120f), UiTheme.Success, IconKind.Play), main.UnlockNextLevel_btn);
+        var unlockNext = UiFactory.CreateButton(ad1.SceneObject, "Next Level Video", "UNLOCK NEXT", UiAnchor.BottomRight, new Vector2(-40f, 40f), new Vector2(450f, 120f), UiTheme.Success, IconKind.Play);
+        OnClick(unlockNext, main.UnlockNextLevel_btn);
+        main.UnlockNextLevelButton = unlockNext.SceneObject;
         var ad2 = Slot(panel, "GameAd2", FromRight);
         anim.GameAd2 = ad2;
         FreeCoinsButton(ad2.SceneObject, "Free Coins Levels");
