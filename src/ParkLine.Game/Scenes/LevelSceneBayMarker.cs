@@ -147,7 +147,9 @@ public sealed class LevelSceneBayMarker : Component
     // free place straight up, left, right or down, kept on screen.
     private Vector2 Clear(Vector2 pos, float scale, float w, float h, float margin)
     {
-        float r = (PinRadius + 10f) * scale, above = r + LabelHeight * scale, below = r + 20f * scale;
+        // The pointer swings round the disc toward the bay (out to the side at the screen's edge): the room kept to the
+        // sides and below reaches past its tip, so it never pokes into a control either.
+        float r = (PointerGap + 16f) * scale, above = (PinRadius + 10f + LabelHeight) * scale, below = r;
         float top = h - MathF.Max(margin, above);
         pos = Vector2.Clamp(pos, new Vector2(margin, margin), new Vector2(w - margin, MathF.Max(margin, top)));
         if (IsFree(pos, r, above, below)) return pos;
