@@ -17,29 +17,31 @@ public partial class AdsManager
     /// <summary>The video network's rewarded placement.</summary>
     public string zoneId = VideoAdNetwork.RewardedPlacement;
 
-    /// <summary>The rewarded unit the mediator loads after each grant: the ad-id holder's own setting, not the
-    /// stored remote value (the next initialisation pass goes back to that).</summary>
+    /// <summary>The ad-id holder's own rewarded unit, for when the store has none.</summary>
     public static Func<string> RewardedUnitSetting { get; set; } = static () => AdUnits.Rewarded;
 
-    public void CreateAndLoadRewardedAd(string adUnitId)
+    /// <summary>The rewarded unit the mediator loads after each grant: the stored "AdmobRewarded", where the remote
+    /// configuration put it, else the holder's setting. The holder lives only in the menus, so after a reward granted
+    /// in a level or the classic menu its setting would be gone and the next video would load an empty unit.</summary>
+    public string RewardedUnit()
     {
-        try
-        {
-            var ad = Networks.Display.CreateRewardedAd(adUnitId);
-            rewardedAd = ad;
-            ad.Loaded += HandleRewardedAdLoaded;
-            ad.FailedToLoad += HandleRewardedAdFailedToLoad;
-            ad.Opening += HandleRewardedAdOpening;
-            ad.FailedToShow += HandleRewardedAdFailedToShow;
-            ad.UserEarnedReward += HandleUserEarnedReward;
-            ad.Closed += HandleRewardedAdClosed;
-            ad.LoadAd(CreateAdRequest());
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
+        string stored = Prefs.GetString(RemoteConfigKeys.AdmobRewarded, "");
+        return stored.Length > 0 ? stored : RewardedUnitSetting();
     }
+
+    public void CreateAndLoadRewardedAd(string adUnitId) => AdCall.Guarded((ads: this, adUnitId), static c =>
+    {
+        var a = c.ads;
+        var ad = a.Networks.Display.CreateRewardedAd(c.adUnitId);
+        a.rewardedAd = ad;
+        ad.Loaded += a.HandleRewardedAdLoaded;
+        ad.FailedToLoad += a.HandleRewardedAdFailedToLoad;
+        ad.Opening += a.HandleRewardedAdOpening;
+        ad.FailedToShow += a.HandleRewardedAdFailedToShow;
+        ad.UserEarnedReward += a.HandleUserEarnedReward;
+        ad.Closed += a.HandleRewardedAdClosed;
+        ad.LoadAd(a.CreateAdRequest());
+    });
 
     /// <summary>The targeted request of the rewarded ad.</summary>
     public AdRequest CreateAdRequest() => new AdRequestBuilder()
@@ -67,50 +69,29 @@ public partial class AdsManager
 
     /// <summary>Shows a rewarded video for the kind in <see cref="Option"/>: the display network's when one is
     /// loaded, else the video network's; with nothing ready nothing happens and the kind stays pending.</summary>
-    public void ShowRewardedAd()
+    public void ShowRewardedAd() => AdCall.Guarded(this, static a =>
     {
-        try
-        {
-            if (rewardedAd is not null && rewardedAd.IsLoaded()) rewardedAd.Show();
-            else showRewardedVexa();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+        if (a.rewardedAd is not null && a.rewardedAd.IsLoaded()) a.rewardedAd.Show();
+        else a.showRewardedVexa();
+    });
 
-    public void showRewardedVexa()
+    public void showRewardedVexa() => AdCall.Guarded(this, static a =>
     {
-        try
-        {
-            if (Networks.Video.IsReady()) ShowRewardedVexaADS();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+        if (a.Networks.Video.IsReady()) a.ShowRewardedVexaADS();
+    });
 
-    public void ShowRewardedVexaADS()
+    public void ShowRewardedVexaADS() => AdCall.Guarded(this, static a =>
     {
-        try
+        if (a.Networks.Video.IsReady())
         {
-            if (Networks.Video.IsReady())
-            {
-                Networks.Video.Show(zoneId, HandleShowResult);
-                return;
-            }
-            // The network stopped being ready since the check: the reward is granted all the same.
-            Log.Info("VexaAD Failed to Fetch");
-            GiveReward();
-            CreateAndLoadRewardedAd(RewardedUnitSetting());
+            a.Networks.Video.Show(a.zoneId, a.HandleShowResult);
+            return;
         }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+        // The network stopped being ready since the check: the reward is granted all the same.
+        Log.Info("VexaAD Failed to Fetch");
+        a.GiveReward();
+        a.CreateAndLoadRewardedAd(a.RewardedUnit());
+    });
 
     private void HandleShowResult(VideoShowResult result)
     {
@@ -124,16 +105,9 @@ public partial class AdsManager
     /// loaded grants nothing.</summary>
     public void GiveReward()
     {
-        try
-        {
-            Grant(Option);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        AdCall.Logged(this, static a => a.Grant(a.Option));
         Option = 0;
-        CreateAndLoadRewardedAd(RewardedUnitSetting());
+        CreateAndLoadRewardedAd(RewardedUnit());
     }
 
     private void Grant(int kind)
