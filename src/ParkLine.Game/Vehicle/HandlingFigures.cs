@@ -9,7 +9,7 @@ public static class HandlingFigures
 {
     public const string TurningLabel = "TURNING CIRCLE";
     public const string PullAwayLabel = "0-10 KM/H";
-    public const string SizeLabel = "LENGTH × WIDTH";
+    public const string SizeLabel = "SIZE";
     public const string WheelBaseLabel = "WHEELBASE";
 
     /// <summary>Car <paramref name="car"/>'s figures as label and value, in the order the garage shows them.</summary>

@@ -71,7 +71,8 @@ public sealed class ParkingFeelTests : IDisposable
             points.Add(new Vector2(Position.X, Position.Z));
         }
         float radius = Circumradius(points[0], points[1], points[2]);
-        Assert.InRange(radius, 3.5f, 7.5f);
+        // The body's centre of a small car at full lock with Ackermann steering: about 3.7 m by the geometry.
+        Assert.InRange(radius, 3.0f, 6.0f);
     }
 
     [Fact]
