@@ -257,6 +257,7 @@ public static class Program
             ReportFrameTimes = (options.Gallery && options.Bench) || options.WindowBench,
             ReportLabel = options.WindowBench ? $"\"level\":{options.Level},\"quality\":\"{options.Quality.ToString()!.ToLowerInvariant()}\"" : null,
             Measuring = measuring,
+            PrepareSounds = () => ParkLine.Game.Content.Sounds.SoundBank.Shared.PrepareInBackground(),
         };
     }
 

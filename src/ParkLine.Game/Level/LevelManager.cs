@@ -17,9 +17,12 @@ namespace ParkLine.Game.Level;
 /// The level scene's controller: shows the stored level's course, holds the car while the level is failed, ends
 /// the level on the third failure and runs the revives, pays and unlocks on a clear, and leaves for the next
 /// level, a retry or the menu. Also owns the control-scheme, steering and camera settings and the music and sound
-/// switches of the level.
+/// switches of the level. Each job has its own file: this one sets the level up; <c>LevelManager.Clearing.cs</c>
+/// pays and unlocks (the rules in <see cref="LevelPayout"/> and <see cref="LevelUnlock"/>),
+/// <c>LevelManager.Failure.cs</c> counts failures and revives, <c>LevelManager.Navigation.cs</c> leaves the level,
+/// pauses and resumes, and <c>LevelManager.Settings.cs</c> holds the level's settings.
 /// </summary>
-public class LevelManager : Component
+public partial class LevelManager : Component
 {
     public const int LoadingScene = 1;
     public const int MenuScene = 0;
@@ -78,7 +81,11 @@ public class LevelManager : Component
     public Slider? cameraTurningSpeed;
     public Slider? carTurningAngle;
     public Slider? steeringSizeSlider;
-    public static LevelManager? instance;
+    public static LevelManager? instance
+    {
+        get => HostServices.Get<LevelManager>();
+        set => HostServices.Set(value);
+    }
     public Text? currentLevelText;
     public Text? countDownText;
     public Image? randomimage;
@@ -94,6 +101,12 @@ public class LevelManager : Component
 
     /// <summary>The message on <see cref="AllLevelsClearedPanel"/>.</summary>
     public Text? AllLevelsClearedText;
+
+    /// <summary>Where the level's hits are counted; the scene's counter when not set.</summary>
+    public HitCounter? Hits;
+
+    /// <summary>Shown after a revive until the brake pedal is released (the car waits for it).</summary>
+    public SceneObject? BrakePrompt;
 
     // What the last clear paid, so the double reward adds exactly that once more (and only once).
     private int clearPayout;
@@ -129,6 +142,7 @@ public class LevelManager : Component
         PausePanel?.SetActive(false);
         LevelPassedPanel?.SetActive(false);
         CountDownPanel?.SetActive(false);
+        BrakePrompt?.SetActive(false);
 
         InitializeSteeringSize();
 
@@ -199,7 +213,8 @@ public class LevelManager : Component
     public void setCurrentLevelText()
     {
         int level = Prefs.GetInt(PrefKeys.CurrentLevel, 1);
-        level -= Prefs.GetInt(PrefKeys.Mode, 1) switch { 3 => 20, 4 => 40, 5 => 70, _ => 0 };
+        // The stored mode decides the offset (the practice ground and unknown modes have none).
+        level -= LevelNumbers.Offset((GameMode)Prefs.GetInt(PrefKeys.Mode, 1));
         currentLevelText?.SetNumber(level);
     }
 
@@ -207,394 +222,6 @@ public class LevelManager : Component
     {
         loadingpanel?.SetActive(false);
         if (StartingCamera is not null) StartingCamera.Enabled = true;
-    }
-
-    // ---- clearing ------------------------------------------------------------------------------
-
-    /// <summary>The level is won; every call after the first result does nothing.</summary>
-    public void LevelCleared()
-    {
-        if (resultsannounced) return;
-        UnlockNextLevel();
-
-        driveranimator?.SetBool("reached", true);
-        ParticleEffects?.SetActive(true);
-        if (followplayer_transform is not null && player_transform is not null) followplayer_transform.SetParent(player_transform);
-
-        if (objectToRotate is not null) Host.Tweens.LocalRotation(objectToRotate, ResultViewAngles, 3f).OnComplete(showFinishedPanel);
-        else ShowFinishedPanel();
-
-        if (followPlayerscript is not null) followPlayerscript.Enabled = false;
-        if (cameraFollowScript is not null) cameraFollowScript.Enabled = false;
-        if (SoundManager.instance is { } sound) sound.neutralcarsoundspeaker.Volume = 0.1f;
-
-        int coins = Prefs.GetInt(PrefKeys.Coins, 0);
-        if (nohitbonuscoinstext is not null) nohitbonuscoinstext.Value = "50";
-        if (norevicebonuscoinstext is not null) norevicebonuscoinstext.Value = hasRevived ? "0" : "50";
-        int bonus = BonusPayout + (hasRevived ? 0 : BonusPayout);
-        clearPayout = ClearPayout + bonus;
-
-        // The total counts to what is actually paid.
-        if (ScoreCounter.Instance is { } counter)
-        {
-            counter.txt = totaltext;
-            counter.StartCount(clearPayout, 5f);
-        }
-        Prefs.SetInt(PrefKeys.Coins, Counts.Add(coins, clearPayout));
-
-        GamePlayPanel?.SetActive(false);
-        if (player_rigidbody is not null) player_rigidbody.IsKinematic = true;
-        resultsannounced = true;
-
-        CarUserControl.instance?.HandBreak(true);
-        SoundManager.instance?.SetRaceSound(false);
-    }
-
-    /// <summary>End of the turn to the result view.</summary>
-    public void ShowFinishedPanel()
-    {
-        if (LevelPassedPanel is not null)
-        {
-            LevelPassedPanel.SetActive(true);
-            AnimationManager.instance?.FinishlevelAnimation(true, LevelPassedPanel);
-        }
-        RankShower.instance?.SetRankPanel();
-        StartRoutine(CallAdsWithDelay());
-    }
-
-    private IEnumerator CallAdsWithDelay()
-    {
-        yield return WinAdDelay;
-        ADCalling.Instance?.GameWinPanel();
-        LogEvent("USERHASCLEAR" + CurrentLevel);
-    }
-
-    /// <summary>Clearing the highest open level of the mode opens the next one.</summary>
-    public void UnlockNextLevel()
-    {
-        int level = CurrentLevel;
-        int mode = Prefs.GetInt(PrefKeys.Mode, 1);
-        Log.Info("Unlock Next Level Called");
-        Log.Info("MODE: " + mode);
-        switch (mode)
-        {
-            case 1:
-                if (level == Prefs.GetInt(PrefKeys.DayUnlockedLevels, 1)) Prefs.SetInt(PrefKeys.DayUnlockedLevels, Counts.Add(level, 1));
-                Log.Info("Mode Name: DAY");
-                break;
-            case 3:
-                if (level == Prefs.GetInt(PrefKeys.NightUnlockedLevels, 1) + 20)
-                {
-                    Prefs.SetInt(PrefKeys.NightUnlockedLevels, level - 19);
-                    Log.Info("UNLOCKING NIGHT LEVEL");
-                }
-                Log.Info("Mode Name: NIGHT");
-                break;
-            case 4:
-                if (level == Prefs.GetInt(PrefKeys.TimeUnlockedLevels, 1) + 40) Prefs.SetInt(PrefKeys.TimeUnlockedLevels, level - 39);
-                Log.Info("Mode Name: TIME");
-                break;
-            case 5:
-                Log.Info("NO HIT MODE CURRENT LEVEL: " + (level - 70));
-                if (level == Prefs.GetInt(PrefKeys.NoHitUnlockedLevels, 1) + 70) Prefs.SetInt(PrefKeys.NoHitUnlockedLevels, level - 69);
-                Log.Info("Mode Name: NO HIT");
-                break;
-        }
-    }
-
-    // ---- navigation ----------------------------------------------------------------------------
-
-    public void NextLevel()
-    {
-        if (player_rigidbody is not null) player_rigidbody.IsKinematic = true;
-        // After a mode's last level the next number is another mode's course: back to the menu instead.
-        if (!HasNextInMode)
-        {
-            Home();
-            return;
-        }
-        Prefs.SetInt(PrefKeys.CurrentLevel, Counts.Add(CurrentLevel, 1));
-        Host.Scenes.LoadScene(LoadingScene);
-        ADCalling.Instance?.Home();
-    }
-
-    public void Skip()
-    {
-        if (!HasNextInMode)
-        {
-            Home();
-            return;
-        }
-        Host.Scenes.LoadScene(LoadingScene);
-        Prefs.SetInt(PrefKeys.CurrentLevel, Counts.Add(CurrentLevel, 1));
-    }
-
-    public void SkipBtn()
-    {
-        ADCalling.Instance?.Home();
-        RequestReward(2);
-    }
-
-    public void Get2TimesReward()
-    {
-        if (AdsManager.Instance is { } ads) ads.Option = 4;
-        ADCalling.Instance?.Home();
-        AdsManager.Instance?.ShowRewardedAd();
-    }
-
-    /// <summary>The double reward: the payout of the level just cleared is paid once more, then the next level.</summary>
-    public void Give2xreward()
-    {
-        Prefs.SetInt(PrefKeys.Coins, Counts.Add(Prefs.GetInt(PrefKeys.Coins, 0), clearPayout));
-        clearPayout = 0;
-        NextLevel();
-    }
-
-    public void ReloadScene()
-    {
-        Host.Scenes.LoadScene(LoadingScene);
-        ADCalling.Instance?.Home();
-    }
-
-    public void Home()
-    {
-        Host.Scenes.LoadScene(MenuScene);
-        ADCalling.Instance?.Home();
-    }
-
-    public void Pause()
-    {
-        Time.Scale = 0f;
-        PausePanel?.SetActive(true);
-        ADCalling.Instance?.GamePausePanel();
-        LogEvent("USERHASPAUSE" + CurrentLevel);
-    }
-
-    public void Resume()
-    {
-        PausePanel?.SetActive(false);
-        Time.Scale = 1f;
-        ADCalling.Instance?.Resume();
-    }
-
-    /// <summary>Called when the brake pedal is released: the count-down cover goes and the driving interface returns.</summary>
-    public void ResetControls()
-    {
-        CountDownPanel?.SetActive(false);
-        GamePlayPanel?.SetActive(true);
-    }
-
-    // ---- failure and revive --------------------------------------------------------------------
-
-    /// <summary>A failure: a hit, or the timed mode's limit. The third ends the level, except in practice.</summary>
-    public void LevelFailed()
-    {
-        timesFailed++;
-        SoundManager.instance?.PlayCrashSound();
-        GameServices.System.Vibrate();
-        if (timesFailed >= 3 && Prefs.GetInt(PrefKeys.Mode, 1) != 2)
-        {
-            failed = true;
-            if (!resultsannounced)
-            {
-                if (Prefs.GetInt(PrefKeys.Coins, 0) < ReviveCost && Revivewithcoinsbutton is not null) Revivewithcoinsbutton.Interactable = false;
-                resultsannounced = true;
-                StartRoutine(StartAnimationForFailurePanel());
-            }
-        }
-        TimesFailedtext?.SetNumber(timesFailed);
-    }
-
-    private IEnumerator StartAnimationForFailurePanel()
-    {
-        yield return FailurePanelDelay;
-        if (LevelFailedPanel is not null)
-        {
-            LevelFailedPanel.SetActive(true);
-            AnimationManager.instance?.FailedlevelAnimation(true, LevelFailedPanel);
-        }
-        ADCalling.Instance?.GameFailPanel();
-        LogEvent("USERHASFAIL" + CurrentLevel);
-    }
-
-    public void Revivebtn()
-    {
-        ADCalling.Instance?.Home();
-        RequestReward(3);
-        Time.Scale = 1f;
-    }
-
-    public void ReviveWithCoins()
-    {
-        int coins = Prefs.GetInt(PrefKeys.Coins, 0);
-        if (coins >= ReviveCost)
-        {
-            Prefs.SetInt(PrefKeys.Coins, coins - ReviveCost);
-            DemoREvive();
-        }
-        Time.Scale = 1f;
-        ADCalling.Instance?.Home();
-    }
-
-    /// <summary>The revive with coins: the failure count starts again and the no-revive bonus is lost.</summary>
-    public void DemoREvive()
-    {
-        timesFailed = 0;
-        if (TimesFailedtext is not null) TimesFailedtext.Value = "0";
-        HoldCar();
-        player?.HandBreak(false);
-        Time.Scale = 1f;
-        hasRevived = true;
-        num++;
-        LogReviveEvent();
-        GamePlayPanel?.SetActive(true);
-        LevelFailedPanel?.SetActive(false);
-        Time.Scale = 1f;
-        if (followPlayerscript is not null) followPlayerscript.Enabled = true;
-        backinpanel?.SetActive(true);
-        breakbutton?.SceneObject.SetActive(false);
-        if (randomimage is not null) Host.Tweens.Fill(randomimage, 1f, 1f).OnComplete(timeDecrease);
-        StartRoutine(ShowGamePlayPanel());
-    }
-
-    /// <summary>The revive by rewarded video: the failure count and the no-revive bonus stay as they were.</summary>
-    public void Revive()
-    {
-        num++;
-        LogReviveEvent();
-        GamePlayPanel?.SetActive(true);
-        LevelFailedPanel?.SetActive(false);
-        CountDownPanel?.SetActive(false);
-        if (followPlayerscript is not null) followPlayerscript.Enabled = true;
-        if (LevelFailedPanel is not null) AnimationManager.instance?.FailedlevelAnimation(false, LevelFailedPanel);
-        ADCalling.Instance?.Resume();
-        backinpanel?.SetActive(true);
-        breakbutton?.SceneObject.SetActive(false);
-        StartRoutine(ShowGamePlayPanel());
-    }
-
-    public void TimeDecrease()
-    {
-        if (countDownText is not null) countDownText.Value = "1";
-    }
-
-    private IEnumerator ShowGamePlayPanel()
-    {
-        Time.Scale = 1f;
-        if (randomimage is not null) randomimage.FillAmount = 0f;
-        if (countDownText is not null) countDownText.Value = "2";
-        player?.HandBreak(true);
-        HoldCar();
-        yield return CountDownTime;
-        backinpanel?.SetActive(false);
-        resultsannounced = false;
-        breakbutton?.SceneObject.SetActive(true);
-        StartRoutine(ResetTorque());
-    }
-
-    private IEnumerator ResetTorque()
-    {
-        player?.HandBreak(true);
-        HoldCar();
-        yield return TorqueDelay;
-        if (player is not null)
-        {
-            player.m_Car.m_FullTorqueOverAllWheels = DriveTorque;
-            player.m_Car.m_ReverseTorque = ReverseTorque;
-        }
-        player?.HandBreak(true);
-        failed = false;
-        player?.HandBreak(true);
-    }
-
-    /// <summary>Infinite brake on all four wheels, no drive or reverse torque, no motion.</summary>
-    private void HoldCar()
-    {
-        if (player is not null)
-        {
-            var car = player.m_Car;
-            for (int i = 0; i < 4; i++)
-            {
-                if (car.m_WheelColliders[i] is { } wheel) wheel.BrakeTorque = float.PositiveInfinity;
-            }
-            car.m_FullTorqueOverAllWheels = 0f;
-            car.m_ReverseTorque = 0f;
-        }
-        if (player_rigidbody is not null)
-        {
-            player_rigidbody.Velocity = Vector3.Zero;
-            player_rigidbody.AngularVelocity = Vector3.Zero;
-        }
-    }
-
-    // ---- control scheme, steering and camera settings ------------------------------------------
-
-    /// <summary>Stores scheme <paramref name="i"/> and marks it; the controls take it when the controls manager applies it.</summary>
-    public void SetOrientation(int i)
-    {
-        Prefs.SetInt(PrefKeys.Orientation, i);
-        if (i is >= 1 and <= 3)
-        {
-            currentOrientation1?.SetActive(i == 1);
-            currentOrientation2?.SetActive(i == 2);
-            currentOrientation3?.SetActive(i == 3);
-        }
-        ShowSetOrientationPanel(false);
-    }
-
-    public void ShowSetOrientationPanel(bool can) => SetOrientationPanel?.SetActive(can);
-
-    public void InitializeSteeringSize()
-    {
-        float v = Prefs.GetFloat(PrefKeys.SteeringSize, 1f);
-        if (steeringSizeSlider is not null) steeringSizeSlider.Value = v;
-        if (steeringSize is not null) Host.Tweens.Scale(steeringSize, v, 0.15f);
-    }
-
-    public void SetSteeringSize()
-    {
-        if (steeringSizeSlider is null) return;
-        float v = steeringSizeSlider.Value;
-        if (steeringSize is not null) Host.Tweens.Scale(steeringSize, v, 0.5f);
-        Prefs.SetFloat(PrefKeys.SteeringSize, v);
-    }
-
-    public void SetTurningAngle(float f)
-    {
-        if (CarController.instance is { } car) car.m_MaximumSteerAngle = f;
-        Prefs.SetFloat(PrefKeys.CarTurningAngle, f);
-    }
-
-    public void SetCarTurningAngle(float value)
-    {
-        if (carTurningAngle is null) return;
-        float a = carTurningAngle.Value;
-        if (CarController.instance is { } car) car.m_MaximumSteerAngle = a;
-        Prefs.SetFloat(PrefKeys.CarTurningAngle, a);
-    }
-
-    public void SetCameraTurningSpeed(float value)
-    {
-        if (cameraTurningSpeed is null) return;
-        float s = cameraTurningSpeed.Value;
-        if (cameraFollowScript is not null) cameraFollowScript.speed = s;
-        Prefs.SetFloat(PrefKeys.CameraTurningSpeed, s);
-    }
-
-    // ---- music and sound -----------------------------------------------------------------------
-
-    public void setMusic(int i)
-    {
-        if (i is not (0 or 1)) return;
-        SpeakerMusic?.SetActive(i == 1);
-        Prefs.SetInt(PrefKeys.Music, i);
-    }
-
-    public void setSound(int i)
-    {
-        if (i is not (0 or 1)) return;
-        SpeakerSound?.SetActive(i == 1);
-        Prefs.SetInt(PrefKeys.Sound, i);
     }
 
     // ---- helpers -------------------------------------------------------------------------------

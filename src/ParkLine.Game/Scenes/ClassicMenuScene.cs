@@ -8,6 +8,7 @@ using ParkLine.Game.Ads;
 using ParkLine.Game.Content;
 using ParkLine.Game.Core;
 using ParkLine.Game.Menu;
+using ParkLine.Game.Content.Sounds;
 
 namespace ParkLine.Game.Scenes;
 

@@ -59,7 +59,7 @@ public sealed class DrivingHud
         // The keys and the pad drive the car directly; the driving controls are no stops for a menu's focus.
         panel.AddComponent<CanvasGroup>(g => g.Navigable = false);
 
-        var wheel = UiFactory.CreateSteeringWheel(panel, "Steering Wheel", UiAnchor.BottomLeft, new Vector2(290f, 280f), 400f);
+        var wheel = SteeringWheel.Create(panel, "Steering Wheel", UiAnchor.BottomLeft, new Vector2(290f, 280f), 400f);
         wheel.MaxAngle = WheelTurn;
         // A mark at the top of the rim shows how far the wheel is turned, as on a real wheel.
         if (wheel.WheelGraphic is { } drawn)

@@ -7,12 +7,9 @@ namespace ParkLine.Engine.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class WindowKeysTests
 {
-    private static bool HaveKeySender => GameProcess.XvfbAvailable && File.Exists("/usr/bin/xdotool");
-
-    [Fact]
+    [XdotoolFact]
     public async Task F12_saves_a_png_into_the_screenshots_folder_of_the_data_directory()
     {
-        if (!HaveKeySender) return;
         string dir = Path.Combine(Path.GetTempPath(), "parkline-f12-" + Guid.NewGuid().ToString("N"));
         try
         {
