@@ -77,6 +77,7 @@ public sealed class DataDirectoryTests : IDisposable
         string setpriv = GameProcess.FindOnPath("setpriv")!;
         var seeded = GameProcess.Run(["--headless", "--data-dir", dir, "--frames", "30"], virtualDisplay: false, timeoutSeconds: 60);
         Assert.Equal(0, seeded.ExitCode);
+        using (var prefs = new ParkLine.Engine.Preferences.SqlitePreferences(dir)) prefs.SetInt("Coins", 11200);
         SetTreeOwner(dir, 65534);
         File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
             | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
@@ -100,6 +101,8 @@ public sealed class DataDirectoryTests : IDisposable
         Assert.True(p.ExitCode == 0, stderr);
         Assert.Single(stderr.Split('\n'), l => l.StartsWith("warning:", StringComparison.Ordinal));
         Assert.Contains("progress will not be saved", stderr, StringComparison.Ordinal);
+        // The player's progress is shown though nothing new is kept.
+        Assert.Matches(@"Preferences: read \d+ value\(s\) from .*prefs\.db; nothing new is kept this session", stderr);
         Assert.Equal(before, Snapshot());
         SetTreeOwner(dir, 0);
     }
