@@ -38,15 +38,13 @@ internal sealed class ClassicScene : IDisposable
     public ClassicScene(Action<MemoryPreferences, long>? store = null, DateTimeOffset? clock = null, Action<Scene>? alter = null, int seed = 7,
         ParkLine.Services.RemoteConfig.IRemoteConfigClient? remote = null)
     {
-        GameServices.RemoteConfig = remote ?? FixedRemoteConfig.AllOn();
         Log = ParkLine.Engine.Diagnostics.Log.Capture();
         Prefs = new MemoryPreferences();
         Clock = new ManualClock(clock ?? Noon);
-        GameServices.Analytics = Analytics;
-        GameServices.System = new SystemServices(Links, Clipboard, Clock, () => Quits++, new Random(seed));
-        store?.Invoke(Prefs, GameServices.System.LocalTimeTicks);
+        var system = new SystemServices(Links, Clipboard, Clock, () => Quits++, new Random(seed));
+        store?.Invoke(Prefs, system.LocalTimeTicks);
         Host = new EngineHost(Prefs);
-        GameServices.Host = Host;
+        GameServices.Install(Host, analytics: Analytics, system: system, remoteConfig: remote ?? FixedRemoteConfig.AllOn());
         SceneCatalog.RegisterAll(Host.Scenes);
         if (alter is not null)
         {
