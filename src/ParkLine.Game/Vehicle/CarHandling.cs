@@ -55,8 +55,8 @@ public sealed record CarHandling
         // Pip, the hatchback: short, light on its feet, firm.
         new()
         {
-            Car = 1, WheelBase = 2.45f, CentreOfMass = new(0f, -0.36f, 0.1f), SteerHelper = 0.4f, TractionControl = 1f,
-            SlipLimit = 0.3f, BrakeTorque = 2500f, SuspensionDistance = 0.18f, SuspensionFrequency = 2.4f, SuspensionDamping = 0.8f,
+            Car = 1, WheelBase = 2.45f, CentreOfMass = new(0f, -0.35f, 0.05f), SteerHelper = 0.4f, TractionControl = 1f,
+            SlipLimit = 0.3f, BrakeTorque = 2500f, SuspensionDistance = 0.2f, SuspensionFrequency = 2.3f, SuspensionDamping = 0.85f,
             Grip = 1f, MotorCreep = 0.18f, MotorRiseTime = 1.8f,
         },
         // Volt, the saloon: a low battery floor, well damped, an even take-up.
