@@ -114,5 +114,11 @@ public sealed partial class MainMenuScene
         coins.AutoSize = true;
         coins.ShadowOffset = new Vector2(0f, -3f);
         main.Coins = coins;
+        // What the balance is for (the classic menu keeps a cash wallet of its own).
+        var note = UiFactory.CreateText(wallet, "Coins Note", "Coins buy cars and paints", 28f, UiAnchor.TopRight, new Vector2(-280f, -156f), new Vector2(360f, 40f), Color.White);
+        note.AutoSize = true;
+        note.MinFontSize = 20f;
+        note.OutlineWidth = 3f;
+        note.RaycastTarget = false;
     }
 }
