@@ -135,6 +135,8 @@ public sealed class RaylibWindow : IDisposable
         var times = options.ReportFrameTimes ? new List<double>(4096) : null;
         long allocatedAtWarm = 0;
         long allocatedEnd = 0;
+        // CPU time of the whole process (the software renderer's threads too) over the measured frames.
+        TimeSpan cpuAtWarm = default, cpuEnd = default;
         // Skip the first frames (uploads, compilation of hot paths) before measuring.
         long warmUp = options.Frames is { } total ? Math.Min(WarmUpFrames, total / 4) : WarmUpFrames;
         int exitCode = 0;
@@ -154,18 +156,28 @@ public sealed class RaylibWindow : IDisposable
                 if (measuring())
                 {
                     if (times.Count == 0) allocatedAtWarm = allocatedBefore;
+                    if (times.Count == 0) cpuAtWarm = Environment.CpuUsage.TotalTime;
                     times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                     allocatedEnd = GC.GetAllocatedBytesForCurrentThread();
+                    cpuEnd = Environment.CpuUsage.TotalTime;
                 }
             }
             else if (times is not null)
             {
-                if (window.FrameCount == warmUp) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
-                else if (window.FrameCount > warmUp) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                if (window.FrameCount == warmUp)
+                {
+                    allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+                    cpuAtWarm = Environment.CpuUsage.TotalTime;
+                }
+                else if (window.FrameCount > warmUp)
+                {
+                    times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    cpuEnd = Environment.CpuUsage.TotalTime;
+                }
             }
             if (ended) break;
         }
-        if (times is not null) Report(times, Math.Max(0, allocatedEnd - allocatedAtWarm), window.Renderer, options.ReportLabel);
+        if (times is not null) Report(times, Math.Max(0, allocatedEnd - allocatedAtWarm), (cpuEnd - cpuAtWarm).TotalMilliseconds, window.Renderer, options.ReportLabel);
         return exitCode;
     }
 
@@ -293,7 +305,7 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    private static void Report(List<double> times, long allocated, RaylibRenderer renderer, string? label)
+    private static void Report(List<double> times, long allocated, double cpuMs, RaylibRenderer renderer, string? label)
     {
         string head = label is null ? "{" : "{" + label + ",";
         if (times.Count == 0)
@@ -308,7 +320,7 @@ public sealed class RaylibWindow : IDisposable
         double p95 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"{head}\"frames\":{times.Count},\"fps\":{1000.0 / mean:F1},\"frameMsMean\":{mean:F3},\"frameMsP95\":{p95:F3},\"drawCalls\":{renderer.LastDrawCalls},\"instances\":{renderer.LastInstances},\"allocatedBytesPerFrame\":{(double)allocated / times.Count:F1}}}"));
+            $"{head}\"frames\":{times.Count},\"fps\":{1000.0 / mean:F1},\"frameMsMean\":{mean:F3},\"frameMsP95\":{p95:F3},\"cpuMsPerFrame\":{cpuMs / times.Count:F3},\"drawCalls\":{renderer.LastDrawCalls},\"instances\":{renderer.LastInstances},\"allocatedBytesPerFrame\":{(double)allocated / times.Count:F1}}}"));
     }
 
     public void Dispose()

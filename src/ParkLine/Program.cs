@@ -20,6 +20,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The Windows build is a window program: a command line started from a console prints there.
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -30,6 +32,11 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.Write(CommandLineOptions.Help);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"ParkLine {SystemServices.RunningVersion}");
             return 0;
         }
         if (options.Bench && !options.Gallery && options.ScreenshotPath is not null)
@@ -240,6 +247,7 @@ public static class Program
         }
         return new WindowOptions
         {
+            Title = $"ParkLine {SystemServices.RunningVersion}",
             ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
             Display = display,
             // F11 and Alt+Enter change the mode behind the settings' back: the store and the host follow.

@@ -51,7 +51,8 @@ public class GraphicsOptionTests
         Program.ApplyGraphics(host, CommandLineOptions.Parse(args, out _)!);
         Assert.Equal(GraphicsSettings.For(expected), host.Rendering.Graphics);
         // A first start played by a person measures and then stores; a named quality or a scripted run stores nothing.
-        for (int i = 0; i < AutoQuality.SettleFrames + AutoQuality.SampleFrames + 1; i++) host.RunFrame(0.01);
+        int frames = AutoQuality.SettleFrames + Math.Max(AutoQuality.SampleFrames, (int)(AutoQuality.SampleMs / 10.0)) + 2;
+        for (int i = 0; i < frames; i++) host.RunFrame(0.01);
         Assert.Equal(measures, GraphicsPrefs.IsChosen(prefs) && stored is null);
     }
 
