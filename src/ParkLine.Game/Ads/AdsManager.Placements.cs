@@ -3,7 +3,8 @@ using ParkLine.Services.Ads;
 
 namespace ParkLine.Game.Ads;
 
-// Banners, rectangles, interstitials, the video network, the backup network and the two mediation orders.
+// Banners, rectangles, interstitials, the video network and the backup network. Every call into a network goes
+// through AdCall, so a client that throws is logged and the game goes on.
 public partial class AdsManager
 {
     public InterstitialAd? interstitial;
@@ -60,42 +61,27 @@ public partial class AdsManager
 
     public void InitAdmobRect1(string id) => bannerView1 = CreateView(bannerView1, id, AdSize.MediumRectangle, ToPosition((int)Native2));
 
-    private BannerView? CreateView(BannerView? old, string id, AdSize size, AdPosition position)
+    private BannerView? CreateView(BannerView? old, string id, AdSize size, AdPosition position) => AdCall.Guarded(() =>
     {
-        try
-        {
-            // A replaced view leaves the screen for good.
-            old?.Destroy();
-            var view = Networks.Display.CreateBannerView(id, size, position);
-            var request = new AdRequestBuilder().Build();
-            view.Loaded += () => HandleAdLoaded(view);
-            view.FailedToLoad += message => HandleAdFailedToLoad(view, message);
-            view.Opening += HandleAdOpened;
-            view.Closed += HandleAdClosed;
-            view.LeavingApplication += HandleAdLeftApplication;
-            view.LoadAd(request);
-            view.Hide();
-            return view;
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-            return old;
-        }
-    }
+        // A replaced view leaves the screen for good.
+        old?.Destroy();
+        var view = Networks.Display.CreateBannerView(id, size, position);
+        var request = new AdRequestBuilder().Build();
+        view.Loaded += () => HandleAdLoaded(view);
+        view.FailedToLoad += message => HandleAdFailedToLoad(view, message);
+        view.Opening += HandleAdOpened;
+        view.Closed += HandleAdClosed;
+        view.LeavingApplication += HandleAdLeftApplication;
+        view.LoadAd(request);
+        view.Hide();
+        return view;
+    }, old);
 
     // A view is hidden when its ad arrives, also when a placement showed it before the load completed.
     private static void HandleAdLoaded(BannerView view)
     {
         Log.Info("HandleAdLoaded event received");
-        try
-        {
-            view.Hide();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
+        AdCall.Guarded(view, static v => v.Hide());
     }
 
     // The failed view is gone: shows and hides do nothing until the next initialisation pass.
@@ -123,63 +109,29 @@ public partial class AdsManager
 
     public void HideAdmobRect1() => Hide(bannerView1);
 
-    private static void Show(BannerView? view)
-    {
-        try
-        {
-            view?.Show();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+    private static void Show(BannerView? view) => AdCall.Guarded(view, static v => v?.Show());
 
-    private static void Hide(BannerView? view)
-    {
-        try
-        {
-            view?.Hide();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+    private static void Hide(BannerView? view) => AdCall.Guarded(view, static v => v?.Hide());
 
     /// <summary>Moves the first rectangle to the position numbered <paramref name="position"/> (0 to 5; any other
     /// number leaves it where it is) and shows it.</summary>
-    public void ChangeRectPosition(int position)
+    public void ChangeRectPosition(int position) => AdCall.Logged((view: BannerMedium, position), static c =>
     {
-        try
-        {
-            if (position is >= 0 and <= 5) BannerMedium?.SetPosition(ToPosition(position));
-            BannerMedium?.Show();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
-    }
+        if (c.position is >= 0 and <= 5) c.view?.SetPosition(ToPosition(c.position));
+        c.view?.Show();
+    });
 
     // ---- interstitials ----------------------------------------------------------------------------
 
-    public void initAdmobInterstitial(string id)
+    public void initAdmobInterstitial(string id) => AdCall.Guarded(() =>
     {
-        try
-        {
-            DestroyQuietly(interstitial);
-            var ad = Networks.Display.CreateInterstitial(id);
-            interstitial = ad;
-            ad.LoadAd(new AdRequestBuilder().Build());
-            ad.Closed += HandleInterstitialClosed;
-            ad.Loaded += HandleInterstitialLoaded;
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+        DestroyQuietly(interstitial);
+        var ad = Networks.Display.CreateInterstitial(id);
+        interstitial = ad;
+        ad.LoadAd(new AdRequestBuilder().Build());
+        ad.Closed += HandleInterstitialClosed;
+        ad.Loaded += HandleInterstitialLoaded;
+    });
 
     private void HandleInterstitialClosed() => requestInterstitial();
 
@@ -187,75 +139,34 @@ public partial class AdsManager
     {
         if (!showAdmobInsterstitial) return;
         showAdmobInsterstitial = false;
-        try
-        {
-            interstitial?.Show();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
+        AdCall.Guarded(interstitial, static ad => ad?.Show());
     }
 
     /// <summary>Shows the interstitial, or when it has not loaded, loads it again and shows it as soon as it has.</summary>
-    public void ShowInterstitail()
+    public void ShowInterstitail() => AdCall.Guarded(this, static a =>
     {
-        try
+        if (a.interstitial is null) return;
+        if (a.interstitial.IsLoaded()) a.interstitial.Show();
+        else
         {
-            if (interstitial is null) return;
-            if (interstitial.IsLoaded()) interstitial.Show();
-            else
-            {
-                showAdmobInsterstitial = true;
-                requestInterstitial();
-            }
+            a.showAdmobInsterstitial = true;
+            a.requestInterstitial();
         }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+    });
 
-    public void requestInterstitial()
-    {
-        try
-        {
-            interstitial?.LoadAd(EmptyRequest);
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+    public void requestInterstitial() => AdCall.Guarded(interstitial, static ad => ad?.LoadAd(EmptyRequest));
 
-    public void HideAdmobInterstitial()
-    {
-        try
-        {
-            interstitial?.Destroy();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
-    }
+    public void HideAdmobInterstitial() => AdCall.Logged(interstitial, static ad => ad?.Destroy());
 
-    public void SP_initAdmobInterstitial(string id)
+    public void SP_initAdmobInterstitial(string id) => AdCall.Guarded(() =>
     {
-        try
-        {
-            DestroyQuietly(sp_interstitial);
-            var ad = Networks.Display.CreateInterstitial(id);
-            sp_interstitial = ad;
-            ad.LoadAd(new AdRequestBuilder().Build());
-            ad.Closed += SP_HandleInterstitialClosed;
-            ad.Loaded += SP_HandleInterstitialLoaded;
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+        DestroyQuietly(sp_interstitial);
+        var ad = Networks.Display.CreateInterstitial(id);
+        sp_interstitial = ad;
+        ad.LoadAd(new AdRequestBuilder().Build());
+        ad.Closed += SP_HandleInterstitialClosed;
+        ad.Loaded += SP_HandleInterstitialLoaded;
+    });
 
     private void SP_HandleInterstitialClosed() => SP_requestInterstitial();
 
@@ -263,97 +174,40 @@ public partial class AdsManager
     {
         if (!SplashInter) return;
         SplashInter = false;
-        try
-        {
-            sp_interstitial?.Show();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
+        AdCall.Guarded(sp_interstitial, static ad => ad?.Show());
     }
 
-    public void SP_ShowInterstitail()
+    public void SP_ShowInterstitail() => AdCall.Guarded(this, static a =>
     {
-        try
+        if (a.sp_interstitial is null) return;
+        if (a.sp_interstitial.IsLoaded()) a.sp_interstitial.Show();
+        else
         {
-            if (sp_interstitial is null) return;
-            if (sp_interstitial.IsLoaded()) sp_interstitial.Show();
-            else
-            {
-                SplashInter = true;
-                SP_requestInterstitial();
-            }
+            a.SplashInter = true;
+            a.SP_requestInterstitial();
         }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+    });
 
-    public void SP_requestInterstitial()
-    {
-        try
-        {
-            sp_interstitial?.LoadAd(EmptyRequest);
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+    public void SP_requestInterstitial() => AdCall.Guarded(sp_interstitial, static ad => ad?.LoadAd(EmptyRequest));
 
-    public void SP_HideAdmobInterstitial()
-    {
-        try
-        {
-            sp_interstitial?.Destroy();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
-    }
+    public void SP_HideAdmobInterstitial() => AdCall.Logged(sp_interstitial, static ad => ad?.Destroy());
 
     // An interstitial replaced by a new pass is released; a broken client must not stop the pass.
-    private static void DestroyQuietly(InterstitialAd? ad)
-    {
-        try
-        {
-            ad?.Destroy();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+    private static void DestroyQuietly(InterstitialAd? ad) => AdCall.Guarded(ad, static a => a?.Destroy());
 
     // ---- the video network ------------------------------------------------------------------------
 
     /// <summary>Initialises the video network the first time; later calls do nothing.</summary>
-    public void InitVexaadd(string gameId, bool testMode)
+    public void InitVexaadd(string gameId, bool testMode) => AdCall.Guarded((ads: this, gameId, testMode), static c =>
     {
-        try
-        {
-            if (!Networks.Video.IsInitialized) Networks.Video.Initialize(gameId, testMode);
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+        var video = c.ads.Networks.Video;
+        if (!video.IsInitialized) video.Initialize(c.gameId, c.testMode);
+    });
 
-    public void ShowVexaAD()
+    public void ShowVexaAD() => AdCall.Guarded(this, static a =>
     {
-        try
-        {
-            if (Networks.Video.IsReady()) Networks.Video.Show();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+        if (a.Networks.Video.IsReady()) a.Networks.Video.Show();
+    });
 
     // ---- the backup network -----------------------------------------------------------------------
 
@@ -373,96 +227,17 @@ public partial class AdsManager
     }
 
     /// <summary>Starts a backup interstitial load and shows the one an earlier call loaded, if any.</summary>
-    public void ShowFbInterstitial()
+    public void ShowFbInterstitial() => AdCall.Guarded(this, static a =>
     {
-        try
-        {
-            Host.Objects.FindFirst<InterstitialAdScene>()?.LoadInterstitial(FbInterstitialID);
-            InterstitialAdScene.Instance?.ShowInterstitial();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+        a.Host.Objects.FindFirst<InterstitialAdScene>()?.LoadInterstitial(a.FbInterstitialID);
+        InterstitialAdScene.Instance?.ShowInterstitial();
+    });
 
-    public void ShowFbBanner()
-    {
-        try
-        {
-            AdViewScene.Instance?.LoadBanner(FbBannerID);
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+    public void ShowFbBanner() => AdCall.Guarded(this, static a => AdViewScene.Instance?.LoadBanner(a.FbBannerID));
 
-    public void HideFbBanner()
-    {
-        try
-        {
-            AdViewScene.Instance?.DisposeView();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+    public void HideFbBanner() => AdCall.Guarded(static () => AdViewScene.Instance?.DisposeView());
 
-    public void ShowFbRect()
-    {
-        try
-        {
-            FBRect.Instance?.LoadBanner(FbRectID);
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+    public void ShowFbRect() => AdCall.Guarded(this, static a => FBRect.Instance?.LoadBanner(a.FbRectID));
 
-    public void HideFbRect()
-    {
-        try
-        {
-            FBRect.Instance?.DisposeView();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
-
-    // ---- mediation --------------------------------------------------------------------------------
-
-    /// <summary>One interstitial from the first network with one ready: display, then video, then backup.</summary>
-    public void Mediation()
-    {
-        try
-        {
-            if (interstitial is not null && interstitial.IsLoaded()) ShowInterstitail();
-            else if (Networks.Video.IsReady()) ShowVexaAD();
-            else ShowFbInterstitial();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
-
-    /// <summary>The pause screens' order: video, then display, then backup.</summary>
-    public void PauseMediation()
-    {
-        try
-        {
-            if (Networks.Video.IsReady()) ShowVexaAD();
-            else if (interstitial is not null && interstitial.IsLoaded()) ShowInterstitail();
-            else ShowFbInterstitial();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+    public void HideFbRect() => AdCall.Guarded(static () => FBRect.Instance?.DisposeView());
 }

@@ -21,25 +21,19 @@ public partial class AdsManager
     /// stored remote value (the next initialisation pass goes back to that).</summary>
     public static Func<string> RewardedUnitSetting { get; set; } = static () => AdUnits.Rewarded;
 
-    public void CreateAndLoadRewardedAd(string adUnitId)
+    public void CreateAndLoadRewardedAd(string adUnitId) => AdCall.Guarded((ads: this, adUnitId), static c =>
     {
-        try
-        {
-            var ad = Networks.Display.CreateRewardedAd(adUnitId);
-            rewardedAd = ad;
-            ad.Loaded += HandleRewardedAdLoaded;
-            ad.FailedToLoad += HandleRewardedAdFailedToLoad;
-            ad.Opening += HandleRewardedAdOpening;
-            ad.FailedToShow += HandleRewardedAdFailedToShow;
-            ad.UserEarnedReward += HandleUserEarnedReward;
-            ad.Closed += HandleRewardedAdClosed;
-            ad.LoadAd(CreateAdRequest());
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+        var a = c.ads;
+        var ad = a.Networks.Display.CreateRewardedAd(c.adUnitId);
+        a.rewardedAd = ad;
+        ad.Loaded += a.HandleRewardedAdLoaded;
+        ad.FailedToLoad += a.HandleRewardedAdFailedToLoad;
+        ad.Opening += a.HandleRewardedAdOpening;
+        ad.FailedToShow += a.HandleRewardedAdFailedToShow;
+        ad.UserEarnedReward += a.HandleUserEarnedReward;
+        ad.Closed += a.HandleRewardedAdClosed;
+        ad.LoadAd(a.CreateAdRequest());
+    });
 
     /// <summary>The targeted request of the rewarded ad.</summary>
     public AdRequest CreateAdRequest() => new AdRequestBuilder()
@@ -67,50 +61,29 @@ public partial class AdsManager
 
     /// <summary>Shows a rewarded video for the kind in <see cref="Option"/>: the display network's when one is
     /// loaded, else the video network's; with nothing ready nothing happens and the kind stays pending.</summary>
-    public void ShowRewardedAd()
+    public void ShowRewardedAd() => AdCall.Guarded(this, static a =>
     {
-        try
-        {
-            if (rewardedAd is not null && rewardedAd.IsLoaded()) rewardedAd.Show();
-            else showRewardedVexa();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+        if (a.rewardedAd is not null && a.rewardedAd.IsLoaded()) a.rewardedAd.Show();
+        else a.showRewardedVexa();
+    });
 
-    public void showRewardedVexa()
+    public void showRewardedVexa() => AdCall.Guarded(this, static a =>
     {
-        try
-        {
-            if (Networks.Video.IsReady()) ShowRewardedVexaADS();
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+        if (a.Networks.Video.IsReady()) a.ShowRewardedVexaADS();
+    });
 
-    public void ShowRewardedVexaADS()
+    public void ShowRewardedVexaADS() => AdCall.Guarded(this, static a =>
     {
-        try
+        if (a.Networks.Video.IsReady())
         {
-            if (Networks.Video.IsReady())
-            {
-                Networks.Video.Show(zoneId, HandleShowResult);
-                return;
-            }
-            // The network stopped being ready since the check: the reward is granted all the same.
-            Log.Info("VexaAD Failed to Fetch");
-            GiveReward();
-            CreateAndLoadRewardedAd(RewardedUnitSetting());
+            a.Networks.Video.Show(a.zoneId, a.HandleShowResult);
+            return;
         }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+        // The network stopped being ready since the check: the reward is granted all the same.
+        Log.Info("VexaAD Failed to Fetch");
+        a.GiveReward();
+        a.CreateAndLoadRewardedAd(RewardedUnitSetting());
+    });
 
     private void HandleShowResult(VideoShowResult result)
     {
@@ -124,14 +97,7 @@ public partial class AdsManager
     /// loaded grants nothing.</summary>
     public void GiveReward()
     {
-        try
-        {
-            Grant(Option);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        AdCall.Logged(this, static a => a.Grant(a.Option));
         Option = 0;
         CreateAndLoadRewardedAd(RewardedUnitSetting());
     }

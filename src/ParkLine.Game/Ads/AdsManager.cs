@@ -62,19 +62,11 @@ public partial class AdsManager : Component
     {
         if (checkedDependencies) return;
         checkedDependencies = true;
-        DependencyStatus status;
-        try
-        {
-            status = DependencyCheck();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Exception Generated" + e.Message);
-            return;
-        }
-        dependencyStatus = status;
+        var status = AdCall.Guarded<DependencyStatus?>(() => DependencyCheck(), null);
+        if (status is null) return;
+        dependencyStatus = status.Value;
         if (status == DependencyStatus.Available) InitializeFirebase();
-        else Log.Error("Could not resolve all Firebase dependencies: " + status);
+        else Log.Error("Could not resolve all Firebase dependencies: " + status.Value);
     }
 
     protected override void OnFirstFrame()
@@ -91,44 +83,28 @@ public partial class AdsManager : Component
     }
 
     /// <summary>The fixed analytics setup: collection on, one user identity, fixed session timing.</summary>
-    public void InitializeFirebase()
+    public void InitializeFirebase() => AdCall.Guarded(static () =>
     {
-        try
-        {
-            var client = GameServices.Analytics;
-            Log.Info("Enabling data collection.");
-            client.SetAnalyticsCollectionEnabled(true);
-            Log.Info("Set user properties.");
-            client.SetUserProperty(SignUpMethodProperty, "Google");
-            client.SetUserId("User");
-            client.SetMinimumSessionDuration(TimeSpan.FromSeconds(10));
-            client.SetSessionTimeoutDuration(TimeSpan.FromMinutes(30));
-            Log.Info("Firebase Initialized");
-        }
-        catch (Exception e)
-        {
-            Log.Error("Exception Generated" + e.Message);
-        }
-    }
+        var client = GameServices.Analytics;
+        Log.Info("Enabling data collection.");
+        client.SetAnalyticsCollectionEnabled(true);
+        Log.Info("Set user properties.");
+        client.SetUserProperty(SignUpMethodProperty, "Google");
+        client.SetUserId("User");
+        client.SetMinimumSessionDuration(TimeSpan.FromSeconds(10));
+        client.SetSessionTimeoutDuration(TimeSpan.FromMinutes(30));
+        Log.Info("Firebase Initialized");
+    });
 
     /// <summary>The analytics client's standard sign-up-method user property.</summary>
     public const string SignUpMethodProperty = "sign_up_method";
 
     /// <summary>Sends one named event; a failing client is logged and never disturbs the caller.</summary>
-    public void LogEvent(string Message)
+    public void LogEvent(string Message) => AdCall.Guarded(Message, static message =>
     {
-        try
-        {
-            GameServices.Analytics.LogEvent(Message);
-            Log.Info("Logging an Event: " + Message);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Exception Generated" + e.Message);
-        }
-    }
-
-    private static void Failed(Exception e) => Log.Error("Exception Generated" + e.Message);
+        GameServices.Analytics.LogEvent(message);
+        Log.Info("Logging an Event: " + message);
+    });
 
     /// <summary>
     /// The initialisation pass: creates every ad object anew from the ids in the store, in this order: the display
@@ -151,17 +127,7 @@ public partial class AdsManager : Component
     }
 
     /// <summary>Initialises the display network with its application id.</summary>
-    public void InitializeAdmob(string appId)
-    {
-        try
-        {
-            Networks.Display.Initialize(appId);
-        }
-        catch (Exception e)
-        {
-            Failed(e);
-        }
-    }
+    public void InitializeAdmob(string appId) => AdCall.Guarded((ads: this, appId), static c => c.ads.Networks.Display.Initialize(c.appId));
 
     /// <summary>Opens the house banner's click-through, the stored "BannerclickURL".</summary>
     public void OpenCustomBannerURL() => ClickThrough.Open(Prefs, RemoteConfigKeys.BannerclickURL);

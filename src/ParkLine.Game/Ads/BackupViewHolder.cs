@@ -32,14 +32,7 @@ public abstract class BackupViewHolder : Component
 
     protected override void OnCreate()
     {
-        try
-        {
-            GameServices.Ads.Backup.Initialize();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Exception Generated" + e.Message);
-        }
+        AdCall.Guarded(static () => GameServices.Ads.Backup.Initialize());
         lastWidth = Input.ScreenWidth;
         lastHeight = Input.ScreenHeight;
         currentScreenOrientation = OrientationOf(lastWidth, lastHeight);
@@ -88,14 +81,7 @@ public abstract class BackupViewHolder : Component
         lastWidth = sw;
         lastHeight = sh;
         if (View is not { IsLoaded: true } view) return;
-        try
-        {
-            view.Show(currentAdViewPosition);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Exception Generated" + e.Message);
-        }
+        AdCall.Guarded((view, position: currentAdViewPosition), static c => c.view.Show(c.position));
         currentScreenOrientation = OrientationOf(sw, sh);
     }
 

@@ -20,14 +20,7 @@ public class InterstitialAdScene : Component
     protected override void OnCreate()
     {
         Instance = this;
-        try
-        {
-            GameServices.Ads.Backup.Initialize();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Exception Generated" + e.Message);
-        }
+        AdCall.Guarded(static () => GameServices.Ads.Backup.Initialize());
     }
 
     public void LoadInterstitial(string placement)

@@ -2,7 +2,7 @@ namespace ParkLine.Game.Menu.SettingsTabs;
 
 /// <summary>
 /// One tab of the main menu's settings screen: its title on the tab bar and what its page holds. To add a tab, write
-/// a class like this and list it in <c>MainMenuScene.SettingsTabs()</c>; the screen makes the tab button, the page
+/// a class like this and list it in <c>MainMenuScene.SettingsTabs</c>; the screen makes the tab button, the page
 /// and the switching.
 /// </summary>
 public abstract class SettingsTab
