@@ -23,6 +23,7 @@ public static class Program
         // The Windows build is a window program: a command line started from a console prints there.
         if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         var options = CommandLineOptions.Parse(args, out var error);
+        StartupTrace.Mark("command line");
         if (options is null)
         {
             Console.Error.WriteLine($"ParkLine: {error}");
@@ -121,6 +122,7 @@ public static class Program
             // No lock file can be made in a read-only directory; nothing is written there, so two games cannot clash.
         }
         using var dataDirLock = held;
+        StartupTrace.Mark("data directory");
 
         // Without a log file (a read-only directory) every line goes to standard error instead.
         var stderrLog = new StderrLogSink(options.Verbose || !writable ? LogLevel.Info : LogLevel.Warning);
@@ -136,12 +138,15 @@ public static class Program
             if (!writable)
                 Log.Warning($"The data directory '{dataDir}' cannot be written: progress will not be saved this session and the log goes to standard error only.");
             using var host = new EngineHost(writable ? OpenPreferences(dataDir) : new MemoryPreferences());
+            StartupTrace.Mark("store");
             using var analytics = writable ? OpenAnalytics(dataDir) : null;
+            StartupTrace.Mark("analytics");
             InstallServices(host, analytics, options.Headless);
             // With the store in memory nothing is kept this session, the activated configuration neither.
             GameServices.RemoteConfig = OpenRemoteConfig(options, host.Prefs is SqlitePreferences ? dataDir : null);
             adInitialize.TestAdsOnStart = options.TestAds;
             InstallAds(options, dataDir);
+            StartupTrace.Mark("services");
             if (options.Car is { } car)
             {
                 // As the garage's select button stores it, with no trial car over it.
@@ -167,7 +172,16 @@ public static class Program
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
             RankGallery.Register(host.Scenes);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
+            void FirstFrameTrace()
+            {
+                StartupTrace.Mark("first frame");
+                StartupTrace.Write();
+                host.FrameEnded -= FirstFrameTrace;
+            }
+            host.FrameEnded += FirstFrameTrace;
+            StartupTrace.Mark("scene catalog");
             host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
+            StartupTrace.Mark("first scene");
             if (options.Overview) CourseOverview.Install(host);
             if (!options.Headless) ApplyGraphics(host, options);
             if (options.WindowBench)
@@ -206,6 +220,7 @@ public static class Program
             adInitialize.TestAdsOnStart = false;
             AdStartup.Enabled = false;
             AdShowcase.Kind = null;
+            SlowFrameOffer.Offers = false;
             Log.RemoveSink(stderrLog);
             if (fileLog is not null) Log.RemoveSink(fileLog);
         }
@@ -280,6 +295,7 @@ public static class Program
         host.Rendering.Graphics = GraphicsPrefs.Load(host.Prefs);
         bool unattended = options.Autoplay || options.Bench || options.Frames is not null || options.ScreenshotPath is not null || options.Gallery;
         if (!unattended && !GraphicsPrefs.IsChosen(host.Prefs)) FirstStartQuality.Install(host);
+        SlowFrameOffer.Offers = !unattended;
     }
 
     private static void InstallServices(EngineHost host, LocalAnalyticsClient? analytics, bool headless)

@@ -64,4 +64,13 @@ public class GraphicsOptionTests
     [InlineData(0, 4, 0)]
     public void Lights_per_object_keeps_the_first_lights_of_the_mask(int mask, int limit, int kept) =>
         Assert.Equal(kept, RaylibRenderer.LimitLights(mask, limit));
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0b0000_0001, 1)]
+    [InlineData(0b0000_0110, 3)]
+    [InlineData(0b1000_0000, 8)]
+    [InlineData(0b1011_0110, 8)]
+    public void The_light_loop_ends_after_the_last_light_that_reaches_the_batch(int mask, int end) =>
+        Assert.Equal(end, RaylibRenderer.LightEnd(mask));
 }
