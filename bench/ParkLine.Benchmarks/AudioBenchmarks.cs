@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using ParkLine.Engine.Audio;
 using ParkLine.Engine.Audio.Synthesis;
+using ParkLine.Game.Content.Sounds;
 
 namespace ParkLine.Benchmarks;
 

@@ -61,7 +61,7 @@ public sealed class RaylibWindow : IDisposable
             host.Audio.SetOutput(sound);
             ownsSound = true;
             // Only a window that is heard makes the sounds, on worker threads: the first frame does not wait for them.
-            ParkLine.Engine.Audio.Synthesis.SoundBank.Shared.PrepareInBackground().ContinueWith(
+            options.PrepareSounds?.Invoke().ContinueWith(
                 t => Log.Error($"Audio: the sounds could not be made ({t.Exception?.GetBaseException().Message})"),
                 CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
         }

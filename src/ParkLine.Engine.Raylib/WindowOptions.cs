@@ -40,6 +40,10 @@ public sealed class WindowOptions
     /// <summary>Open the sound device (when there is one) for the host's audio.</summary>
     public bool Sound { get; init; } = true;
 
+    /// <summary>Started when the sound device opens: makes the game's sounds on worker threads and returns at once
+    /// (a failure is logged). Not called when the window is silent.</summary>
+    public Func<Task>? PrepareSounds { get; init; }
+
     /// <summary>Measure frame times (after a short warm-up) and print one JSON line of figures at exit.</summary>
     public bool ReportFrameTimes { get; init; }
 

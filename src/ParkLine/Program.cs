@@ -280,6 +280,7 @@ public static class Program
             ReportFrameTimes = (options.Gallery && options.Bench) || options.WindowBench,
             ReportLabel = options.WindowBench ? $"\"level\":{options.Level},\"quality\":\"{options.Quality.ToString()!.ToLowerInvariant()}\"" : null,
             Measuring = measuring,
+            PrepareSounds = () => ParkLine.Game.Content.Sounds.SoundBank.Shared.PrepareInBackground(),
         };
     }
 
@@ -323,7 +324,12 @@ public static class Program
         // The level bench measures steady driving: with quick loads the ad requests of the level's start are
         // answered within the unmeasured first second instead of landing among the measured frames.
         if (options.Ads == "fast" || (options.Ads is null && options.Bench && !options.Gallery)) settings.Fast();
-        if (options.ShowAd is not null) settings.LoadSecondsMin = settings.LoadSecondsMax = 0.1;
+        if (options.ShowAd is not null)
+        {
+            settings.LoadSecondsMin = settings.LoadSecondsMax = 0.1;
+            // Only the asked kind fills, so the screen's own placements cannot put another ad over the look at it.
+            settings.Fill = AdShowcase.FillFor(options.ShowAd);
+        }
         AdShowcase.Kind = options.ShowAd;
         AdShowcase.TargetScene = options.Level is not null || options.Practice ? SceneCatalog.Level : SceneCatalog.MainMenu;
         // Nobody closes an interstitial without a window or while the autopilot plays: it closes itself.

@@ -43,6 +43,18 @@ public sealed class AudioClip
         return new AudioClip(name, sampleRate, sampleCount, synthesize);
     }
 
+    /// <summary>A clip over <paramref name="samples"/> without a copy: the caller hands the array over and never
+    /// changes it again (a synthesizer's fresh buffer).</summary>
+    public static AudioClip Adopt(string name, float[] samples, int sampleRate) => new(name, samples, sampleRate, takeOwnership: true);
+
+    /// <summary>As <see cref="Deferred(string, int, int, Func{float[]})"/>, with the samples of the clip
+    /// <paramref name="synthesize"/> makes.</summary>
+    public static AudioClip DeferredFrom(string name, int sampleRate, int sampleCount, Func<AudioClip> synthesize)
+    {
+        ArgumentNullException.ThrowIfNull(synthesize);
+        return Deferred(name, sampleRate, sampleCount, () => synthesize().Data);
+    }
+
     /// <summary>Whether the samples exist already (always, for a clip made from samples).</summary>
     public bool IsSynthesized => Volatile.Read(ref data) is not null;
 

@@ -28,7 +28,8 @@ public abstract class Component
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
-    internal SceneObject? SceneObjectOrNull => sceneObject;
+    /// <summary>The object, or null while the component is not attached to one.</summary>
+    protected internal SceneObject? SceneObjectOrNull => sceneObject;
 
     public EngineHost Host => SceneObject.Scene.Host;
 

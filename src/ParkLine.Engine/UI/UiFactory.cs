@@ -293,27 +293,6 @@ public static class UiFactory
         });
     }
 
-    /// <summary>The on-screen steering wheel; it publishes the "Horizontal" axis.</summary>
-    public static SteeringWheel CreateSteeringWheel(SceneObject parent, string name, Vector2 anchor, Vector2 position, float diameter = 380f)
-    {
-        diameter = MathF.Max(diameter, UiTheme.MinControlSize);
-        var rt = CreateRect(parent, name, anchor, position, new Vector2(diameter, diameter));
-        var o = rt.SceneObject;
-        var disc = o.AddComponent<Image>(i =>
-        {
-            i.Shape = ImageShape.Ellipse;
-            i.Color = UiTheme.Glass with { A = 0.25f };
-        });
-        // The drawn wheel turns about its own centre; the control itself stays put.
-        var wheel = CreateIcon(o, "Wheel", IconKind.SteeringWheel, UiAnchor.Center, Vector2.Zero, diameter, Color.FromHex("#2B3443"));
-        wheel.SecondaryColor = Color.FromHex("#E9EEF5");
-        return o.AddComponent<SteeringWheel>(w =>
-        {
-            w.TargetGraphic = disc;
-            w.WheelGraphic = wheel.RectTransform;
-        });
-    }
-
     /// <summary>A rounded bar filled from the left; returns the fill image (tween its fill amount).</summary>
     public static Image CreateProgressBar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         float fillAmount, Color? fill = null)

@@ -9,8 +9,8 @@ namespace ParkLine.Game.Ads;
 
 /// <summary>
 /// Draws what the ad networks have on screen, above everything: banners and rectangles where the networks put them
-/// (they never take a touch), and a full-screen interstitial or video that takes all input while it is up. Escape
-/// closes what may be closed. Runs on real time; allocates nothing per frame.
+/// (they never take a touch), and a full-screen interstitial or video that takes all input while it is up. Escape,
+/// Back or the pad's B close what may be closed; the keys that press a focused control never do. Runs on real time; allocates nothing per frame.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -58,6 +58,9 @@ public sealed class AdOverlay : Component
         fullHint = UiFactory.CreateText(full, "Hint", "", 34f, UiAnchor.Top, new Vector2(0f, -45f), new Vector2(900f, 60f), new Color(1f, 1f, 1f, 0.85f));
         closeButton = UiFactory.CreateIconButton(full, "Close", IconKind.Close, UiAnchor.TopRight, new Vector2(-80f, -75f), 110f, new Color(0f, 0f, 0f, 0.55f));
         closeButton.OnClick.AddListener(static () => Screen.FullScreen?.RequestClose());
+        // The keys that press a focused control (Space also brakes) must never close an ad: the close control takes
+        // the pointer only, and Escape, Back or the pad's B close from the keyboard and pad.
+        closeButton.Navigable = false;
         var track = UiFactory.CreatePanel(full, "Progress", UiAnchor.Bottom, new Vector2(0f, 20f), new Vector2(1600f, 14f), new Color(1f, 1f, 1f, 0.2f), 7f, 0f);
         track.RaycastTarget = false;
         progress = UiFactory.CreatePanel(track.SceneObject, "Fill", UiAnchor.Left, Vector2.Zero, new Vector2(1600f, 14f), AdPromotions.Tag, 7f, 0f);
@@ -69,8 +72,10 @@ public sealed class AdOverlay : Component
         UiFactory.CreateText(card, "Question", CloseQuestion, 52f, UiAnchor.Top, new Vector2(0f, -60f), new Vector2(900f, 150f), UiTheme.Ink).Wrap = true;
         UiFactory.CreateButton(card, "CloseVideo", "CLOSE VIDEO", UiAnchor.Bottom, new Vector2(-230f, 50f), new Vector2(400f, 120f), UiTheme.Danger, IconKind.Close)
             .OnClick.AddListener(static () => Screen.FullScreen?.ConfirmClose());
-        UiFactory.CreateButton(card, "KeepWatching", "KEEP WATCHING", UiAnchor.Bottom, new Vector2(230f, 50f), new Vector2(400f, 120f), UiTheme.Success, IconKind.Play)
-            .OnClick.AddListener(static () => Screen.FullScreen?.KeepWatching());
+        var keep = UiFactory.CreateButton(card, "KeepWatching", "KEEP WATCHING", UiAnchor.Bottom, new Vector2(230f, 50f), new Vector2(400f, 120f), UiTheme.Success, IconKind.Play);
+        keep.OnClick.AddListener(static () => Screen.FullScreen?.KeepWatching());
+        // A key pressed without looking keeps the video going rather than forfeiting the reward.
+        keep.FocusFirst = true;
         confirm.SetActive(false);
         full.SetActive(false);
 

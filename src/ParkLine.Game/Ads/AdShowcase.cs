@@ -14,6 +14,16 @@ public sealed class AdShowcase : Component
 
     public static readonly IReadOnlyList<string> Kinds = ["banner", "rectangles", "interstitial", "video"];
 
+    /// <summary>The kinds of ad that fill for a look at <paramref name="kind"/>: that kind only.</summary>
+    public static ParkLine.Services.Ads.AdKinds FillFor(string kind) => kind switch
+    {
+        "banner" => ParkLine.Services.Ads.AdKinds.Banner,
+        "rectangles" => ParkLine.Services.Ads.AdKinds.Rectangle,
+        "interstitial" => ParkLine.Services.Ads.AdKinds.Interstitial,
+        "video" => ParkLine.Services.Ads.AdKinds.Rewarded,
+        _ => ParkLine.Services.Ads.AdKinds.All,
+    };
+
     /// <summary>The ad to put up, one of <see cref="Kinds"/>; null for none.</summary>
     public static string? Kind { get; set; }
 

@@ -11,6 +11,10 @@ public static class AdUnits
     public const string SplashInterstitial = "parkline-splash";
     public const string Rewarded = "parkline-rewarded";
     public const string VideoGameId = "parkline-video";
+    public const string NativeID = "parkline-native";
+    public const string BannerClickURL = "https://parkline.example/garage";
+    public const string RectClickURL = "https://parkline.example/modes";
+    public const string HouseAdPicture = "config/house-ad.png";
     public const string BackupBanner = "parkline-backup-banner";
     public const string BackupRect = "parkline-backup-rect";
     public const string BackupInterstitial = "parkline-backup-interstitial";

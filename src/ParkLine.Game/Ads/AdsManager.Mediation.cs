@@ -20,6 +20,8 @@ public partial class AdsManager
 
     private void ShowFirstReady(InterstitialSource[] order)
     {
+        // Asked once for the whole walk, so a held-back mediation logs one line.
+        if (!MayShowFullScreen()) return;
         foreach (var source in order)
         {
             if (!IsReady(source)) continue;

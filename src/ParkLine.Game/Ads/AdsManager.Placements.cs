@@ -139,13 +139,14 @@ public partial class AdsManager
     {
         if (!showAdmobInsterstitial) return;
         showAdmobInsterstitial = false;
+        if (!MayShowFullScreen()) return;
         AdCall.Guarded(interstitial, static ad => ad?.Show());
     }
 
     /// <summary>Shows the interstitial, or when it has not loaded, loads it again and shows it as soon as it has.</summary>
     public void ShowInterstitail() => AdCall.Guarded(this, static a =>
     {
-        if (a.interstitial is null) return;
+        if (a.interstitial is null || !a.MayShowFullScreen()) return;
         if (a.interstitial.IsLoaded()) a.interstitial.Show();
         else
         {
@@ -174,12 +175,13 @@ public partial class AdsManager
     {
         if (!SplashInter) return;
         SplashInter = false;
+        if (!MayShowFullScreen()) return;
         AdCall.Guarded(sp_interstitial, static ad => ad?.Show());
     }
 
     public void SP_ShowInterstitail() => AdCall.Guarded(this, static a =>
     {
-        if (a.sp_interstitial is null) return;
+        if (a.sp_interstitial is null || !a.MayShowFullScreen()) return;
         if (a.sp_interstitial.IsLoaded()) a.sp_interstitial.Show();
         else
         {
@@ -206,7 +208,7 @@ public partial class AdsManager
 
     public void ShowVexaAD() => AdCall.Guarded(this, static a =>
     {
-        if (a.Networks.Video.IsReady()) a.Networks.Video.Show();
+        if (a.Networks.Video.IsReady() && a.MayShowFullScreen()) a.Networks.Video.Show();
     });
 
     // ---- the backup network -----------------------------------------------------------------------
@@ -230,7 +232,7 @@ public partial class AdsManager
     public void ShowFbInterstitial() => AdCall.Guarded(this, static a =>
     {
         a.Host.Objects.FindFirst<InterstitialAdScene>()?.LoadInterstitial(a.FbInterstitialID);
-        InterstitialAdScene.Instance?.ShowInterstitial();
+        if (a.MayShowFullScreen()) InterstitialAdScene.Instance?.ShowInterstitial();
     });
 
     public void ShowFbBanner() => AdCall.Guarded(this, static a => AdViewScene.Instance?.LoadBanner(a.FbBannerID));

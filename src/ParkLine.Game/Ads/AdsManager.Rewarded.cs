@@ -17,9 +17,17 @@ public partial class AdsManager
     /// <summary>The video network's rewarded placement.</summary>
     public string zoneId = VideoAdNetwork.RewardedPlacement;
 
-    /// <summary>The rewarded unit the mediator loads after each grant: the ad-id holder's own setting, not the
-    /// stored remote value (the next initialisation pass goes back to that).</summary>
+    /// <summary>The ad-id holder's own rewarded unit, for when the store has none.</summary>
     public static Func<string> RewardedUnitSetting { get; set; } = static () => AdUnits.Rewarded;
+
+    /// <summary>The rewarded unit the mediator loads after each grant: the stored "AdmobRewarded", where the remote
+    /// configuration put it, else the holder's setting. The holder lives only in the menus, so after a reward granted
+    /// in a level or the classic menu its setting would be gone and the next video would load an empty unit.</summary>
+    public string RewardedUnit()
+    {
+        string stored = Prefs.GetString(RemoteConfigKeys.AdmobRewarded, "");
+        return stored.Length > 0 ? stored : RewardedUnitSetting();
+    }
 
     public void CreateAndLoadRewardedAd(string adUnitId) => AdCall.Guarded((ads: this, adUnitId), static c =>
     {
@@ -82,7 +90,7 @@ public partial class AdsManager
         // The network stopped being ready since the check: the reward is granted all the same.
         Log.Info("VexaAD Failed to Fetch");
         a.GiveReward();
-        a.CreateAndLoadRewardedAd(RewardedUnitSetting());
+        a.CreateAndLoadRewardedAd(a.RewardedUnit());
     });
 
     private void HandleShowResult(VideoShowResult result)
@@ -99,7 +107,7 @@ public partial class AdsManager
     {
         AdCall.Logged(this, static a => a.Grant(a.Option));
         Option = 0;
-        CreateAndLoadRewardedAd(RewardedUnitSetting());
+        CreateAndLoadRewardedAd(RewardedUnit());
     }
 
     private void Grant(int kind)

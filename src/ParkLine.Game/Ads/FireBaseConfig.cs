@@ -79,15 +79,7 @@ public class FireBaseConfig : Component
     {
         try
         {
-            var defaults = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var key in RemoteConfigKeys.CopiedFlags) defaults[key] = "true";
-            var holder = adInitialize.Instance;
-            if (holder is not null)
-            {
-                var values = holder.IdSettings();
-                for (int i = 0; i < RemoteConfigKeys.Ids.Length; i++) defaults[RemoteConfigKeys.Ids[i]] = values[i];
-            }
-            client.SetDefaults(defaults);
+            client.SetDefaults(RemoteConfigKeys.DefaultSet(adInitialize.Instance));
             Log.Info("Remote config ready!");
             FetchDataAsync();
 

@@ -35,13 +35,12 @@ public class MyFireBaseRemoteConfig : Component
         }
     }
 
-    /// <summary>Registers the 21 flags, all on, and fetches.</summary>
+    /// <summary>Registers the full default set with its two extra flags, and fetches.</summary>
     public void InitializeFirebase()
     {
         try
         {
-            var defaults = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var key in RemoteConfigKeys.CopiedFlags) defaults[key] = "true";
+            var defaults = RemoteConfigKeys.DefaultSet(adInitialize.Instance);
             defaults[RemoteConfigKeys.FacebookBanner] = "true";
             defaults[RemoteConfigKeys.Native_splash] = "true";
             GameServices.RemoteConfig.SetDefaults(defaults);

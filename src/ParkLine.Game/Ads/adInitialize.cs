@@ -129,7 +129,7 @@ public class adInitialize : Component
         if (Volatile.Read(ref status) != 0) UpdateStoredSettings();
     }
 
-    /// <summary>Copies the 32 remote keys, then "version", into the store, and runs the initialisation pass.</summary>
+    /// <summary>Copies the 32 remote keys, then "version" and the full-screen gap, into the store, and runs the initialisation pass.</summary>
     public void UpdateStoredSettings()
     {
         // Lowered before the copy, so a fetch that lands while copying raises it again and is copied next frame.
@@ -138,6 +138,7 @@ public class adInitialize : Component
         var p = Prefs;
         foreach (var key in RemoteConfigKeys.Copied) Store(p, key, client.GetString(key));
         Store(p, RemoteConfigKeys.Version, client.GetString(RemoteConfigKeys.Version));
+        Store(p, RemoteConfigKeys.FullScreenAdGapSeconds, client.GetString(RemoteConfigKeys.FullScreenAdGapSeconds));
         Log.Info("APP ID is" + client.GetString(RemoteConfigKeys.APPID));
         p.Save();
         (Instance ?? this).InitializeIDs();

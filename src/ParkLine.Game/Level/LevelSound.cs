@@ -1,6 +1,7 @@
 using ParkLine.Engine.Audio;
 using ParkLine.Engine.Audio.Synthesis;
 using ParkLine.Engine.Scenes;
+using ParkLine.Game.Content.Sounds;
 
 namespace ParkLine.Game.Level;
 

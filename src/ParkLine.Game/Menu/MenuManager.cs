@@ -61,6 +61,13 @@ public class MenuManager : Component
     protected override void OnFirstFrame()
     {
         Time.Scale = 1f;
+        // The menu that came before may have left its banner and rectangles up: this one places none on opening.
+        if (AdsManager.Instance is { } ads)
+        {
+            ads.HideAdmobRect();
+            ads.hideBanner();
+            ads.HideAdmobRect1();
+        }
         menuSystem = Host.Objects.FindFirst<MenuSystem>();
         var screens = menuSystem ?? throw new InvalidOperationException("The classic menu has no MenuSystem.");
         mainMenu = screens.GetScreen("MainPanel");

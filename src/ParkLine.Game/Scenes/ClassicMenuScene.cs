@@ -8,6 +8,7 @@ using ParkLine.Game.Ads;
 using ParkLine.Game.Content;
 using ParkLine.Game.Core;
 using ParkLine.Game.Menu;
+using ParkLine.Game.Content.Sounds;
 
 namespace ParkLine.Game.Scenes;
 
@@ -81,6 +82,10 @@ public sealed partial class ClassicMenuScene
         // The surviving ad objects: whichever menu comes first creates them, later copies remove themselves.
         scene.Create("AdsManager").AddComponent<AdsManager>(AdsManager.ApplySceneSettings);
         scene.Create("ADCalling").AddComponent<ADCalling>();
+        // As the main menu does: the ad-id holder (its first frame creates the ad objects from the store) and the
+        // first fetcher, holder first, since the fetcher's defaults read its ids.
+        scene.Create("adInitialize").AddComponent<adInitialize>(a => a.Test_ads = adInitialize.TestAdsOnStart);
+        scene.Create("FireBaseConfig").AddComponent<FireBaseConfig>();
     }
 
     private void BuildManagers()

@@ -11,6 +11,7 @@ using ParkLine.Game.Core;
 using ParkLine.Game.Level;
 using ParkLine.Game.Menu;
 using ParkLine.Game.Vehicle;
+using ParkLine.Game.Content.Sounds;
 
 namespace ParkLine.Game.Scenes;
 

@@ -8,6 +8,7 @@ using ParkLine.Engine.UI;
 using ParkLine.Game.Ads;
 using ParkLine.Game.Content.Cars;
 using ParkLine.Game.Menu;
+using ParkLine.Game.Content.Sounds;
 
 namespace ParkLine.Game.Scenes;
 

@@ -7,6 +7,7 @@ using ParkLine.Game.Content;
 using ParkLine.Game.Core;
 using ParkLine.Game.Level;
 using ParkLine.Game.Vehicle;
+using ParkLine.Game.Content.Sounds;
 
 namespace ParkLine.Game.Scenes;
 

@@ -35,7 +35,7 @@ public class DriverKeyboard : Component
     public CameraAngleManager? cameraAngles;
 
     /// <summary>The on-screen wheel: it turns with the keys' steering while nobody holds it.</summary>
-    public ParkLine.Engine.UI.SteeringWheel? wheel;
+    public ParkLine.Game.Vehicle.SteeringWheel? wheel;
 
     /// <summary>Zoom slider steps per notch of the mouse wheel (towards a narrower view when rolled forward).</summary>
     public const float ZoomPerNotch = 4f;

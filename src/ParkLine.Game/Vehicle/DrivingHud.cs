@@ -48,7 +48,7 @@ public sealed class DrivingHud
         // The keys and the pad drive the car directly; the driving controls are no stops for a menu's focus.
         panel.AddComponent<CanvasGroup>(g => g.Navigable = false);
 
-        var wheel = UiFactory.CreateSteeringWheel(panel, "Steering Wheel", UiAnchor.BottomLeft, new Vector2(290f, 280f), 400f);
+        var wheel = SteeringWheel.Create(panel, "Steering Wheel", UiAnchor.BottomLeft, new Vector2(290f, 280f), 400f);
         var buttons = UiFactory.CreateRect(panel, "Steering Buttons", UiAnchor.BottomLeft, new Vector2(300f, 180f), new Vector2(460f, 200f)).SceneObject;
         var left = UiFactory.CreateIconButton(buttons, "Steer Left", IconKind.ArrowLeft, UiAnchor.Left, new Vector2(10f, 0f), 180f, UiTheme.Glass);
         var right = UiFactory.CreateIconButton(buttons, "Steer Right", IconKind.ArrowRight, UiAnchor.Right, new Vector2(-10f, 0f), 180f, UiTheme.Glass);

@@ -40,3 +40,15 @@ public enum FullScreenKind
     Interstitial,
     Video,
 }
+
+/// <summary>The kinds of ad a load can bring, for choosing which ones fill.</summary>
+[Flags]
+public enum AdKinds
+{
+    None = 0,
+    Banner = 1,
+    Rectangle = 2,
+    Interstitial = 4,
+    Rewarded = 8,
+    All = Banner | Rectangle | Interstitial | Rewarded,
+}

@@ -24,11 +24,12 @@ public abstract class AdNetworkBase
         if (ThrowWith is { } e) throw e;
     }
 
-    /// <summary>Why a load for <paramref name="unit"/> brings nothing, or null when it fills.</summary>
-    internal string? LoadFailure(string? unit)
+    /// <summary>Why a load of a <paramref name="kind"/> ad for <paramref name="unit"/> brings nothing, or null when it fills.</summary>
+    internal string? LoadFailure(string? unit, AdKinds kind)
     {
         if (!IsOn) return "Network switched off";
         if (string.IsNullOrEmpty(unit)) return "Invalid ad unit";
+        if ((Networks.Settings.Fill & kind) == 0) return "No fill";
         if (FailLoadsWith is { } message) return message;
         return Networks.Fills() ? null : "No fill";
     }

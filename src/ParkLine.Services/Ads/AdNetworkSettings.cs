@@ -29,6 +29,9 @@ public sealed class AdNetworkSettings
     /// <summary>From when on an interstitial may be closed, real seconds.</summary>
     public double InterstitialCloseAfterSeconds { get; set; } = 3.0;
 
+    /// <summary>From when on the video network's (unrewarded) interstitial video may be closed, real seconds.</summary>
+    public double VideoCloseAfterSeconds { get; set; } = 5.0;
+
     /// <summary>The network of banners, rectangles, interstitials and rewarded ads.</summary>
     public bool DisplayNetwork { get; set; } = true;
 
@@ -42,6 +45,10 @@ public sealed class AdNetworkSettings
     [JsonIgnore]
     public bool AutoClose { get; set; }
 
+    /// <summary>The kinds of ad that fill at all (a screen shown with one kind of ad over it fills only that one).</summary>
+    [JsonIgnore]
+    public AdKinds Fill { get; set; } = AdKinds.All;
+
     /// <summary>No network fills: every placement shows nothing.</summary>
     public void NoFill() => FillRate = 0.0;
 
@@ -52,6 +59,8 @@ public sealed class AdNetworkSettings
         LoadSecondsMax = 0.1;
         VideoSeconds = 1.0;
         InterstitialSeconds = Math.Min(InterstitialSeconds, 1.0);
+        InterstitialCloseAfterSeconds = Math.Min(InterstitialCloseAfterSeconds, InterstitialSeconds);
+        VideoCloseAfterSeconds = Math.Min(VideoCloseAfterSeconds, VideoSeconds);
     }
 
     /// <summary>Reads <c>ads.json</c> from <paramref name="dataDir"/>; a missing file gives the defaults and a bad one
@@ -89,6 +98,18 @@ public sealed class AdNetworkSettings
         if (!Finite(VideoSeconds, 0.1, 3600)) { problem = "VideoSeconds out of range"; VideoSeconds = d.VideoSeconds; }
         if (!Finite(InterstitialSeconds, 0.1, 3600)) { problem = "InterstitialSeconds out of range"; InterstitialSeconds = d.InterstitialSeconds; }
         if (!Finite(InterstitialCloseAfterSeconds, 0, 3600)) { problem = "InterstitialCloseAfterSeconds out of range"; InterstitialCloseAfterSeconds = d.InterstitialCloseAfterSeconds; }
+        if (!Finite(VideoCloseAfterSeconds, 0, 3600)) { problem = "VideoCloseAfterSeconds out of range"; VideoCloseAfterSeconds = d.VideoCloseAfterSeconds; }
+        // An ad that ends before its close is offered would hold the screen for ever: the close comes at its end.
+        if (InterstitialCloseAfterSeconds > InterstitialSeconds)
+        {
+            problem = "InterstitialCloseAfterSeconds is longer than InterstitialSeconds; the close is offered at the end";
+            InterstitialCloseAfterSeconds = InterstitialSeconds;
+        }
+        if (VideoCloseAfterSeconds > VideoSeconds)
+        {
+            problem = "VideoCloseAfterSeconds is longer than VideoSeconds; the close is offered at the end";
+            VideoCloseAfterSeconds = VideoSeconds;
+        }
         return this;
     }
 

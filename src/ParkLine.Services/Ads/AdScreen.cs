@@ -19,6 +19,10 @@ public sealed class AdScreen
     /// <summary>The full-screen ad up now, or null.</summary>
     public FullScreenAd? FullScreen { get; private set; }
 
+    /// <summary>When the last full-screen ad went down, on the networks' clock (<see cref="AdNetworks.Now"/>);
+    /// negative infinity before the first.</summary>
+    public double LastFullScreenClosedAt { get; private set; } = double.NegativeInfinity;
+
     /// <summary>True while a full-screen ad is up: it takes all input.</summary>
     public bool IsFullScreenUp => FullScreen is not null;
 
@@ -70,6 +74,7 @@ public sealed class AdScreen
         if (FullScreen != ad) return;
         networks.Record(ad.Label + (finished ? " finished" : " closed early"));
         FullScreen = null;
+        LastFullScreenClosedAt = networks.Now;
         if (waiting.Count > 0)
         {
             var next = waiting[0];
@@ -96,9 +101,9 @@ public abstract class PlacedAd
 }
 
 /// <summary>
-/// An interstitial or a video up on the whole screen. An interstitial may be closed from
-/// <see cref="CloseAfter"/> on; a rewarded video asks before it closes early and counts as skipped; a video
-/// finishes at the end of its <see cref="Length"/>.
+/// An interstitial or a video up on the whole screen. An interstitial or the video network's interstitial video may
+/// be closed from <see cref="CloseAfter"/> on (never later than its end); a rewarded video asks before it closes
+/// early and counts as skipped; a video finishes at the end of its <see cref="Length"/>.
 /// </summary>
 public sealed class FullScreenAd
 {
@@ -147,7 +152,8 @@ public sealed class FullScreenAd
         Elapsed = 0;
         AskingToClose = false;
         Length = Kind == FullScreenKind.Video ? s.VideoSeconds : s.InterstitialSeconds;
-        CloseAfter = Kind == FullScreenKind.Interstitial ? s.InterstitialCloseAfterSeconds : Math.Min(s.InterstitialCloseAfterSeconds, Length);
+        // The close is offered by the ad's end at the latest, whatever the settings say, so no ad holds the screen.
+        CloseAfter = Math.Min(Kind == FullScreenKind.Interstitial ? s.InterstitialCloseAfterSeconds : s.VideoCloseAfterSeconds, Length);
     }
 
     internal void Ended(bool finished) => ended(finished);

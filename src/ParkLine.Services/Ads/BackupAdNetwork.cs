@@ -94,7 +94,7 @@ public sealed class BackupAdView : PlacedAd
         networks.After(networks.LoadLatency(), () =>
         {
             if (IsDisposed) return;
-            string? failure = network.LoadFailure(PlacementId);
+            string? failure = network.LoadFailure(PlacementId, Format == AdSize.Banner ? AdKinds.Banner : AdKinds.Rectangle);
             if (failure is null)
             {
                 IsLoaded = true;
@@ -209,7 +209,7 @@ public sealed class BackupInterstitial
         networks.After(networks.LoadLatency(), () =>
         {
             if (IsDisposed) return;
-            string? failure = network.LoadFailure(PlacementId);
+            string? failure = network.LoadFailure(PlacementId, AdKinds.Interstitial);
             if (failure is null)
             {
                 IsLoaded = true;

@@ -92,7 +92,7 @@ public sealed class BannerView : PlacedAd
         networks.After(networks.LoadLatency(), () =>
         {
             if (IsDestroyed || serial != loadSerial) return;
-            string? failure = network.LoadFailure(AdUnit);
+            string? failure = network.LoadFailure(AdUnit, Format == AdSize.Banner ? AdKinds.Banner : AdKinds.Rectangle);
             if (failure is null)
             {
                 HasAd = true;
@@ -192,7 +192,7 @@ public sealed class InterstitialAd
         networks.After(networks.LoadLatency(), () =>
         {
             if (IsDestroyed || serial != loadSerial) return;
-            string? failure = network.LoadFailure(AdUnit);
+            string? failure = network.LoadFailure(AdUnit, AdKinds.Interstitial);
             if (failure is null)
             {
                 loaded = true;
@@ -266,7 +266,7 @@ public sealed class RewardedAd
         networks.After(networks.LoadLatency(), () =>
         {
             if (serial != loadSerial) return;
-            string? failure = network.LoadFailure(AdUnit);
+            string? failure = network.LoadFailure(AdUnit, AdKinds.Rewarded);
             if (failure is null)
             {
                 loaded = true;

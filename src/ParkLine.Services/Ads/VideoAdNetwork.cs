@@ -83,10 +83,12 @@ public sealed class VideoAdNetwork : AdNetworkBase
         private readonly FullScreenAd screenAd;
         private Action<VideoShowResult>? pendingResult;
         private bool loading;
+        private readonly AdKinds kind;
 
         public Placement(VideoAdNetwork network, string name, bool rewarded)
         {
             this.network = network;
+            kind = rewarded ? AdKinds.Rewarded : AdKinds.Interstitial;
             screenAd = new FullScreenAd(network.Networks.Screen, FullScreenKind.Video, rewarded, "video " + name, OnEnded);
         }
 
@@ -100,7 +102,7 @@ public sealed class VideoAdNetwork : AdNetworkBase
             networks.After(networks.LoadLatency(), () =>
             {
                 loading = false;
-                string? failure = network.LoadFailure(network.GameId);
+                string? failure = network.LoadFailure(network.GameId, kind);
                 if (failure is null) Ready = true;
                 else networks.After(RetrySeconds, Load);
             });

@@ -2,6 +2,7 @@ using System.Numerics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
+using ParkLine.Game.Vehicle;
 
 namespace ParkLine.Gallery;
 
@@ -180,7 +181,7 @@ public static class GalleryUi
     {
         var hud = UiFactory.CreateStretched(root, "Driving Controls");
         var o = hud.SceneObject;
-        UiFactory.CreateSteeringWheel(o, "Steering Wheel", UiAnchor.BottomLeft, new Vector2(690f, 36f), 330f);
+        SteeringWheel.Create(o, "Steering Wheel", UiAnchor.BottomLeft, new Vector2(690f, 36f), 330f);
         UiFactory.CreateIconButton(o, "Steer Left", IconKind.ArrowLeft, UiAnchor.BottomLeft, new Vector2(1050f, 40f), 120f, UiTheme.Glass);
         UiFactory.CreateIconButton(o, "Steer Right", IconKind.ArrowRight, UiAnchor.BottomLeft, new Vector2(1190f, 40f), 120f, UiTheme.Glass);
 

@@ -1,5 +1,6 @@
 using ParkLine.Engine.Audio;
 using ParkLine.Engine.Audio.Synthesis;
+using ParkLine.Game.Content.Sounds;
 
 namespace ParkLine.Engine.Tests.Audio;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using ParkLine.Engine.Input;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
+using ParkLine.Game.Vehicle;
 
 namespace ParkLine.Engine.Tests.UI;
 
@@ -173,7 +174,7 @@ public class NavigatorTests
             var g = UiFactory.CreateStretched(root, "Driving").SceneObject;
             g.AddComponent<CanvasGroup>(c => c.Navigable = false);
             UiFactory.CreateButton(g, "Pedal", "P", UiAnchor.BottomRight, new Vector2(-40f, 40f), new Vector2(150f, 150f));
-            UiFactory.CreateSteeringWheel(root, "Wheel", UiAnchor.BottomLeft, new Vector2(300f, 300f), 300f);
+            SteeringWheel.Create(root, "Wheel", UiAnchor.BottomLeft, new Vector2(300f, 300f), 300f);
         });
         f.Host.Objects.FindObject("B")!.GetComponent<Button>()!.Interactable = false;
         f.Host.Objects.FindObject("C")!.SetActive(false);
@@ -190,7 +191,7 @@ public class NavigatorTests
             g.AddComponent<CanvasGroup>(c => c.Navigable = false);
             UiFactory.CreateButton(g, "Gear", "G", UiAnchor.BottomRight, new Vector2(-40f, 40f), new Vector2(150f, 150f));
             UiFactory.CreatePedal(root, "Accelerator", IconKind.AcceleratorPedal, UiAnchor.BottomRight, new Vector2(-300f, 40f));
-            UiFactory.CreateSteeringWheel(root, "Wheel", UiAnchor.BottomLeft, new Vector2(300f, 300f), 300f);
+            SteeringWheel.Create(root, "Wheel", UiAnchor.BottomLeft, new Vector2(300f, 300f), 300f);
         });
         Assert.False(f.Ui.Navigator.IsLive);
         f.Input.Press(Key.Up);

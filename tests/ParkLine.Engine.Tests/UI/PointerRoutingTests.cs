@@ -1,5 +1,6 @@
 using System.Numerics;
 using ParkLine.Engine.UI;
+using ParkLine.Game.Vehicle;
 
 namespace ParkLine.Engine.Tests.UI;
 
@@ -25,7 +26,7 @@ public class PointerRoutingTests
         {
             p = UiFactory.CreatePedal(root, "Accelerator", IconKind.AcceleratorPedal, UiAnchor.BottomRight, new Vector2(-40f, 40f));
             o = UiFactory.CreateButton(root, "Other", "OK", UiAnchor.Center, new Vector2(-150f, -60f), new Vector2(300f, 120f));
-            w = UiFactory.CreateSteeringWheel(root, "Wheel", UiAnchor.BottomLeft, new Vector2(40f, 40f), 400f);
+            w = SteeringWheel.Create(root, "Wheel", UiAnchor.BottomLeft, new Vector2(40f, 40f), 400f);
             log.Bind(p, "pedal");
             log.Bind(o, "other");
         });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ParkLine.Engine.UI;
+using ParkLine.Game.Vehicle;
 
 namespace ParkLine.Engine.Tests.UI;
 
@@ -10,7 +11,7 @@ public class SteeringWheelTests
     private static UiFixture WithWheel(out SteeringWheel wheel)
     {
         SteeringWheel w = null!;
-        var f = new UiFixture(1920, 1080, root => w = UiFactory.CreateSteeringWheel(root, "Wheel", UiAnchor.Center, Vector2.Zero, 400f));
+        var f = new UiFixture(1920, 1080, root => w = SteeringWheel.Create(root, "Wheel", UiAnchor.Center, Vector2.Zero, 400f));
         wheel = w;
         return f;
     }

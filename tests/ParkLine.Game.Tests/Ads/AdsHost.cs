@@ -24,6 +24,8 @@ internal sealed class AdsHost : IDisposable
         Networks = new AdNetworks(s);
         GameServices.Ads = Networks;
         GameServices.Analytics = Analytics;
+        // The screens' own behaviour, unpaced; the pacing tests store their gap.
+        Prefs.SetString(AdsManager.GapKey, "0");
         Host = new EngineHost(Prefs);
         GameServices.Host = Host;
         Host.Scenes.Register(0, "Ads", static sc =>
@@ -64,5 +66,6 @@ internal sealed class AdsHost : IDisposable
         Host.Dispose();
         GameServices.Reset();
         AdsManager.RewardedUnitSetting = static () => AdUnits.Rewarded;
+        AdsManager.LevelInPlay = AdsManager.DefaultLevelInPlay;
     }
 }

@@ -26,14 +26,23 @@ public sealed class RemoteConfigTests
 
     private static Dictionary<string, string> Snapshot(IPreferences p) => AllCopied.ToDictionary(k => k, k => p.GetString(k, "<absent>"));
 
+    /// <summary>The placements the shipped document switches on: the banner, one interstitial after a cleared
+    /// level, and the rectangles of the screens that keep room for them.</summary>
+    public static readonly string[] ShippedOn = ["GameWin", "Admobbanner", "Native_Exit", "Native_GameWin", "Native_GameFail"];
+
+    private static readonly string[] ShippedOff = ["GamePause", "SettingPanel", "ExitPanel", "MapSelection", "levelPanel", "GameFail", "MainMenu", "Loading"];
+
     [Fact]
-    public void TheShippedDocumentHoldsThe32KeysAndAnEmptyVersion()
+    public void TheShippedDocumentHoldsEveryCopiedKeyTheGapAndAnEmptyVersionWithThePlayerRespectingFlags()
     {
         var values = RemoteConfigDocument.TryParse(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "config", "remote-config.json")), out var error);
         Assert.True(values is not null, error);
-        Assert.Equal(AllCopied.Order(StringComparer.Ordinal), values.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(AllCopied.Append(RemoteConfigKeys.FullScreenAdGapSeconds).Order(StringComparer.Ordinal), values.Keys.Order(StringComparer.Ordinal));
         Assert.Equal("", values["version"]);
-        Assert.All(RemoteConfigKeys.CopiedFlags, k => Assert.Equal("true", values[k]));
+        Assert.Equal("180", values[RemoteConfigKeys.FullScreenAdGapSeconds]);
+        Assert.All(RemoteConfigKeys.CopiedFlags, k => Assert.Equal(ShippedOn.Contains(k) ? "true" : "false", values[k]));
+        // No full-screen ad on pause, settings, the exit dialog or mode and level selection; none on a failure.
+        Assert.All(ShippedOff, k => Assert.Equal("false", values[k]));
     }
 
     [Fact]

@@ -143,11 +143,18 @@ public sealed class RewardedVideoTests
         using var ads = Loaded();
         ads.Prefs.SetInt("Coins", 70);
         AdsManager.RewardedUnitSetting = static () => "holder-unit";
+        ads.Prefs.SetString("AdmobRewarded", "remote-unit");
         ads.Ads.Option = kind;
         ads.Ads.ShowRewardedAd();
         ads.Seconds(16);
         Assert.Equal(0, ads.Ads.Option);
         Assert.Equal(70, ads.Prefs.GetInt("Coins", 0));
+        // The unit the remote configuration stored; the holder's setting only when the store has none.
+        Assert.Equal("remote-unit", ads.Ads.rewardedAd!.AdUnit);
+        ads.Prefs.SetString("AdmobRewarded", "");
+        ads.Ads.Option = kind;
+        ads.Ads.ShowRewardedAd();
+        ads.Seconds(16);
         Assert.Equal("holder-unit", ads.Ads.rewardedAd!.AdUnit);
     }
 

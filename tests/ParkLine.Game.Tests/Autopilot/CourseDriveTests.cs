@@ -9,6 +9,7 @@ using ParkLine.Game.Level;
 using ParkLine.Game.Scenes;
 using ParkLine.Game.Tests.Support;
 using ParkLine.Game.Vehicle;
+using ParkLine.Game.Content.Sounds;
 using AutopilotDriver = ParkLine.Game.Autopilot.Autopilot;
 
 namespace ParkLine.Game.Tests.Autopilot;

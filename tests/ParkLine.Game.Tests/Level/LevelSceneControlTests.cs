@@ -1,5 +1,6 @@
 using ParkLine.Engine.UI;
 using ParkLine.Game.Core;
+using ParkLine.Game.Vehicle;
 
 namespace ParkLine.Game.Tests.Level;
 

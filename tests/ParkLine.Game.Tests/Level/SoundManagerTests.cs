@@ -2,6 +2,7 @@ using ParkLine.Engine;
 using ParkLine.Engine.Audio.Synthesis;
 using ParkLine.Game.Level;
 using ParkLine.Game.Tests.Support;
+using ParkLine.Game.Content.Sounds;
 
 namespace ParkLine.Game.Tests.Level;
 

@@ -7,6 +7,7 @@ using ParkLine.Engine.UI;
 using ParkLine.Game.Level;
 using ParkLine.Game.Menu;
 using ParkLine.Game.Tests.Support;
+using ParkLine.Game.Content.Sounds;
 
 namespace ParkLine.Game.Tests.Menu;
 

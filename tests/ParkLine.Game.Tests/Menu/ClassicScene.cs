@@ -34,8 +34,11 @@ internal sealed class ClassicScene : IDisposable
     /// <param name="store">Values stored before the menu starts; gets the clock's tick count of now.</param>
     /// <param name="clock">The clock's start (default <see cref="Noon"/>).</param>
     /// <param name="alter">Changes the built scene before it goes live (to take a screen away, say).</param>
-    public ClassicScene(Action<MemoryPreferences, long>? store = null, DateTimeOffset? clock = null, Action<Scene>? alter = null, int seed = 7)
+    /// <param name="remote">The remote configuration its ad-id holder copies from (default: every placement on, unpaced).</param>
+    public ClassicScene(Action<MemoryPreferences, long>? store = null, DateTimeOffset? clock = null, Action<Scene>? alter = null, int seed = 7,
+        ParkLine.Services.RemoteConfig.IRemoteConfigClient? remote = null)
     {
+        GameServices.RemoteConfig = remote ?? FixedRemoteConfig.AllOn();
         Log = ParkLine.Engine.Diagnostics.Log.Capture();
         Prefs = new MemoryPreferences();
         Clock = new ManualClock(clock ?? Noon);

@@ -6,6 +6,7 @@ using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
 using ParkLine.Game.Level;
 using ParkLine.Game.Vehicle;
+using ParkLine.Game.Content.Sounds;
 
 namespace ParkLine.Game.Tests.Support;
 

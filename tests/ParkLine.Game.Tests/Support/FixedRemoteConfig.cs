@@ -15,6 +15,17 @@ internal sealed class FixedRemoteConfig(IReadOnlyDictionary<string, string> valu
     public static FixedRemoteConfig Shipped(bool available = true) =>
         new(System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "config", "remote-config.json")))!, available);
 
+    /// <summary>An operator's document with every copied flag on, the built-in ids and no pacing: every placement as
+    /// the screens ask for it.</summary>
+    public static FixedRemoteConfig AllOn()
+    {
+        var all = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var f in ParkLine.Game.Ads.RemoteConfigKeys.CopiedFlags) all[f] = "true";
+        for (int i = 0; i < ParkLine.Game.Ads.RemoteConfigKeys.Ids.Length; i++) all[ParkLine.Game.Ads.RemoteConfigKeys.Ids[i]] = ParkLine.Game.Ads.RemoteConfigKeys.BuiltInIds[i];
+        all[ParkLine.Game.Ads.RemoteConfigKeys.FullScreenAdGapSeconds] = "0";
+        return new FixedRemoteConfig(all);
+    }
+
     public FetchInfo Info { get; private set; } = FetchInfo.None;
 
     public Task<ConfigDependency> CheckAndFixDependenciesAsync() => Task.Run(() => available ? ConfigDependency.Available : ConfigDependency.UnavailableMissing);

@@ -1,7 +1,7 @@
 namespace ParkLine.Engine.Audio.Synthesis;
 
 /// <summary>A second-order filter section (band-pass or low-pass), for noise colouring and resonances.</summary>
-internal struct Biquad
+public struct Biquad
 {
     private float b0, b1, b2, a1, a2;
     private float x1, x2, y1, y2;

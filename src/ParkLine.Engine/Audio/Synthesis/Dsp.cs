@@ -1,7 +1,7 @@
 namespace ParkLine.Engine.Audio.Synthesis;
 
 /// <summary>Sample-buffer helpers shared by the synthesizers.</summary>
-internal static class Dsp
+public static class Dsp
 {
     public const double TwoPi = 2 * Math.PI;
 

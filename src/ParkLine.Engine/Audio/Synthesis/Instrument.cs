@@ -1,7 +1,7 @@
 namespace ParkLine.Engine.Audio.Synthesis;
 
 /// <summary>The voices of the music sequencer.</summary>
-internal enum Instrument
+public enum Instrument
 {
     Pad,
     Pluck,

@@ -1,7 +1,7 @@
 namespace ParkLine.Engine.Audio.Synthesis;
 
 /// <summary>A small seeded random generator (xorshift), so every synthesis run makes the same samples.</summary>
-internal struct NoiseSource
+public struct NoiseSource
 {
     private uint state;
 

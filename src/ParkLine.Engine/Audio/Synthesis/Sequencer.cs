@@ -4,7 +4,7 @@ namespace ParkLine.Engine.Audio.Synthesis;
 /// A tiny sequencer: notes on a beat grid are rendered straight into a loop buffer of whole bars. Tails
 /// that run past the end wrap around to the start, so the loop plays on without a seam.
 /// </summary>
-internal sealed class Sequencer
+public sealed class Sequencer
 {
     private static readonly Wavetable PadWave = Wavetable.FromHarmonics(1f, 0.5f, 0.3f, 0.2f, 0.12f, 0.08f, 0.05f, 0.03f);
     private static readonly Wavetable PluckBright = Wavetable.FromHarmonics(1f, 0.45f, 0.28f, 0.2f, 0.14f, 0.1f, 0.07f, 0.05f);

@@ -1,7 +1,7 @@
 namespace ParkLine.Engine.Audio.Synthesis;
 
 /// <summary>One cycle of a waveform made of sine partials, read by phase with linear interpolation.</summary>
-internal sealed class Wavetable
+public sealed class Wavetable
 {
     private const int Size = 2048;
     private readonly float[] table = new float[Size + 1];

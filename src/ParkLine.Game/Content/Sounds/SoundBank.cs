@@ -1,4 +1,7 @@
-namespace ParkLine.Engine.Audio.Synthesis;
+using ParkLine.Engine.Audio;
+using ParkLine.Engine.Audio.Synthesis;
+
+namespace ParkLine.Game.Content.Sounds;
 
 /// <summary>
 /// The game's sounds, synthesized in memory: engine idle and drive loops, engine start, crash, brake
@@ -30,7 +33,7 @@ public sealed class SoundBank
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
         int r = sampleRate;
         AudioClip Clip(string name, int samples, Func<string, int, AudioClip> make) =>
-            AudioClip.Deferred(name, r, samples, () => make(name, r).Data);
+            AudioClip.DeferredFrom(name, r, samples, () => make(name, r));
         AudioClip[] clips =
         [
             Clip("EngineIdle", r, (n, rate) => EngineSynth.Loop(n, EngineSynth.Idle, rate)),

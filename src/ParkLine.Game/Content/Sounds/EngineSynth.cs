@@ -1,4 +1,7 @@
-namespace ParkLine.Engine.Audio.Synthesis;
+using ParkLine.Engine.Audio;
+using ParkLine.Engine.Audio.Synthesis;
+
+namespace ParkLine.Game.Content.Sounds;
 
 /// <summary>
 /// Engine sounds built from combustion pulses: each firing is a pair of damped resonances, cylinders fire
@@ -50,7 +53,7 @@ internal static class EngineSynth
         Dsp.LowPass(samples, voice.ToneCutoffHz, sampleRate, circular: true);
         Dsp.HighPass(samples, 20, sampleRate, circular: true);
         Dsp.Normalize(samples, 0.8f);
-        return new AudioClip(name, samples, sampleRate, takeOwnership: true);
+        return AudioClip.Adopt(name, samples, sampleRate);
     }
 
     /// <summary>One engine cycle (four firings) at <paramref name="cycle"/> in 0…1; <paramref name="local"/> is the
@@ -107,6 +110,6 @@ internal static class EngineSynth
         Dsp.FadeIn(samples, sampleRate / 500);
         Dsp.FadeOut(samples, (int)(0.35 * sampleRate));
         Dsp.Normalize(samples, 0.85f);
-        return new AudioClip(name, samples, sampleRate, takeOwnership: true);
+        return AudioClip.Adopt(name, samples, sampleRate);
     }
 }

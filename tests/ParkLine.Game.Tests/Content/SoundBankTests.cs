@@ -1,7 +1,8 @@
 using ParkLine.Engine.Audio;
 using ParkLine.Engine.Audio.Synthesis;
+using ParkLine.Game.Content.Sounds;
 
-namespace ParkLine.Engine.Tests.Audio;
+namespace ParkLine.Game.Tests.Content;
 
 public class SoundBankTests
 {

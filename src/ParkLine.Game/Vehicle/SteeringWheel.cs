@@ -1,7 +1,10 @@
 using System.Numerics;
 using ParkLine.Engine.Mathematics;
+using ParkLine.Engine.Rendering;
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
 
-namespace ParkLine.Engine.UI;
+namespace ParkLine.Game.Vehicle;
 
 /// <summary>
 /// The on-screen steering wheel: a finger that holds it turns it by dragging around its centre, up to
@@ -15,6 +18,27 @@ public sealed class SteeringWheel : Selectable
 
     /// <summary>The steering keys and the stick work the wheel directly; it is not a stop for the focus.</summary>
     public SteeringWheel() => Navigable = false;
+
+    /// <summary>The wheel control as the driving screens place it; it publishes the "Horizontal" axis.</summary>
+    public static SteeringWheel Create(SceneObject parent, string name, Vector2 anchor, Vector2 position, float diameter = 380f)
+    {
+        diameter = MathF.Max(diameter, UiTheme.MinControlSize);
+        var rt = UiFactory.CreateRect(parent, name, anchor, position, new Vector2(diameter, diameter));
+        var o = rt.SceneObject;
+        var disc = o.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.Ellipse;
+            i.Color = UiTheme.Glass with { A = 0.25f };
+        });
+        // The drawn wheel turns about its own centre; the control itself stays put.
+        var wheel = UiFactory.CreateIcon(o, "Wheel", IconKind.SteeringWheel, UiAnchor.Center, Vector2.Zero, diameter, Color.FromHex("#2B3443"));
+        wheel.SecondaryColor = Color.FromHex("#E9EEF5");
+        return o.AddComponent<SteeringWheel>(w =>
+        {
+            w.TargetGraphic = disc;
+            w.WheelGraphic = wheel.RectTransform;
+        });
+    }
 
     private bool haveLastAngle;
     private float shownAngle = float.NaN;
@@ -37,7 +61,7 @@ public sealed class SteeringWheel : Selectable
     /// <summary>The published axis value, −1 (full left) to 1 (full right).</summary>
     public float Axis => MaxAngle <= 0f ? 0f : Math.Clamp(Angle / MaxAngle, -1f, 1f);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         Angle = 0f;
@@ -68,7 +92,7 @@ public sealed class SteeringWheel : Selectable
 
     protected override void OnReleased(Vector2 screen, bool inside) => haveLastAngle = false;
 
-    protected internal override void OnUiUpdate(float unscaledDelta)
+    protected override void OnUiUpdate(float unscaledDelta)
     {
         if (!IsPressed && Angle != 0f)
         {

@@ -1,4 +1,7 @@
-namespace ParkLine.Engine.Audio.Synthesis;
+using ParkLine.Engine.Audio;
+using ParkLine.Engine.Audio.Synthesis;
+
+namespace ParkLine.Game.Content.Sounds;
 
 /// <summary>The short effects: crash, brake squeal, tyre skid loop, gear clunk, button click and sparkle chime.</summary>
 internal static class EffectSynth
@@ -53,7 +56,7 @@ internal static class EffectSynth
         Dsp.FadeIn(s, sampleRate / 1000);
         Dsp.FadeOut(s, sampleRate / 5);
         Dsp.Normalize(s, 0.92f);
-        return new AudioClip(name, s, sampleRate, takeOwnership: true);
+        return AudioClip.Adopt(name, s, sampleRate);
     }
 
     /// <summary>A tyre squeal sliding down in pitch with a nervous wobble, over road noise.</summary>
@@ -77,7 +80,7 @@ internal static class EffectSynth
             s[i] = (float)((tone * wobble + 0.9 * road.Process(rng.NextSigned())) * env);
         }
         Dsp.Normalize(s, 0.8f);
-        return new AudioClip(name, s, sampleRate, takeOwnership: true);
+        return AudioClip.Adopt(name, s, sampleRate);
     }
 
     /// <summary>A one-second seamless squeal loop for skidding wheels: whole-hertz tone, vibrato and wobble.</summary>
@@ -97,7 +100,7 @@ internal static class EffectSynth
             s[i] = (float)(tone * wobble + 0.45 * noise[i]);
         }
         Dsp.Normalize(s, 0.75f);
-        return new AudioClip(name, s, sampleRate, takeOwnership: true);
+        return AudioClip.Adopt(name, s, sampleRate);
     }
 
     /// <summary>A dull thud with a metallic click, and a smaller clack as the lever seats.</summary>
@@ -125,7 +128,7 @@ internal static class EffectSynth
         Dsp.FadeIn(s, sampleRate / 2000);
         Dsp.FadeOut(s, sampleRate / 50);
         Dsp.Normalize(s, 0.85f);
-        return new AudioClip(name, s, sampleRate, takeOwnership: true);
+        return AudioClip.Adopt(name, s, sampleRate);
     }
 
     /// <summary>A soft wooden tick for interface buttons.</summary>
@@ -147,7 +150,7 @@ internal static class EffectSynth
         Dsp.FadeIn(s, sampleRate / 2000);
         Dsp.FadeOut(s, sampleRate / 200);
         Dsp.Normalize(s, 0.6f);
-        return new AudioClip(name, s, sampleRate, takeOwnership: true);
+        return AudioClip.Adopt(name, s, sampleRate);
     }
 
     /// <summary>A rising run of bell tones with a little shimmer and an echo.</summary>
@@ -164,7 +167,7 @@ internal static class EffectSynth
         for (int i = n - 1; i >= delay; i--) s[i] += 0.35f * s[i - delay];
         Dsp.FadeOut(s, (int)(0.15 * sampleRate));
         Dsp.Normalize(s, 0.8f);
-        return new AudioClip(name, s, sampleRate, takeOwnership: true);
+        return AudioClip.Adopt(name, s, sampleRate);
     }
 
     private static void AddBell(float[] s, int sampleRate, double at, double hz, float level)
@@ -209,7 +212,7 @@ internal static class EffectSynth
             s[i] = (float)(v * Smooth(t / 0.004) * Smooth((0.075 - t) / 0.012));
         }
         Dsp.Normalize(s, 0.55f);
-        return new AudioClip(name, s, sampleRate, takeOwnership: true);
+        return AudioClip.Adopt(name, s, sampleRate);
     }
 
     /// <summary>The sensors' steady tone at the last centimetres: the beep's pitch, a seamless one-second loop.</summary>
@@ -224,7 +227,7 @@ internal static class EffectSynth
             s[i] = (float)v;
         }
         Dsp.Normalize(s, 0.5f);
-        return new AudioClip(name, s, sampleRate, takeOwnership: true);
+        return AudioClip.Adopt(name, s, sampleRate);
     }
 
     private const int SensorHz = 1900;

@@ -1,4 +1,7 @@
-namespace ParkLine.Engine.Audio.Synthesis;
+using ParkLine.Engine.Audio;
+using ParkLine.Engine.Audio.Synthesis;
+
+namespace ParkLine.Game.Content.Sounds;
 
 /// <summary>The two music loops: a calm one for the menus and a lightly driving one for levels.</summary>
 internal static class Songs
@@ -30,7 +33,7 @@ internal static class Songs
             (12, 1.5, 71), (13.5, 0.5, 74), (14, 1.5, 79), (15.5, 0.5, 74),
         ];
         foreach (var (beat, beats, midi) in tune) seq.Note(Instrument.Bell, beat, beats, midi, 0.9f);
-        return new AudioClip(name, seq.Finish(0.8f), sampleRate, takeOwnership: true);
+        return AudioClip.Adopt(name, seq.Finish(0.8f), sampleRate);
     }
 
     /// <summary>112 beats a minute, four bars of Am – F – C – G with pulsing bass, arpeggio, drums and a short hook.</summary>
@@ -62,6 +65,6 @@ internal static class Songs
             (14, 0.5, 71), (14.5, 0.5, 72), (15, 1, 74),
         ];
         foreach (var (beat, beats, midi) in hook) seq.Note(Instrument.Bell, beat, beats, midi, 0.8f);
-        return new AudioClip(name, seq.Finish(0.75f), sampleRate, takeOwnership: true);
+        return AudioClip.Adopt(name, seq.Finish(0.75f), sampleRate);
     }
 }
