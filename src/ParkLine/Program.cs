@@ -81,6 +81,12 @@ public static class Program
         return Run(options, options.DataDir ?? DataDirectory.Default(out note), note);
     }
 
+    /// <summary>The runtime's record of the methods a start compiles, in the data directory.</summary>
+    public const string StartupProfileFile = "startup.jitprofile";
+
+    // The runtime takes one profile root per process.
+    private static bool profiling;
+
     /// <summary>Exit code of a second game started on a data directory that a running game holds.</summary>
     public const int DataDirectoryInUseExitCode = 4;
 
@@ -122,6 +128,15 @@ public static class Program
             // No lock file can be made in a read-only directory; nothing is written there, so two games cannot clash.
         }
         using var dataDirLock = held;
+        // The runtime records which methods a start compiles and, from the next start on, compiles them on spare
+        // cores ahead of the main thread, which then mostly finds them ready (the store, the menu's first build).
+        // Not in a throwaway directory: it is gone before the next start could read it.
+        if (writable && !options.UsesThrowawayDataDir && !profiling)
+        {
+            profiling = true;
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+            System.Runtime.ProfileOptimization.StartProfile(StartupProfileFile);
+        }
         StartupTrace.Mark("data directory");
 
         // Without a log file (a read-only directory) every line goes to standard error instead.
