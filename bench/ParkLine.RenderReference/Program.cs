@@ -12,7 +12,7 @@ namespace ParkLine.RenderReference;
 public static class Program
 {
     private const string Usage = """
-        usage: ParkLine.RenderReference scene [--quality low|medium|high] [--window-size WxH] [--seconds S] [--warm-up S]
+        usage: ParkLine.RenderReference scene [--quality low|medium|high] [--window-size WxH] [--seconds S] [--warm-up S] [--screenshot FILE.png]
                ParkLine.RenderReference compare [--levels 1,50] [--qualities low,medium,high] [--window-size WxH] [--seconds S] [--game PATH]
         (both need a display: run under xvfb-run -a -s "-screen 0 1920x1080x24" when there is none)
         """;
@@ -29,7 +29,7 @@ public static class Program
             case "scene":
                 var q = Quality.Named(o.GetValueOrDefault("quality", "low"));
                 if (q is null || !TrySize(o.GetValueOrDefault("window-size", "1280x720"), out int w, out int h)) break;
-                return ReferenceScene.Run(q, w, h, Number(o, "warm-up", 2), Number(o, "seconds", 10));
+                return ReferenceScene.Run(q, w, h, Number(o, "warm-up", 2), Number(o, "seconds", 10), o.GetValueOrDefault("screenshot"));
             case "compare":
                 return SideBySide.Run(o);
         }

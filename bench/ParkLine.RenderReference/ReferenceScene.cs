@@ -27,7 +27,7 @@ internal static class ReferenceScene
     private const int BoxCount = 220;
     private const int PointLights = 8;
 
-    public static unsafe int Run(Quality q, int width, int height, double warmUpSeconds, double measureSeconds)
+    public static unsafe int Run(Quality q, int width, int height, double warmUpSeconds, double measureSeconds, string? screenshot = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(q.Msaa ? ConfigFlags.Msaa4xHint : 0);
@@ -171,6 +171,14 @@ internal static class ReferenceScene
                 Raylib.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, sceneW, -sceneH), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
             }
             DrawHud(font, width, height, t);
+            if (screenshot is not null && measureStart >= 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, screenshot);
+                Raylib.UnloadImage(image);
+                screenshot = null;
+            }
             Raylib.EndDrawing();
             frames++;
         }
