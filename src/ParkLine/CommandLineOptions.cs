@@ -17,7 +17,7 @@ public sealed class CommandLineOptions
     public static readonly IReadOnlyList<string> AdsModes = ["off", "fast"];
 
     /// <summary>The states <c>--show</c> names, as the README lists them.</summary>
-    public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "cleared2", "cleared1", "failed", "revive", "randomcar", "engine", "aids", "topview", "clearedaids", "replay", "replay-failed"];
+    public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "cleared2", "cleared1", "failed", "revive", "randomcar", "engine", "aids", "topview", "clearedaids", "replay", "replay-failed", "hit"];
 
     /// <summary>The presets <c>--quality</c> names.</summary>
     public static readonly IReadOnlyList<string> QualityNames = ["low", "medium", "high"];

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using ParkLine.Engine.Files;
 
 namespace ParkLine;
 
@@ -25,7 +26,8 @@ public static class DataDirectory
         if (!string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", "parkline");
 
         string why = string.IsNullOrWhiteSpace(home) ? "HOME is not set" : $"HOME '{home}' is not an absolute path";
-        if (HomeFromPasswordDatabase() is { } entry)
+        // An account whose home does not exist (nobody's /nonexistent) has nowhere to keep progress there.
+        if (HomeFromPasswordDatabase() is { } entry && Directory.Exists(entry))
         {
             note = $"{why}; using the home directory of the user's account entry, {entry}";
             return Path.Combine(entry, ".local", "share", "parkline");
@@ -34,7 +36,30 @@ public static class DataDirectory
         if (!Path.IsPathRooted(temp)) temp = "/tmp";
         string perUser = Path.Combine(temp, "parkline-" + UserId());
         note = $"{why} and the user's account has no home directory; using {perUser}";
-        return perUser;
+        if (OperatingSystem.IsWindows()) return perUser;
+        try
+        {
+            if (!Directory.Exists(perUser) && !RegularFile.IsLink(perUser))
+                Directory.CreateDirectory(perUser, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Judged below like any other directory that is not ours.
+        }
+        if (IsPrivate(perUser)) return perUser;
+        // Someone else made it (or a link in its place): anything in it could be read, planted or replaced.
+        string fresh = Directory.CreateTempSubdirectory("parkline-" + UserId() + "-").FullName;
+        note = $"{why} and the user's account has no home directory; {perUser} is not a private directory of this user, so this session uses {fresh} (progress is not kept)";
+        return fresh;
+    }
+
+    /// <summary>True when <paramref name="directory"/> is a real directory (not a link), owned by this user and
+    /// open to nobody else (mode 0700).</summary>
+    public static bool IsPrivate(string directory)
+    {
+        if (OperatingSystem.IsWindows()) return Directory.Exists(directory);
+        if (RegularFile.Status(directory) is not { } st) return false;
+        return !st.IsLink && st.IsDirectory && st.Owner == NativeMethods.getuid() && (st.Mode & 0x1FF) == 0x1C0;
     }
 
     private static string UserId() =>

@@ -33,6 +33,7 @@ internal sealed class DataDirectoryLock : IDisposable
     {
         string path = Path.Combine(directory, FileName);
         FileStream stream;
+        if (ParkLine.Engine.Files.RegularFile.IsLink(path)) throw new IOException($"'{path}' is a symbolic link");
         try
         {
             // With FileShare.None the runtime opens and takes flock(LOCK_EX | LOCK_NB) in one step.

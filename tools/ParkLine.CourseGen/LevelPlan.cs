@@ -55,9 +55,9 @@ internal static class LevelPlan
     // Day: the controls, then each manoeuvre on its own, then in pairs.
     private static Recipe[] Day() =>
     [
-        new([FB], "Accelerator and brake pedal: drive straight into the bay ahead", b => { Elements.Lead(b, 4f); Finish(b, Elements.ForwardStraight(b, 10f)); }, "Hold the accelerator to {bay}, then brake to stop"),
-        new([FB], "Steering: move over a lane to reach the bay", b => { Elements.Lead(b, 4f); Elements.Shift(b, 3f); Finish(b, Elements.ForwardStraight(b, 5f)); }, "Steer over to the next lane and {bay}"),
-        new([RB], "Gear selector: reverse straight back into the bay", b => Finish(b, Elements.ReverseStraight(b, 9f)), "Shift the gear selector to R and {bay}"),
+        new([FB], "Accelerator and brake pedal: drive straight into the bay ahead", b => { Elements.Lead(b, 4f); Finish(b, Elements.ForwardStraight(b, 10f)); }, "Hold the accelerator to {bay}, then stop in it with the brake"),
+        new([FB], "Steering: move over a lane to reach the bay", b => { Elements.Lead(b, 4f); Elements.Shift(b, 3f); Finish(b, Elements.ForwardStraight(b, 5f)); }, "Steer over to the next lane, {bay} and stop with the brake"),
+        new([RB], "Gear selector: reverse straight back into the bay", b => Finish(b, Elements.ReverseStraight(b, 9f)), "Shift the gear selector to R, {bay} and stop with the brake"),
         new([FB], "A quarter turn into a side bay", b => { Elements.Lead(b, 6f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }),
         new([DG], "An angled bay", b => { Elements.Lead(b, 4f); Finish(b, Elements.Diagonal(b, -1, 45f, 5f)); }),
         new([FB], "Parked cars beside the bay, after a change of lane", b => { Elements.Lead(b, 3f); Elements.Shift(b, -2.5f); Elements.Lead(b, 3f); Finish(b, Elements.ForwardTurn(b, 1, 4f)); }, Over),

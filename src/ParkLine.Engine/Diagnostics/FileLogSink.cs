@@ -96,7 +96,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         var dir = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        // A link planted in place of the log must not make the game append to whatever it points at, and a pipe
+        // there must not hold the start up.
+        stream = Files.RegularFile.OpenAppend(path);
         writer = new StreamWriter(stream, new UTF8Encoding(false));
     }
 

@@ -24,8 +24,12 @@ public sealed class EngineHost : IDisposable
     private readonly List<Action> mainThreadRunning = new();
     private readonly object queueGate = new();
 
+    // Flows into the tasks and continuations a frame starts, so work finished on a worker thread still finds its host.
+    private static readonly AsyncLocal<EngineHost?> current = new();
+
     public EngineHost(IPreferences prefs, IInputSource? input = null)
     {
+        current.Value = this;
         Prefs = prefs;
         InputSource = input ?? new ScriptedInput();
         Time = new GameTime();
@@ -38,6 +42,24 @@ public sealed class EngineHost : IDisposable
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
         Rendering = new Rendering.RenderWorld(this);
+    }
+
+    /// <summary>
+    /// The host this thread ran last: the one made, started or stepped most recently on it (each host runs on one
+    /// thread), also inside the tasks started from there. The accessors a game keeps for its components'
+    /// well-known names read their host through it.
+    /// </summary>
+    public static EngineHost? Current => current.Value;
+
+    /// <summary>This host's own services (see <see cref="Hosting.ServiceRegistry"/>).</summary>
+    public Hosting.ServiceRegistry Services { get; } = new();
+
+    /// <summary>Makes this host the thread's <see cref="Current"/> one (a test that runs two hosts side by side on
+    /// one thread switches between them with it; starting or stepping a host does it too).</summary>
+    public void MakeCurrent()
+    {
+        // Set only on a change: setting allocates, and a frame must not.
+        if (!ReferenceEquals(current.Value, this)) current.Value = this;
     }
 
     public GameTime Time { get; }
@@ -90,7 +112,11 @@ public sealed class EngineHost : IDisposable
     public void Quit() => QuitRequested = true;
 
     /// <summary>Loads the first scene at once (its objects are created before this returns).</summary>
-    public void Start(int buildIndex) => Scenes.LoadNow(buildIndex);
+    public void Start(int buildIndex)
+    {
+        MakeCurrent();
+        Scenes.LoadNow(buildIndex);
+    }
 
     /// <summary>Queues work from another thread to run on the main thread at the start of the next frame.</summary>
     public void Post(Action action)
@@ -101,6 +127,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void RunFrame(double realDeltaSeconds)
     {
+        MakeCurrent();
         InputSource.Poll(Input);
         Input.EndPoll();
         int steps = Time.BeginFrame(realDeltaSeconds);
@@ -173,5 +200,6 @@ public sealed class EngineHost : IDisposable
         Physics.Dispose();
         Audio.Dispose();
         (Prefs as IDisposable)?.Dispose();
+        if (ReferenceEquals(current.Value, this)) current.Value = null;
     }
 }

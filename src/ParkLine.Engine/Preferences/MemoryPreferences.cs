@@ -38,5 +38,8 @@ public sealed class MemoryPreferences : IPreferences
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    // Filled from a store that cannot be written; not counted as writes.
+    internal void Seed(string key, in PreferenceValue value) => values[key] = value;
+
     public void Save() => Writes++;
 }

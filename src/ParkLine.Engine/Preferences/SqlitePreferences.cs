@@ -98,15 +98,84 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             values.Clear();
             unreadable.Clear();
             MovedAsidePath = DamagedStore.MoveAside(DatabasePath, DateTime.UtcNow);
-            Log.Warning($"Preferences: {DatabasePath} is damaged ({damage}); moved it to {MovedAsidePath} and starting from defaults");
+            // What can still be read is the player's progress: read it from the moved file before starting afresh.
+            List<DamagedStore.Row> salvaged = DamagedStore.Salvage(MovedAsidePath, "prefs", out string? trouble);
+            Log.Warning($"Preferences: {DatabasePath} is damaged ({damage}); moved it to {MovedAsidePath} and starting from "
+                + (salvaged.Count > 0 ? "the values that can still be read" : "defaults"));
             damage = OpenOrReportDamage();
             if (damage is not null)
             {
                 Close();
                 throw new IOException($"Preferences: a new {DatabasePath} is damaged at once ({damage})");
             }
+            Restore(salvaged, trouble);
         }
         nextPollTick = Environment.TickCount64 + pollIntervalMs;
+    }
+
+    // Writes the rows read back from a damaged store into the fresh one, each checked against its kind as a load checks it.
+    private void Restore(List<DamagedStore.Row> rows, string? trouble)
+    {
+        var lost = new List<string>();
+        int saved = 0;
+        foreach (DamagedStore.Row row in rows)
+        {
+            if (row.Key.StartsWith('\u0001') || !StoredPreference.TryRead(row.Kind, row.Value, out var value, out _))
+            {
+                if (!row.Key.StartsWith('\u0001')) lost.Add(row.Key);
+                continue;
+            }
+            values[row.Key] = value;
+            if (TryCommit(row.Key, value)) saved++;
+            else unsaved[row.Key] = value;
+        }
+        string lostText = lost.Count == 0 ? "" : $"; lost {lost.Count} that do not hold their kind: {string.Join(", ", lost.Select(k => $"\"{k}\""))}";
+        string rest = trouble is null ? "; every row of the table was read" : $"; rows on its damaged pages are lost ({trouble})";
+        Log.Warning($"Preferences: saved {saved} value(s) from the damaged store into the new {DatabasePath}{lostText}{rest}");
+    }
+
+    /// <summary>
+    /// An in-memory store that starts with what "prefs.db" in <paramref name="dataDirectory"/> holds, read without
+    /// writing anything (the directory may be read-only): the player sees their progress though nothing new is kept.
+    /// A missing or unreadable file gives an empty store; values that do not hold their kind are left out.
+    /// </summary>
+    public static MemoryPreferences ReadOnlySnapshot(string dataDirectory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        var snapshot = new MemoryPreferences();
+        string path = Path.Combine(dataDirectory, FileName);
+        if (!File.Exists(path) || Files.RegularFile.IsLink(path)) return snapshot;
+        // The main file as it stands, opened so that SQLite creates nothing beside it; a WAL left by a crash holds the
+        // newest commits, so then it is read with it first (which needs its shared-memory file).
+        string immutable = new Uri(path).AbsoluteUri + "?immutable=1";
+        foreach (string source in File.Exists(path + "-wal") ? new[] { path, immutable } : new[] { immutable })
+        {
+            try
+            {
+                var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+                using var connection = new SqliteConnection(builder.ToString());
+                connection.Open();
+                using var select = connection.CreateCommand();
+                select.CommandText = "SELECT key, kind, value FROM prefs";
+                using var reader = select.ExecuteReader();
+                var rows = new List<(string Key, PreferenceValue Value)>();
+                while (reader.Read())
+                {
+                    if (reader.IsDBNull(0) || reader.IsDBNull(2)) continue;
+                    if (StoredPreference.TryRead(reader.IsDBNull(1) ? "" : reader.GetString(1), reader.GetValue(2), out var value, out _))
+                        rows.Add((reader.GetString(0), value));
+                }
+                foreach (var (key, value) in rows) snapshot.Seed(key, value);
+                Log.Info($"Preferences: read {rows.Count} value(s) from {path}; nothing new is kept this session");
+                return snapshot;
+            }
+            catch (SqliteException e)
+            {
+                Log.Info($"Preferences: reading {source} read-only failed: {e.Message}");
+            }
+        }
+        Log.Warning($"Preferences: {path} cannot be read; this session starts from defaults");
+        return snapshot;
     }
 
     /// <summary>Full path of the database file.</summary>

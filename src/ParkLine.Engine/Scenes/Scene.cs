@@ -27,6 +27,36 @@ public sealed class Scene
 
     internal List<SceneObject> RootList => roots;
 
+    private List<Action>? needs;
+
+    /// <summary>
+    /// Declares that the scene needs a <typeparamref name="T"/> on its host once its objects are created (a
+    /// component that registers itself, or a service the game installed). A missing one fails the load there, with
+    /// an error line and an exception that names it, instead of a silent nothing at its first use.
+    /// </summary>
+    public void Needs<T>() where T : class
+    {
+        string neededBy = "the scene '" + Name + "'";
+        (needs ??= []).Add(() => Host.Services.Require<T>(neededBy));
+    }
+
+    internal void CheckNeeds()
+    {
+        if (needs is null) return;
+        foreach (var check in needs)
+        {
+            try
+            {
+                check();
+            }
+            catch (InvalidOperationException e)
+            {
+                Diagnostics.Log.Error(e.Message);
+                throw;
+            }
+        }
+    }
+
     /// <summary>Makes a new root object in this scene.</summary>
     public SceneObject Create(string name) => new(this, name, null);
 

@@ -134,6 +134,7 @@ public sealed class SceneManager
         if (CollectOnLoad) GC.Collect();
         build(scene);
         host.Objects.Activate(scene);
+        scene.CheckNeeds();
         SceneLoaded?.Invoke(scene);
     }
 }

@@ -1,3 +1,4 @@
+using ParkLine.Engine;
 using ParkLine.Engine.Preferences;
 using ParkLine.Engine.Scenes;
 
@@ -10,7 +11,11 @@ namespace ParkLine.Game.Ads;
 /// </summary>
 public class ADCalling : Component
 {
-    private static ADCalling? _instance;
+    private static ADCalling? _instance
+    {
+        get => HostServices.Get<ADCalling>();
+        set => HostServices.Set(value);
+    }
 
     /// <summary>The surviving placement controller; looked up in the loaded scenes (and kept on loads) when the cache is empty.</summary>
     public static ADCalling? Instance
@@ -19,7 +24,7 @@ public class ADCalling : Component
         {
             if (_instance is null || _instance.IsDestroyed)
             {
-                _instance = GameServices.Host?.Objects.FindFirst<ADCalling>();
+                _instance = EngineHost.Current?.Objects.FindFirst<ADCalling>();
                 if (_instance is not null) _instance.Host.Scenes.KeepOnLoad(_instance.SceneObject);
             }
             return _instance;

@@ -15,7 +15,11 @@ public class AdViewScene : BackupViewHolder
         BottomRight,
     }
 
-    public static AdViewScene? Instance;
+    public static AdViewScene? Instance
+    {
+        get => HostServices.Get<AdViewScene>();
+        set => HostServices.Set(value);
+    }
 
     public BackupAdView? adView;
 

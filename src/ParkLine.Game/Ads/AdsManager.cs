@@ -1,3 +1,4 @@
+using ParkLine.Engine;
 using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Scenes;
 using ParkLine.Services.Ads;
@@ -11,7 +12,11 @@ namespace ParkLine.Game.Ads;
 /// </summary>
 public partial class AdsManager : Component
 {
-    private static AdsManager? _instance;
+    private static AdsManager? _instance
+    {
+        get => HostServices.Get<AdsManager>();
+        set => HostServices.Set(value);
+    }
 
     /// <summary>The pending reward kind of a rewarded video (0 none).</summary>
     public int Option;
@@ -32,7 +37,7 @@ public partial class AdsManager : Component
         {
             if (_instance is null || _instance.IsDestroyed)
             {
-                _instance = GameServices.Host?.Objects.FindFirst<AdsManager>();
+                _instance = EngineHost.Current?.Objects.FindFirst<AdsManager>();
                 if (_instance is not null) _instance.Host.Scenes.KeepOnLoad(_instance.SceneObject);
             }
             return _instance;

@@ -1,3 +1,4 @@
+using ParkLine.Engine;
 using System.Collections;
 using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Scenes;
@@ -13,7 +14,11 @@ namespace ParkLine.Game.Ads;
 /// </summary>
 public class Downloader : Component
 {
-    private static Downloader? _instance;
+    private static Downloader? _instance
+    {
+        get => HostServices.Get<Downloader>();
+        set => HostServices.Set(value);
+    }
 
     /// <summary>The house banner.</summary>
     public Image? Banner;
@@ -46,7 +51,7 @@ public class Downloader : Component
     {
         get
         {
-            if (_instance is null || _instance.IsDestroyed) _instance = GameServices.Host?.Objects.FindFirst<Downloader>();
+            if (_instance is null || _instance.IsDestroyed) _instance = EngineHost.Current?.Objects.FindFirst<Downloader>();
             return _instance;
         }
     }

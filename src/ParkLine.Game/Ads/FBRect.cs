@@ -15,7 +15,11 @@ public class FBRect : BackupViewHolder
         BottomRight,
     }
 
-    public static FBRect? Instance;
+    public static FBRect? Instance
+    {
+        get => HostServices.Get<FBRect>();
+        set => HostServices.Set(value);
+    }
 
     public BackupAdView? adViewRect;
 

@@ -1,3 +1,4 @@
+using ParkLine.Engine;
 using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Scenes;
 using ParkLine.Services.RemoteConfig;
@@ -12,7 +13,11 @@ namespace ParkLine.Game.Ads;
 /// </summary>
 public class FireBaseConfig : Component
 {
-    private static FireBaseConfig? _instance;
+    private static FireBaseConfig? _instance
+    {
+        get => HostServices.Get<FireBaseConfig>();
+        set => HostServices.Set(value);
+    }
 
     /// <summary>Switches the optional progress logs.</summary>
     public bool isDebugLog = true;
@@ -28,7 +33,7 @@ public class FireBaseConfig : Component
         {
             if (_instance is null || _instance.IsDestroyed)
             {
-                _instance = GameServices.Host?.Objects.FindFirst<FireBaseConfig>();
+                _instance = EngineHost.Current?.Objects.FindFirst<FireBaseConfig>();
                 if (_instance is not null) _instance.Host.Scenes.KeepOnLoad(_instance.SceneObject);
             }
             return _instance;

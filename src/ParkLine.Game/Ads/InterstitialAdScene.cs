@@ -8,7 +8,11 @@ namespace ParkLine.Game.Ads;
 /// earlier request has finished loading.</summary>
 public class InterstitialAdScene : Component
 {
-    public static InterstitialAdScene? Instance;
+    public static InterstitialAdScene? Instance
+    {
+        get => HostServices.Get<InterstitialAdScene>();
+        set => HostServices.Set(value);
+    }
 
     public BackupInterstitial? interstitialAd;
     public bool isLoaded;

@@ -45,7 +45,11 @@ public class adInitialize : Component
     public bool Test_ads;
 
     /// <summary>The most recently created holder.</summary>
-    public static adInitialize? Instance;
+    public static adInitialize? Instance
+    {
+        get => HostServices.Get<adInitialize>();
+        set => HostServices.Set(value);
+    }
 
     /// <summary>Test mode for holders the scenes create (the command line's <c>--test-ads</c>).</summary>
     public static bool TestAdsOnStart { get; set; }

@@ -56,6 +56,10 @@ public sealed class AutoplayRunner : Component
     private ParkingSpot? spot;
     private Action? onParked;
     private bool parked;
+    private double stoppedAt = double.NaN;
+
+    /// <summary>How long past the bay's rest time a stopped car may wait for the park to be reported, s.</summary>
+    private const double StopSettle = 0.7;
     private int coinsAtStart;
     private double driveStart;
 
@@ -185,6 +189,7 @@ public sealed class AutoplayRunner : Component
     {
         var c = course!;
         parked = false;
+        stoppedAt = double.NaN;
         spot = Host.Objects.FindFirst<ParkingSpot>();
         if (spot is not null) spot.Parked += onParked;
         tally = controls.SceneObject.AddComponent<HitTally>();
@@ -214,7 +219,12 @@ public sealed class AutoplayRunner : Component
             return;
         }
         if (LevelManager.instance is { failed: true }) Finish(false, "the level was failed");
-        else if (pilot is { Finished: true }) Finish(false, "the route ended outside the bay");
+        else if (pilot is { Finished: true })
+        {
+            // Stopped at the route's end: the bay needs the car at rest for a moment before it reports the park.
+            if (double.IsNaN(stoppedAt)) stoppedAt = Time.ScaledTime;
+            else if (Time.ScaledTime - stoppedAt > ParkingSpot.RestTime + StopSettle) Finish(false, "the route ended outside the bay");
+        }
         else if (CarUserControl.instance is null) Finish(false, "the level's car went away");
         else if (Time.ScaledTime - driveStart > LevelTimeout) Finish(false, "out of time");
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using ParkLine.Engine.Files;
 
 namespace ParkLine.Game.Content;
 
@@ -68,21 +69,7 @@ public sealed partial class CourseLoader
 
     private CourseData LoadFile(string fileName, int expectedLevel)
     {
-        string path = Path.Combine(Directory, fileName);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new CourseLoadException(fileName, "", $"no such course file in {Directory}", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new CourseLoadException(fileName, "", $"cannot be read ({e.Message})", e);
-        }
-        CourseData course = Parse(text, fileName);
+        CourseData course = ReadFile(Path.Combine(Directory, fileName));
         if (course.Level != expectedLevel)
         {
             string said = course.IsPractice ? "\"practice\"" : course.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -90,6 +77,38 @@ public sealed partial class CourseLoader
         }
         return course;
     }
+
+    /// <summary>
+    /// Reads and checks the course file at <paramref name="path"/>, whatever level it is for: only a regular file of
+    /// at most <see cref="CourseLimits.MaxFileBytes"/> is read (a link is followed, a pipe or device is refused
+    /// without waiting on it), and the course is held to <see cref="CourseLimits"/> and the overlap rule. Errors name
+    /// the file by its name.
+    /// </summary>
+    public static CourseData ReadFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string fileName = Path.GetFileName(path);
+        byte[] bytes;
+        try
+        {
+            // A link to a course file is an ordinary way to try one; what it points at must still be a regular file.
+            string target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+            bytes = RegularFile.ReadAllBytes(target, CourseLimits.MaxFileBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new CourseLoadException(fileName, "", $"no such course file in {Path.GetDirectoryName(Path.GetFullPath(path))}", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CourseLoadException(fileName, "", $"cannot be read ({OneLine(e.Message)})", e);
+        }
+        string text = System.Text.Encoding.UTF8.GetString(bytes);
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        return Parse(text, fileName);
+    }
+
+    private static string OneLine(string message) => string.Concat(message.Select(c => char.IsControl(c) ? ' ' : c));
 
     /// <summary>Reads and checks one course; <paramref name="fileName"/> only names the source in errors.</summary>
     public static CourseData Parse(string json, string fileName)
@@ -127,6 +146,7 @@ public sealed partial class CourseLoader
         }
 
         IReadOnlyList<CourseIssue> issues = CourseValidator.CheckFields(course);
+        if (issues.Count == 0) issues = CourseValidator.CheckOverlaps(course);
         if (issues.Count > 0)
         {
             CourseIssue first = issues[0];

@@ -15,26 +15,13 @@ public static partial class CourseValidator
         if (CourseGeometry.Overlap(CarFootprint.AtCentre(course.Start), TriggerBox(course.Spot)))
             issues.Add(new CourseIssue("start", "the car overlaps the spot's trigger at its start"));
 
+        OrientedBox bay = SpotBox(course.Spot).Grown(-0.02f);
         for (int i = 0; i < course.Obstacles.Count; i++)
         {
             ObstacleData o = course.Obstacles[i];
             if (Overlaps(o, startBox)) issues.Add(new CourseIssue($"obstacles[{i}]", "stands where the car starts"));
-            OrientedBox bay = SpotBox(course.Spot).Grown(-0.02f);
             if (Overlaps(o, bay)) issues.Add(new CourseIssue($"obstacles[{i}]", "stands inside the bay"));
-            for (int j = i + 1; j < course.Obstacles.Count; j++)
-            {
-                ObstacleData p = course.Obstacles[j];
-                if (ObstacleKinds.JoinsPieces(o.Kind) && ObstacleKinds.JoinsPieces(p.Kind)) continue;
-                bool meets = o.Loop is not null || p.Loop is not null || o.Kind == ObstacleKind.Island || p.Kind == ObstacleKind.Island
-                    ? ObstacleReach.MayMeet(o, p, -0.02f)
-                    : o.IsMoving || p.IsMoving ? SweepsInto(course, o, p) : CourseGeometry.Overlap(o.Footprint.Grown(-0.02f), p.Footprint.Grown(-0.02f));
-                if (meets) issues.Add(new CourseIssue($"obstacles[{i}]", $"overlaps obstacles[{j}]"));
-                if (o.Loop is { } a && p.Loop is { } b && ObstacleReach.SameLane(a, b)
-                    && ObstacleReach.Spacing(o, p) < MathF.Max(o.ResolvedSize.Z, p.ResolvedSize.Z) + 1f)
-                    issues.Add(new CourseIssue($"obstacles[{i}]", $"drives too close behind obstacles[{j}] on their lane"));
-            }
         }
-
         for (int i = 0; i < course.Decorations.Count; i++)
         {
             DecorationData d = course.Decorations[i];
@@ -42,17 +29,8 @@ public static partial class CourseValidator
             OrientedBox box = d.Footprint.Grown(-0.02f);
             if (CourseGeometry.Overlap(box, startBox)) issues.Add(new CourseIssue($"decorations[{i}]", "stands where the car starts"));
             if (CourseGeometry.Overlap(box, SpotBox(course.Spot))) issues.Add(new CourseIssue($"decorations[{i}]", "stands inside the bay"));
-            for (int j = 0; j < course.Obstacles.Count; j++)
-            {
-                if (Overlaps(course.Obstacles[j], box)) issues.Add(new CourseIssue($"decorations[{i}]", $"overlaps obstacles[{j}]"));
-            }
-            for (int j = i + 1; j < course.Decorations.Count; j++)
-            {
-                DecorationData e = course.Decorations[j];
-                if (!DecorationKinds.IsFlat(e.Kind) && CourseGeometry.Overlap(box, e.Footprint.Grown(-0.02f)))
-                    issues.Add(new CourseIssue($"decorations[{i}]", $"overlaps decorations[{j}]"));
-            }
         }
+        issues.AddRange(CheckOverlaps(course));
 
         CheckRouteSweep(course, issues);
         CheckRouteShape(course, issues);
@@ -171,6 +149,48 @@ public static partial class CourseValidator
             if (MathF.Abs(DeltaYaw(facing, travel)) > 2f)
                 issues.Add(new CourseIssue($"route[{i}]", "moves sideways: the car can only drive along its heading"));
         }
+    }
+
+    /// <summary>Nothing stands inside anything else: no obstacle or standing decoration overlaps another, and cars of
+    /// one lane keep their spacing. Every course is held to it when it is read.</summary>
+    public static IReadOnlyList<CourseIssue> CheckOverlaps(CourseData course)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        var issues = new List<CourseIssue>();
+        for (int i = 0; i < course.Obstacles.Count; i++)
+        {
+            ObstacleData o = course.Obstacles[i];
+            for (int j = i + 1; j < course.Obstacles.Count; j++)
+            {
+                ObstacleData p = course.Obstacles[j];
+                if (ObstacleKinds.JoinsPieces(o.Kind) && ObstacleKinds.JoinsPieces(p.Kind)) continue;
+                bool meets = o.Loop is not null || p.Loop is not null || o.Kind == ObstacleKind.Island || p.Kind == ObstacleKind.Island
+                    ? ObstacleReach.MayMeet(o, p, -0.02f)
+                    : o.IsMoving || p.IsMoving ? SweepsInto(course, o, p) : CourseGeometry.Overlap(o.Footprint.Grown(-0.02f), p.Footprint.Grown(-0.02f));
+                if (meets) issues.Add(new CourseIssue($"obstacles[{i}]", $"overlaps obstacles[{j}]"));
+                if (o.Loop is { } a && p.Loop is { } b && ObstacleReach.SameLane(a, b)
+                    && ObstacleReach.Spacing(o, p) < MathF.Max(o.ResolvedSize.Z, p.ResolvedSize.Z) + 1f)
+                    issues.Add(new CourseIssue($"obstacles[{i}]", $"drives too close behind obstacles[{j}] on their lane"));
+            }
+        }
+
+        for (int i = 0; i < course.Decorations.Count; i++)
+        {
+            DecorationData d = course.Decorations[i];
+            if (DecorationKinds.IsFlat(d.Kind)) continue;
+            OrientedBox box = d.Footprint.Grown(-0.02f);
+            for (int j = 0; j < course.Obstacles.Count; j++)
+            {
+                if (Overlaps(course.Obstacles[j], box)) issues.Add(new CourseIssue($"decorations[{i}]", $"overlaps obstacles[{j}]"));
+            }
+            for (int j = i + 1; j < course.Decorations.Count; j++)
+            {
+                DecorationData e = course.Decorations[j];
+                if (!DecorationKinds.IsFlat(e.Kind) && CourseGeometry.Overlap(box, e.Footprint.Grown(-0.02f)))
+                    issues.Add(new CourseIssue($"decorations[{i}]", $"overlaps decorations[{j}]"));
+            }
+        }
+        return issues;
     }
 
     private static bool Overlaps(ObstacleData o, in OrientedBox box)

@@ -35,6 +35,20 @@ public static partial class CourseValidator
         }
         if (issues.Count > 0) return issues;
 
+        // Counts first: everything below, and the world built from the file, grows with them.
+        Most("obstacles", course.Obstacles.Count, CourseLimits.MaxObstacles);
+        Most("decorations", course.Decorations.Count, CourseLimits.MaxDecorations);
+        Most("route", course.Route.Count, CourseLimits.MaxRouteWaypoints);
+        Most("surfaces", course.Surfaces?.Count ?? 0, CourseLimits.MaxSurfaces);
+        Most("manoeuvres", course.Manoeuvres.Count, CourseLimits.MaxManoeuvres);
+        Most("practiceStarts", course.PracticeStarts?.Count ?? 0, CourseLimits.MaxPracticeStarts);
+        Most("extraSpots", course.ExtraSpots?.Count ?? 0, CourseLimits.MaxExtraSpots);
+        for (int i = 0; i < course.Obstacles.Count; i++)
+        {
+            if (course.Obstacles[i].Loop is { } lane) Most($"obstacles[{i}].loop.points", lane.Points.Count, CourseLimits.MaxLanePoints);
+        }
+        if (issues.Count > 0) return issues;
+
         if (course.IsPractice)
         {
             if (course.Mode != GameMode.Practice) Add("mode", "the practice ground must have mode \"practice\"");
@@ -51,11 +65,15 @@ public static partial class CourseValidator
         if (course.Manoeuvres.Count == 0) Add("manoeuvres", "must name at least one manoeuvre");
         if (course.Difficulty is < 1 or > 10) Add("difficulty", "must be 1 to 10");
         if (string.IsNullOrWhiteSpace(course.Title)) Add("title", "must not be empty");
+        else if (course.Title.Length > CourseLimits.MaxTitleLength) Add("title", $"must be at most {CourseLimits.MaxTitleLength} characters");
 
         Positive("ground.width", course.Ground.Width);
         Positive("ground.length", course.Ground.Length);
-        Finite("start.x", course.Start.X);
-        Finite("start.z", course.Start.Z);
+        AtMost("ground.width", course.Ground.Width, CourseLimits.MaxGroundSide);
+        AtMost("ground.length", course.Ground.Length, CourseLimits.MaxGroundSide);
+        if (issues.Count > 0) return issues;
+        Coordinate("start.x", course.Start.X);
+        Coordinate("start.z", course.Start.Z);
         Finite("start.yaw", course.Start.Yaw);
 
         CheckSpot("spot", course.Spot);
@@ -64,14 +82,15 @@ public static partial class CourseValidator
         if (timed && course.TimeLimit is null) Add("timeLimit", "a timed level needs a time limit");
         if (!timed && course.TimeLimit is not null) Add("timeLimit", "only timed levels have a time limit");
         if (course.TimeLimit is { } limit && !(limit > 0f && float.IsFinite(limit))) Add("timeLimit", "must be positive");
+        else if (course.TimeLimit is { } upTo) AtMost("timeLimit", upTo, CourseLimits.MaxTimeLimit);
 
         int trucks = 0;
         for (int i = 0; i < course.Obstacles.Count; i++)
         {
             ObstacleData o = course.Obstacles[i];
             string at = $"obstacles[{i}]";
-            Finite(at + ".x", o.X);
-            Finite(at + ".z", o.Z);
+            Coordinate(at + ".x", o.X);
+            Coordinate(at + ".z", o.Z);
             Finite(at + ".yaw", o.Yaw);
             if (o.Size is { } size) PositiveSize(at + ".size", size);
             else if (ObstacleKinds.NeedsSize(o.Kind)) Add(at + ".size", $"a {KebabNames.Of(o.Kind)} needs a size");
@@ -85,6 +104,8 @@ public static partial class CourseValidator
             if (o.Kind == ObstacleKind.Gate && o.Spin is null) Add(at + ".spin", "a gate needs a spin");
             if (o.Spin is { } spin && !(float.IsFinite(spin.DegreesPerSecond) && spin.DegreesPerSecond != 0f))
                 Add(at + ".spin.degreesPerSecond", "must be a non-zero number");
+            else if (o.Spin is { } turning && MathF.Abs(turning.DegreesPerSecond) > CourseLimits.MaxSpinRate)
+                Add(at + ".spin.degreesPerSecond", $"must be at most {CourseLimits.MaxSpinRate:0} degrees a second either way");
             if (o.Kind == ObstacleKind.Prop && o.Animation is null) Add(at + ".animation", "a prop needs an animation");
             if (o.Kind != ObstacleKind.Prop && o.Animation is not null) Add(at + ".animation", "only props have an animation");
             if (o.Kind == ObstacleKind.Truck) trucks++;
@@ -95,8 +116,8 @@ public static partial class CourseValidator
         {
             DecorationData d = course.Decorations[i];
             string at = $"decorations[{i}]";
-            Finite(at + ".x", d.X);
-            Finite(at + ".z", d.Z);
+            Coordinate(at + ".x", d.X);
+            Coordinate(at + ".z", d.Z);
             Finite(at + ".yaw", d.Yaw);
             if (d.Size is { } size) PositiveSize(at + ".size", size);
             if (d.Colour is { } colour) Colour(at + ".colour", colour);
@@ -135,16 +156,19 @@ public static partial class CourseValidator
 
         void CheckSpot(string at, ParkingSpotData spot)
         {
-            Finite(at + ".x", spot.X);
-            Finite(at + ".z", spot.Z);
+            Coordinate(at + ".x", spot.X);
+            Coordinate(at + ".z", spot.Z);
             Finite(at + ".yaw", spot.Yaw);
             if (!(spot.Width >= CarFootprint.Width + 0.3f)) Add(at + ".width", $"must be at least {CarFootprint.Width + 0.3f:0.0#} m so the car fits");
             if (!(spot.Length >= CarFootprint.Length + 0.3f)) Add(at + ".length", $"must be at least {CarFootprint.Length + 0.3f:0.0#} m so the car fits");
+            AtMost(at + ".width", spot.Width, CourseLimits.MaxBaySide);
+            AtMost(at + ".length", spot.Length, CourseLimits.MaxBaySide);
             Colour(at + ".lineColour", spot.LineColour);
             SpotTrigger t = spot.Trigger;
             Positive(at + ".trigger.width", t.Width);
             Positive(at + ".trigger.length", t.Length);
             Positive(at + ".trigger.height", t.Height);
+            AtMost(at + ".trigger.height", t.Height, CourseLimits.MaxHeight);
             if (t.Width > 0f && t.Length > 0f && !TriggerKeepsCarInside(spot))
                 Add(at + ".trigger", "a car centred anywhere in the trigger must lie inside the bay lines");
         }
@@ -155,9 +179,11 @@ public static partial class CourseValidator
             for (int k = 0; k < loop.Points.Count; k++)
             {
                 if (!float.IsFinite(loop.Points[k].X) || !float.IsFinite(loop.Points[k].Z)) Add($"{at}.loop.points[{k}]", "must hold finite numbers");
+                else if (MathF.Abs(loop.Points[k].X) > CourseLimits.MaxCoordinate || MathF.Abs(loop.Points[k].Z) > CourseLimits.MaxCoordinate)
+                    Add($"{at}.loop.points[{k}]", $"must be within {CourseLimits.MaxCoordinate:0} m of the centre");
             }
             if (!(loop.Speed > 0f && loop.Speed <= 10f)) Add(at + ".loop.speed", "must be above 0 and at most 10 m/s");
-            if (!float.IsFinite(loop.Offset)) Add(at + ".loop.offset", "must be a finite number");
+            Coordinate(at + ".loop.offset", loop.Offset);
             if (loop.Points.Count >= 3 && loop.Length > 0f && float.IsFinite(loop.Length) && float.IsFinite(loop.Offset))
             {
                 // The file says where the car is when the course starts; it must agree with the lane.
@@ -168,12 +194,16 @@ public static partial class CourseValidator
 
         void CheckSurface(string at, SurfaceData s)
         {
-            Finite(at + ".x", s.X);
-            Finite(at + ".z", s.Z);
+            Coordinate(at + ".x", s.X);
+            Coordinate(at + ".z", s.Z);
             Finite(at + ".yaw", s.Yaw);
             Positive(at + ".width", s.Width);
             Positive(at + ".length", s.Length);
             Positive(at + ".height", s.Height);
+            AtMost(at + ".width", s.Width, CourseLimits.MaxSide);
+            AtMost(at + ".length", s.Length, CourseLimits.MaxSide);
+            AtMost(at + ".height", s.Height, CourseLimits.MaxHeight);
+            AtMost(at + ".startHeight", s.StartHeight, CourseLimits.MaxHeight);
             if (!(s.StartHeight >= 0f && float.IsFinite(s.StartHeight))) Add(at + ".startHeight", "must be 0 or more");
             if (s.Kind == SurfaceKind.Deck && s.StartHeight != 0f) Add(at + ".startHeight", "only a ramp has a start height");
             if (s.Kind == SurfaceKind.Ramp && s.Length > 0f && MathF.Abs(s.SlopeDegrees) > CourseSurfaces.MaxSlopeDegrees)
@@ -197,6 +227,24 @@ public static partial class CourseValidator
         void PositiveSize(string field, Size3 s)
         {
             if (!(s.X > 0f && s.Y > 0f && s.Z > 0f && float.IsFinite(s.X) && float.IsFinite(s.Y) && float.IsFinite(s.Z))) Add(field, "must be positive");
+            else if (s.X > CourseLimits.MaxSide || s.Z > CourseLimits.MaxSide || s.Y > CourseLimits.MaxHeight)
+                Add(field, $"must be at most {CourseLimits.MaxSide:0} m across and along and {CourseLimits.MaxHeight:0} m high");
+        }
+
+        void Coordinate(string field, float value)
+        {
+            if (!float.IsFinite(value)) Add(field, "must be a finite number");
+            else if (MathF.Abs(value) > CourseLimits.MaxCoordinate) Add(field, $"must be within {CourseLimits.MaxCoordinate:0} m of the centre");
+        }
+
+        void AtMost(string field, float value, float max)
+        {
+            if (value > max) Add(field, $"must be at most {max:0.##}");
+        }
+
+        void Most(string field, int count, int max)
+        {
+            if (count > max) Add(field, $"holds {count} entries, more than the {max} a course may have");
         }
 
         void Finite(string field, float value)
@@ -234,6 +282,8 @@ public static partial class CourseValidator
             RouteWaypoint w = route[i];
             if (!(w.Speed > 0f && w.Speed <= 10f)) add($"route[{i}].speed", "must be above 0 and at most 10 m/s");
             if (!float.IsFinite(w.X) || !float.IsFinite(w.Z) || !float.IsFinite(w.Yaw)) add($"route[{i}]", "must hold finite numbers");
+            else if (MathF.Abs(w.X) > CourseLimits.MaxCoordinate || MathF.Abs(w.Z) > CourseLimits.MaxCoordinate)
+                add($"route[{i}]", $"must be within {CourseLimits.MaxCoordinate:0} m of the centre");
         }
         Vector2 startAxle = CarFootprint.RearAxleFromCentre(new Vector2(course.Start.X, course.Start.Z), course.Start.Yaw);
         if (Vector2.Distance(startAxle, route[0].Position) > 0.05f || MathF.Abs(DeltaYaw(route[0].Yaw, course.Start.Yaw)) > 0.5f)

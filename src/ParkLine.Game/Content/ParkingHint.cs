@@ -11,4 +11,6 @@ public enum ParkingHint
     MoveBack,
     MoveLeft,
     MoveRight,
+    /// <summary>Inside the lines and square, still moving: stop with the brake.</summary>
+    Stop,
 }

@@ -5,7 +5,11 @@ namespace ParkLine.Game.Core;
 /// <summary>The cash wallet: a second balance under "Cash", apart from the coins, read and written at once.</summary>
 public class CashManager : Component
 {
-    public static CashManager? Instance;
+    public static CashManager? Instance
+    {
+        get => HostServices.Get<CashManager>();
+        set => HostServices.Set(value);
+    }
 
     protected override void OnCreate() => Instance = this;
 

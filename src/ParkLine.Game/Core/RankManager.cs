@@ -9,7 +9,11 @@ namespace ParkLine.Game.Core;
 /// </summary>
 public class RankManager : Component
 {
-    public static RankManager? instance;
+    public static RankManager? instance
+    {
+        get => HostServices.Get<RankManager>();
+        set => HostServices.Set(value);
+    }
 
     public List<SceneObject> RanksDull = [];
     public List<SceneObject> RanksShine = [];

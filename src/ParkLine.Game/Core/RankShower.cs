@@ -6,7 +6,11 @@ namespace ParkLine.Game.Core;
 /// <summary>The result screen's rank panel: current and next rank with the progress between them, and the reward pop-up.</summary>
 public class RankShower : Component
 {
-    public static RankShower? instance;
+    public static RankShower? instance
+    {
+        get => HostServices.Get<RankShower>();
+        set => HostServices.Set(value);
+    }
 
     public Text? RewardPopupsaying;
 

@@ -12,7 +12,11 @@ namespace ParkLine.Game.Core;
 /// </summary>
 public class RewardManager : Component
 {
-    public static RewardManager? Instance;
+    public static RewardManager? Instance
+    {
+        get => HostServices.Get<RewardManager>();
+        set => HostServices.Set(value);
+    }
 
     public const string MessageStart = "Congratulation you got ";
     public const string MessageEnd = " Cash";

@@ -23,6 +23,9 @@ public sealed class CarSafetyNet : Component
 
     public CarUserControl controls = null!;
 
+    /// <summary>Where the catch is reported as a hit; the scene's counter when not set.</summary>
+    public HitCounter? counter;
+
     /// <summary>The lot's frame: the ground centred on its origin, the floor at its height. Null is the world's.</summary>
     public SceneObject? lot;
 
@@ -63,7 +66,7 @@ public sealed class CarSafetyNet : Component
     private void PutBack(RigidBody body)
     {
         Catches++;
-        CollisionDetection.CountHit();
+        (counter ??= HitCounter.Of(this)).Report(HitSource.SafetyNet);
         var car = body.SceneObject;
         var local = new Vector3(start.X, PlaceHeight, start.Z);
         car.Position = lot?.TransformPoint(local) ?? local;

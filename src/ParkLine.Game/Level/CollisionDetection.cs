@@ -6,14 +6,18 @@ using ParkLine.Game.Content;
 
 namespace ParkLine.Game.Level;
 
-/// <summary>On the player's car: a touch of anything tagged "Obstacles" is a hit, and sets the object's animation going.</summary>
+/// <summary>On the player's car: a touch of anything tagged "Obstacles" sets the object's animation going and is
+/// reported to the level's <see cref="HitCounter"/>, which decides whether it counts.</summary>
 public class CollisionDetection : Component
 {
-    /// <summary>Raised after each hit is reported, with the world point of the touch (main thread, in the physics step).</summary>
+    /// <summary>Where touches are reported; the scene's counter when not set.</summary>
+    public HitCounter? counter;
+
+    /// <summary>Raised after each counted hit, with the world point of the touch (main thread, in the physics step).</summary>
     public event Action<Vector3>? Hit;
 
-    /// <summary>Raised with each hit before it is counted: the collider touched, the world point and the world normal
-    /// of the touch (zero for a trigger) (main thread, in the physics step).</summary>
+    /// <summary>Raised with each touch that will count, before it is counted: the collider touched, the world point
+    /// and the world normal of the touch (zero for a trigger) (main thread, in the physics step).</summary>
     public event Action<Collider, Vector3, Vector3>? Touched;
 
     protected override void OnContactBegin(in Contact contact) => Report(contact.Other, contact.Point, contact.Normal);
@@ -26,15 +30,8 @@ public class CollisionDetection : Component
         var other = collider.SceneObject;
         if (other.Tag != CourseTags.Obstacles) return;
         if (other.GetComponent<Animator>() is { } animator) animator.Enabled = true;
-        Touched?.Invoke(collider, point, normal);
-        CountHit();
-        Hit?.Invoke(point);
-    }
-
-    /// <summary>One hit, reported to the HUD and the level controller as a touch of an obstacle is.</summary>
-    public static void CountHit()
-    {
-        GUIManager.Instance?.GameOver();
-        LevelManager.instance?.LevelFailed();
+        counter ??= HitCounter.Of(this);
+        if (counter.Counts(HitSource.Touch)) Touched?.Invoke(collider, point, normal);
+        if (counter.Report(HitSource.Touch)) Hit?.Invoke(point);
     }
 }

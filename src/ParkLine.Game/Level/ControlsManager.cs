@@ -31,7 +31,11 @@ public class ControlsManager : Component
     public RectTransform? rightpanel;
     public SceneObject? GameplayPopUpPanel;
     public Text? popuptext;
-    public static ControlsManager? instance;
+    public static ControlsManager? instance
+    {
+        get => HostServices.Get<ControlsManager>();
+        set => HostServices.Set(value);
+    }
     public SceneObject? StopControlsPanel;
     public bool engine;
     public SceneObject? onImage;

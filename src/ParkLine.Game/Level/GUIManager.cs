@@ -13,7 +13,11 @@ namespace ParkLine.Game.Level;
 /// pause, restart and skip, tints the decorative truck and shows the coin balance.</summary>
 public class GUIManager : Component
 {
-    public static GUIManager? Instance;
+    public static GUIManager? Instance
+    {
+        get => HostServices.Get<GUIManager>();
+        set => HostServices.Set(value);
+    }
     public SceneObject? GamePlayPanel;
     public SceneObject? GamePuasePanel;
     public SceneObject? GameOverPanel;
@@ -27,6 +31,10 @@ public class GUIManager : Component
     public Text? coins;
     public int failedNumbers;
     public SceneObject? TruckBody;
+
+    /// <summary>The level's hit counter: with it, the crash banner counts the attempt's hits (a revive starts them
+    /// again) and shows from the attempt's third; without it, this HUD's own count decides.</summary>
+    public HitCounter? hits;
 
     protected override void OnCreate() => Instance = this;
 
@@ -74,7 +82,8 @@ public class GUIManager : Component
     public void GameOver()
     {
         failedNumbers++;
-        if (failedNumbers >= 3)
+        int shown = hits?.Attempt ?? failedNumbers;
+        if (shown >= HitCounter.Limit)
         {
             Time.Scale = 0.1f;
             GamePlayPanel?.SetActive(false);
@@ -86,7 +95,7 @@ public class GUIManager : Component
                 ad = false;
             }
         }
-        Fialed?.SetNumber(failedNumbers);
+        Fialed?.SetNumber(shown);
     }
 
     public void Pause()

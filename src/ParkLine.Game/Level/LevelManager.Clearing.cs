@@ -28,9 +28,11 @@ public partial class LevelManager
         if (SoundManager.instance is { } sound) sound.neutralcarsoundspeaker.Volume = 0.1f;
 
         int coins = Prefs.GetInt(PrefKeys.Coins, 0);
-        nohitbonuscoinstext?.SetNumber(BonusPayout);
+        // A hit since the level started, revives included, costs the no-hit bonus.
+        bool hit = (Hits ??= Host.Objects.FindFirst<HitCounter>()) is { Total: > 0 };
+        nohitbonuscoinstext?.SetNumber(LevelPayout.NoHitBonus(hit));
         norevicebonuscoinstext?.SetNumber(LevelPayout.NoReviveBonus(hasRevived));
-        clearPayout = LevelPayout.Clear(hasRevived);
+        clearPayout = LevelPayout.Clear(hasRevived, hit);
 
         // The total counts to what is actually paid.
         if (ScoreCounter.Instance is { } counter)
@@ -41,6 +43,7 @@ public partial class LevelManager
         Prefs.SetInt(PrefKeys.Coins, Counts.Add(coins, clearPayout));
 
         GamePlayPanel?.SetActive(false);
+        BrakePrompt?.SetActive(false);
         if (player_rigidbody is not null) player_rigidbody.IsKinematic = true;
         resultsannounced = true;
 

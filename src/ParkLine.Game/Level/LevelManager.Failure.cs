@@ -62,8 +62,7 @@ public partial class LevelManager
     /// <summary>The revive with coins: the failure count starts again and the no-revive bonus is lost.</summary>
     public void DemoREvive()
     {
-        timesFailed = 0;
-        if (TimesFailedtext is not null) TimesFailedtext.Value = "0";
+        StartAttempt();
         HoldCar();
         player?.HandBreak(false);
         Time.Scale = 1f;
@@ -80,9 +79,12 @@ public partial class LevelManager
         StartRoutine(ShowGamePlayPanel());
     }
 
-    /// <summary>The revive by rewarded video: the failure count and the no-revive bonus stay as they were.</summary>
+    /// <summary>The revive by rewarded video: the same fresh start as the revive with coins (the count back to 0,
+    /// the no-revive bonus lost), paid for with the video instead of coins.</summary>
     public void Revive()
     {
+        StartAttempt();
+        hasRevived = true;
         num++;
         LogReviveEvent();
         GamePlayPanel?.SetActive(true);
@@ -94,6 +96,14 @@ public partial class LevelManager
         backinpanel?.SetActive(true);
         breakbutton?.SceneObject.SetActive(false);
         StartRoutine(ShowGamePlayPanel());
+    }
+
+    // A revive's fresh start: the attempt's hits go back to 0, where they are counted and where they are shown.
+    private void StartAttempt()
+    {
+        timesFailed = 0;
+        if (TimesFailedtext is not null) TimesFailedtext.Value = "0";
+        (Hits ??= Host.Objects.FindFirst<HitCounter>())?.StartAttempt();
     }
 
     public void TimeDecrease()
@@ -128,6 +138,8 @@ public partial class LevelManager
         player?.HandBreak(true);
         failed = false;
         player?.HandBreak(true);
+        // The car waits for the brake to be pressed and released: say so until it is.
+        BrakePrompt?.SetActive(true);
     }
 
     /// <summary>Infinite brake on all four wheels, no drive or reverse torque, no motion.</summary>

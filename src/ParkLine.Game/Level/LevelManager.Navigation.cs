@@ -84,5 +84,6 @@ public partial class LevelManager
     {
         CountDownPanel?.SetActive(false);
         GamePlayPanel?.SetActive(true);
+        BrakePrompt?.SetActive(false);
     }
 }

@@ -81,7 +81,11 @@ public partial class LevelManager : Component
     public Slider? cameraTurningSpeed;
     public Slider? carTurningAngle;
     public Slider? steeringSizeSlider;
-    public static LevelManager? instance;
+    public static LevelManager? instance
+    {
+        get => HostServices.Get<LevelManager>();
+        set => HostServices.Set(value);
+    }
     public Text? currentLevelText;
     public Text? countDownText;
     public Image? randomimage;
@@ -97,6 +101,12 @@ public partial class LevelManager : Component
 
     /// <summary>The message on <see cref="AllLevelsClearedPanel"/>.</summary>
     public Text? AllLevelsClearedText;
+
+    /// <summary>Where the level's hits are counted; the scene's counter when not set.</summary>
+    public HitCounter? Hits;
+
+    /// <summary>Shown after a revive until the brake pedal is released (the car waits for it).</summary>
+    public SceneObject? BrakePrompt;
 
     // What the last clear paid, so the double reward adds exactly that once more (and only once).
     private int clearPayout;
@@ -132,6 +142,7 @@ public partial class LevelManager : Component
         PausePanel?.SetActive(false);
         LevelPassedPanel?.SetActive(false);
         CountDownPanel?.SetActive(false);
+        BrakePrompt?.SetActive(false);
 
         InitializeSteeringSize();
 

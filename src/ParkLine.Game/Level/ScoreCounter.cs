@@ -1,3 +1,4 @@
+using ParkLine.Engine;
 using System.Collections;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
@@ -9,14 +10,18 @@ public class ScoreCounter : Component
 {
     public int score;
     public Text? txt;
-    private static ScoreCounter? _instance;
+    private static ScoreCounter? _instance
+    {
+        get => HostServices.Get<ScoreCounter>();
+        set => HostServices.Set(value);
+    }
 
     /// <summary>The cached counter, looked up in the loaded scenes when empty or destroyed.</summary>
     public static ScoreCounter? Instance
     {
         get
         {
-            if (_instance is null || _instance.IsDestroyed) _instance = GameServices.Host?.Objects.FindFirst<ScoreCounter>();
+            if (_instance is null || _instance.IsDestroyed) _instance = EngineHost.Current?.Objects.FindFirst<ScoreCounter>();
             return _instance;
         }
     }

@@ -26,6 +26,12 @@ public class ShowLevel : Component
     /// <summary>True from the start of the sweep until its hand-over.</summary>
     public bool Sweeping { get; private set; }
 
+    /// <summary>True once the play camera has the view: the player can drive.</summary>
+    public bool HandedOver { get; private set; }
+
+    /// <summary>Raised once, at the hand-over to the play camera (the sweep's end or its skip).</summary>
+    public event Action? HandOver;
+
     protected override void OnFirstFrame()
     {
         if (camerachangeanglebutton is not null) camerachangeanglebutton.Interactable = false;
@@ -50,6 +56,9 @@ public class ShowLevel : Component
         SceneObject.SetActive(false);
         mainCamera?.SetActive(true);
         if (camerachangeanglebutton is not null) camerachangeanglebutton.Interactable = true;
+        if (HandedOver) return;
+        HandedOver = true;
+        HandOver?.Invoke();
     }
 
     /// <summary>The sweep onto the play camera's pose, ending in the hand-over. Only a scene binding starts it.</summary>

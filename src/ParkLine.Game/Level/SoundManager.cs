@@ -16,7 +16,11 @@ public class SoundManager : Component
     public AudioClip startSound = null!;
     public AudioClip crashSound = null!;
     public AudioClip buttonClickSound = null!;
-    public static SoundManager? instance;
+    public static SoundManager? instance
+    {
+        get => HostServices.Get<SoundManager>();
+        set => HostServices.Set(value);
+    }
 
     protected override void OnCreate() => instance = this;
 

@@ -35,7 +35,11 @@ public class AnimationManager : Component
 
     public Vector3 zeroVector, oneVector, rightVector, leftVector, upVector, downVector;
 
-    public static AnimationManager? instance;
+    public static AnimationManager? instance
+    {
+        get => HostServices.Get<AnimationManager>();
+        set => HostServices.Set(value);
+    }
 
     private Action playButtonSound = null!;
 

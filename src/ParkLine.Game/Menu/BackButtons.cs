@@ -6,7 +6,11 @@ namespace ParkLine.Game.Menu;
 /// <summary>The ad placement calls of the controls that leave a pause or a menu.</summary>
 public class BackButtons : Component
 {
-    public static BackButtons? Instance;
+    public static BackButtons? Instance
+    {
+        get => HostServices.Get<BackButtons>();
+        set => HostServices.Set(value);
+    }
 
     protected override void OnCreate() => Instance = this;
 

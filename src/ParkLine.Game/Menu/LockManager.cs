@@ -8,7 +8,11 @@ namespace ParkLine.Game.Menu;
 /// <summary>The garage's purchases: cars bought once with coins, paints paid for each time they are applied.</summary>
 public class LockManager : Component
 {
-    public static LockManager? instance;
+    public static LockManager? instance
+    {
+        get => HostServices.Get<LockManager>();
+        set => HostServices.Set(value);
+    }
 
     public ParticleSystem? smokeBomb;
     public List<Color> colors = new();

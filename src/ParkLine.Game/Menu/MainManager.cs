@@ -15,7 +15,11 @@ namespace ParkLine.Game.Menu;
 /// </summary>
 public partial class MainManager : Component
 {
-    public static MainManager? instacne;
+    public static MainManager? instacne
+    {
+        get => HostServices.Get<MainManager>();
+        set => HostServices.Set(value);
+    }
 
     /// <summary>The balance a first run starts with.</summary>
     public const int StartingCoins = 10000;

@@ -18,7 +18,11 @@ namespace ParkLine.Game.Menu;
 /// </summary>
 public class MenuManager : Component
 {
-    public static MenuManager? Instance;
+    public static MenuManager? Instance
+    {
+        get => HostServices.Get<MenuManager>();
+        set => HostServices.Set(value);
+    }
 
     public const string MusicManagerName = "Music Manager";
     public const string SoundManagerName = "Sound Manager";

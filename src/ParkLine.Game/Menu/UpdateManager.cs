@@ -1,3 +1,4 @@
+using ParkLine.Engine;
 using ParkLine.Engine.Scenes;
 using ParkLine.Game.Core;
 
@@ -10,7 +11,11 @@ namespace ParkLine.Game.Menu;
 /// </summary>
 public class UpdateManager : Component
 {
-    private static UpdateManager? _instance;
+    private static UpdateManager? _instance
+    {
+        get => HostServices.Get<UpdateManager>();
+        set => HostServices.Set(value);
+    }
 
     public SceneObject? UpdatePanel;
 
@@ -21,7 +26,7 @@ public class UpdateManager : Component
     {
         get
         {
-            if (_instance is null || _instance.IsDestroyed) _instance = GameServices.Host?.Objects.FindFirst<UpdateManager>(includeInactive: true);
+            if (_instance is null || _instance.IsDestroyed) _instance = EngineHost.Current?.Objects.FindFirst<UpdateManager>(includeInactive: true);
             return _instance;
         }
     }

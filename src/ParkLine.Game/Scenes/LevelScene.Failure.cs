@@ -20,6 +20,10 @@ public static partial class LevelScene
         public Image CountDownRing { get; private set; } = null!;
         public Text CountDownDigits { get; private set; } = null!;
         public SceneObject CountDownPanel { get; private set; } = null!;
+        public SceneObject BrakePrompt { get; private set; } = null!;
+
+        /// <summary>What the driver must do after a revive before the car moves again.</summary>
+        public const string BrakePromptText = "Press and release the brake (Space) to drive on";
 
         private Button reviveVideo = null!, failureRetry = null!, failureHome = null!, failureSkip = null!;
 
@@ -81,12 +85,24 @@ public static partial class LevelScene
 
             CountDownPanel = UiFactory.CreateRect(Panels, "CountDownPanel", UiAnchor.Center, Vector2.Zero, new Vector2(10f, 10f)).SceneObject;
 
+            // After a revive the car stands on its brake until the pedal is pressed and released.
+            var prompt = UiFactory.CreatePanel(hud.Panel, "BrakePrompt", UiAnchor.Center, new Vector2(0f, 150f), new Vector2(900f, 84f), UiTheme.Glass, 30f, 0f);
+            prompt.RaycastTarget = false;
+            var promptText = UiFactory.CreateText(prompt.SceneObject, "BrakePromptText", BrakePromptText, 36f, UiAnchor.Center, Vector2.Zero, new Vector2(860f, 70f), Color.White);
+            promptText.OutlineWidth = 2f;
+            promptText.RaycastTarget = false;
+            promptText.AutoSize = true;
+            promptText.MinFontSize = 22f;
+            BrakePrompt = prompt.SceneObject;
+            BrakePrompt.SetActive(false);
+
             parts.Add("LevelFailedPanel", FailurePanel);
             parts.Add("revivebuttons", ReviveButtons);
             parts.Add("ReviveWithCoins", ReviveWithCoins.SceneObject);
             parts.Add("SkipWithVideo", FailureSkip);
             parts.Add("backinpanel", BackInPanel);
             parts.Add("CountDownPanel", CountDownPanel);
+            parts.Add("BrakePrompt", BrakePrompt);
         }
 
         private void BindFailure(LevelManager level)

@@ -13,16 +13,33 @@ public static partial class LevelScene
     // Above the driving interface, below the pause, result and failure screens.
     private const int FlashOrder = 20;
 
+    // How far the red edge reaches in from each side of the screen, reference pixels.
+    private const float EdgeWidth = 40f;
+
     private static LevelSceneHitFeedback BuildHitFeedback(Scene scene, LevelSceneParts parts, CollisionDetection hits, TimerMode timer, CarSafetyNet net, Text counter)
     {
         var canvas = UiFactory.CreateCanvas(scene, "Hit Flash", FlashOrder).SceneObject;
-        var edge = UiFactory.CreateStretched(canvas, "Edge Flash").SceneObject.AddComponent<Image>(i =>
+        // The red edge: four strips along the screen's sides (an image's outline is drawn under its fill, so a
+        // clear image with an outline would tint the whole screen or, with no colour of its own, draw nothing).
+        var frame = UiFactory.CreateStretched(canvas, "Edge Flash").SceneObject;
+        var edges = new Image[4];
+        for (int side = 0; side < 4; side++)
         {
-            i.Color = Color.Clear;
-            i.OutlineWidth = 34f;
-            i.OutlineColor = parts.Palette.Warning.WithAlpha(0f);
-            i.RaycastTarget = false;
-        });
+            var strip = UiFactory.CreateStretched(frame, side switch { 0 => "Top", 1 => "Bottom", 2 => "Left", _ => "Right" });
+            (strip.AnchorMin, strip.AnchorMax, strip.Pivot, strip.SizeDelta) = side switch
+            {
+                0 => (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, EdgeWidth)),
+                1 => (new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, EdgeWidth)),
+                2 => (new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(EdgeWidth, 0f)),
+                _ => (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(EdgeWidth, 0f)),
+            };
+            strip.AnchoredPosition = Vector2.Zero;
+            edges[side] = strip.SceneObject.AddComponent<Image>(i =>
+            {
+                i.Color = parts.Palette.Warning.WithAlpha(0f);
+                i.RaycastTarget = false;
+            });
+        }
 
         // The time-out's banner, under the timer bar.
         var banner = UiFactory.CreatePanel(canvas, "TimeUpBanner", UiAnchor.Top, new Vector2(0f, -210f), new Vector2(760f, 130f), parts.Palette.Warning.WithAlpha(0.92f), 30f, 12f);
@@ -42,7 +59,7 @@ public static partial class LevelScene
 
         var feedback = canvas.AddComponent<LevelSceneHitFeedback>(f =>
         {
-            f.edge = edge;
+            f.edges = edges;
             f.playCamera = parts.Cameras.MainCamera.SceneObject;
             f.car = parts.Car.Root;
             f.outline = () => parts.Car.Bodies.Shown?.Outline ?? CarOutline.Largest;
@@ -52,6 +69,7 @@ public static partial class LevelScene
             f.counterText = counter;
             f.timeUpBanner = banner.SceneObject;
             f.warning = parts.Palette.Warning;
+            f.hits = parts.Hits;
         });
         hits.Hit += feedback.Hit;
         timer.TimedOut += feedback.TimeUp;

@@ -106,7 +106,7 @@ public static partial class LevelScene
             tipText.AutoSize = true;
             tipText.MinFontSize = 20f;
             // What counts as parked, and what the mode changes, under the level's task.
-            var rule = UiFactory.CreateText(warning.SceneObject, "Rule", RuleLine(parts.Course, stored), 25f, UiAnchor.Bottom, new Vector2(0f, 42f), new Vector2(610f, 64f), Color.FromHex("#FFE08A"));
+            var rule = UiFactory.CreateText(warning.SceneObject, "Rule", RuleLine(parts.Course, stored, Settings.AccessibilityPrefs.Load(scene.Host.Prefs).Creep), 25f, UiAnchor.Bottom, new Vector2(0f, 42f), new Vector2(610f, 64f), Color.FromHex("#FFE08A"));
             rule.Wrap = true;
             rule.AutoSize = true;
             rule.MinFontSize = 18f;
@@ -191,13 +191,14 @@ public static partial class LevelScene
         }
 
         /// <summary>The parking rule as the player reads it, with what the mode changes.</summary>
-        internal static string RuleLine(Content.CourseData? course, int mode)
+        internal static string RuleLine(Content.CourseData? course, int mode, bool creep = false)
         {
             string rule = course?.Spot.EitherWay == true
-                ? $"Parked: the whole car inside the lines, within {Content.ParkingBay.MaxHeadingError:0}\u00B0 of straight, either way round"
-                : $"Parked: the whole car inside the lines, within {Content.ParkingBay.MaxHeadingError:0}\u00B0 of straight";
+                ? $"Parked: the whole car inside the lines, within {Content.ParkingBay.MaxHeadingError:0}\u00B0 of straight, either way round, and stopped"
+                : $"Parked: the whole car inside the lines, within {Content.ParkingBay.MaxHeadingError:0}\u00B0 of straight, and stopped";
             return (GameMode)mode switch
             {
+                GameMode.Timed when creep => rule + ". Creep is on, so this level runs untimed",
                 GameMode.Timed => rule + ". Running out of time counts as one hit",
                 GameMode.NoHit => rule + ". No revives here: the third hit ends the level",
                 GameMode.Practice => rule + ". Hits never end practice",

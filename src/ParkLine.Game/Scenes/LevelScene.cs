@@ -37,6 +37,12 @@ public static partial class LevelScene
     public static LevelSceneParts Build(Scene scene, LevelSceneOptions? options)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        // What the level's rules and screens reach by name; each registers itself on the host when it is created.
+        scene.Needs<LevelManager>();
+        scene.Needs<SoundManager>();
+        scene.Needs<ControlsManager>();
+        scene.Needs<AdsManager>();
+        scene.Needs<ADCalling>();
         options ??= new LevelSceneOptions();
         var prefs = scene.Host.Prefs;
         int mode = prefs.GetInt(PrefKeys.Mode, 1);
@@ -98,7 +104,9 @@ public static partial class LevelScene
         var car = PlayerCar.Build(scene, new Vector3(start.X, 0.55f, start.Z), start.Yaw);
         var probe = CourseBuilder.AddCentreProbe(car.Root).GetComponent<CarCentreProbe>()!;
         probe.bodies = car.Bodies;
-        var hits = car.Root.AddComponent<CollisionDetection>();
+        var hitCounter = scene.Create("HitCounter").AddComponent<HitCounter>();
+        parts.Hits = hitCounter;
+        var hits = car.Root.AddComponent<CollisionDetection>(c => c.counter = hitCounter);
         var cameras = CameraRig.Build(scene, car.Root);
         cameras.MainCamera.ClearMode = CameraClearMode.Sky;
         var soundRoot = scene.Create("Sound");
@@ -149,6 +157,7 @@ public static partial class LevelScene
         var net = car.Root.AddComponent<CarSafetyNet>(n =>
         {
             n.controls = hud.Controls;
+            n.counter = hitCounter;
             n.lot = built?.Root;
             n.width = ground.Width;
             n.length = ground.Length;
@@ -225,12 +234,17 @@ public static partial class LevelScene
         var timer = timerHolder.AddComponent<TimerMode>(t =>
         {
             t.TimeToComplete = limits;
+            t.counter = hitCounter;
+            t.intro = parts.Intro;
+            // A walking pace cannot be held to a limit made for driving: with creep on the level runs untimed.
+            t.untimed = Settings.AccessibilityPrefs.Load(prefs).Creep;
             t.timerImage = ui.TimerFill;
             t.Timer = ui.TimerClock;
         });
         ui.TimerClock.AddComponent<LevelSceneTimerDigits>(d =>
         {
             d.digits = ui.TimerDigits;
+            d.timer = timer;
             d.limit = level >= 1 && level <= limits.Count ? limits[level - 1] : 0f;
         });
 
@@ -266,7 +280,8 @@ public static partial class LevelScene
             m.revivebuttons = ui.ReviveButtons;
             m.TimerMode = timerHolder;
             m.TimerClock = ui.TimerClock;
-            if (options.FloorRandom is { } r) m.random = r;
+            // The floor is drawn at random per level, not per load: a retry or a later visit keeps the level's look.
+            m.random = options.FloorRandom ?? new Random(practice ? 0 : level);
         });
 
         var guiManager = scene.Create("GUIManager").AddComponent<GUIManager>(g =>
@@ -279,6 +294,7 @@ public static partial class LevelScene
             g.Fialed = ui.CrashHits;
             g.coins = ui.Coins;
             g.TruckBody = built?.TruckBody;
+            g.hits = hitCounter;
         });
 
         var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>(m =>
@@ -331,6 +347,8 @@ public static partial class LevelScene
             m.SetOrientationPanel = ui.SetOrientationPanel;
             m.AllLevelsClearedPanel = ui.AllLevelsClearedPanel;
             m.AllLevelsClearedText = ui.AllLevelsClearedText;
+            m.Hits = hitCounter;
+            m.BrakePrompt = ui.BrakePrompt;
         });
 
         parts.Score = levelManager.SceneObject.AddComponent<ParkingScoreKeeper>(k =>

@@ -203,7 +203,7 @@ public sealed class LevelSceneBayMarker : Component
         int amount = hint switch
         {
             ParkingHint.StraightenUp => (int)MathF.Ceiling(check.HintAmount - 1e-3f),
-            ParkingHint.None or ParkingHint.TurnRound => 0,
+            ParkingHint.None or ParkingHint.TurnRound or ParkingHint.Stop => 0,
             _ => Math.Max(1, (int)MathF.Ceiling(check.HintAmount * 10f - 1e-3f)),
         };
         if (hint == shownHint && amount == shownAmount) return;
@@ -234,11 +234,12 @@ public sealed class LevelSceneBayMarker : Component
             ParkingHint.MoveBack => "Move back ",
             ParkingHint.MoveLeft => "Move left ",
             ParkingHint.MoveRight => "Move right ",
+            ParkingHint.Stop => "Stop in the bay",
             _ => "",
         };
         head.AsSpan().CopyTo(into);
         int n = head.Length;
-        if (hint is ParkingHint.None or ParkingHint.TurnRound) return into[..n];
+        if (hint is ParkingHint.None or ParkingHint.TurnRound or ParkingHint.Stop) return into[..n];
         if (hint == ParkingHint.StraightenUp)
         {
             amount.TryFormat(into[n..], out int k, default, CultureInfo.InvariantCulture);

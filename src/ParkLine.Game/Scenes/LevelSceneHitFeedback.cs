@@ -8,9 +8,10 @@ namespace ParkLine.Game.Scenes;
 
 /// <summary>
 /// Makes every hit felt: a red flash round the screen's edge, a short shake of the play camera, a red pulse on the
-/// car's body where it touched (for a second), and a bump of the HITS counter. A time-out counts as a hit: it
-/// flashes, bumps the counter and shows its banner. Runs on real time, so the slow motion of a third hit does not
-/// drag it out. (The crash sound comes with the failure itself.)
+/// car's body where it touched (for a second), and a bump of the HITS counter, which then holds its red for as long
+/// as further touches count nothing. A time-out counts as a hit: it flashes, bumps the counter and shows its banner.
+/// Runs on real time, so the slow motion of a third hit does not drag it out. (The crash sound comes with the failure
+/// itself.)
 /// </summary>
 public sealed class LevelSceneHitFeedback : Component
 {
@@ -26,7 +27,8 @@ public sealed class LevelSceneHitFeedback : Component
 
     private const float ShakeSize = 0.22f;
 
-    public Image? edge;
+    /// <summary>The strips of the red edge; their colour's alpha is the flash.</summary>
+    public Image[] edges = [];
     public SceneObject? playCamera;
     public SceneObject? car;
     public SceneObject? pulse;
@@ -37,22 +39,33 @@ public sealed class LevelSceneHitFeedback : Component
     public SceneObject? timeUpBanner;
     public Color warning = UiTheme.Danger;
 
+    /// <summary>The level's hit counter: while its grace runs, the HITS counter stays red.</summary>
+    public ParkLine.Game.Level.HitCounter? hits;
+
     private float flash = -1f, shake = -1f, pulsing = -1f, bump = -1f, banner = -1f;
     private Vector3 shakeOffset, shakeWritten;
-    private bool shaking;
+    private bool shaking, holdingRed;
 
     /// <summary>Seconds since the last flash began, or below zero when none is showing; for tests.</summary>
     public float FlashAge => flash;
 
     public float PulseAge => pulsing;
 
+    /// <summary>How strongly the red edge shows, 0 to 1.</summary>
+    public float EdgeAlpha => edges.Length > 0 ? edges[0].Color.A : 0f;
+
     public bool Shaking => shaking;
 
     protected override void OnFirstFrame()
     {
-        if (edge is not null) edge.OutlineColor = edge.OutlineColor.WithAlpha(0f);
+        SetEdge(0f);
         pulse?.SetActive(false);
         timeUpBanner?.SetActive(false);
+    }
+
+    private void SetEdge(float alpha)
+    {
+        foreach (var e in edges) e.Color = e.Color.WithAlpha(alpha);
     }
 
     /// <summary>A hit at <paramref name="point"/> (world).</summary>
@@ -110,8 +123,9 @@ public sealed class LevelSceneHitFeedback : Component
         if (flash >= 0f)
         {
             flash += dt;
-            float a = flash >= FlashTime ? 0f : 0.85f * (1f - flash / FlashTime);
-            if (edge is not null) edge.OutlineColor = edge.OutlineColor.WithAlpha(a);
+            // Full strength for the first half, then fading out: seen whatever frame the eye catches.
+            float a = flash >= FlashTime ? 0f : 0.85f * MathF.Min(1f, 2f * (1f - flash / FlashTime));
+            SetEdge(a);
             if (flash >= FlashTime) flash = -1f;
         }
         if (shaking && playCamera is not null)
@@ -150,15 +164,21 @@ public sealed class LevelSceneHitFeedback : Component
                 if (pulseMaterial is not null) pulseMaterial.Color = pulseMaterial.Color.WithAlpha(0.8f * fade);
             }
         }
+        bool grace = hits is { InGrace: true };
         if (bump >= 0f && counter is not null)
         {
             bump += dt;
             float t = MathF.Min(1f, bump / BumpTime);
             float s = 1f + 0.6f * MathF.Sin(MathF.PI * t);
             counter.SceneObject.LocalScale = new Vector3(s, s, 1f);
-            if (counterText is not null) counterText.Color = Color.Lerp(warning, Color.White, t);
+            if (counterText is not null) counterText.Color = grace ? warning : Color.Lerp(warning, Color.White, t);
             if (t >= 1f) bump = -1f;
         }
+        else if (counterText is not null && (grace || holdingRed))
+        {
+            counterText.Color = grace ? warning : Color.White;
+        }
+        holdingRed = grace;
         if (banner >= 0f)
         {
             banner += dt;

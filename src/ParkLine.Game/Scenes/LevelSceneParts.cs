@@ -75,6 +75,9 @@ public sealed class LevelSceneParts
 
     public TimerMode Timer { get; internal set; } = null!;
 
+    /// <summary>Decides what counts as a hit; touches, the safety net and the time-out report into it.</summary>
+    public HitCounter Hits { get; internal set; } = null!;
+
     /// <summary>The flash, shake, pulse and counter bump of a hit.</summary>
     public LevelSceneHitFeedback HitFeedback { get; internal set; } = null!;
 

@@ -79,11 +79,8 @@ internal static class LevelSceneReplayShow
             yield return null;
         }
         controls.Foward(false);
-        for (int i = 0; i < 2; i++)
-        {
-            GUIManager.Instance?.GameOver();
-            level.LevelFailed();
-        }
+        // Two more hits without a touch end the level.
+        for (int i = 0; i < 2; i++) parts.Hits.Report(HitSource.SafetyNet);
         while (!parts.Named("LevelFailedPanel").ActiveInHierarchy) yield return null;
         yield return CardTime;
         parts.Named("FailureReplayButton").GetComponent<Button>()!.Click();

@@ -17,6 +17,9 @@ public sealed class LevelSceneStart : Component
     // Long enough for the failure or result card to have come up before its follow-up is pressed.
     private static readonly WaitSeconds CardTime = new(2.5f);
 
+    // Long enough for a car put at rest in the bay to be reported parked.
+    private static readonly WaitSeconds RestTime = new(ParkingSpot.RestTime + 0.1f);
+
     public LevelShowState? state;
 
     /// <summary>What the builder made for this scene; forgotten with it.</summary>
@@ -53,8 +56,7 @@ public sealed class LevelSceneStart : Component
             case LevelShowState.ClearedAids:
                 parts?.Score.MarkAidUsed();
                 ParkInBay(0f, 0f);
-                yield return null;
-                yield return null;
+                yield return RestTime;
                 if (!level.resultsannounced) Clear(level);
                 break;
             case LevelShowState.Cleared:
@@ -62,8 +64,7 @@ public sealed class LevelSceneStart : Component
             case LevelShowState.Cleared1:
                 // The car is put in the bay, so the spot reports the win and the park is scored as a player's.
                 ParkInBay(state == LevelShowState.Cleared2 ? 0.25f : 0f, state == LevelShowState.Cleared1 ? 6f : 0f);
-                yield return null;
-                yield return null;
+                yield return RestTime;
                 if (!level.resultsannounced) Clear(level);
                 break;
             case LevelShowState.RandomCar:
@@ -89,6 +90,9 @@ public sealed class LevelSceneStart : Component
                 break;
             case LevelShowState.ReplayFailed when parts is not null:
                 yield return LevelSceneReplayShow.Failed(parts, level);
+                break;
+            case LevelShowState.Hit when parts is not null:
+                ShowHit(parts);
                 break;
         }
     }
@@ -175,12 +179,27 @@ public sealed class LevelSceneStart : Component
         level.LevelCleared();
     }
 
-    private static void Fail(LevelManager level)
+    // Three hits without a touch, counted where every hit is.
+    private void Fail(LevelManager level)
     {
         for (int i = 0; i < 3; i++)
         {
-            GUIManager.Instance?.GameOver();
-            level.LevelFailed();
+            if (parts is not null) parts.Hits.Report(HitSource.SafetyNet);
+            else
+            {
+                GUIManager.Instance?.GameOver();
+                level.LevelFailed();
+            }
         }
+    }
+
+    // A touch on the car's nose, as the bumper meets a post: counted, and felt as any touch is.
+    private static void ShowHit(LevelSceneParts parts)
+    {
+        var car = parts.Car.Root;
+        var outline = parts.Car.Bodies.Shown?.Outline ?? Content.CarOutline.Largest;
+        var nose = car.TransformPoint(new System.Numerics.Vector3(0.4f, 0.6f, outline.CentreZ + outline.HalfLength));
+        if (parts.Hits.Report(HitSource.Touch)) parts.HitFeedback.Hit(nose);
+        Engine.Diagnostics.Log.Info($"Show: the hit is at frame {car.Scene.Host.Time.FrameCount}");
     }
 }

@@ -39,4 +39,7 @@ public enum LevelShowState
 
     /// <summary>A reverse into a cone played back from the failure screen, stopped on the touch.</summary>
     ReplayFailed,
+
+    /// <summary>The car's nose touches something: the hit's flash, pulse and counter, from the play camera.</summary>
+    Hit,
 }

@@ -53,6 +53,9 @@ public sealed partial class MainMenuScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        // The ad services the menu's panels reach by name (the menu's own managers come to life after set-up).
+        scene.Needs<AdsManager>();
+        scene.Needs<ADCalling>();
         scene.Host.Time.TargetFrameRate = 60;
         var b = new MainMenuScene(scene);
         b.BuildAds();

@@ -9,7 +9,11 @@ public class CameraFollowScript : Component
 {
     public bool can;
     public float speed = 1.5f;
-    public static CameraFollowScript? instance;
+    public static CameraFollowScript? instance
+    {
+        get => HostServices.Get<CameraFollowScript>();
+        set => HostServices.Set(value);
+    }
     public bool isInControl;
     public Vector3 firstpoint;
     public Vector3 secondpoint;

@@ -28,6 +28,10 @@ public class CarController : Component
     public float m_Downforce = 100f;
     public SpeedType m_SpeedType = SpeedType.MPH;
     public float m_Topspeed = 200f;
+
+    /// <summary>A lower cap on the speed in the same unit as <see cref="m_Topspeed"/> (creep mode); infinite for
+    /// none. It caps the speed only: the drive keeps its full pull, so the car still climbs a ramp.</summary>
+    public float SpeedCap = float.PositiveInfinity;
     public static int NoOfGears = 5;
     public float m_RevRangeBoundary = 1f;
     public float m_SlipLimit;
@@ -40,7 +44,11 @@ public class CarController : Component
     public float m_CurrentTorque;
     public RigidBody m_Body = null!;
 
-    public static CarController? instance;
+    public static CarController? instance
+    {
+        get => HostServices.Get<CarController>();
+        set => HostServices.Set(value);
+    }
 
     private bool startedOnce;
 
@@ -176,7 +184,8 @@ public class CarController : Component
             case SpeedType.KPH: factor = KphPerMetrePerSecond; break;
             default: return;
         }
-        if (speed * factor > m_Topspeed) m_Body.Velocity = Vector3.Normalize(m_Body.Velocity) * (m_Topspeed / factor);
+        float top = MathF.Min(m_Topspeed, SpeedCap);
+        if (speed * factor > top) m_Body.Velocity = Vector3.Normalize(m_Body.Velocity) * (top / factor);
     }
 
     private void AddDownForce()

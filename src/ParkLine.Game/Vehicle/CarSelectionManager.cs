@@ -12,7 +12,11 @@ namespace ParkLine.Game.Vehicle;
 /// </summary>
 public class CarSelectionManager : Component
 {
-    public static CarSelectionManager? instance;
+    public static CarSelectionManager? instance
+    {
+        get => HostServices.Get<CarSelectionManager>();
+        set => HostServices.Set(value);
+    }
     public Color color1;
     public Color color2;
     public Color color3;

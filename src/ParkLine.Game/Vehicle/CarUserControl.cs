@@ -23,7 +23,11 @@ public class CarUserControl : Component
     public SceneObject? TESLABreakLights;
     public SceneObject? TRUCKBreakLights;
     public SceneObject? PRADOBreakLights;
-    public static CarUserControl? instance;
+    public static CarUserControl? instance
+    {
+        get => HostServices.Get<CarUserControl>();
+        set => HostServices.Set(value);
+    }
     public RectTransform racePadel = null!;
     public RectTransform breakPadel = null!;
     public SceneObject BackViewMirror = null!;

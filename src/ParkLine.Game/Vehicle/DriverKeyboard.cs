@@ -72,6 +72,8 @@ public class DriverKeyboard : Component
     // The car's headlight switches follow the headlights' binding instead of their own key.
     protected override void OnFirstFrame()
     {
+        // Creep holds a walking pace with the drive's whole pull, so hills and ramps are climbed at that pace.
+        if (assists.Creep && controls?.m_Car is { } car) car.SpeedCap = DrivingAssists.CreepKmh * SpeedCapUnit(car);
         SceneObject.GetComponentsInChildren(headlights);
         foreach (var h in headlights) h.keyboard = Key.None;
     }
@@ -153,8 +155,8 @@ public class DriverKeyboard : Component
 
     protected override void OnDisable() => Release();
 
-    /// <summary>Held, the key is the pedal; toggled, each press turns it on or off and the brake turns it off. In creep
-    /// mode the pedal works only while the car is slower than the creep speed, so it holds that speed.</summary>
+    /// <summary>Held, the key is the pedal; toggled, each press turns it on or off and the brake turns it off. (Creep
+    /// mode caps the car's speed, not the pedal: see <see cref="OnFirstFrame"/>.)</summary>
     private bool Accelerator(bool key, bool brake, bool covered)
     {
         bool on;
@@ -169,15 +171,13 @@ public class DriverKeyboard : Component
             on = key;
         }
         accelKeyWas = key;
-        if (on && assists.Creep && !covered)
-        {
-            float kmh = controls.m_Car.m_Body.Velocity.Length() * 3.6f;
-            on = kmh < DrivingAssists.CreepKmh;
-        }
         return on;
     }
 
     private bool accelKeyWas;
+
+    // The cap is in the car's own speed unit.
+    private static float SpeedCapUnit(CarController car) => car.m_SpeedType == SpeedType.MPH ? 1f / 1.609344f : 1f;
 
     private void Steer(InputState input)
     {

@@ -8,7 +8,11 @@ namespace ParkLine.Game.Vehicle;
 public class FollowPlayer : Component
 {
     public float damping;
-    public static FollowPlayer? instance;
+    public static FollowPlayer? instance
+    {
+        get => HostServices.Get<FollowPlayer>();
+        set => HostServices.Set(value);
+    }
     public SceneObject player = null!;
     public Vector3 offset;
     public Vector3 playerRotation;

@@ -35,8 +35,8 @@ public class WheelEffects : Component
         m_AudioSource = SceneObject.GetComponent<AudioSource>()!;
         PlayingAudio = false;
 
-        // A holder left from an earlier scene is gone with it.
-        if (skidTrailsDetachedParent is null || skidTrailsDetachedParent.IsDestroyed)
+        // A holder left from an earlier scene is gone with it; one of another host is not this car's to use.
+        if (skidTrailsDetachedParent is null || skidTrailsDetachedParent.IsDestroyed || skidTrailsDetachedParent.Scene.Host != Host)
         {
             skidTrailsDetachedParent = SceneObject.Scene.Create(DetachedHolderName);
         }

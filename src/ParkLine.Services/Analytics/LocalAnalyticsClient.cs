@@ -279,6 +279,8 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         }
     }
 
+    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
     private static SqliteConnection Open(string path)
     {
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
@@ -286,9 +288,11 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
         {
             return OpenAndPrepare(cs);
         }
-        catch (SqliteException e)
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
         {
-            // Analytics must never stop the game: a damaged file is set aside and a fresh one started.
+            // Analytics must never stop the game: a damaged file is set aside and a fresh one started. Any other
+            // failure (a full disk, an I/O error, a lock) passes: the file is kept for the next start and the caller
+            // goes on without the store this session.
             string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
             SqliteConnection.ClearAllPools();
             bool moved = false;

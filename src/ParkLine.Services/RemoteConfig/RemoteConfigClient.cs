@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using ParkLine.Engine.Diagnostics;
+using ParkLine.Engine.Files;
 using ParkLine.Services.Platform;
 using ParkLine.Services.Web;
 
@@ -54,6 +55,7 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         if (dataDirectory is not null)
         {
             storePath = Path.Combine(dataDirectory, FileName);
+            RemoveStaleTemporary();
             LoadActivated();
         }
         fetched = activated;
@@ -82,8 +84,9 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         {
             if ((uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0) return ConfigDependency.Available;
             if (uri.IsFile) return ConfigDependency.Available;
-            return ConfigDependency.UnavailableInvalid;
+            return WebRequester.FileLinkPath(address) is { } linked && Path.IsPathFullyQualified(linked) ? ConfigDependency.Available : ConfigDependency.UnavailableInvalid;
         }
+        if (WebRequester.FileLinkPath(address) is { } path) return Path.IsPathFullyQualified(path) ? ConfigDependency.Available : ConfigDependency.UnavailableInvalid;
         return Path.IsPathFullyQualified(address) && address.IndexOfAny(Path.GetInvalidPathChars()) < 0 ? ConfigDependency.Available : ConfigDependency.UnavailableInvalid;
     }
 
@@ -146,7 +149,15 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
             info = info with { Status = LastFetchStatus.Pending };
         }
         Interlocked.Increment(ref requests);
-        var response = await web.FetchAsync(address, Timeout, RemoteConfigDocument.MaxBytes, etag).ConfigureAwait(false);
+        WebResponse response;
+        try
+        {
+            response = await web.FetchAsync(address, Timeout, RemoteConfigDocument.MaxBytes, etag).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            response = WebResponse.Fail(e.Message);
+        }
         now = clock.UtcNow;
         if (!response.Ok)
         {
@@ -166,8 +177,8 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         {
             lock (gate)
             {
-                // The document we hold for that tag is still the current one.
-                if (fetched is null) Fail(now, "the server answered 304 for a document we do not hold");
+                // The document we hold for that tag is still the current one; with no tag sent we hold none.
+                if (etag is null || fetched is null) Fail(now, "the server answered 304 for a document we do not hold");
                 fetchedWaiting = true;
                 lastSuccessAt = now;
                 info = new FetchInfo(LastFetchStatus.Success, FetchFailureReason.None, DateTimeOffset.MinValue, now, "not modified");
@@ -203,12 +214,27 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
 
     // ---- keeping the activated values ----------------------------------------------------------------
 
-    private void LoadActivated()
+    // A write cut short (a kill, a full disk, a directory in the file's place) leaves its temporary file behind.
+    private void RemoveStaleTemporary()
     {
-        if (storePath is null || !File.Exists(storePath)) return;
+        string temp = storePath + ".tmp";
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(storePath));
+            if (File.Exists(temp) || RegularFile.IsLink(temp)) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Remote config: cannot remove the stale '{temp}' ({e.Message})");
+        }
+    }
+
+    private void LoadActivated()
+    {
+        if (storePath is null || !(File.Exists(storePath) || RegularFile.IsLink(storePath))) return;
+        try
+        {
+            // Never a link or a pipe planted in its place; the kept set is one document and its tag.
+            using var doc = JsonDocument.Parse(RegularFile.ReadAllBytes(storePath, 4 * RemoteConfigDocument.MaxBytes));
             var root = doc.RootElement;
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in root.GetProperty("values").EnumerateObject())
@@ -216,7 +242,9 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
                 if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
             }
             activated = values;
-            activatedETag = root.TryGetProperty("etag", out var e) && e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+            // A tag is the server's name for the document at one address: after a change of address it names nothing.
+            string? keptFor = root.TryGetProperty("address", out var a) && a.ValueKind == JsonValueKind.String ? a.GetString() : null;
+            activatedETag = keptFor == address && root.TryGetProperty("etag", out var e) && e.ValueKind == JsonValueKind.String ? e.GetString() : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException)
         {
@@ -246,12 +274,15 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
     {
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Created afresh, so a link planted under the temporary name is replaced, never written through.
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var json = new Utf8JsonWriter(stream))
                 {
                     json.WriteStartObject();
                     if (etag is not null) json.WriteString("etag", etag);
+                    if (address is not null) json.WriteString("address", address);
                     json.WriteStartObject("values");
                     foreach (var (k, v) in values) json.WriteString(k, v);
                     json.WriteEndObject();
@@ -264,6 +295,14 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Remote config: cannot keep the activated values in '{storePath}' ({e.Message})");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // The next start removes it.
+            }
         }
     }
 }

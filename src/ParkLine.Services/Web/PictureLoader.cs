@@ -6,7 +6,9 @@ namespace ParkLine.Services.Web;
 /// <summary>
 /// Fetches a picture and decodes it with a managed decoder, so downloaded bytes never reach native code. Refused:
 /// bodies over <see cref="MaxBytes"/>, pictures wider or taller than <see cref="MaxSide"/> (checked from the header,
-/// before any pixel is decoded), anything that is not a PNG, JPEG, BMP, GIF or TGA, and damaged or truncated files.
+/// before any pixel is decoded), anything that is not a PNG or JPEG, damaged or truncated files, a PNG chunk with
+/// a wrong checksum and a PNG whose image data inflates to more than its pixels need (checked with a fixed
+/// buffer before the decoder sees it, so a small file cannot ask for gigabytes). One picture is decoded at a time.
 /// Completes on a worker thread.
 /// </summary>
 public sealed class PictureLoader
@@ -34,6 +36,27 @@ public sealed class PictureLoader
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length == 0) return PictureResult.Fail("the download is empty");
         if (bytes.Length > MaxBytes) return PictureResult.Fail($"the download is larger than {MaxBytes} bytes");
+        bool png = bytes.AsSpan().StartsWith(PngCheck.Signature);
+        bool jpeg = bytes.Length >= 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF;
+        if (!png && !jpeg) return PictureResult.Fail("the download is not a picture (only PNG and JPEG are used)");
+        if (png && PngCheck.Problem(bytes, MaxSide) is { } problem) return PictureResult.Fail(problem);
+        // Decoding side by side would hold every picture's buffers at once; the house ads fetch one picture three
+        // times a pass, and the same bytes decoded a moment ago give the same picture.
+        lock (DecodeGate)
+        {
+            if (last is { } kept && kept.Name == name && kept.Bytes.AsSpan().SequenceEqual(bytes)) return kept.Result;
+            last = null;
+            PictureResult result = DecodeChecked(bytes, name);
+            if (result.Ok) last = (bytes, name, result);
+            return result;
+        }
+    }
+
+    private static readonly object DecodeGate = new();
+    private static (byte[] Bytes, string Name, PictureResult Result)? last;
+
+    private static PictureResult DecodeChecked(byte[] bytes, string name)
+    {
         try
         {
             ImageInfo? header;
@@ -60,5 +83,10 @@ public sealed record PictureResult(Texture? Picture, string Error)
 {
     public bool Ok => Picture is not null;
 
-    public static PictureResult Fail(string error) => new(null, error);
+    /// <summary>A reason fit for one log line: control characters (a decoder's message may carry NULs) become spaces.</summary>
+    public static PictureResult Fail(string error) =>
+        new(null, string.Create(error.Length, error, static (span, text) =>
+        {
+            for (int i = 0; i < text.Length; i++) span[i] = char.IsControl(text[i]) ? ' ' : text[i];
+        }));
 }

@@ -1,4 +1,5 @@
 using System.Net;
+using ParkLine.Engine.Files;
 
 namespace ParkLine.Services.Web;
 
@@ -26,12 +27,35 @@ public sealed class WebRequester : IDisposable
     /// <see cref="WebResponse.NotModified"/> with an empty body.</summary>
     public async Task<WebResponse> FetchAsync(string address, TimeSpan timeout, long maxBytes, string? ifNoneMatch, CancellationToken cancel = default)
     {
-        if (string.IsNullOrWhiteSpace(address)) return WebResponse.Fail("no address");
-        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-            return await FetchHttpAsync(uri, timeout, maxBytes, ifNoneMatch, cancel).ConfigureAwait(false);
-        if (uri is not null && !uri.IsFile) return WebResponse.Fail($"unsupported address '{address}'");
-        return await ReadFileAsync(uri?.LocalPath ?? address, maxBytes, cancel).ConfigureAwait(false);
+        try
+        {
+            if (string.IsNullOrWhiteSpace(address)) return WebResponse.Fail("no address");
+            if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+                return await FetchHttpAsync(uri, timeout, maxBytes, ifNoneMatch, cancel).ConfigureAwait(false);
+            if (FileLinkPath(address) is { } linked) return await ReadFileAsync(linked, timeout, maxBytes, cancel).ConfigureAwait(false);
+            if (uri is not null && !uri.IsFile) return WebResponse.Fail($"unsupported address '{OneLine(address)}'");
+            return await ReadFileAsync(uri?.LocalPath ?? address, timeout, maxBytes, cancel).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException && !(e is OperationCanceledException && cancel.IsCancellationRequested))
+        {
+            // A redirect to a scheme the client does not speak (file:, javascript:) and the like end up here: the
+            // caller is promised an answer, never an exception.
+            return WebResponse.Fail(OneLine(e.Message));
+        }
     }
+
+    /// <summary>The local path of a <c>file:</c> link (<c>file:///p</c>, <c>file://localhost/p</c> or <c>file:/p</c>),
+    /// or null when <paramref name="address"/> is not one.</summary>
+    public static string? FileLinkPath(string address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        if (!address.StartsWith("file:", StringComparison.OrdinalIgnoreCase)) return null;
+        if (address.Length > 6 && address[5] == '/' && address[6] != '/')
+            return Uri.UnescapeDataString(address[5..]);
+        return Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.IsFile ? uri.LocalPath : null;
+    }
+
+    private static string OneLine(string text) => string.Concat(text.Select(c => char.IsControl(c) ? ' ' : c));
 
     private async Task<WebResponse> FetchHttpAsync(Uri uri, TimeSpan timeout, long maxBytes, string? ifNoneMatch, CancellationToken cancel)
     {
@@ -72,20 +96,30 @@ public sealed class WebRequester : IDisposable
         }
     }
 
-    private static async Task<WebResponse> ReadFileAsync(string path, long maxBytes, CancellationToken cancel)
+    private static async Task<WebResponse> ReadFileAsync(string path, TimeSpan timeout, long maxBytes, CancellationToken cancel)
     {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        limit.CancelAfter(timeout);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return WebResponse.Fail($"no file '{path}'");
-            if (info.Length > maxBytes) return WebResponse.Fail($"larger than {maxBytes} bytes");
-            await using var s = info.OpenRead();
-            var bytes = await ReadCappedAsync(s, maxBytes, cancel).ConfigureAwait(false);
+            // A link the operator gave is followed; what it leads to must be a regular file (a pipe would never end).
+            string target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+            await using var s = RegularFile.OpenRead(target);
+            if (s.Length > maxBytes) return WebResponse.Fail($"larger than {maxBytes} bytes");
+            var bytes = await ReadCappedAsync(s, maxBytes, limit.Token).ConfigureAwait(false);
             return bytes is null ? WebResponse.Fail($"larger than {maxBytes} bytes") : new WebResponse(true, bytes, 0, null);
+        }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            return WebResponse.Fail($"timed out after {timeout.TotalSeconds:0.#} s");
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return WebResponse.Fail($"no file '{OneLine(path)}'");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return WebResponse.Fail(e.Message);
+            return WebResponse.Fail($"'{OneLine(path)}' {OneLine(e.Message)}");
         }
     }
 

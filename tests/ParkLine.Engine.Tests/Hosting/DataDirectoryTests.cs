@@ -14,10 +14,9 @@ public sealed class DataDirectoryTests : IDisposable
         Directory.Delete(dir, recursive: true);
     }
 
-    [Fact]
+    [LinuxFact("the data directory's place and modes")]
     public void A_second_game_on_a_held_directory_exits_with_four_before_writing_and_a_killed_game_frees_it()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var first = StartGame(["--headless", "--data-dir", dir, "--frames", "100000000"]);
         try
         {
@@ -44,10 +43,9 @@ public sealed class DataDirectoryTests : IDisposable
         Assert.True(third.ExitCode == 0, third.Stderr);
     }
 
-    [Fact]
+    [LinuxFact("the data directory's place and modes")]
     public void Two_autoplay_runs_on_one_directory_never_share_it()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var a = StartGame(["--headless", "--autoplay", "--levels", "1-3", "--data-dir", dir]);
         using var b = StartGame(["--headless", "--autoplay", "--levels", "1-3", "--data-dir", dir]);
         string outA = a.StandardOutput.ReadToEnd(), outB = b.StandardOutput.ReadToEnd();
@@ -71,14 +69,15 @@ public sealed class DataDirectoryTests : IDisposable
         Assert.Single(run.Stderr.Split('\n'), l => l.StartsWith("warning: log: cannot open", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [UnprivilegedRunFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void A_read_only_directory_plays_on_the_in_memory_store_with_one_warning()
     {
         // The tests run as root, who may write anywhere: run the game as an unprivileged user.
-        string? setpriv = GameProcess.FindOnPath("setpriv");
-        if (!OperatingSystem.IsLinux() || setpriv is null || Environment.UserName != "root") return;
+        string setpriv = GameProcess.FindOnPath("setpriv")!;
         var seeded = GameProcess.Run(["--headless", "--data-dir", dir, "--frames", "30"], virtualDisplay: false, timeoutSeconds: 60);
         Assert.Equal(0, seeded.ExitCode);
+        using (var prefs = new ParkLine.Engine.Preferences.SqlitePreferences(dir)) prefs.SetInt("Coins", 11200);
         SetTreeOwner(dir, 65534);
         File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
             | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
@@ -102,17 +101,18 @@ public sealed class DataDirectoryTests : IDisposable
         Assert.True(p.ExitCode == 0, stderr);
         Assert.Single(stderr.Split('\n'), l => l.StartsWith("warning:", StringComparison.Ordinal));
         Assert.Contains("progress will not be saved", stderr, StringComparison.Ordinal);
+        // The player's progress is shown though nothing new is kept.
+        Assert.Matches(@"Preferences: read \d+ value\(s\) from .*prefs\.db; nothing new is kept this session", stderr);
         Assert.Equal(before, Snapshot());
         SetTreeOwner(dir, 0);
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("relative/home")]
     public void Without_a_usable_home_the_default_directory_is_still_absolute(string? home)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var run = GameProcess.Run(["--headless", "--frames", "5", "--verbose"], virtualDisplay: false, timeoutSeconds: 60,
             environment: new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["DOTNET_CLI_HOME"] = Path.GetTempPath() },
             workingDirectory: dir);

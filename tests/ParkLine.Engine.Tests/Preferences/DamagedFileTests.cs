@@ -22,7 +22,7 @@ public class DamagedFileTests
     [InlineData(Damage.TruncatedInsideHeader)]
     [InlineData(Damage.ScrambledPage)]
     [InlineData(Damage.ForeignTable)]
-    public void ADamagedFileIsMovedAsideAndPlayStartsFromDefaults(Damage damage)
+    public void ADamagedFileIsMovedAsideAndPlayStartsFromWhatCanStillBeRead(Damage damage)
     {
         using var dir = new PrefsDirectory();
         MakeDamagedFile(dir, damage);
@@ -36,7 +36,12 @@ public class DamagedFileTests
             Assert.Equal(original, File.ReadAllBytes(prefs.MovedAsidePath));
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(prefs.MovedAsidePath, StringComparison.Ordinal));
 
-            Assert.False(prefs.HasKey("Key1"));
+            // Rows that can still be read come back exactly as stored; nothing else does.
+            for (int i = 0; i < 400; i++)
+            {
+                if (prefs.HasKey($"Key{i}")) Assert.Equal(new string((char)('a' + (i % 26)), 200), prefs.GetString($"Key{i}"));
+            }
+            if (damage is Damage.Garbage or Damage.PlainText or Damage.TruncatedInsideHeader or Damage.ForeignTable) Assert.False(prefs.HasKey("Key1"));
             Assert.Equal(1, prefs.GetInt("DayUnlockedLevels", 1));
             prefs.SetInt("Coins", 10000);
         }
@@ -101,6 +106,72 @@ public class DamagedFileTests
         Assert.Empty(Directory.GetFiles(dir.Path, "*corrupt*"));
         using var prefs = new SqlitePreferences(dir.Path);
         Assert.Equal(5, prefs.GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData("cut after two pages")]
+    [InlineData("a flipped byte in page 2's header")]
+    public void EveryRowThatCanStillBeReadIsSalvagedAndTheLogSaysSo(string damage)
+    {
+        using var dir = new PrefsDirectory();
+        // A store like a player's: 60 rows in three pages (schema, table, key index), all in the main file.
+        using (var prefs = new SqlitePreferences(dir.Path))
+        {
+            prefs.SetInt("Coins", 11200);
+            prefs.SetInt("DayUnlockedLevels", 7);
+            prefs.SetString("PlayerName", "Ana");
+            prefs.SetFloat("MusicVolume", 0.25f);
+            for (int i = 0; i < 56; i++) prefs.SetInt($"Level{i}Stars", i % 4);
+            prefs.Save();
+        }
+        Assert.Equal(12288, new FileInfo(dir.Database).Length);
+        byte[] bytes = File.ReadAllBytes(dir.Database);
+        if (damage.StartsWith("cut", StringComparison.Ordinal)) bytes = bytes[..8192];
+        else bytes[4096 + 1] ^= 0xFF; // the first free block's offset in the table page's header
+        File.WriteAllBytes(dir.Database, bytes);
+
+        using var log = Log.Capture();
+        using (var prefs = new SqlitePreferences(dir.Path))
+        {
+            Assert.NotNull(prefs.MovedAsidePath);
+            Assert.Equal(11200, prefs.GetInt("Coins"));
+            Assert.Equal(7, prefs.GetInt("DayUnlockedLevels", 1));
+            Assert.Equal("Ana", prefs.GetString("PlayerName"));
+            Assert.Equal(0.25f, prefs.GetFloat("MusicVolume"));
+            Assert.Equal(3, prefs.GetInt("Level55Stars"));
+            Assert.Contains(log.Messages, m => m.StartsWith("Preferences: saved 60 value(s) from the damaged store", StringComparison.Ordinal));
+        }
+
+        // Salvaged into the file, not only into this session.
+        using var reopened = new SqlitePreferences(dir.Path);
+        Assert.Null(reopened.MovedAsidePath);
+        Assert.Equal(11200, reopened.GetInt("Coins"));
+        Assert.Equal(7, reopened.GetInt("DayUnlockedLevels", 1));
+    }
+
+    [Fact]
+    public void ARowThatDoesNotHoldItsKindIsNamedAsLost()
+    {
+        using var dir = new PrefsDirectory();
+        using (var prefs = new SqlitePreferences(dir.Path))
+        {
+            prefs.SetInt("Coins", 11200);
+            for (int i = 0; i < 56; i++) prefs.SetInt($"Level{i}Stars", i % 4);
+            prefs.Save();
+        }
+        using (var db = SqlitePreferencesTests.OpenRaw(dir.Database))
+        {
+            SqlitePreferencesTests.Exec(db, "INSERT INTO prefs(key, kind, value) VALUES ('Broken', 'int', 'twelve')");
+            SqlitePreferencesTests.Exec(db, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        byte[] bytes = File.ReadAllBytes(dir.Database);
+        File.WriteAllBytes(dir.Database, bytes[..8192]);
+
+        using var log = Log.Capture();
+        using var reopened = new SqlitePreferences(dir.Path);
+        Assert.Equal(11200, reopened.GetInt("Coins"));
+        Assert.False(reopened.HasKey("Broken"));
+        Assert.Contains(log.Messages, m => m.Contains("lost 1 that do not hold their kind: \"Broken\"", StringComparison.Ordinal));
     }
 
     private static void MakeDamagedFile(PrefsDirectory dir, Damage damage)

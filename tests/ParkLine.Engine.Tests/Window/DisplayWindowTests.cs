@@ -10,12 +10,9 @@ namespace ParkLine.Engine.Tests.Window;
 [Collection(WindowCollection.Name)]
 public partial class DisplayWindowTests
 {
-    private static bool HaveKeySender => GameProcess.XvfbAvailable && File.Exists("/usr/bin/xdotool");
-
-    [Fact]
+    [XvfbFact]
     public void A_stored_window_size_opens_the_window_at_that_size()
     {
-        if (!GameProcess.XvfbAvailable) return;
         string dir = Path.Combine(Path.GetTempPath(), "parkline-size-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -38,10 +35,9 @@ public partial class DisplayWindowTests
         }
     }
 
-    [Fact]
+    [XdotoolFact]
     public async Task The_window_size_arrow_resizes_the_open_window_and_the_size_is_kept()
     {
-        if (!HaveKeySender) return;
         string dir = Path.Combine(Path.GetTempPath(), "parkline-resize-" + Guid.NewGuid().ToString("N"));
         try
         {

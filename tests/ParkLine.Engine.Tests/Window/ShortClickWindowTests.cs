@@ -6,12 +6,9 @@ namespace ParkLine.Engine.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class ShortClickWindowTests
 {
-    private static bool HavePointerTool => GameProcess.XvfbAvailable && File.Exists("/usr/bin/xdotool");
-
-    [Fact]
+    [XdotoolFact]
     public async Task A_click_shorter_than_a_frame_presses_a_button_at_fifteen_frames_a_second()
     {
-        if (!HavePointerTool) return;
         string dir = Path.Combine(Path.GetTempPath(), "parkline-click-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try

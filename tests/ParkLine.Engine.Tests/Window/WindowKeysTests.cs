@@ -7,31 +7,30 @@ namespace ParkLine.Engine.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class WindowKeysTests
 {
-    private static bool HaveKeySender => GameProcess.XvfbAvailable && File.Exists("/usr/bin/xdotool");
-
-    [Fact]
+    [XdotoolFact]
     public async Task F12_saves_a_png_into_the_screenshots_folder_of_the_data_directory()
     {
-        if (!HaveKeySender) return;
         string dir = Path.Combine(Path.GetTempPath(), "parkline-f12-" + Guid.NewGuid().ToString("N"));
         try
         {
             string exe = Path.Combine(AppContext.BaseDirectory, "ParkLine");
-            // The game runs on the main menu while the tool focuses its window and presses F12 once. It is given
-            // frames to spare (ten seconds at the menu's 60 fps, longer when frames are slow), so a loaded machine
-            // does not close the window before the key arrives.
+            // The game runs on the main menu while the tool focuses its window and presses F12 once; the window
+            // stays open until the game has logged the saved screenshot, however slow its frames are.
             string shots = Path.Combine(dir, "screenshots");
-            string script = $"'{exe}' --data-dir '{dir}' --frames 600 & p=$!; w=$(xdotool search --sync --name ParkLine | head -1); "
+            string log = Path.Combine(dir, "stderr.txt");
+            Directory.CreateDirectory(dir);
+            string script = $"'{exe}' --data-dir '{dir}' --verbose 2> '{log}' & p=$!; w=$(xdotool search --sync --name ParkLine | head -1); "
                 + "sleep 1; xdotool windowfocus --sync \"$w\"; xdotool mousemove 640 360; xdotool key F12; "
-                + "wait $p";
+                + $"until grep -q 'Screenshot saved to' '{log}' || ! kill -0 $p 2>/dev/null; do sleep 0.2; done; "
+                + $"kill $p 2>/dev/null; wait $p; grep -q 'Screenshot saved to' '{log}'";
             var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
             _ = p.StandardOutput.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(300));
             await p.WaitForExitAsync(timeout.Token);
-            Assert.True(p.ExitCode == 0, await err);
+            Assert.True(p.ExitCode == 0, await err + (File.Exists(log) ? File.ReadAllText(log) : ""));
 
             string shot = Assert.Single(Directory.GetFiles(shots, "parkline-*.png"));
             Assert.Matches(@"parkline-\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}\.png$", shot);

@@ -51,6 +51,30 @@ public sealed class AdPlacementTests
         Assert.StartsWith("display interstitial", ads.Screen.FullScreen!.Label, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(true, "display interstitial")]
+    [InlineData(false, null)]
+    public void The_failure_screen_asks_the_display_network_alone_even_with_a_video_ready(bool displayLoaded, string? shown)
+    {
+        using var ads = Loaded();
+        ads.AllFlags();
+        if (!displayLoaded)
+        {
+            ads.Networks.Display.FailLoadsWith = "No fill";
+            ads.Ads.initAdmobInterstitial(AdUnits.Interstitial);
+            ads.Seconds(1.2);
+        }
+        Assert.Equal(displayLoaded, ads.Ads.interstitial!.IsLoaded());
+        Assert.True(ads.Networks.Video.IsReady());
+        ads.Calling.GameFailPanel();
+        if (shown is null) Assert.False(ads.Screen.IsFullScreenUp);
+        else Assert.StartsWith(shown, ads.Screen.FullScreen!.Label, StringComparison.Ordinal);
+        ads.Seconds(3);
+        // Neither the video network nor the backup one is asked, whatever the display network has.
+        Assert.Equal(0, ads.ShownCount("video"));
+        Assert.Equal(0, ads.ShownCount("backup interstitial"));
+    }
+
     [Fact]
     public void The_pause_screen_with_every_flag_on_shows_one_pause_mediated_interstitial_the_banner_and_the_second_rectangle()
     {

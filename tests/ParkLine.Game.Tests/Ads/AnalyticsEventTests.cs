@@ -38,11 +38,12 @@ public sealed class AnalyticsEventTests
     {
         using var scene = new LevelScene(p => { p.SetInt("CurrentLevel", 7); p.SetInt("Coins", 500); });
         scene.Analytics.Clear();
-        LevelControllerTests.Fail(scene, 3);
+        // The controller's own failures: its events alone (the HUD announces its own on the first third hit).
+        for (int i = 0; i < 3; i++) scene.Level.LevelFailed();
         scene.Play(1.6);
         scene.Level.ReviveWithCoins();
         scene.Play(3.0);
-        LevelControllerTests.Fail(scene, 3);
+        for (int i = 0; i < 3; i++) scene.Level.LevelFailed();
         scene.Play(1.6);
         scene.Level.Revive();
         Assert.Equal("USERHASFAIL7,USERHASREVIVE1TIMELEVELNUMBER7,USERHASFAIL7,USERHASREVIVE2TIMELEVELNUMBER7", string.Join(",", scene.Analytics.Events));
@@ -161,5 +162,16 @@ public sealed class AnalyticsEventTests
             host.Dispose();
             GameServices.Reset();
         }
+    }
+
+    [Fact]
+    public void TheMemoryClientKeepsOnlyTheNewestEventsUpToItsCapacity()
+    {
+        var client = new MemoryAnalyticsClient();
+        for (int i = 0; i < MemoryAnalyticsClient.Capacity + 10; i++) client.LogEvent("E" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var events = client.Events;
+        Assert.Equal(4096, events.Count);
+        Assert.Equal("E10", events[0]);
+        Assert.Equal("E" + (MemoryAnalyticsClient.Capacity + 9).ToString(System.Globalization.CultureInfo.InvariantCulture), events[^1]);
     }
 }

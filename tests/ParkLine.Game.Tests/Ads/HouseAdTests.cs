@@ -62,6 +62,8 @@ public sealed class HouseAdTests : IDisposable
         Assert.Equal(3, server.RequestCount);
         Assert.All(server.Requests, r => Assert.Equal("/ad.png", r.Path));
         Assert.All(Images, i => Assert.Equal((8, 4), (i.Picture!.Width, i.Picture.Height)));
+        // One decoded picture serves all three: three copies of a large picture would triple the memory it takes.
+        Assert.Single(Images.Select(i => i.Picture).Distinct());
         Assert.All(Images, i => Assert.True(i.SceneObject.ActiveSelf));
         Assert.True(menu.IsShown("Custom Banner"));
     }
@@ -96,6 +98,12 @@ public sealed class HouseAdTests : IDisposable
         { "text file", "{\"not\":\"a picture\"}"u8.ToArray(), "not a picture" },
         { "10000x10000 header", TestPictures.HugeHeader(10000, 10000), "10000x10000" },
         { "3 MiB", new byte[3 * 1024 * 1024], "larger than" },
+        { "1x1 inflating to 32 MB", TestPictures.Bomb(1, 1, 32 * 1024 * 1024), "inflates to more than the 4 bytes its 1x1 pixels need" },
+        { "8x8 one byte over", TestPictures.Bomb(8, 8, 8 * (1 + 8 * 3) + 1), "inflates to more than the 200 bytes" },
+        { "bad checksum", TestPictures.BadChecksum(), "checksum is wrong" },
+        { "1000x1000 bitmap in 70 bytes", TestPictures.TinyBitmap(), "only PNG and JPEG" },
+        { "radiance picture", TestPictures.Radiance(), "only PNG and JPEG" },
+        { "layered document", TestPictures.Layered(), "only PNG and JPEG" },
     };
 
     [Theory]
@@ -115,6 +123,7 @@ public sealed class HouseAdTests : IDisposable
         Assert.Equal(3, lines.Count);
         Assert.All(lines, l => Assert.Contains(reason, l, StringComparison.Ordinal));
         Assert.All(lines, l => Assert.Contains("keeps the one it had", l, StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.DoesNotContain(l, char.IsControl));
         Assert.NotEmpty(kind);
     }
 

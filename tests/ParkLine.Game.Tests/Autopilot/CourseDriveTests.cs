@@ -65,8 +65,9 @@ public class CourseDriveTests
             });
         });
         host.Start(0);
-        int frames = 0;
-        for (; frames < 60 * 150 && !pilot!.Finished; frames++) host.RunFrame(1.0 / 60);
+        int frames = 0, stopped = 0;
+        // Once the route's end is reached the car rests there a moment before the bay reports it parked.
+        for (; frames < 60 * 150 && !won && (!pilot!.Finished || stopped++ < 60); frames++) host.RunFrame(1.0 / 60);
         var o = car!.Root;
         var pose = new CoursePose(o.Position.X, o.Position.Z, o.EulerAngles.Y);
         Assert.True(pilot!.Finished, $"level {level}: not finished after {frames / 60} s, at {pose}, run {pilot.RunIndex}");

@@ -55,7 +55,33 @@ public class CourseLoaderTests
         { "no truck", Broken(d => d["obstacles"]!.AsArray().RemoveAt(FirstOf(d, "truck"))), "level-042.json: obstacles: every course has exactly one truck" },
         { "start off the ground", Broken(d => d["start"]!["x"] = 999), "level-042.json: start: the car must start on the ground" },
         { "practice starts on a level", Broken(d => d["practiceStarts"] = new JsonArray()), "level-042.json: practiceStarts: only the practice ground has start points" },
+        { "a ground no world can hold", Broken(d => d["ground"]!["width"] = 1e7), "level-042.json: ground.width: must be at most 400" },
+        { "a ground just past the limit", Broken(d => d["ground"]!["length"] = 400.5), "level-042.json: ground.length: must be at most 400" },
+        { "thousands of props", Broken(d => AddProps(d, 5000, spread: true)), "level-042.json: obstacles: holds 5" },
+        { "two props at one spot", Broken(d => AddProps(d, 1, spread: false)), "level-042.json: obstacles[" },
+        { "a decoration far away", Broken(d => d["decorations"]![0]!["x"] = 1e9), "level-042.json: decorations[0].x: must be within 1000 m of the centre" },
+        { "a decoration of giant size", Broken(d => d["decorations"]![0]!["size"] = new JsonObject { ["x"] = 1e6, ["y"] = 1, ["z"] = 1 }), "level-042.json: decorations[0].size: must be at most 400 m" },
+        { "a route of a million points", Broken(d => { var r = d["route"]!.AsArray(); while (r.Count <= CourseLimits.MaxRouteWaypoints) r.Insert(1, r[1]!.DeepClone()); }), "level-042.json: route: holds 1001 entries" },
+        { "a lane point far away", Broken(d => d["route"]![1]!["z"] = -5e6), "level-042.json: route[1]: must be within 1000 m of the centre" },
+        { "an endless time limit", Broken(d => d["timeLimit"] = 1e9), "level-042.json: timeLimit: must be at most 3600" },
     };
+
+    /// <summary>Adds copies of the course's prop: all at its spot, or spread over a grid.</summary>
+    private static void AddProps(JsonObject doc, int count, bool spread)
+    {
+        JsonArray obstacles = doc["obstacles"]!.AsArray();
+        JsonNode cone = obstacles[FirstOf(doc, "prop")]!;
+        for (int i = 0; i < count; i++)
+        {
+            JsonNode copy = cone.DeepClone();
+            if (spread)
+            {
+                copy["x"] = -30 + i % 60;
+                copy["z"] = -30 + i / 60 % 60;
+            }
+            obstacles.Add(copy);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(BrokenInputs))]
@@ -91,6 +117,39 @@ public class CourseLoaderTests
     [InlineData(101)]
     public void LevelsWithoutACourseAreRefused(int level) =>
         Assert.Contains("there is no level", Assert.Throws<CourseLoadException>(() => new CourseLoader().LoadLevel(level)).Message, StringComparison.Ordinal);
+
+    [Fact]
+    public async Task OnlyARegularFileOfAtMostOneMebibyteIsRead()
+    {
+        string dir = Directory.CreateTempSubdirectory("courses").FullName;
+        try
+        {
+            string big = Path.Combine(dir, "level-042.json");
+            File.WriteAllText(big, CourseFixtures.ReadFile(Name));
+            using (var f = File.OpenWrite(big)) f.SetLength(CourseLimits.MaxFileBytes + 1);
+            Assert.Equal("level-042.json: cannot be read (is 1048577 bytes, more than the 1048576 allowed)",
+                Assert.Throws<CourseLoadException>(() => CourseLoader.ReadFile(big)).Message);
+
+            string atLimit = Path.Combine(dir, "padded.json");
+            string text = CourseFixtures.ReadFile(Name);
+            File.WriteAllText(atLimit, text + new string(' ', (int)CourseLimits.MaxFileBytes - System.Text.Encoding.UTF8.GetByteCount(text)));
+            Assert.Equal(42, CourseLoader.ReadFile(atLimit).Level);
+
+            Assert.Contains("not a regular file", Assert.Throws<CourseLoadException>(() => CourseLoader.ReadFile(dir)).Message, StringComparison.Ordinal);
+            if (!OperatingSystem.IsLinux()) return;
+            // A pipe nobody writes to would block an ordinary open for ever.
+            string fifo = Path.Combine(dir, "pipe.json");
+            using (var mk = System.Diagnostics.Process.Start("mkfifo", [fifo])) mk.WaitForExit();
+            var read = Task.Run(() => CourseLoader.ReadFile(fifo));
+            Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20))) == read, "reading a pipe blocked");
+            var e = await Assert.ThrowsAsync<CourseLoadException>(() => read);
+            Assert.Equal("pipe.json: cannot be read (is a pipe or device, not a regular file)", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 
     [Fact]
     public void AFileHoldingAnotherLevelIsRefused()

@@ -86,6 +86,56 @@ public class CourseValidatorTests
         Assert.Empty(CourseValidator.CheckLayout(With(Level4, arrow)));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    public void TheDifficultyIsOneToTen(int difficulty, bool reported)
+    {
+        var issues = CourseValidator.CheckFields(Level4 with { Difficulty = difficulty });
+        Assert.Equal(reported, issues.Any(i => i.Field == "difficulty" && i.Problem == "must be 1 to 10"));
+    }
+
+    [Fact]
+    public void OnlyATimedLevelHasATimeLimitAndATimedOneMustHaveOne()
+    {
+        Assert.Contains(CourseValidator.CheckFields(Level4 with { TimeLimit = 60f }), i => i.Field == "timeLimit" && i.Problem == "only timed levels have a time limit");
+        var timed = CourseFixtures.Levels.First(c => c.Mode == GameMode.Timed);
+        Assert.DoesNotContain(CourseValidator.CheckFields(timed), i => i.Field == "timeLimit");
+        Assert.Contains(CourseValidator.CheckFields(timed with { TimeLimit = null }), i => i.Field == "timeLimit" && i.Problem == "a timed level needs a time limit");
+    }
+
+    [Fact]
+    public void StandingSceneryOverAnObstacleIsReported()
+    {
+        var far = new Vector2(Level4.Ground.Width * 0.5f - 8f, -Level4.Ground.Length * 0.5f + 8f);
+        var car = new ObstacleData { Kind = ObstacleKind.ParkedCar, X = far.X, Z = far.Y, Body = CarBody.Suv };
+        var tree = new DecorationData { Kind = DecorationKind.Tree, X = far.X, Z = far.Y };
+        var issues = CourseValidator.CheckLayout(With(With(Level4, car), tree));
+        Assert.Contains(issues, i => i.Field == $"decorations[{Level4.Decorations.Count}]" && i.Problem == $"overlaps obstacles[{Level4.Obstacles.Count}]");
+        // Paint on the ground under the same car is not in its way.
+        var paint = new DecorationData { Kind = DecorationKind.RoadMarking, X = far.X, Z = far.Y, Shape = RoadMarkingShape.Arrow };
+        Assert.DoesNotContain(CourseValidator.CheckLayout(With(With(Level4, car), paint)), i => i.Problem.StartsWith("overlaps obstacles", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0.9f, true)]
+    [InlineData(1.1f, false)]
+    public void TrafficCarsOnOneLaneKeepACarLengthAndAMetreApart(float gapBeyondLength, bool reported)
+    {
+        var course = Kinds.KindFixtures.Course(Kinds.KindFixtures.Named("traffic"));
+        int first = course.Obstacles.ToList().FindIndex(o => o.Loop is not null);
+        var lead = course.Obstacles[first];
+        var lane = lead.Loop!;
+        // A second car on the same lane, behind the first by its length and the gap.
+        float behind = lead.ResolvedSize.Z + gapBeyondLength;
+        var follower = lead with { Loop = lane with { Offset = (lane.Offset + lane.Length - behind) % lane.Length } };
+        var withFollower = course with { Obstacles = [.. course.Obstacles.Where(o => o.Loop is null || !ObstacleReach.SameLane(o.Loop, lane)), lead, follower] };
+        bool tooClose = CourseValidator.CheckLayout(withFollower).Any(i => i.Problem.StartsWith("drives too close behind", StringComparison.Ordinal));
+        Assert.Equal(reported, tooClose);
+    }
+
     [Fact]
     public void ObstaclesInsideEachOtherAreReportedButWallPiecesMayJoin()
     {

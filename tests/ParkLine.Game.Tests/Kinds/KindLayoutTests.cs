@@ -1,4 +1,5 @@
 using ParkLine.Game.Content;
+using ParkLine.Game.Tests.Support;
 
 namespace ParkLine.Game.Tests.Kinds;
 
@@ -31,13 +32,14 @@ public class KindLayoutTests
     }
 }
 
+/// <summary>Prints each fixture's gate passes and start (set PARKLINE_KIND_PROBE=1), for tuning a new kind.</summary>
 public class KindProbe
 {
     private readonly Xunit.Abstractions.ITestOutputHelper output;
 
     public KindProbe(Xunit.Abstractions.ITestOutputHelper output) => this.output = output;
 
-    [Theory]
+    [WhenAskedTheory("PARKLINE_KIND_PROBE")]
     [MemberData(nameof(KindLayoutTests.Names), MemberType = typeof(KindLayoutTests))]
     public void Print(string name)
     {
@@ -50,12 +52,11 @@ public class KindProbe
 
 public class KindFilesForLooking
 {
-    // Writes every fixture into PARKLINE_KIND_FILES when that is set, for looking at them in the window.
-    [Fact]
+    // Writes every fixture into the folder PARKLINE_KIND_FILES names, for looking at them in the window.
+    [WhenAskedFact("PARKLINE_KIND_FILES")]
     public void WritesTheFixturesWhenAsked()
     {
-        string? dir = Environment.GetEnvironmentVariable("PARKLINE_KIND_FILES");
-        if (dir is null) return;
+        string dir = Environment.GetEnvironmentVariable("PARKLINE_KIND_FILES")!;
         Directory.CreateDirectory(dir);
         for (int i = 0; i < KindFixtures.All.Length; i++)
         {

@@ -59,8 +59,9 @@ public class KindSceneTests
         });
         host.Start(0);
         var track = new List<(double, Vector3, float)>();
-        int frames = 0;
-        for (; frames < 60 * maxSeconds && !pilot!.Finished; frames++)
+        int frames = 0, stopped = 0;
+        // Once the route's end is reached the car rests there a moment before the bay reports it parked.
+        for (; frames < 60 * maxSeconds && !won && (!pilot!.Finished || stopped++ < 60); frames++)
         {
             host.RunFrame(1.0 / 60);
             var body = player!.Rig.Body;

@@ -63,9 +63,15 @@ public sealed class BayGoalTests
         Assert.Equal("Move left 0.2 m", marker.readout.Value);
         Assert.False(scene.Level.resultsannounced);
 
-        // Inside and straight: green, and the spot reports the win.
+        // Inside and straight but not yet at rest for long enough: yellow, and told to stop.
         Put(scene, Bay.X, Bay.Y, -2f);
         scene.Host.Steps(3);
+        Assert.Equal(ParkingState.Nearly, outline.State);
+        Assert.Equal("Stop in the bay", marker.readout.Value);
+        Assert.False(scene.Level.resultsannounced);
+
+        // At rest in the bay for 0.3 s: green, and the spot reports the win.
+        scene.Host.Steps(15);
         Assert.Equal(ParkingState.Parked, outline.State);
         Assert.Equal(BayOutline.ParkedLines, outline.lines!.Color);
         Assert.True(scene.Level.resultsannounced);
@@ -81,12 +87,12 @@ public sealed class BayGoalTests
             Put(reversed, Bay.X, Bay.Y + 8f, 0f);
             reversed.Host.Steps(2);
             Put(reversed, Bay.X, Bay.Y - 0.1f, 1f);
-            reversed.Host.Steps(3);
+            reversed.Host.Steps(20);
             Assert.True(reversed.Level.resultsannounced);
         }
         using var noseFirst = new LevelScene(p => p.SetInt("CarIndex", number));
         Put(noseFirst, Bay.X, Bay.Y, 180f);
-        noseFirst.Host.Steps(3);
+        noseFirst.Host.Steps(20);
         Assert.Equal(ParkingState.Nearly, Outline(noseFirst).State);
         Assert.Equal("Wrong way round: face the other way", noseFirst.Parts.BayMarker.readout!.Value);
         Assert.False(noseFirst.Level.resultsannounced);

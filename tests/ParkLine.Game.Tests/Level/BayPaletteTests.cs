@@ -36,7 +36,7 @@ public sealed class BayPaletteTests
         Assert.Equal(palette.NearlyLines, outline.lines!.Color);
         Assert.Equal(palette.NearlyFill, outline.fill!.Color);
         Put(scene, 0f, 80f, -2f);
-        scene.Host.Steps(3);
+        scene.Host.Steps(20); // at rest in the bay for a moment
         Assert.Equal(ParkingState.Parked, outline.State);
         Assert.Equal(palette.ParkedLines, outline.lines!.Color);
     }

@@ -57,23 +57,51 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
-    public void TheBumperInTheBayDoesNotWinAndTheWholeBodyDoesWithTheHandbrakeOn()
+    public void TheBumperInTheBayDoesNotWinAndTheWholeBodyStoppedWithTheBrakeDoesWithTheHandbrakeOn()
     {
-        // A 5.4 m bay for the rig's 4.1 m chassis: the win comes once the rear bumper has crossed the near line.
+        // A 5.4 m bay for the rig's 4.1 m chassis: the body is inside once the rear bumper has crossed the near line.
         const float spotZ = 12f, half = 2.7f;
-        Spot(spotZ, 2 * half);
+        var spot = Spot(spotZ, 2 * half).GetComponent<ParkingSpot>()!;
+        var probe = scene.Rig.Root.GetComponentInChildren<CarCentreProbe>()!;
         scene.Controls.Foward(true);
-        bool bumperInsideBeforeWin = false;
-        for (int i = 0; i < 600 && !won.ActiveSelf; i++)
+        bool bumperInsideBeforeWin = false, braked = false;
+        for (int i = 0; i < 900 && !won.ActiveSelf; i++)
         {
             if (scene.Rig.Root.Position.Z + 2f > spotZ - half) bumperInsideBeforeWin = true;
+            if (!braked && spot.Lines(probe).Parked)
+            {
+                Assert.False(won.ActiveSelf, "a moving car inside the lines is not parked yet");
+                scene.Controls.Foward(false);
+                scene.Controls.HandBreak(true);
+                braked = true;
+            }
             scene.Host.Steps(1);
         }
+        Assert.True(braked);
         Assert.True(won.ActiveSelf);
         Assert.True(bumperInsideBeforeWin);
+        Assert.InRange(scene.Rig.Body.Velocity.Length(), 0f, ParkingSpot.RestSpeed);
         float rear = scene.Rig.Root.Position.Z - CarOutline.Largest.HalfLength;
-        Assert.InRange(rear, spotZ - half - 0.1f, spotZ - half + 0.4f);
+        Assert.InRange(rear, spotZ - half - 0.1f, spotZ + half);
         Assert.True(scene.Controls.handBreak);
+    }
+
+    [Fact]
+    public void ACarDrivenThroughTheBayIsNotParked()
+    {
+        const float spotZ = 12f, half = 2.7f;
+        var spot = Spot(spotZ, 2 * half).GetComponent<ParkingSpot>()!;
+        var probe = scene.Rig.Root.GetComponentInChildren<CarCentreProbe>()!;
+        scene.Controls.Foward(true);
+        bool wasInside = false;
+        for (int i = 0; i < 900 && scene.Rig.Root.Position.Z < spotZ + 10f; i++)
+        {
+            wasInside |= spot.Lines(probe).Parked;
+            scene.Host.Steps(1);
+        }
+        Assert.True(wasInside, "the car never lay inside the lines on its way through");
+        Assert.False(won.ActiveSelf);
+        Assert.Equal(ParkingState.Outside, spot.Check(probe).State);
     }
 
     [Theory]

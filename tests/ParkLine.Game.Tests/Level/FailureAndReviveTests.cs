@@ -109,7 +109,7 @@ public sealed class FailureAndReviveTests
     }
 
     [Fact]
-    public void A_video_revive_keeps_the_failure_count_so_the_next_failure_ends_the_level_at_once()
+    public void A_video_revive_gives_the_fresh_start_of_a_revive_with_coins()
     {
         using var scene = new LevelScene();
         var level = scene.Level;
@@ -118,17 +118,70 @@ public sealed class FailureAndReviveTests
         level.Revive();
         Assert.False(scene.Panel("LevelFailedPanel").ActiveSelf);
         Assert.False(scene.Panel("CountDownPanel").ActiveSelf);
-        Assert.Equal("3", scene.TextOf("TimesFailed"));
-        Assert.False(level.hasRevived);
+        Assert.Equal("0", scene.TextOf("TimesFailed"));
+        Assert.Equal(0, level.timesFailed);
+        Assert.Equal(0, scene.Parts.Hits.Attempt);
+        Assert.True(level.hasRevived);
         scene.Play(2.7);
         Assert.False(level.failed);
         Assert.False(level.resultsannounced);
 
-        level.LevelFailed();
-        Assert.Equal("4", scene.TextOf("TimesFailed"));
-        Assert.True(level.failed);
+        // The next hit is the attempt's first: counted, shown as 1, and the level goes on.
+        LevelControllerTests.Fail(scene, 1);
+        Assert.Equal("1", scene.TextOf("TimesFailed"));
+        Assert.Equal("1", scene.TextOf("CrashHits"));
+        Assert.False(level.failed);
         scene.Play(1.6);
-        Assert.True(scene.Panel("LevelFailedPanel").ActiveSelf);
+        Assert.False(scene.Panel("LevelFailedPanel").ActiveSelf);
+        Assert.False(scene.Panel("GameOverPanel").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_either_revive_the_car_waits_for_the_brake_and_says_so_until_it_is_released(bool video)
+    {
+        using var scene = new LevelScene(p => p.SetInt("Coins", 500));
+        var level = scene.Level;
+        var prompt = scene.Panel("BrakePrompt");
+        Assert.False(prompt.ActiveSelf);
+        scene.Keys.Tap(ParkLine.Engine.Input.Key.E); // the engine on, so the keys drive
+        scene.Play(0.1);
+        LevelControllerTests.Fail(scene, 3);
+        scene.Play(2.0);
+        if (video) level.Revive();
+        else level.ReviveWithCoins();
+        scene.Play(1.0);
+        Assert.False(prompt.ActiveSelf, "the prompt waits for the count-down");
+        scene.Play(2.0);
+        Assert.True(prompt.ActiveInHierarchy);
+        Assert.Equal("Press and release the brake (Space) to drive on", scene.TextOf("BrakePromptText"));
+        Assert.True(scene.Driver.handBreak);
+        scene.Play(1.0);
+        Assert.True(prompt.ActiveInHierarchy, "the prompt stays until the brake is released");
+
+        scene.Keys.Press(ParkLine.Engine.Input.Key.Space);
+        scene.Play(0.1);
+        scene.Keys.Release(ParkLine.Engine.Input.Key.Space);
+        scene.Play(0.1);
+        Assert.False(prompt.ActiveSelf);
+        Assert.False(scene.Driver.handBreak);
+    }
+
+    [Fact]
+    public void After_a_revive_the_crash_banner_counts_the_attempts_hits()
+    {
+        using var scene = new LevelScene(p => p.SetInt("Coins", 500));
+        LevelControllerTests.Fail(scene, 3);
+        Assert.Equal("3", scene.TextOf("CrashHits"));
+        scene.Play(2.0);
+        scene.Level.ReviveWithCoins();
+        scene.Play(3.0);
+        LevelControllerTests.Fail(scene, 3);
+        Assert.Equal("3", scene.TextOf("CrashHits"));
+        Assert.True(scene.Panel("GameOverPanel").ActiveSelf);
+        Assert.Equal(6, scene.Parts.Hud.failedNumbers);
+        Assert.True(scene.Level.failed);
     }
 
     [Fact]
@@ -148,7 +201,8 @@ public sealed class FailureAndReviveTests
     {
         using var scene = new LevelScene(p => p.SetInt("Coins", 100));
         var level = scene.Level;
-        LevelControllerTests.Fail(scene, 3);
+        // Three failures of the controller alone (no crash banner's slow motion).
+        for (int i = 0; i < 3; i++) level.LevelFailed();
         scene.Play(1.0); // half a second before the failure panel
         var ring = level.randomimage!;
         var tween = scene.Host.Tweens.Fill(ring, 1f, 1f);

@@ -37,7 +37,7 @@ public sealed class HitFeedbackTests
 
         scene.Host.Steps(3);
         Assert.InRange(feedback.FlashAge, 0f, LevelSceneHitFeedback.FlashTime);
-        Assert.True(feedback.edge!.OutlineColor.A > 0.3f);
+        Assert.True(feedback.EdgeAlpha > 0.3f);
         Assert.True(feedback.Shaking);
         Assert.NotEqual(rest, camera.LocalPosition);
         Assert.True(counter.SceneObject.LocalScale.X > 1.05f);
@@ -52,7 +52,7 @@ public sealed class HitFeedbackTests
         Assert.Equal(rest, camera.LocalPosition);
         scene.Play(0.4);
         Assert.False(pulse.ActiveSelf);
-        Assert.Equal(0f, feedback.edge.OutlineColor.A);
+        Assert.Equal(0f, feedback.EdgeAlpha);
         Assert.Equal(1f, counter.SceneObject.LocalScale.X, 3);
     }
 
@@ -72,7 +72,10 @@ public sealed class HitFeedbackTests
         using var scene = new LevelScene(p => { p.SetInt(PrefKeys.CurrentLevel, 41); p.SetInt(PrefKeys.Mode, 4); }, course: course);
         var banner = scene.Panel("TimeUpBanner");
         Assert.False(banner.ActiveSelf);
+        // The clock started at the hand-over, when the fixture cut the opening sweep short after a second.
         scene.Play(2.5);
+        Assert.Equal("2s", scene.TextOf("SecondsLeft"));
+        scene.Play(1.0);
         Assert.Equal("1s", scene.TextOf("SecondsLeft"));
         scene.Play(0.6);
         Assert.Equal(LevelSceneTimerDigits.TimeUp, scene.TextOf("SecondsLeft"));

@@ -43,7 +43,7 @@ public sealed class HudAccessTests
         var feedback = scene.Parts.HitFeedback;
         feedback.Hit(scene.Rig.Root.Position + new Vector3(0f, 0.5f, 2f));
         scene.Host.Steps(2);
-        Assert.Equal(palette.Warning, Opaque(feedback.edge!.OutlineColor));
+        Assert.Equal(palette.Warning, Opaque(feedback.edges[0].Color));
         var counter = scene.FindText("TimesFailed").Color;
         Assert.True(Vector3.Distance(new Vector3(counter.R, counter.G, counter.B), new Vector3(palette.Warning.R, palette.Warning.G, palette.Warning.B))
             < Vector3.Distance(new Vector3(counter.R, counter.G, counter.B), Vector3.One) + 0.5f);

@@ -21,9 +21,8 @@ public sealed class HudBindingTests
         var hud = Hud(scene, out var banner);
         for (int hit = 0; hit < 3; hit++)
         {
-            // What CollisionDetection does for each hit.
-            hud.GameOver();
-            LevelManager.instance!.LevelFailed();
+            // A hit, counted where every hit is: the counter passes it to the HUD and the controller.
+            scene.Parts.Hits.Report(HitSource.SafetyNet);
         }
         Assert.True(banner.ActiveSelf);
         Assert.Equal(0.1f, scene.Host.Time.Scale);

@@ -84,14 +84,16 @@ public sealed class LevelControllerTests
     }
 
     [Theory]
-    [InlineData(false, 200, "50", "50")]
-    [InlineData(true, 150, "50", "0")]
-    public void Clearing_pays_the_payout_and_the_total_counts_to_it(bool revivedWithCoins, int paid, string noHit, string noRevive)
+    // hits before the clear, revived with coins after them, paid, the two bonus lines
+    [InlineData(0, false, 200, "50", "50")]
+    [InlineData(1, false, 150, "0", "50")]
+    [InlineData(3, true, 100, "0", "0")]
+    public void Clearing_pays_each_bonus_only_when_it_is_true_and_the_total_counts_to_it(int hits, bool revivedWithCoins, int paid, string noHit, string noRevive)
     {
         using var scene = new LevelScene(p => p.SetInt("Coins", 1000));
+        Fail(scene, hits);
         if (revivedWithCoins)
         {
-            Fail(scene, 3);
             scene.Play(2.0);
             scene.Level.ReviveWithCoins();
             scene.Play(3.0);
@@ -111,16 +113,18 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
-    public void A_video_revive_keeps_the_no_revive_bonus()
+    public void A_video_revive_is_a_revive_so_the_no_revive_bonus_is_not_paid()
     {
         using var scene = new LevelScene();
         Fail(scene, 3);
         scene.Play(2.0);
         scene.Level.Revive();
         scene.Play(3.0);
+        Assert.True(scene.Level.hasRevived);
         scene.Level.LevelCleared();
-        Assert.Equal(200, scene.Prefs.GetInt("Coins", 0));
-        Assert.Equal("50", scene.TextOf("NoReviveBonus"));
+        Assert.Equal(100, scene.Prefs.GetInt("Coins", 0));
+        Assert.Equal("0", scene.TextOf("NoHitBonus"));
+        Assert.Equal("0", scene.TextOf("NoReviveBonus"));
     }
 
     [Fact]
@@ -290,8 +294,9 @@ public sealed class LevelControllerTests
         Assert.Equal(shown, scene.TextOf("FillAmount"));
     }
 
+    /// <summary>Hits without a touch, counted where every hit is counted.</summary>
     internal static void Fail(LevelScene scene, int times)
     {
-        for (int i = 0; i < times; i++) scene.Level.LevelFailed();
+        for (int i = 0; i < times; i++) scene.Parts.Hits.Report(HitSource.SafetyNet);
     }
 }

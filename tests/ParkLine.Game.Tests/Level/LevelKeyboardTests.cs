@@ -48,8 +48,7 @@ public sealed class LevelKeyboardTests
     {
         for (int i = 0; i < 3; i++)
         {
-            GUIManager.Instance!.GameOver();
-            scene.Level.LevelFailed();
+            scene.Parts.Hits.Report(HitSource.SafetyNet);
         }
     }
 

@@ -14,6 +14,7 @@ using ParkLine.Game.Core;
 using ParkLine.Game.Scenes;
 using ParkLine.Game.Tests.Support;
 using ParkLine.Game.Vehicle;
+using ParkLine.Services.Platform;
 
 using SceneLevel = ParkLine.Game.Scenes.LevelScene;
 
@@ -85,10 +86,11 @@ internal sealed class LevelScene : IDisposable
         Prefs = new MemoryPreferences();
         if (!firstRun) Prefs.SetInt("FirstTime_", 1); // most tests are not about the first-run chooser
         store?.Invoke(Prefs);
-        GameServices.Analytics = Analytics;
         Host = new EngineHost(Prefs);
-        GameServices.Host = Host;
-        GameServices.System.Vibrated += () => Vibrations++;
+        // Services of this host's own, so two scenes side by side never see each other's.
+        var system = new SystemServices(new RecordingLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, static () => { });
+        system.Vibrated += () => Vibrations++;
+        GameServices.Install(Host, analytics: Analytics, system: system);
         Host.Scenes.Register(0, "Menu", static s => s.Create("Menu"));
         Host.Scenes.Register(1, "Loading", static s => s.Create("Loading"));
         var options = new LevelSceneOptions { Course = realCourse ? null : course ?? FlatLot, Random = new Random(7), FloorRandom = new Random(3) };

@@ -27,14 +27,28 @@ public sealed class LevelScenePlayTests
         scene.Play(0.1);
         Assert.False(scene.Panel("StopControlsPanel").ActiveSelf);
 
-        // Hold W in pulses to keep a parking pace, straight ahead into the bay.
+        // Hold W in pulses to keep a parking pace, straight ahead into the bay; once the bay asks for it, stop
+        // with the brake and hold it.
+        var bay = scene.Parts.BuiltCourse!.Bays[0];
+        bool braking = false;
         for (int i = 0; i < 40 * 50 && !scene.Level.resultsannounced; i++)
         {
-            if (body.Velocity.Length() < 2f) keys.Press(Key.W);
-            else keys.Release(Key.W);
+            if (!braking && bay.Current.Hint == ParkLine.Game.Content.ParkingHint.Stop)
+            {
+                keys.Release(Key.W);
+                keys.Press(Key.Space);
+                braking = true;
+            }
+            else if (!braking)
+            {
+                if (body.Velocity.Length() < 2f) keys.Press(Key.W);
+                else keys.Release(Key.W);
+            }
             scene.Play(0.02);
         }
         keys.Release(Key.W);
+        keys.Release(Key.Space);
+        Assert.True(braking, "the bay never asked the car to stop");
         Assert.True(scene.Level.resultsannounced, $"the car never reached the bay (it is at {scene.Rig.Root.Position})");
         Assert.Equal("0", scene.TextOf("TimesFailed"));
 
@@ -71,6 +85,7 @@ public sealed class LevelScenePlayTests
     public void Each_mode_dresses_the_scene(int mode, int level, bool night, bool timer, bool revive, bool practice, bool number)
     {
         using var scene = new LevelScene(p => Store(p, level, mode), realCourse: true);
+        scene.Play(0.1); // the timed clock runs from the hand-over
         var parts = scene.Parts;
         var env = parts.Environment;
         Assert.Equal(night ? env.nightambientColor : env.dayambientColor, scene.Host.Rendering.Settings.AmbientSkyColor);

@@ -37,8 +37,7 @@ public sealed class LevelSceneScreenTests
     {
         for (int i = 0; i < 3; i++)
         {
-            GUIManager.Instance!.GameOver();
-            scene.Level.LevelFailed();
+            scene.Parts.Hits.Report(HitSource.SafetyNet);
         }
     }
 
@@ -121,7 +120,7 @@ public sealed class LevelSceneScreenTests
 
     [Theory]
     [InlineData(false, "200")]
-    [InlineData(true, "150")]
+    [InlineData(true, "100")]
     public void The_payout_lines_add_up_to_the_total(bool revived, string total)
     {
         using var scene = new LevelScene(p => p.SetInt(PrefKeys.Coins, 500));

@@ -32,6 +32,7 @@ public sealed class ObstacleTriggerTests
         MoveTo(0.2f); // staying inside is one hit
         Assert.Equal(1, f.Hud.failedNumbers);
         MoveTo(-10f);
+        f.Host.Seconds(1.1); // out of it for longer than a scrape's grace: a separate touch
         MoveTo(0f);
         Assert.Equal(2, f.Hud.failedNumbers);
         Assert.Equal("2", f.Hud.Fialed!.Value);
@@ -59,6 +60,8 @@ public sealed class ObstacleTriggerTests
         probe.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(0.2f, 0.2f, 0.2f); });
         probe.AddComponent<CarCentreProbe>();
         f.Host.Steps(2);
+        Assert.False(f.Won.ActiveSelf, "parked means at rest for a moment, not on the first touch");
+        f.Host.Steps(15);
         Assert.True(f.Won.ActiveSelf);
     }
 }

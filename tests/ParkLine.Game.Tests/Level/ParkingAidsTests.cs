@@ -22,7 +22,8 @@ public sealed class ParkingAidsTests
         car.Rotation = MathEx.FromEuler(0f, 0f, 0f);
         scene.Rig.Body.Velocity = Vector3.Zero;
         scene.Rig.Body.AngularVelocity = Vector3.Zero;
-        scene.Host.Steps(3);
+        // Parked means stopped: at rest in the bay for a moment.
+        scene.Host.Steps(3 + (int)MathF.Ceiling(ParkLine.Game.Level.ParkingSpot.RestTime / 0.02f));
     }
 
     private static Toggle Switch(LevelScene scene, ParkingAid aid) => scene.Panel("Aid" + aid).GetComponent<Toggle>()!;

@@ -17,7 +17,8 @@ public sealed class ParkingScoreSceneTests
         car.Rotation = MathEx.FromEuler(0f, yaw, 0f);
         scene.Rig.Body.Velocity = Vector3.Zero;
         scene.Rig.Body.AngularVelocity = Vector3.Zero;
-        scene.Host.Steps(3);
+        // Parked means stopped: the bay reports the park after the car has rested in it for a moment.
+        scene.Host.Steps(3 + (int)MathF.Ceiling(ParkLine.Game.Level.ParkingSpot.RestTime / 0.02f));
     }
 
     private static void StartEngineAndWait(LevelScene scene, double seconds)
@@ -40,7 +41,7 @@ public sealed class ParkingScoreSceneTests
         Assert.Equal(stars, score.Stars);
         Assert.Equal(across * 100f, score.OffsetCm, 0);
         Assert.Equal(yaw, score.HeadingDegrees, 1);
-        Assert.InRange(score.Seconds, 2.0f, 2.2f);
+        Assert.InRange(score.Seconds, 2.2f, 2.4f);
 
         scene.Play(8.0);
         Assert.True(scene.Panel("LevelPassedPanel").ActiveInHierarchy);
@@ -81,9 +82,9 @@ public sealed class ParkingScoreSceneTests
         Play(0.25f, 3.0, stars: 2, badge: false); // first clear
         Play(0.05f, 5.0, stars: 3, badge: true);  // more stars
         Play(0.25f, 4.0, stars: 3, badge: false); // neither
-        Assert.InRange(prefs.GetFloat("BestTime1"), 3.0f, 3.2f);
+        Assert.InRange(prefs.GetFloat("BestTime1"), 3.2f, 3.4f);
         Play(0.25f, 1.0, stars: 3, badge: true);  // faster
-        Assert.InRange(prefs.GetFloat("BestTime1"), 1.0f, 1.2f);
+        Assert.InRange(prefs.GetFloat("BestTime1"), 1.2f, 1.4f);
     }
 
     [Fact]

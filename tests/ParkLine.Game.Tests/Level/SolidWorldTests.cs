@@ -132,6 +132,27 @@ public sealed class SolidWorldTests
     private const double CarSafetyNetHold = Game.Level.CarSafetyNet.MaxHold;
 
     [Fact]
+    public void ACaughtCarIsPutBackJustAboveTheFloorAsALevelStartsIt()
+    {
+        var course = LevelScene.FlatLotWith(ground: new GroundData { Width = 36f, Length = 90f }) with { Start = new CoursePose(2f, -6f, 30f) };
+        using var scene = new LevelScene(course: course);
+        var net = scene.Parts.SafetyNet;
+        float? heightWhenPutBack = null;
+        net.Returned += () =>
+        {
+            var at = scene.Rig.Root.Position;
+            heightWhenPutBack = (net.lot?.InverseTransformPoint(at) ?? at).Y;
+        };
+        scene.Rig.Root.Position = new Vector3(0f, -3f, 60f);
+        scene.Play(0.5);
+        // The root 0.55 m up: the wheels just touch, the car neither drops onto the lot nor sinks into it.
+        Assert.NotNull(heightWhenPutBack);
+        Assert.Equal(0.55f, heightWhenPutBack.Value, 3);
+        scene.Play(CarSafetyNetHold + 1.0);
+        Assert.Equal(1, net.Catches);
+    }
+
+    [Fact]
     public void OnThePracticeGroundTheCarComesBackToTheStartLastChosen()
     {
         using var scene = new LevelScene(p => p.SetInt(PrefKeys.Mode, (int)GameMode.Practice), realCourse: true);

@@ -1,3 +1,5 @@
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
 using ParkLine.Game.Autopilot;
 using ParkLine.Game.Core;
 using ParkLine.Game.Level;
@@ -112,7 +114,7 @@ public sealed class PanelTourTests
             "levels" or "levels-timed" => "LevelsPanel",
             "unlock-all" => "UnlockAllLevelsPanel",
             "garage" or "garage-buy" => "GaragePanel",
-            "settings" => "SettingsPanel",
+            "settings" or "settings-game" or "settings-display" or "settings-graphics" or "settings-accessibility" or "settings-controls" or "settings-aids" => "SettingsPanel",
             "rate-us" => "RateUsPanel",
             "quit" => "QuitPanel",
             "ranks" => "RankTrackPanel",
@@ -122,6 +124,47 @@ public sealed class PanelTourTests
             _ => null,
         };
         if (shown is not null) Assert.True(menu.IsShown(shown));
+        // One thing on screen that only that panel (or, for the names that open nothing, the main screen) shows.
+        string text = panel switch
+        {
+            "loading" or "form" or "main" or "update-skip" => "PLAY",
+            "modes" => "CHOOSE A MODE",
+            "levels" => "DAY MODE",
+            "levels-timed" => "TIMED MODE",
+            "unlock-all" => "Open all 100 levels in every mode now.",
+            "garage" => "SELECT",
+            "garage-buy" => "BUY 1000",
+            "settings" or "settings-game" => "CLASSIC MENU",
+            "settings-display" => "WINDOW SIZE",
+            "settings-graphics" => "LIGHTS PER OBJECT",
+            "settings-accessibility" => "STEERING SENSITIVITY",
+            "settings-controls" => "Steer left",
+            "settings-aids" => "PARKING SENSORS",
+            "rate-us" => "ENJOYING PARKLINE?",
+            "quit" => "LEAVE PARKLINE?",
+            "ranks" => "RANKS",
+            "popup" => "Coming Soon",
+            "reward" => "REWARD!",
+            "update" => "UPDATE AVAILABLE",
+            _ => throw new InvalidOperationException("no text listed for the panel " + panel),
+        };
+        var texts = ShownTexts(menu);
+        Assert.Contains(text, texts);
+        if (panel == "update-skip") Assert.DoesNotContain("UPDATE AVAILABLE", texts);
+    }
+
+    private static List<string> ShownTexts(MenuScene menu)
+    {
+        var texts = new List<string>();
+        foreach (var root in menu.Host.Scenes.ActiveScene!.RootObjects) Collect(root, texts);
+        return texts;
+
+        static void Collect(SceneObject o, List<string> into)
+        {
+            if (!o.ActiveInHierarchy) return;
+            if (o.GetComponent<Text>() is { } t) into.Add(t.Value);
+            foreach (var c in o.Children) Collect(c, into);
+        }
     }
 
     [Fact]

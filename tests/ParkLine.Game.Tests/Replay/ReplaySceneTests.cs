@@ -46,8 +46,7 @@ public sealed class ReplaySceneTests
     {
         for (int i = 0; i < 2; i++)
         {
-            GUIManager.Instance!.GameOver();
-            scene.Level.LevelFailed();
+            scene.Parts.Hits.Report(HitSource.SafetyNet);
         }
         scene.Play(4.0);
         Assert.True(scene.Panel("LevelFailedPanel").ActiveInHierarchy);

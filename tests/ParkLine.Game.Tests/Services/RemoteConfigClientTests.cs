@@ -49,6 +49,8 @@ public sealed class RemoteConfigClientTests : IDisposable
     [InlineData("https://config.parkline.example/rc.json", ConfigDependency.Available)]
     [InlineData("/srv/parkline/remote-config.json", ConfigDependency.Available)]
     [InlineData("file:///srv/parkline/remote-config.json", ConfigDependency.Available)]
+    [InlineData("file:/srv/parkline/remote-config.json", ConfigDependency.Available)]
+    [InlineData("file:relative.json", ConfigDependency.UnavailableInvalid)]
     public async Task TheDependencyCheckNamesWhatIsWrongWithTheAddress(string? address, ConfigDependency expected)
     {
         Assert.Equal(expected, await Client(address).CheckAndFixDependenciesAsync());
@@ -96,6 +98,120 @@ public sealed class RemoteConfigClientTests : IDisposable
         Assert.Equal("\"v1\"", server.Requests[^1].IfNoneMatch);
         next.Activate();
         Assert.Equal("false", next.GetString("Admobbanner"));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://127.0.0.1/rc.json")]
+    public async Task ARedirectAwayFromTheWebFailsWithAReasonAndTheStatusSet(string target)
+    {
+        using var server = new LocalHttpServer(_ => new Reply(302, [], new() { ["Location"] = target }));
+        using var log = Log.Capture();
+        var client = Client(server.Url("rc.json"));
+
+        Assert.NotNull(await Fetch(client));
+        Assert.Equal(LastFetchStatus.Failure, client.Info.Status);
+        Assert.False(client.Activate());
+        Assert.Single(log.Messages, l => l.Contains("Remote config: fetch from", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A304WhenNothingIsHeldFailsInsteadOfActivatingAnEmptySet()
+    {
+        using var server = new LocalHttpServer(_ => new Reply(304, []));
+        var client = Client(server.Url("rc.json"));
+        client.SetDefaults(new Dictionary<string, string> { ["MainMenu"] = "true" });
+
+        Assert.NotNull(await Fetch(client));
+        Assert.Equal(LastFetchStatus.Failure, client.Info.Status);
+        Assert.False(client.Activate());
+        Assert.Equal("true", client.GetString("MainMenu"));
+    }
+
+    [Fact]
+    public async Task TheKeptTagBelongsToItsAddress()
+    {
+        // Both servers tag their documents alike; the second must not answer 304 to the first one's tag.
+        Func<LocalHttpServer.Request, Reply> Server(string value) => r => r.IfNoneMatch == "\"v1\""
+            ? new Reply(304, [])
+            : Reply.Text($"{{\"APPID\":\"{value}\"}}", headers: new() { ["ETag"] = "\"v1\"" });
+        using var old = new LocalHttpServer(Server("old"));
+        using var moved = new LocalHttpServer(Server("new"));
+        var first = Client(old.Url("rc.json"));
+        Assert.Null(await Fetch(first));
+        first.Activate();
+
+        var next = Client(moved.Url("rc.json"));
+        Assert.Equal("old", next.GetString("APPID")); // the kept values still fill the first frame
+        Assert.Null(await Fetch(next));
+        Assert.Null(moved.Requests.Single().IfNoneMatch);
+        next.Activate();
+        Assert.Equal("new", next.GetString("APPID"));
+    }
+
+    [Theory]
+    [InlineData("file:/")]
+    [InlineData("file:///")]
+    [InlineData("")]
+    public async Task AFileAddressIsRead(string prefix)
+    {
+        string path = Path.Combine(dir.FullName, "rc.json");
+        File.WriteAllText(path, "{\"APPID\":\"from-file\"}");
+        var client = Client(prefix + (prefix.Length > 0 ? path.TrimStart('/') : path));
+        Assert.Null(await Fetch(client));
+        client.Activate();
+        Assert.Equal("from-file", client.GetString("APPID"));
+    }
+
+    [Fact]
+    public async Task APipeAtTheFileAddressEndsTheFetchWithAReason()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string pipe = Path.Combine(dir.FullName, "rc.json");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [pipe])) mk.WaitForExit();
+        using var log = Log.Capture();
+        var client = new RemoteConfigClient(pipe, web, dir.FullName, clock) { Timeout = TimeSpan.FromSeconds(2) };
+
+        var fetch = Fetch(client);
+        Assert.True(await Task.WhenAny(fetch, Task.Delay(TimeSpan.FromSeconds(20))) == fetch, "the fetch never ended");
+        Assert.NotNull(await fetch);
+        Assert.Equal(LastFetchStatus.Failure, client.Info.Status);
+        Assert.True(log.Messages.Count(l => l.Contains("not a regular file", StringComparison.Ordinal)) == 1, string.Join(" / ", log.Messages));
+    }
+
+    [Fact]
+    public async Task NoTemporaryFileIsLeftBehindAndALinkUnderItsNameIsNotWrittenThrough()
+    {
+        using var server = new LocalHttpServer(_ => Reply.Text("{\"APPID\":\"app-9\"}"));
+        string kept = Path.Combine(dir.FullName, RemoteConfigClient.FileName), temp = kept + ".tmp";
+
+        // Left by a start that was killed while writing: gone once the next one starts.
+        File.WriteAllText(temp, "{\"values\":{\"AP");
+        _ = Client(server.Url("rc.json"));
+        Assert.False(File.Exists(temp));
+
+        // A directory in the kept file's place: the write fails, says so, and cleans up after itself.
+        Directory.CreateDirectory(kept);
+        using (var log = Log.Capture())
+        {
+            var client = Client(server.Url("rc.json"));
+            Assert.Null(await Fetch(client));
+            Assert.True(client.Activate());
+            Assert.Contains(log.Messages, m => m.StartsWith("Remote config: cannot keep the activated values", StringComparison.Ordinal));
+        }
+        Assert.False(File.Exists(temp));
+        Directory.Delete(kept);
+
+        if (!OperatingSystem.IsLinux()) return;
+        string victim = Path.Combine(dir.FullName, "victim.txt");
+        File.WriteAllText(victim, "mine");
+        var writer = Client(server.Url("rc.json"));
+        File.CreateSymbolicLink(temp, victim);
+        Assert.Null(await Fetch(writer));
+        Assert.True(writer.Activate());
+        Assert.Equal("mine", File.ReadAllText(victim));
+        Assert.Equal("app-9", Client(server.Url("rc.json")).GetString("APPID"));
     }
 
     [Theory]

@@ -23,7 +23,15 @@ public class RotationComponentsTests
         host.RunFrame(1.0 / fps); // first-frame call, then one turn
         float turnedPerFrame = MathEx.DeltaAngle(0f, o!.EulerAngles.Y);
         Assert.Equal(90f, MathF.Abs(turnedPerFrame), 2);
-        Assert.Equal(degreesPerSecond, 90f * fps, 1);
+        // One second of frames: a turn a frame, so the speed follows the frame rate.
+        float turned = 0f;
+        for (int i = 0; i < fps; i++)
+        {
+            float before = o.EulerAngles.Y;
+            host.RunFrame(1.0 / fps);
+            turned += MathF.Abs(MathEx.DeltaAngle(before, o.EulerAngles.Y));
+        }
+        Assert.Equal(degreesPerSecond, turned, 0);
     }
 
     [Fact]

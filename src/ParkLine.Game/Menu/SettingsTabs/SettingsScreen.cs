@@ -11,7 +11,11 @@ namespace ParkLine.Game.Menu.SettingsTabs;
 /// </summary>
 public sealed class SettingsScreen : Component
 {
-    public static SettingsScreen? instance;
+    public static SettingsScreen? instance
+    {
+        get => HostServices.Get<SettingsScreen>();
+        set => HostServices.Set(value);
+    }
 
     public readonly List<SettingsTab> tabs = [];
     public readonly List<SettingsPage> pages = [];

@@ -1,0 +1,36 @@
+namespace ParkLine.Engine.Hosting;
+
+/// <summary>
+/// The services one host's components use, one per type: the game registers them when it composes the host
+/// (or a component registers itself when it is created) and a scene asks for the ones it needs when it is set up.
+/// A host's registry is its own, so two hosts in one process never see each other's services. Main thread only.
+/// </summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> services = new();
+
+    /// <summary>Registers <paramref name="service"/> as the <typeparamref name="T"/> of this host, replacing any earlier one.</summary>
+    public void Set<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        services[typeof(T)] = service;
+    }
+
+    /// <summary>The <typeparamref name="T"/> of this host, or null when none is registered.</summary>
+    public T? Find<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The <typeparamref name="T"/> of this host; a missing one is an error that names the type and
+    /// <paramref name="neededBy"/>, so a scene set up without it fails there rather than at its first use.</summary>
+    public T Require<T>(string neededBy) where T : class =>
+        Find<T>() ?? throw new InvalidOperationException($"{neededBy} needs a {typeof(T).Name}, and none is registered on this host");
+
+    /// <summary>True when a <typeparamref name="T"/> is registered.</summary>
+    public bool Has<T>() where T : class => services.ContainsKey(typeof(T));
+
+    /// <summary>Removes the <typeparamref name="T"/> when it is <paramref name="service"/> (a component that goes
+    /// removes itself, never a newer one that replaced it).</summary>
+    public void Remove<T>(T service) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) services.Remove(typeof(T));
+    }
+}
