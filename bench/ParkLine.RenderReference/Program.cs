@@ -13,6 +13,7 @@ public static class Program
 {
     private const string Usage = """
         usage: ParkLine.RenderReference scene [--quality low|medium|high] [--window-size WxH] [--seconds S] [--warm-up S] [--screenshot FILE.png]
+               ParkLine.RenderReference startup [--runs N] [--game PATH]
                ParkLine.RenderReference compare [--levels 1,50] [--qualities low,medium,high] [--window-size WxH] [--seconds S] [--game PATH]
         (both need a display: run under xvfb-run -a -s "-screen 0 1920x1080x24" when there is none)
         """;
@@ -32,6 +33,13 @@ public static class Program
                 return ReferenceScene.Run(q, w, h, Number(o, "warm-up", 2), Number(o, "seconds", 10), o.GetValueOrDefault("screenshot"));
             case "compare":
                 return SideBySide.Run(o);
+            case "startup":
+                return StartupSideBySide.Run(o);
+            case "hello":
+                Console.WriteLine("hello");
+                return 0;
+            case "window":
+                return BareWindow.Run();
         }
         Console.Error.WriteLine(Usage);
         return 2;
@@ -102,7 +110,7 @@ internal static class SideBySide
 
     private static double Get(JsonElement? e, string name) => e is { } x && x.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : double.NaN;
 
-    private static string Load()
+    internal static string Load()
     {
         try
         {
@@ -114,7 +122,7 @@ internal static class SideBySide
         }
     }
 
-    private static JsonElement? RunJson(string file, string arguments)
+    internal static JsonElement? RunJson(string file, string arguments)
     {
         var start = new ProcessStartInfo(file, arguments) { RedirectStandardOutput = true, UseShellExecute = false };
         using var p = Process.Start(start)!;
@@ -135,7 +143,7 @@ internal static class SideBySide
         return null;
     }
 
-    private static string? FindGame()
+    internal static string? FindGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
