@@ -202,7 +202,8 @@ public static class Program
             if (options.WindowBench)
             {
                 var benchRunner = AutoplayRunner.Install(host, [options.Level!.Value], null);
-                int code = RunWindow(host, options, dataDir, () => benchRunner.DrivingSeconds >= AutoplayBench.WarmUpSeconds);
+                int code = RunWindow(host, options, dataDir, () => benchRunner.DrivingSeconds >= AutoplayBench.WarmUpSeconds,
+                    () => !benchRunner.SpotReached);
                 return code != 0 ? code : benchRunner.AllCleared && benchRunner.Done ? 0 : 1;
             }
             if (options.Bench && !options.Gallery)
@@ -258,16 +259,16 @@ public static class Program
         }
     }
 
-    private static int RunWindow(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null)
+    private static int RunWindow(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null, Func<bool>? steady = null)
     {
-        var window = WindowOptionsFor(host, options, dataDir, measuring);
+        var window = WindowOptionsFor(host, options, dataDir, measuring, steady);
         host.Rendering.OpenedMsaa = window.Antialiasing ? 4 : 0;
         return RaylibWindow.Run(host, window);
     }
 
     /// <summary>What the window host is opened with: the stored display settings (a size on the command line wins
     /// for that run), the graphics' multisampling, and the run's own options.</summary>
-    internal static WindowOptions WindowOptionsFor(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null)
+    internal static WindowOptions WindowOptionsFor(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null, Func<bool>? steady = null)
     {
         var display = host.Display;
         if (options.WindowSize is { } size)
@@ -295,6 +296,7 @@ public static class Program
             ReportFrameTimes = (options.Gallery && options.Bench) || options.WindowBench,
             ReportLabel = options.WindowBench ? $"\"level\":{options.Level},\"quality\":\"{options.Quality.ToString()!.ToLowerInvariant()}\"" : null,
             Measuring = measuring,
+            Steady = steady,
             PrepareSounds = () => ParkLine.Game.Content.Sounds.SoundBank.Shared.PrepareInBackground(),
         };
     }
