@@ -305,15 +305,16 @@ public static class Program
     /// person, the measurement that picks one.</summary>
     internal static void ApplyGraphics(EngineHost host, CommandLineOptions options)
     {
+        bool unattended = options.Autoplay || options.Bench || options.Frames is not null || options.ScreenshotPath is not null || options.Gallery;
+        // A person playing is offered a lower quality when frames are slow, whichever quality the run started with.
+        SlowFrameOffer.Offers = !unattended;
         if (options.Quality is { } q)
         {
             host.Rendering.Graphics = GraphicsSettings.For(q);
             return;
         }
         host.Rendering.Graphics = GraphicsPrefs.Load(host.Prefs);
-        bool unattended = options.Autoplay || options.Bench || options.Frames is not null || options.ScreenshotPath is not null || options.Gallery;
         if (!unattended && !GraphicsPrefs.IsChosen(host.Prefs)) FirstStartQuality.Install(host);
-        SlowFrameOffer.Offers = !unattended;
     }
 
     private static void InstallServices(EngineHost host, LocalAnalyticsClient? analytics, bool headless)

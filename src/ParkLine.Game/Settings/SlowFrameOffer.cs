@@ -30,12 +30,13 @@ public sealed class SlowFrameOffer : Component
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UiFactory.CreateCanvas(scene, "Slow Frames Notice", sortOrder).SceneObject;
-        var card = UiFactory.CreatePanel(canvas, "Card", UiAnchor.Top, new Vector2(0f, -290f), new Vector2(980f, 132f), UiTheme.Ink with { A = 0.92f }, 28f);
-        var message = UiFactory.CreateText(card.SceneObject, "Message", NoticeText, 32f, UiAnchor.Left, new Vector2(340f, 0f), new Vector2(620f, 110f), Color.White);
+        // Anchored elements sit by their anchored edge: the message from the left, the buttons from the right.
+        var card = UiFactory.CreatePanel(canvas, "Card", UiAnchor.Top, new Vector2(0f, -290f), new Vector2(1060f, 132f), UiTheme.Ink with { A = 0.92f }, 28f);
+        var message = UiFactory.CreateText(card.SceneObject, "Message", NoticeText, 30f, UiAnchor.Left, new Vector2(36f, 0f), new Vector2(564f, 112f), Color.White);
         message.AutoSize = true;
         message.MinFontSize = 20f;
-        var lower = UiFactory.CreateButton(card.SceneObject, "Lower", "LOWER", UiAnchor.Right, new Vector2(-250f, 0f), new Vector2(200f, 96f), UiTheme.Primary);
-        var later = UiFactory.CreateButton(card.SceneObject, "Not Now", "NOT NOW", UiAnchor.Right, new Vector2(-100f, 0f), new Vector2(180f, 96f), UiTheme.InkSoft);
+        var lower = UiFactory.CreateButton(card.SceneObject, "Lower", "LOWER", UiAnchor.Right, new Vector2(-228f, 0f), new Vector2(180f, 96f), UiTheme.Primary);
+        var later = UiFactory.CreateButton(card.SceneObject, "Not Now", "NOT NOW", UiAnchor.Right, new Vector2(-28f, 0f), new Vector2(180f, 96f), UiTheme.InkSoft);
         // Pointer only: with the focus on them, the arrow keys and Space would stop driving the car.
         lower.Navigable = false;
         later.Navigable = false;
