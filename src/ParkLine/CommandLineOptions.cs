@@ -17,7 +17,7 @@ public sealed class CommandLineOptions
     public static readonly IReadOnlyList<string> AdsModes = ["off", "fast"];
 
     /// <summary>The states <c>--show</c> names, as the README lists them.</summary>
-    public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "cleared2", "cleared1", "failed", "revive", "randomcar", "engine", "aids", "topview", "clearedaids", "replay", "replay-failed", "hit"];
+    public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "cleared2", "cleared1", "failed", "revive", "randomcar", "engine", "aids", "topview", "clearedaids", "replay", "replay-failed", "hit", "retry"];
 
     /// <summary>The presets <c>--quality</c> names.</summary>
     public static readonly IReadOnlyList<string> QualityNames = ["low", "medium", "high"];
@@ -308,16 +308,20 @@ public sealed class CommandLineOptions
     private static string BuildHelp()
     {
         var b = new StringBuilder(BuildUsage()).Append('\n');
+        // Without the "--", dotnet run takes the options as its own and prints its help instead.
+        b.Append("From the source tree, options follow \"--\": dotnet run --project src/ParkLine -c Release -- --level 5\n");
         int width = 0;
-        foreach (var option in Table) width = Math.Max(width, Left(option).Length);
+        foreach (var option in Table) width = Math.Max(width, HelpLeft(option).Length);
         foreach (var option in Table)
         {
-            b.Append("  ").Append(Left(option).PadRight(width + 2)).Append(option.Help);
+            b.Append("  ").Append(HelpLeft(option).PadRight(width + 2)).Append(option.Help);
             if (option.Names is not null) b.Append(": ").Append(option.Needs);
             b.Append('\n');
         }
         return b.ToString();
     }
+
+    private static string HelpLeft(CommandLineOption option) => option.Name == "--help" ? "--help, -h" : Left(option);
 
     private static string Left(CommandLineOption option) => option.ValueName is { } v ? option.Name + " " + v : option.Name;
 }

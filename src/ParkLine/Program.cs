@@ -16,7 +16,7 @@ using ParkLine.Services.RemoteConfig;
 
 namespace ParkLine;
 
-public static class Program
+public static partial class Program
 {
     public static int Main(string[] args)
     {
@@ -152,6 +152,7 @@ public static class Program
             if (directoryNote is not null) Log.Info($"Data directory: {dataDir} ({directoryNote})");
             if (!writable)
                 Log.Warning($"The data directory '{dataDir}' cannot be written: progress will not be saved this session and the log goes to standard error only.");
+            else RemoveStaleScreenshotTemporaries(Path.Combine(dataDir, "screenshots"));
             using var host = new EngineHost(writable ? OpenPreferences(dataDir) : SqlitePreferences.ReadOnlySnapshot(dataDir));
             StartupTrace.Mark("store");
             using var analytics = writable ? OpenAnalytics(dataDir) : null;
@@ -243,6 +244,29 @@ public static class Program
     }
 
     /// <summary>Whether files can be created in <paramref name="dataDir"/>, found by creating (and removing) one.</summary>
+    // A screenshot is written aside under ".NAME.XXXXXXXXXXXX.tmp" and renamed; a kill or a full disk in between leaves
+    // the temporary file. The directory is held by this game alone, so any such file is stale.
+    private static void RemoveStaleScreenshotTemporaries(string folder)
+    {
+        if (!Directory.Exists(folder) || ParkLine.Engine.Files.RegularFile.IsLink(folder)) return;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, ".*.tmp"))
+            {
+                if (!StaleScreenshotName().IsMatch(Path.GetFileName(file))) continue;
+                File.Delete(file);
+                Log.Info($"Removed the stale temporary file '{file}'");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot remove stale temporary files in '{folder}' ({e.Message})");
+        }
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\..+\.[0-9a-f]{12}\.tmp$", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    private static partial System.Text.RegularExpressions.Regex StaleScreenshotName();
+
     private static bool IsWritable(string dataDir)
     {
         string probe = Path.Combine(dataDir, ".write-test-" + Guid.NewGuid().ToString("N"));

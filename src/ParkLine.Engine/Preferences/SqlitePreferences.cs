@@ -85,6 +85,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         this.busyTimeoutMilliseconds = busyTimeoutMilliseconds;
         Directory.CreateDirectory(dataDirectory);
         DatabasePath = Path.Combine(dataDirectory, FileName);
+        // SQLite would write through a link planted in the store's place into whatever it names.
+        if (Files.RegularFile.IsLink(DatabasePath)) throw new IOException($"'{DatabasePath}' is a symbolic link");
 
         string? damage = OpenOrReportDamage();
         if (damage is not null)

@@ -149,6 +149,7 @@ public static partial class LevelScene
 
         // ---- interface -------------------------------------------------------------------------
         var hud = DrivingHud.Build(scene, car, cameras, HudOrder);
+        hud.Angles.bay = spotPose;
         intro.GetComponent<ShowLevel>()!.camerachangeanglebutton = hud.CameraButton;
         parts.Driving = hud;
         var ui = new Ui(scene, parts, hud);

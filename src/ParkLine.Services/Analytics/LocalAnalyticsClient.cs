@@ -283,6 +283,8 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IDisposable
 
     private static SqliteConnection Open(string path)
     {
+        // SQLite would write through a link planted in the store's place into whatever it names.
+        if (ParkLine.Engine.Files.RegularFile.IsLink(path)) throw new IOException($"'{path}' is a symbolic link");
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
         try
         {

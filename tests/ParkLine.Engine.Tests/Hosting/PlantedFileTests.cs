@@ -111,4 +111,40 @@ public sealed class PlantedFileTests : IDisposable
         Assert.Equal("mine\n", File.ReadAllText(victim));
         Assert.Single(run.Stderr.Split('\n'), l => l.StartsWith("warning: log: cannot open", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("prefs.db", "Preferences: cannot open the store")]
+    [InlineData("analytics.db", "Analytics: cannot open the event store")]
+    public void A_link_in_place_of_a_store_is_not_written_through(string store, string line)
+    {
+        string data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        // An empty file is what SQLite takes for a new database and fills.
+        string victim = Path.Combine(root, "victim");
+        File.WriteAllBytes(victim, []);
+        File.CreateSymbolicLink(Path.Combine(data, store), victim);
+
+        var run = GameProcess.Run(["--headless", "--data-dir", data, "--frames", "30"], virtualDisplay: false, timeoutSeconds: 60);
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Equal(0, new FileInfo(victim).Length);
+        Assert.Single(run.Stderr.Split('\n'), l => l.Contains(line, StringComparison.Ordinal) && l.Contains("is a symbolic link", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_screenshot_left_half_written_is_removed_at_the_next_start()
+    {
+        string shots = Path.Combine(root, "data", "screenshots");
+        Directory.CreateDirectory(shots);
+        string stale = Path.Combine(shots, ".parkline-2027-01-03_20-00-00.png.0123456789ab.tmp");
+        string other = Path.Combine(shots, ".notes.tmp");
+        File.WriteAllText(stale, "half a picture");
+        File.WriteAllText(other, "not ours");
+
+        var run = GameProcess.Run(["--headless", "--data-dir", Path.Combine(root, "data"), "--frames", "5"], virtualDisplay: false, timeoutSeconds: 60);
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(other));
+    }
 }

@@ -22,12 +22,10 @@ internal sealed class AdsHost : IDisposable
         var s = new AdNetworkSettings { LoadSecondsMin = 1.0, LoadSecondsMax = 1.0, AutoClose = true };
         settings?.Invoke(s);
         Networks = new AdNetworks(s);
-        GameServices.Ads = Networks;
-        GameServices.Analytics = Analytics;
         // The screens' own behaviour, unpaced; the pacing tests store their gap.
         Prefs.SetString(AdsManager.GapKey, "0");
         Host = new EngineHost(Prefs);
-        GameServices.Host = Host;
+        GameServices.Install(Host, analytics: Analytics, ads: Networks);
         Host.Scenes.Register(0, "Ads", static sc =>
         {
             var o = sc.Create("Ads Services");

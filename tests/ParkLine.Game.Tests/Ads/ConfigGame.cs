@@ -33,12 +33,10 @@ internal sealed class ConfigGame : IDisposable
         Prefs.SetInt("FirstTime", 0);
         store?.Invoke(Prefs);
         Client = new RemoteConfigClient(address ?? Server.Url("remote-config.json"), web, dir.FullName) { Timeout = timeout ?? RemoteConfigClient.FetchTimeout };
-        GameServices.RemoteConfig = Client;
-        GameServices.Analytics = Analytics;
-        GameServices.System = new SystemServices(Links, new MemoryClipboard(), SystemClock.Instance, static () => { });
         adInitialize.TestAdsOnStart = testAds;
         Host = new EngineHost(Prefs);
-        GameServices.Host = Host;
+        GameServices.Install(Host, analytics: Analytics, remoteConfig: Client,
+            system: new SystemServices(Links, new MemoryClipboard(), SystemClock.Instance, static () => { }));
         SceneCatalog.RegisterAll(Host.Scenes);
     }
 

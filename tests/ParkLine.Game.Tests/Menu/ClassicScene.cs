@@ -38,15 +38,14 @@ internal sealed class ClassicScene : IDisposable
     public ClassicScene(Action<MemoryPreferences, long>? store = null, DateTimeOffset? clock = null, Action<Scene>? alter = null, int seed = 7,
         ParkLine.Services.RemoteConfig.IRemoteConfigClient? remote = null)
     {
-        GameServices.RemoteConfig = remote ?? FixedRemoteConfig.AllOn();
         Log = ParkLine.Engine.Diagnostics.Log.Capture();
         Prefs = new MemoryPreferences();
         Clock = new ManualClock(clock ?? Noon);
-        GameServices.Analytics = Analytics;
-        GameServices.System = new SystemServices(Links, Clipboard, Clock, () => Quits++, new Random(seed));
-        store?.Invoke(Prefs, GameServices.System.LocalTimeTicks);
+        var system = new SystemServices(Links, Clipboard, Clock, () => Quits++, new Random(seed));
+        store?.Invoke(Prefs, system.LocalTimeTicks);
         Host = new EngineHost(Prefs);
-        GameServices.Host = Host;
+        var config = remote ?? FixedRemoteConfig.AllOn();
+        GameServices.Install(Host, analytics: Analytics, system: system, remoteConfig: config);
         SceneCatalog.RegisterAll(Host.Scenes);
         if (alter is not null)
         {
@@ -57,6 +56,16 @@ internal sealed class ClassicScene : IDisposable
             });
         }
         Host.Start(SceneCatalog.ClassicMenu);
+        Host.Steps(1);
+        // The fetch answers on a worker thread and its copy runs the ad pass again: let that land now, so a test's
+        // own pass is not replaced at some later frame.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (config is FixedRemoteConfig fixedConfig && (Volatile.Read(ref fixedConfig.Fetches) == 0 || adInitialize.Instance is { Status: true })
+            && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(1);
+            Host.Steps(1);
+        }
         Host.Steps(1);
     }
 

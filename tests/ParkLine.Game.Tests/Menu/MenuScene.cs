@@ -42,11 +42,10 @@ internal sealed class MenuScene : IDisposable
         Log = ParkLine.Engine.Diagnostics.Log.Capture();
         Prefs = new MemoryPreferences();
         store?.Invoke(Prefs);
-        GameServices.Analytics = Analytics;
-        GameServices.System = new SystemServices(Links, Clipboard, new ManualClock(new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero)), () => Quits++);
         Host = new EngineHost(Prefs);
-        GameServices.Host = Host;
-        if (remote is not null) GameServices.RemoteConfig = remote;
+        // This host's own services: a menu beside another game in the process sees only its own.
+        GameServices.Install(Host, analytics: Analytics, remoteConfig: remote,
+            system: new SystemServices(Links, Clipboard, new ManualClock(new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero)), () => Quits++));
         adInitialize.TestAdsOnStart = testAds;
         SceneCatalog.RegisterAll(Host.Scenes);
         Host.Start(SceneCatalog.MainMenu);
