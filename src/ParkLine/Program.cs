@@ -40,6 +40,7 @@ public static partial class Program
             Console.WriteLine($"ParkLine {SystemServices.RunningVersion}");
             return 0;
         }
+        if (options.ProveFile is { } proveFile) return Prove(proveFile);
         if (options.Bench && !options.Gallery && options.ScreenshotPath is not null)
         {
             Console.Error.WriteLine("ParkLine: --bench with --level measures frames; it cannot take a --screenshot");
@@ -52,6 +53,31 @@ public static partial class Program
             return 2;
         }
         return Run(options);
+    }
+
+    /// <summary><c>--prove FILE</c>: every car drives the course in a child game of its own; one JSON line per car, in
+    /// car order; exit 0 only when every car cleared it without a hit, 1 otherwise (or when the file does not load).</summary>
+    private static int Prove(string file)
+    {
+        ParkLine.Game.Content.CourseData course;
+        try
+        {
+            course = ParkLine.Game.Editor.CourseReading.Read(file);
+        }
+        catch (ParkLine.Game.Content.CourseLoadException e)
+        {
+            Console.Error.WriteLine($"ParkLine: --prove: {e.Message}");
+            return 1;
+        }
+        if (course.IsPractice)
+        {
+            Console.Error.WriteLine("ParkLine: --prove: the practice ground is not a course to prove");
+            return 1;
+        }
+        var proof = new ParkLine.Game.Editor.CourseProver(ParkLine.Game.Editor.CourseProver.DefaultExecutable).Prove(file, course.Level);
+        foreach (var car in proof.Cars) Console.Out.WriteLine(car.ToJson());
+        Console.Out.Flush();
+        return proof.Proven ? 0 : 1;
     }
 
     private static int Run(CommandLineOptions options)
@@ -155,6 +181,8 @@ public static partial class Program
             else RemoveStaleScreenshotTemporaries(Path.Combine(dataDir, "screenshots"));
             using var host = new EngineHost(writable ? OpenPreferences(dataDir) : SqlitePreferences.ReadOnlySnapshot(dataDir));
             StartupTrace.Mark("store");
+            // Disposed before the host: a game closed during a drive of a player's course puts back what it borrowed.
+            using var courses = new PlayerCourses(host, dataDir);
             using var analytics = writable ? OpenAnalytics(dataDir) : null;
             StartupTrace.Mark("analytics");
             InstallServices(host, analytics, options.Headless);
@@ -181,6 +209,11 @@ public static partial class Program
                     return 1;
                 }
             }
+            if (options.Edit && !courses.Open(options.EditFile, out string? editProblem))
+            {
+                Console.Error.WriteLine($"ParkLine: --edit: {editProblem}");
+                return 1;
+            }
             DisplayPrefs.ApplyStored(host);
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
@@ -196,7 +229,7 @@ public static partial class Program
             }
             host.FrameEnded += FirstFrameTrace;
             StartupTrace.Mark("scene catalog");
-            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
+            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Edit ? CourseEditorScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
             StartupTrace.Mark("first scene");
             if (options.Overview) CourseOverview.Install(host);
             if (!options.Headless) ApplyGraphics(host, options);

@@ -104,7 +104,7 @@ public sealed partial class ClassicMenuScene
         Body(key.SceneObject, "Caption", "H", 32f, UiAnchor.Center, Vector2.Zero, new Vector2(100f, 50f), UiTheme.Ink);
         Body(chip.SceneObject, "Caption", "How it works", 34f, UiAnchor.Left, new Vector2(140f, 0f), new Vector2(250f, 60f), Color.White, TextAlignment.MiddleLeft);
 
-        var drawer = UiFactory.CreatePanel(panel, "Help Drawer", UiAnchor.BottomLeft, new Vector2(40f, 140f), new Vector2(780f, 300f)).SceneObject;
+        var drawer = UiFactory.CreatePanel(panel, "Help Drawer", UiAnchor.BottomLeft, new Vector2(40f, 140f), new Vector2(780f, 350f)).SceneObject;
         drawer.LocalScale = new Vector3(1f, 0f, 1f);
         Title(drawer, "HOW IT WORKS", new Vector2(0f, -22f), 44f, 700f);
         string[] lines =
@@ -112,6 +112,7 @@ public sealed partial class ClassicMenuScene
             "Win a level to open the next one.",
             "A cash gift waits for you every day.",
             "Paints colour the truck in every lot.",
+            "Cash is this menu's daily gift; coins buy cars.",
             "Esc goes back a screen.",
         ];
         for (int i = 0; i < lines.Length; i++)
@@ -147,6 +148,7 @@ public sealed partial class ClassicMenuScene
         coins.ShadowOffset = new Vector2(0f, -3f);
         coins.RaycastTarget = false;
         menu.coins = coins;
+        WalletNote(wallet, "Coins Note", "Coins buy cars and paints", new Vector2(-40f, -156f), 330f);
 
         var cashChip = UiFactory.CreatePanel(wallet, "Cash Chip", UiAnchor.TopRight, new Vector2(-390f, -40f), new Vector2(270f, 110f), UiTheme.Glass, 55f, 0f);
         cashChip.RaycastTarget = false;
@@ -156,10 +158,21 @@ public sealed partial class ClassicMenuScene
         cash.ShadowOffset = new Vector2(0f, -3f);
         cash.RaycastTarget = false;
         menu.CashText = cash;
+        WalletNote(wallet, "Cash Note", "Cash: the daily gift", new Vector2(-390f, -156f), 270f);
         cashBalance = managers.AddComponent<ClassicCashBalance>(c => c.texts.Add(cash));
     }
 
     private ClassicCashBalance cashBalance = null!;
+
+    // What a balance is for, in one line under its chip.
+    private static void WalletNote(SceneObject wallet, string name, string text, Vector2 at, float width)
+    {
+        var note = UiFactory.CreateText(wallet, name, text, 28f, UiAnchor.TopRight, at, new Vector2(width, 40f), Color.White);
+        note.AutoSize = true;
+        note.MinFontSize = 20f;
+        note.OutlineWidth = 3f;
+        note.RaycastTarget = false;
+    }
 
     /// <summary>The message line: a dark pill near the bottom, shown while a message is.</summary>
     private void BuildMessageLine()

@@ -208,6 +208,7 @@ public static partial class LevelScene
             c.tempOrientation2 = ui.TempOrientation[1];
             c.tempOrientation3 = ui.TempOrientation[2];
             c.tempCarsButtons = ui.TempCars;
+            c.randomCarTitle = ui.RandomCarTitle;
             if (options.Random is { } r) c.random = r;
         });
         var animations = panels.AddComponent<AnimationManager>(a =>

@@ -43,7 +43,7 @@ public sealed class KeyboardMenuTests
     }
 
     [Theory]
-    [InlineData("main", "Play", "Garage, Exit, Player, Free Coins, Rank Bar, Settings, Game 1, Game 2, Game 3, Share, More, Rate Us, Custom Banner, Play")]
+    [InlineData("main", "Play", "Garage, Exit, Player, Free Coins, Rank Bar, My Courses, Settings, Game 1, Game 2, Game 3, Share, More, Rate Us, Custom Banner, Play")]
     [InlineData("modes", "Day Mode", "Night Mode, Timed Mode, No Hit Mode, Practice Mode, Modes Back, Day Mode")]
     [InlineData("levels", "Level 1", "Level 2, Level 3, Level 4, Level 5, Level 6, Level 7, Level 8, Level 9, Level 10, Levels Back, Free Coins Levels, DAY Chapter 1, DAY Chapter 2, Level 1")]
     [InlineData("garage", "Next Car", "Paint 5, Paint 6, Paint 7, Paint 8, Apply Paint, Garage Back, Free Coins Garage, Paint 1, Paint 2, Paint 3, Paint 4, Next Car")]
