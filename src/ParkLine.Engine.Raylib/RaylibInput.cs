@@ -90,6 +90,8 @@ public sealed class RaylibInput : IInputSource, IGamepadRumble, IDisposable
         state.SetGamepadAxis(EnginePadAxis.LeftTrigger, pad ? Trigger(Raylib_cs.Raylib.GetGamepadAxisMovement(0, RlPadAxis.LeftTrigger)) : 0f);
         state.SetGamepadAxis(EnginePadAxis.RightTrigger, pad ? Trigger(Raylib_cs.Raylib.GetGamepadAxisMovement(0, RlPadAxis.RightTrigger)) : 0f);
 
+        if (Raylib_cs.Raylib.IsFileDropped()) PollDropped(state);
+
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c > 0; c = Raylib_cs.Raylib.GetCharPressed())
         {
             if (c <= 0xFFFF) state.AddTypedChar((char)c);
@@ -245,5 +247,22 @@ public sealed class RaylibInput : IInputSource, IGamepadRumble, IDisposable
         map[(int)EngineKey.RightAlt] = KeyboardKey.RightAlt;
         map[(int)EngineKey.Back] = KeyboardKey.Null; // set from Escape and the platform's back key
         return map;
+    }
+
+    // The desktop's paths are UTF-8; raylib owns the list until it is unloaded.
+    private static unsafe void PollDropped(InputState state)
+    {
+        var files = Raylib_cs.Raylib.LoadDroppedFiles();
+        try
+        {
+            for (uint i = 0; i < files.Count; i++)
+            {
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]) is { Length: > 0 } path) state.AddDroppedFile(path);
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadDroppedFiles(files);
+        }
     }
 }

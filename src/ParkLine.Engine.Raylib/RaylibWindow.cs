@@ -208,6 +208,13 @@ public sealed class RaylibWindow : IDisposable
         WindowKeys();
         last |= host.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();
         if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) exitCode = 1;
+        // After any screenshot of this frame was kept: the note is for the player, not the picture.
+        if (toast is not null)
+        {
+            double left = toastUntil - now;
+            if (left <= 0) toast = null;
+            else UI.RaylibUiPainter.PaintToast(toast, (float)Math.Min(1.0, left / ToastFade), Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        }
         Raylib_cs.Raylib.EndDrawing();
         if (FrameCount == 1) LogFirstFrame();
         return last;
@@ -234,6 +241,13 @@ public sealed class RaylibWindow : IDisposable
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Display: {(now.Borderless ? "borderless full screen" : $"window {now.Width}x{now.Height}")}, vsync {(now.VSync ? "on" : "off")}, frame limit {(now.FrameLimit > 0 ? now.FrameLimit.ToString(CultureInfo.InvariantCulture) : "none")}"));
     }
 
+    /// <summary>How long the screenshot note stays up, and how long of that it takes to fade, s.</summary>
+    public const double ToastSeconds = 3.0;
+    private const double ToastFade = 0.5;
+
+    private string? toast;
+    private double toastUntil;
+
     /// <summary>The window's own keys and manners, after the game's frame: F12 keeps the frame just drawn, F11 or
     /// Alt+Enter switch to borderless full screen and back; in the background the game may fall silent.</summary>
     private void WindowKeys()
@@ -244,7 +258,12 @@ public sealed class RaylibWindow : IDisposable
             try
             {
                 Directory.CreateDirectory(folder);
-                SaveScreenshot(ScreenshotFiles.NextPath(folder, DateTime.Now));
+                string path = ScreenshotFiles.NextPath(folder, DateTime.Now);
+                if (SaveScreenshot(path))
+                {
+                    toast = "Screenshot saved: " + Path.GetFileName(folder) + "/" + Path.GetFileName(path);
+                    toastUntil = clock.Elapsed.TotalSeconds + ToastSeconds;
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -256,6 +275,27 @@ public sealed class RaylibWindow : IDisposable
         {
             Raylib_cs.Raylib.ToggleBorderlessWindowed();
             bool on = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            // Full screen covers the whole monitor; back in a window, the stored size comes back, so the switch shows
+            // even where the window was as large as the screen.
+            if (on)
+            {
+                int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+                int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor), mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+                if (mw > 0 && mh > 0 && (Raylib_cs.Raylib.GetScreenWidth() != mw || Raylib_cs.Raylib.GetScreenHeight() != mh))
+                {
+                    Raylib_cs.Raylib.SetWindowPosition(0, 0);
+                    Raylib_cs.Raylib.SetWindowSize(mw, mh);
+                }
+            }
+            else
+            {
+                var stored = host.Display;
+                Raylib_cs.Raylib.SetWindowSize(stored.Width, stored.Height);
+                int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+                int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor), mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+                if (mw > stored.Width && mh > stored.Height) Raylib_cs.Raylib.SetWindowPosition((mw - stored.Width) / 2, (mh - stored.Height) / 2);
+            }
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Display: F11 switched to {(on ? "borderless full screen" : "a window")}, {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}"));
             options.BorderlessChanged?.Invoke(on);
             // Already done here: the next frame must not toggle it back.
             appliedDisplay = host.Display = host.Display with { Borderless = on };

@@ -11,9 +11,15 @@ internal sealed record CommandLineOption(
     string Help,
     string Needs,
     Func<CommandLineOptions, string, bool> Apply,
-    IReadOnlyList<string>? Names = null)
+    IReadOnlyList<string>? Names = null,
+    bool ValueOptional = false)
 {
     public bool TakesValue => ValueName is not null;
+
+    /// <summary>An option that may stand alone or take a value: the next argument is its value unless it is absent
+    /// or another option; <paramref name="apply"/> sees "" when there is none.</summary>
+    public static CommandLineOption OptionalValue(string name, string valueName, string help, string needs, Func<CommandLineOptions, string, bool> apply) =>
+        new(name, valueName, help, needs, apply, null, true);
 
     /// <summary>An option without a value.</summary>
     public static CommandLineOption Switch(string name, string help, Action<CommandLineOptions> set) =>

@@ -17,7 +17,7 @@ public sealed class CommandLineOptions
     public static readonly IReadOnlyList<string> AdsModes = ["off", "fast"];
 
     /// <summary>The states <c>--show</c> names, as the README lists them.</summary>
-    public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "cleared2", "cleared1", "failed", "revive", "randomcar", "engine", "aids", "topview", "clearedaids", "replay", "replay-failed", "hit"];
+    public static readonly IReadOnlyList<string> ShowNames = ["driving", "paused", "cleared", "cleared2", "cleared1", "failed", "revive", "randomcar", "engine", "aids", "topview", "clearedaids", "replay", "replay-failed", "hit", "retry"];
 
     /// <summary>The presets <c>--quality</c> names.</summary>
     public static readonly IReadOnlyList<string> QualityNames = ["low", "medium", "high"];
@@ -35,6 +35,16 @@ public sealed class CommandLineOptions
         CommandLineOption.Value("--course", "FILE", "with --level N: play the course in FILE in place of level N's (the file's level must be N)", "a course file",
             (o, v) => (o.CourseFile = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
         CommandLineOption.Switch("--autoplay", "the autopilot drives; one JSON line per level", o => o.Autoplay = true),
+        CommandLineOption.OptionalValue("--edit", "FILE", "open the course editor, on a new course or on the course in FILE", "a course file",
+            (o, v) =>
+            {
+                if (v.Contains('\0', StringComparison.Ordinal)) return false;
+                o.Edit = true;
+                o.EditFile = v.Length == 0 ? null : v;
+                return true;
+            }),
+        CommandLineOption.Value("--prove", "FILE", "drive the course in FILE with the autopilot and each car, headless; one JSON line per car", "a course file",
+            (o, v) => (o.ProveFile = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
         CommandLineOption.Value("--car", "N", $"with --level N, --levels A-B or --practice: drive car N (1 to {CarCatalog.Count}) instead of the stored one",
             $"a car number from 1 to {CarCatalog.Count}", (o, v) => (o.Car = ParseWhole(v, 1, CarCatalog.Count) is { } n ? (int)n : null) is not null),
         CommandLineOption.Value("--frames", "N", "stop after N frames", "a whole number of 1 or more",
@@ -94,6 +104,15 @@ public sealed class CommandLineOptions
     public string? CourseFile { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary><c>--prove FILE</c>: the course file proven with every car.</summary>
+    public string? ProveFile { get; private set; }
+
+    /// <summary><c>--edit</c>: open the course editor.</summary>
+    public bool Edit { get; private set; }
+
+    /// <summary><c>--edit FILE</c>: the course the editor opens on; null for a new course.</summary>
+    public string? EditFile { get; private set; }
 
     /// <summary>The car number (1 to 4) a level opened from the command line is driven with; the stored one when absent.</summary>
     public int? Car { get; private set; }
@@ -182,7 +201,11 @@ public sealed class CommandLineOptions
                 return null;
             }
             string value = "";
-            if (option.TakesValue)
+            if (option is { TakesValue: true, ValueOptional: true })
+            {
+                if (i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            }
+            else if (option.TakesValue)
             {
                 // A value that looks like an option is a forgotten value, not a name: "--data-dir --headless".
                 if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -226,6 +249,10 @@ public sealed class CommandLineOptions
 
     private static string? Clash(CommandLineOptions o)
     {
+        if (o.ProveFile is not null && (o.Edit || o.Level is not null || o.LevelRange is not null || o.Practice || o.Autoplay || o.Bench || o.Gallery || o.TestDrive || o.Classic || o.Show is not null || o.Panel is not null || o.Car is not null || o.ScreenshotPath is not null))
+            return "--prove drives every car on its own; it cannot be used with other play or screen options";
+        if (o.Edit && (o.Level is not null || o.LevelRange is not null || o.Practice || o.Autoplay || o.Bench || o.Gallery || o.TestDrive || o.Classic || o.Show is not null || o.Panel is not null))
+            return "--edit cannot be used with --level, --levels, --practice, --autoplay, --bench, --gallery, --testdrive, --classic, --show or --panel";
         if (o.LevelRange is not null && (o.Level is not null || o.Practice)) return "--levels cannot be used with --level or --practice";
         if (o.LevelRange is not null && !o.Autoplay) return "--levels needs --autoplay";
         if (o.Autoplay && o.Level is null && o.LevelRange is null && !o.Practice) return "--autoplay needs --level N, --levels A-B or --practice";
@@ -295,7 +322,7 @@ public sealed class CommandLineOptions
         foreach (var option in Table)
         {
             b.Append(" [").Append(option.Name);
-            if (option.ValueName is { } v) b.Append(' ').Append(v);
+            if (option.ValueName is { } v) b.Append(option.ValueOptional ? $" [{v}]" : " " + v);
             b.Append(']');
         }
         return b.ToString();
@@ -304,16 +331,21 @@ public sealed class CommandLineOptions
     private static string BuildHelp()
     {
         var b = new StringBuilder(BuildUsage()).Append('\n');
+        // Without the "--", dotnet run takes the options as its own and prints its help instead.
+        b.Append("From the source tree, options follow \"--\": dotnet run --project src/ParkLine -c Release -- --level 5\n");
         int width = 0;
-        foreach (var option in Table) width = Math.Max(width, Left(option).Length);
+        foreach (var option in Table) width = Math.Max(width, HelpLeft(option).Length);
         foreach (var option in Table)
         {
-            b.Append("  ").Append(Left(option).PadRight(width + 2)).Append(option.Help);
+            b.Append("  ").Append(HelpLeft(option).PadRight(width + 2)).Append(option.Help);
             if (option.Names is not null) b.Append(": ").Append(option.Needs);
             b.Append('\n');
         }
         return b.ToString();
     }
 
-    private static string Left(CommandLineOption option) => option.ValueName is { } v ? option.Name + " " + v : option.Name;
+    private static string HelpLeft(CommandLineOption option) => option.Name == "--help" ? "--help, -h" : Left(option);
+
+    private static string Left(CommandLineOption option) =>
+        option.ValueName is { } v ? option.Name + (option.ValueOptional ? $" [{v}]" : " " + v) : option.Name;
 }

@@ -32,6 +32,7 @@ public static partial class Program
             Console.Write(CommandLineOptions.Help);
             return 0;
         }
+        if (options.ProveFile is { } proveFile) return Prove(proveFile);
         if (options.Bench && !options.Gallery && options.ScreenshotPath is not null)
         {
             Console.Error.WriteLine("ParkLine: --bench with --level measures frames; it cannot take a --screenshot");
@@ -44,6 +45,31 @@ public static partial class Program
             return 2;
         }
         return Run(options);
+    }
+
+    /// <summary><c>--prove FILE</c>: every car drives the course in a child game of its own; one JSON line per car, in
+    /// car order; exit 0 only when every car cleared it without a hit, 1 otherwise (or when the file does not load).</summary>
+    private static int Prove(string file)
+    {
+        ParkLine.Game.Content.CourseData course;
+        try
+        {
+            course = ParkLine.Game.Editor.CourseReading.Read(file);
+        }
+        catch (ParkLine.Game.Content.CourseLoadException e)
+        {
+            Console.Error.WriteLine($"ParkLine: --prove: {e.Message}");
+            return 1;
+        }
+        if (course.IsPractice)
+        {
+            Console.Error.WriteLine("ParkLine: --prove: the practice ground is not a course to prove");
+            return 1;
+        }
+        var proof = new ParkLine.Game.Editor.CourseProver(ParkLine.Game.Editor.CourseProver.DefaultExecutable).Prove(file, course.Level);
+        foreach (var car in proof.Cars) Console.Out.WriteLine(car.ToJson());
+        Console.Out.Flush();
+        return proof.Proven ? 0 : 1;
     }
 
     private static int Run(CommandLineOptions options)
@@ -130,6 +156,8 @@ public static partial class Program
                 Log.Warning($"The data directory '{dataDir}' cannot be written: progress will not be saved this session and the log goes to standard error only.");
             else RemoveStaleScreenshotTemporaries(Path.Combine(dataDir, "screenshots"));
             using var host = new EngineHost(writable ? OpenPreferences(dataDir) : SqlitePreferences.ReadOnlySnapshot(dataDir));
+            // Disposed before the host: a game closed during a drive of a player's course puts back what it borrowed.
+            using var courses = new PlayerCourses(host, dataDir);
             using var analytics = writable ? OpenAnalytics(dataDir) : null;
             InstallServices(host, analytics, options.Headless);
             // With the store in memory nothing is kept this session, the activated configuration neither.
@@ -154,6 +182,11 @@ public static partial class Program
                     return 1;
                 }
             }
+            if (options.Edit && !courses.Open(options.EditFile, out string? editProblem))
+            {
+                Console.Error.WriteLine($"ParkLine: --edit: {editProblem}");
+                return 1;
+            }
             DisplayPrefs.ApplyStored(host);
             SceneCatalog.RegisterAll(host.Scenes);
             MainMenuScene.OpenOnStart = options.Panel;
@@ -161,7 +194,7 @@ public static partial class Program
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
             RankGallery.Register(host.Scenes);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
-            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
+            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Edit ? CourseEditorScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
             if (options.Overview) CourseOverview.Install(host);
             if (!options.Headless) ApplyGraphics(host, options);
             if (options.WindowBench)

@@ -51,6 +51,27 @@ public static class RaylibUiPainter
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>A short note along the bottom of the window (over everything, in the game's font), faded by
+    /// <paramref name="alpha"/> (0 to 1). The window draws it after the frame is kept for a screenshot, so no
+    /// screenshot shows it.</summary>
+    public static void PaintToast(string text, float alpha, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!fontReady || alpha <= 0f || width <= 0 || height <= 0) return;
+        // As large as a 28 px text at 720 lines, never under 16 px.
+        float size = MathF.Max(16f, height * 28f / 720f);
+        var extent = Raylib_cs.Raylib.MeasureTextEx(font, text, size, 0f);
+        float padX = size * 0.8f, padY = size * 0.45f;
+        float w = MathF.Min(width - 16f, extent.X + 2f * padX), h = extent.Y + 2f * padY;
+        var box = new Rectangle((width - w) * 0.5f, height - h - height * 0.06f, w, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        byte a = (byte)Math.Clamp(alpha * 255f, 0f, 255f);
+        Raylib_cs.Raylib.DrawRectangleRounded(box, 0.5f, 12, new Raylib_cs.Color((byte)20, (byte)28, (byte)44, (byte)(a * 0.9f)));
+        Raylib_cs.Raylib.DrawTextEx(font, text, new Vector2(box.X + padX, box.Y + padY), size, 0f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, a));
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Frees the font; call before the window closes.</summary>
     public static void Unload()
     {

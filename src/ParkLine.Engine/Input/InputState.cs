@@ -157,8 +157,20 @@ public sealed class InputState
     // ---- written by input sources ---------------------------------------------------------------
 
     /// <summary>Starts a new frame: this frame's "down"/"up" edges are measured against the last frame.</summary>
+    /// <summary>Files dropped on the window this frame (full paths), in the order the desktop gave them.</summary>
+    public IReadOnlyList<string> DroppedFiles => dropped;
+
+    public void AddDroppedFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        dropped.Add(path);
+    }
+
+    private readonly List<string> dropped = new();
+
     public void BeginFrame()
     {
+        dropped.Clear();
         Array.Copy(held, wasHeld, held.Length);
         Array.Copy(mouseHeld, mouseWasHeld, mouseHeld.Length);
         Array.Copy(padHeld, padWasHeld, padHeld.Length);

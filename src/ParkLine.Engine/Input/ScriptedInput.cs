@@ -57,6 +57,11 @@ public sealed class ScriptedInput : IInputSource, IGamepadRumble
 
     public void Type(string text) => typed.Append(text);
 
+    /// <summary>A file dropped on the window, seen on the next frame.</summary>
+    public void DropFile(string path) => droppedFiles.Add(path);
+
+    private readonly List<string> droppedFiles = new();
+
     public void SetScreenSize(int w, int h)
     {
         width = w;
@@ -139,6 +144,8 @@ public sealed class ScriptedInput : IInputSource, IGamepadRumble
         for (int a = 0; a < padAxes.Length; a++) state.SetGamepadAxis((GamepadAxis)a, gamepad ? padAxes[a] : 0f);
         for (int i = 0; i < typed.Length; i++) state.AddTypedChar(typed[i]);
         typed.Clear();
+        foreach (string f in droppedFiles) state.AddDroppedFile(f);
+        droppedFiles.Clear();
 
         state.ClearTouches();
         for (int i = 0; i < fingers.Count; i++)

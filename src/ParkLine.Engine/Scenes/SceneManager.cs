@@ -125,6 +125,7 @@ public sealed class SceneManager
         }
         var scene = new Scene(host, buildIndex, name);
         ActiveScene = scene;
+        host.Time.StartScene();
         loaded.Clear();
         loaded.Add(scene);
         loaded.Add(Persistent);

@@ -91,6 +91,15 @@ public sealed class GameTime
         return steps;
     }
 
+    /// <summary>A scene has just been loaded: its first physics step falls where any scene's would, whatever the
+    /// scenes before it left owing, so a scene plays the same in any sequence.</summary>
+    internal void StartScene()
+    {
+        physicsAccumulator = 0;
+        // The physics clock starts the scene level with the frame clock, so times taken on either agree.
+        PhysicsTime = ScaledTime;
+    }
+
     internal void BeginPhysicsStep()
     {
         InPhysicsStep = true;

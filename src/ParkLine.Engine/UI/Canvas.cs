@@ -26,6 +26,10 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>Laid out clear of the interface's reserved strips (<see cref="UiSystem.Reserved"/>); off for a layer
+    /// that draws over the whole window whatever is reserved.</summary>
+    public bool KeepsClearOfReserved { get; set; } = true;
+
     /// <summary>Grows and shrinks with the player's interface scale (<see cref="UiSystem.Scale"/>).</summary>
     public bool FollowsUiScale { get; set; } = true;
 

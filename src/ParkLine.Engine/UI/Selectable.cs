@@ -42,6 +42,10 @@ public abstract class Selectable : Component
     /// directly, as the driving controls are, are left out.</summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>Where Tab walks: groups in rising order, each in reading order (0 by default). A screen laid out in
+    /// columns numbers them, so Tab finishes one column before the next instead of zig-zagging across rows.</summary>
+    public int TabGroup { get; set; }
+
     /// <summary>The screen's main action: it takes the focus when its screen opens (PLAY, NEXT, RESUME).</summary>
     public bool FocusFirst { get; set; }
 

@@ -127,14 +127,25 @@ public sealed class UiNavigator
         }
         if (ui.FocusedField is not null)
         {
-            // Typing: the field has the keys; Tab ends the edit and moves on.
-            if (!input.NavigationKeyDown(Key.Tab)) return;
+            // Typing: the field has the keys; Tab, Up and Down end the edit and move on (Left and Right stay the
+            // field's, a line has no up or down).
+            if (!input.NavigationKeyDown(Key.Tab) && !input.NavigationKeyDown(Key.Up) && !input.NavigationKeyDown(Key.Down))
+            {
+                // The key that came in is released while typing: the next press is a new one.
+                held = Command.None;
+                return;
+            }
             ui.Focus(null);
         }
 
         var command = Read(input, dt);
         Swallow(input, command);
         if (command == Command.None) return;
+        if (pointerMode && focused is InputField && command is Command.Next or Command.Previous or Command.Up or Command.Down)
+        {
+            // Leaving a field the mouse had clicked: the key moves at once.
+            pointerMode = false;
+        }
         if (pointerMode && command != Command.Submit && command != Command.Back)
         {
             // The first key after pointer use shows where the focus is before it moves anything.
@@ -143,6 +154,9 @@ public sealed class UiNavigator
         }
         pointerMode = false;
         Act(command);
+        // A field reached by the keys takes typing at once, with its caret showing.
+        if (command is not (Command.Submit or Command.Back) && focused is InputField field && ui.FocusedField != field && field.IsInteractable)
+            ui.Focus(field);
     }
 
     private bool PointerUsed(InputState input)
@@ -310,6 +324,21 @@ public sealed class UiNavigator
             order.Sort(start, end - start, leftFirst);
             start = end;
         }
+        // Then by group, keeping the reading order within each.
+        bool grouped = false;
+        for (int i = 0; i < order.Count && !grouped; i++) grouped = order[i].TabGroup != 0;
+        if (!grouped) return;
+        for (int i = 1; i < order.Count; i++)
+        {
+            var s = order[i];
+            int j = i - 1;
+            while (j >= 0 && order[j].TabGroup > s.TabGroup)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = s;
+        }
     }
 
     // ---- who can take the focus ------------------------------------------------------------------
@@ -472,13 +501,16 @@ public sealed class UiNavigator
     }
 
     /// <summary>Moves to the nearest control in <paramref name="direction"/> (screen space, y up): the smallest gap along
-    /// it, with sideways distance counted twice, and none sideways when the two overlap across the move.</summary>
+    /// it, with sideways distance counted twice, and none sideways when the two overlap across the move. A control that
+    /// reaches back over the focused one (a wide button under it, when moving sideways) does not lie that way. One off to
+    /// the side that lies wholly nearer than the nearest in line wins over it, whatever the sideways distance (a small
+    /// switch at the end of the row just above wins over a tab far above).</summary>
     private void Move(Vector2 direction)
     {
         var from = Bounds(focused!);
         Vector2 fc = (from.Min + from.Max) * 0.5f;
-        Selectable? best = null;
-        float bestScore = float.MaxValue;
+        Selectable? inLine = null, offLine = null;
+        float inLineScore = float.MaxValue, offLineScore = float.MaxValue, inLineGap = 0f, offLineFar = 0f;
         var list = ui.Selectables;
         for (int i = 0; i < list.Count; i++)
         {
@@ -488,24 +520,44 @@ public sealed class UiNavigator
             Vector2 c = (b.Min + b.Max) * 0.5f;
             float along = Vector2.Dot(c - fc, direction);
             if (along <= 1f) continue;
-            float gap, side;
+            float gap, side, far, size;
             if (direction.X != 0f)
             {
                 gap = direction.X > 0f ? b.Min.X - from.Max.X : from.Min.X - b.Max.X;
+                far = direction.X > 0f ? b.Max.X - from.Max.X : from.Min.X - b.Min.X;
                 side = Gap(from.Min.Y, from.Max.Y, b.Min.Y, b.Max.Y);
+                size = MathF.Min(from.Max.X - from.Min.X, b.Max.X - b.Min.X);
             }
             else
             {
                 gap = direction.Y > 0f ? b.Min.Y - from.Max.Y : from.Min.Y - b.Max.Y;
+                far = direction.Y > 0f ? b.Max.Y - from.Max.Y : from.Min.Y - b.Min.Y;
                 side = Gap(from.Min.X, from.Max.X, b.Min.X, b.Max.X);
+                size = MathF.Min(from.Max.Y - from.Min.Y, b.Max.Y - b.Min.Y);
             }
+            // Off to the side and reaching back over the focused control by more than a quarter: not that way.
+            if (side > 0f && -gap > size * 0.25f) continue;
             float score = MathF.Max(0f, gap) + side * 2f + along * 0.01f;
-            if (score < bestScore)
+            if (side <= 0f)
             {
-                bestScore = score;
-                best = s;
+                if (score < inLineScore)
+                {
+                    inLineScore = score;
+                    inLine = s;
+                    inLineGap = MathF.Max(0f, gap);
+                }
+            }
+            else if (score < offLineScore)
+            {
+                offLineScore = score;
+                offLine = s;
+                offLineFar = far;
             }
         }
+        var best = inLine is null ? offLine
+            : offLine is null ? inLine
+            : offLineFar < inLineGap || offLineScore < inLineScore ? offLine
+            : inLine;
         if (best is not null) SetFocus(best, auto: false);
     }
 

@@ -73,6 +73,16 @@ public sealed class UiSystem
 
     private float scale = 1f;
 
+    /// <summary>Window pixels along the left, top, right and bottom edges (X, Y, Z, W) that canvases keeping clear of
+    /// them leave free: such a canvas is laid out in the rest of the window as if that were the whole window.</summary>
+    public Vector4 Reserved
+    {
+        get => reserved;
+        set => reserved = value.X >= 0f && value.Y >= 0f && value.Z >= 0f && value.W >= 0f && float.IsFinite(value.X + value.Y + value.Z + value.W) ? value : Vector4.Zero;
+    }
+
+    private Vector4 reserved;
+
     /// <summary>The player's interface scale (1 = as designed), applied to every canvas that follows it.</summary>
     public float Scale
     {
@@ -338,12 +348,26 @@ public sealed class UiSystem
             if (!canvas.IsActiveAndEnabled) continue;
             var root = canvas.GetComponent<RectTransform>();
             if (root is null) continue;
-            float scale = canvas.ScaleFor(w, h, this.scale);
+            // The area the canvas is laid out in: the window, less the reserved strips (never below half of it).
+            float left = 0f, top = 0f, aw = w, ah = h;
+            if (canvas.KeepsClearOfReserved && reserved != Vector4.Zero)
+            {
+                left = MathF.Min(reserved.X, w * 0.5f);
+                float right = MathF.Min(reserved.Z, w * 0.5f - left);
+                top = MathF.Min(reserved.Y, h * 0.5f);
+                float bottom = MathF.Min(reserved.W, h * 0.5f - top);
+                aw = w - left - right;
+                ah = h - top - bottom;
+            }
+            float scale = canvas.ScaleFor(aw, ah, this.scale);
+            // A screen narrowed by the strips is laid out at least 4:3 wide, the narrowest window screens are made for.
+            if (aw < w) scale = MathF.Min(scale, aw / (canvas.ReferenceHeight * 4f / 3f));
             if (!(scale > 0f)) continue;
             canvas.ScaleFactor = scale;
-            float rw = w / scale, rh = h / scale;
+            float rw = aw / scale, rh = ah / scale;
             var rect = new UiRect(-rw * 0.5f, -rh * 0.5f, rw, rh);
-            var m = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(w * 0.5f, h * 0.5f);
+            // Screen space has its origin at the bottom-left: the area's centre is measured from there.
+            var m = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(left + aw * 0.5f, h - top - ah * 0.5f);
             root.SetRoot(rect, m);
             Visit(root, canvas, 1f, true, true);
         }

@@ -45,6 +45,8 @@ public sealed class AdOverlay : Component
     protected override void OnCreate()
     {
         canvas = SceneObject.GetComponent<Canvas>()!;
+        // The ads themselves lie in the strips the game's screens leave free.
+        canvas.KeepsClearOfReserved = false;
         var root = SceneObject;
         for (int i = 0; i < SlotCount; i++) slots[i] = new ViewSlot(root, i);
 
@@ -105,13 +107,18 @@ public sealed class AdOverlay : Component
         if (!(scale > 0f)) scale = 1f;
         int used = 0;
         var views = screen.Views;
+        float left = 0f, top = 0f, right = 0f, bottom = 0f;
         for (int i = 0; i < views.Count && used < SlotCount; i++)
         {
             var v = views[i];
             if (!v.IsOnScreen) continue;
             v.GetPixelRect(sw, sh, out float x, out float y, out float w, out float h);
             slots[used++].Show(v.Format, v.Creative, x / scale, y / scale, w / scale, h / scale);
+            AdRoom.Reserve(sw, sh, x, y, w, h, ref left, ref top, ref right, ref bottom);
         }
+        // The game's screens are laid out beside the placed ads, so no control or text of theirs is under one.
+        var reserved = new System.Numerics.Vector4(left, top, right, bottom);
+        if (Host.Ui.Reserved != reserved) Host.Ui.Reserved = reserved;
         for (int i = used; i < SlotCount; i++) slots[i].Hide();
 
         var ad = screen.FullScreen;
@@ -146,6 +153,7 @@ public sealed class AdOverlay : Component
     protected override void OnDestroy()
     {
         if (inputRouted is not null) Host.InputRouted -= inputRouted;
+        Host.Ui.Reserved = System.Numerics.Vector4.Zero;
     }
 
     /// <summary>One drawn banner or rectangle.</summary>

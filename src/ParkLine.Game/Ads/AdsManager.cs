@@ -105,11 +105,20 @@ public partial class AdsManager : Component
     public const string SignUpMethodProperty = "sign_up_method";
 
     /// <summary>Sends one named event; a failing client is logged and never disturbs the caller.</summary>
-    public void LogEvent(string Message) => AdCall.Guarded(Message, static message =>
+    public void LogEvent(string Message)
     {
-        GameServices.Analytics.LogEvent(message);
-        Log.Info("Logging an Event: " + message);
-    });
+        // A player's course borrows a level's number to play by its rules; its events would be that level's.
+        if (Editor.PlayerCourseSession.Playing)
+        {
+            Log.Info("Not logged (a player's course): " + Message);
+            return;
+        }
+        AdCall.Guarded(Message, static message =>
+        {
+            GameServices.Analytics.LogEvent(message);
+            Log.Info("Logging an Event: " + message);
+        });
+    }
 
     /// <summary>
     /// The initialisation pass: creates every ad object anew from the ids in the store, in this order: the display

@@ -46,6 +46,9 @@ public sealed partial class CourseLoader
         return course;
     }
 
+    /// <summary>Every loader reads the levels' own files again (a player's course driven from the editor is over).</summary>
+    public static void ClearSubstitute() => substitute = null;
+
     private static CourseData LoadPath(string path, int level)
     {
         string full = Path.GetFullPath(path);

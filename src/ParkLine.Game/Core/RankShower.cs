@@ -21,6 +21,12 @@ public class RankShower : Component
     public int oldrank;
     public SceneObject? RewardPopUpPanel;
 
+    /// <summary>The line under the bar: what this clear did for the rank.</summary>
+    public Text? progressHint;
+
+    /// <summary>The open-level total when the level began; the bar moves on from there.</summary>
+    public int totalAtStart;
+
     public const string HalfwayMessage =
         "WOW ! You're halfway in unlocking A new CAR. You can check your progress from the Main Menu by clicking on Your rank Bar on the Upper Left Corner";
 
@@ -30,7 +36,8 @@ public class RankShower : Component
     {
         instance = this;
         RewardPopUpPanel?.SetActive(false);
-        oldrank = Ranks.RankOf(Ranks.MenuTotal(Prefs)) - 1;
+        totalAtStart = Ranks.MenuTotal(Prefs);
+        oldrank = Ranks.RankOf(totalAtStart) - 1;
     }
 
     public void SetRankPanel()
@@ -43,11 +50,13 @@ public class RankShower : Component
         if (rankfillbar is not null)
         {
             Host.Tweens.Kill(rankfillbar);
-            rankfillbar.FillAmount = 0f;
+            // The bar starts where the level began (empty after a new rank) and moves by what the clear opened.
+            rankfillbar.FillAmount = Ranks.RankOf(totalAtStart) == r ? Ranks.ProgressOf(totalAtStart) : 0f;
             float target = Ranks.ProgressOf(n);
             // An empty target would show no movement at all; a sliver says the bar is there.
             Host.Tweens.Fill(rankfillbar, target == 0f ? 0.01f : target, BarTweenSeconds);
         }
+        if (progressHint is not null) progressHint.Value = Hint(totalAtStart, n);
 
         int level = Prefs.GetInt(PrefKeys.CurrentLevel, 1);
         if (level >= 19 && r - 1 != oldrank)
@@ -60,6 +69,20 @@ public class RankShower : Component
             RewardPopUpPanel?.SetActive(true);
             if (RewardPopupsaying is not null) RewardPopupsaying.Value = HalfwayMessage;
         }
+    }
+
+    /// <summary>What the line under the bar says when the open-level total went from <paramref name="before"/> to
+    /// <paramref name="after"/>.</summary>
+    public static string Hint(int before, int after)
+    {
+        int rank = Ranks.RankOf(after);
+        if (after > before && rank > Ranks.RankOf(before)) return $"Rank {rank} reached!";
+        if (rank >= Ranks.Count) return "Top rank reached";
+        int more = rank * Ranks.LevelsPerRank - after;
+        string toNext = $"{more} more to rank {rank + 1}";
+        if (after <= before) return "No new level opened \u00B7 " + toNext;
+        int opened = after - before;
+        return $"+{opened} level{(opened == 1 ? "" : "s")} open \u00B7 {toNext}";
     }
 
     /// <summary>Does nothing: the pop-up's close control hides the pop-up itself.</summary>

@@ -194,8 +194,10 @@ public static class RankViews
         UiFactory.CreateText(o, "Next Caption", "NEXT RANK", 28f, UiAnchor.Center, new Vector2(side, -88f), new Vector2(220f, 40f), UiTheme.InkSoft);
         UiFactory.CreateText(o, "Progress Caption", "RANK PROGRESS", 30f, UiAnchor.Center, new Vector2(0f, 66f), new Vector2(380f, 44f), UiTheme.Ink);
         var fill = UiFactory.CreateProgressBar(o, "Rank Progress", UiAnchor.Center, new Vector2(0f, 14f), new Vector2(380f, 44f), 0f, UiTheme.Accent);
-        UiFactory.CreateText(o, "Progress Hint", "Clear levels to rank up", 28f, UiAnchor.Center, new Vector2(0f, -40f), new Vector2(380f, 40f),
+        var hint = UiFactory.CreateText(o, "Progress Hint", "Clear levels to rank up", 28f, UiAnchor.Center, new Vector2(0f, -40f), new Vector2(440f, 40f),
             UiTheme.InkSoft);
+        hint.AutoSize = true;
+        hint.MinFontSize = 18f;
 
         var (popUp, text, ok) = BuildPopUp(popUpParent ?? o, "Rank Reward PopUp", RankUpMessage, IconKind.Star);
         // The level controller's close call does nothing; the pop-up closes itself.
@@ -207,6 +209,7 @@ public static class RankViews
         shower.currentRank = current;
         shower.nextRank = next;
         shower.rankfillbar = fill;
+        shower.progressHint = hint;
         shower.RewardPopUpPanel = popUp;
         shower.RewardPopupsaying = text;
         view = new RankResultView(o, popUp, ok);

@@ -21,6 +21,9 @@ public sealed class BayOutline : Component
     /// <summary>The state colours; the colour-blind-safe set when the player chose it.</summary>
     public BayPalette palette = BayPalette.Standard;
 
+    /// <summary>While a replay plays, the replayed car measured against this bay; null when none plays.</summary>
+    public Func<ParkingCheck?>? replayed;
+
     private bool painted;
     private ParkingState paintedState;
 
@@ -40,7 +43,8 @@ public sealed class BayOutline : Component
 
     private void Measure()
     {
-        Current = spot is not null && car is not null && car.SceneObject.ActiveInHierarchy ? spot.Check(car) : default;
+        Current = replayed?.Invoke() is { } replay ? replay
+            : spot is not null && car is not null && car.SceneObject.ActiveInHierarchy ? spot.Check(car) : default;
         if (painted && paintedState == Current.State) return;
         painted = true;
         paintedState = Current.State;

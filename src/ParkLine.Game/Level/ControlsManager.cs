@@ -46,6 +46,12 @@ public class ControlsManager : Component
     public Vector3 bigVector = new(1.2f, 1.2f, 1.2f);
     public Vector3 smallVector = new(1f, 1f, 1f);
     public SceneObject?[] tempCarsButtons = new SceneObject?[4];
+
+    /// <summary>The offer's title, naming the car it lends.</summary>
+    public Engine.UI.Text? randomCarTitle;
+
+    /// <summary>The car the open offer will lend (2 to 4), drawn when the offer opens; 0 while none is open.</summary>
+    public int offeredCar;
     public Random random = new();
 
     protected override void OnCreate()
@@ -111,8 +117,18 @@ public class ControlsManager : Component
         if (GameplayPopUpPanel is not null) AnimationManager.instance?.GAmeplayPopUpPanel(can, GameplayPopUpPanel);
     }
 
+    /// <summary>Opens the offer with the car it will lend already drawn and shown: the player sees what the video
+    /// pays before watching it, and there is no choice the grant would not keep.</summary>
     public void ShowGetRandomCarPopUp()
     {
+        offeredCar = random.Next(2, 5);
+        for (int i = 0; i < tempCarsButtons.Length; i++)
+        {
+            if (tempCarsButtons[i] is not { } b) continue;
+            b.SetActive(i + 1 == offeredCar);
+            if (b.GetComponent<Engine.UI.RectTransform>() is { } rt && i + 1 == offeredCar) rt.AnchoredPosition = new System.Numerics.Vector2(0f, rt.AnchoredPosition.Y);
+        }
+        if (randomCarTitle is not null) randomCarTitle.Value = "Try the " + Content.Cars.CarCatalog.Name(offeredCar) + " on the next level";
         if (RandomCarPopUp is not null) AnimationManager.instance?.RandomCarPopUpAnimation(true, RandomCarPopUp);
     }
 
@@ -124,12 +140,14 @@ public class ControlsManager : Component
         ads.ShowRewardedAd();
     }
 
-    /// <summary>Lends a random car (2, 3 or 4) for the next level and opens it.</summary>
+    /// <summary>Lends the offered car (a random one of 2, 3 and 4 when no offer was shown) for the next level and opens it.</summary>
     public void GetRandomCar()
     {
         if (RandomCarPopUp is not null) AnimationManager.instance?.RandomCarPopUpAnimation(false, RandomCarPopUp);
+        int car = offeredCar is >= 2 and <= 4 ? offeredCar : random.Next(2, 5);
+        offeredCar = 0;
         Prefs.SetInt(PrefKeys.TempCar, 1);
-        Prefs.SetInt(PrefKeys.TempCarIndex, random.Next(2, 5));
+        Prefs.SetInt(PrefKeys.TempCarIndex, car);
         LevelManager.instance?.NextLevel();
     }
 

@@ -56,14 +56,19 @@ public class GUIManager : Component
 
     protected override void OnFrame() => coins?.SetNumber(Prefs.GetInt(PrefKeys.Coins));
 
-    /// <summary>The truck's paint for a stored "Colour": channels of 0 or 255, as the legacy menu stored them.</summary>
+    /// <summary>The truck's paint for a stored "Colour": four colours and four whites that differ (snow, pearl, chalk,
+    /// frost; any other number is snow). Channels run 0 to 1: the legacy menu's 0-or-255 channels lit the truck 255
+    /// times over, so it glowed white even at night.</summary>
     public static Color PaintOf(int colour) => colour switch
     {
-        1 => new Color(255f, 0f, 0f, 1f),
-        2 => new Color(0f, 255f, 0f, 1f),
-        3 => new Color(255f, 255f, 0f, 1f),
-        4 => new Color(0f, 0f, 255f, 1f),
-        _ => new Color(255f, 255f, 255f, 1f),
+        1 => new Color(1f, 0f, 0f, 1f),
+        2 => new Color(0f, 1f, 0f, 1f),
+        3 => new Color(1f, 1f, 0f, 1f),
+        4 => new Color(0f, 0f, 1f, 1f),
+        6 => new Color(1f, 0.9f, 0.74f, 1f),
+        7 => new Color(0.72f, 0.72f, 0.7f, 1f),
+        8 => new Color(0.74f, 0.88f, 1f, 1f),
+        _ => new Color(1f, 1f, 1f, 1f),
     };
 
     /// <summary>The spot reports the car parked (every physics step it stays): the banner shows, announced once.</summary>

@@ -14,7 +14,9 @@ public partial class LevelManager
     public void LevelCleared()
     {
         if (resultsannounced) return;
-        UnlockNextLevel();
+        // A player's course opens no level and pays nothing: no coins to farm from a course of one's own.
+        bool own = Editor.PlayerCourseSession.Playing;
+        if (!own) UnlockNextLevel();
 
         driveranimator?.SetBool("reached", true);
         ParticleEffects?.SetActive(true);
@@ -30,9 +32,9 @@ public partial class LevelManager
         int coins = Prefs.GetInt(PrefKeys.Coins, 0);
         // A hit since the level started, revives included, costs the no-hit bonus.
         bool hit = (Hits ??= Host.Objects.FindFirst<HitCounter>()) is { Total: > 0 };
-        nohitbonuscoinstext?.SetNumber(LevelPayout.NoHitBonus(hit));
-        norevicebonuscoinstext?.SetNumber(LevelPayout.NoReviveBonus(hasRevived));
-        clearPayout = LevelPayout.Clear(hasRevived, hit);
+        nohitbonuscoinstext?.SetNumber(own ? 0 : LevelPayout.NoHitBonus(hit));
+        norevicebonuscoinstext?.SetNumber(own ? 0 : LevelPayout.NoReviveBonus(hasRevived));
+        clearPayout = own ? 0 : LevelPayout.Clear(hasRevived, hit);
 
         // The total counts to what is actually paid.
         if (ScoreCounter.Instance is { } counter)

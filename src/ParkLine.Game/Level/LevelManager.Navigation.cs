@@ -60,6 +60,11 @@ public partial class LevelManager
 
     public void Home()
     {
+        if (Editor.PlayerCourseSession.Playing)
+        {
+            Editor.PlayerCourseSession.ReturnToEditor(Host.Scenes, Prefs);
+            return;
+        }
         Host.Scenes.LoadScene(MenuScene);
         ADCalling.Instance?.Home();
     }

@@ -228,7 +228,8 @@ public partial class LevelManager : Component
 
     private int CurrentLevel => Prefs.GetInt(PrefKeys.CurrentLevel, 1);
 
-    private bool HasNextInMode => CurrentLevel is >= 1 and < LevelNumbers.LevelCount && !LevelNumbers.IsLastOfMode(CurrentLevel);
+    // A player's course has no next level: "next" goes back to the editor.
+    private bool HasNextInMode => !Editor.PlayerCourseSession.Playing && CurrentLevel is >= 1 and < LevelNumbers.LevelCount && !LevelNumbers.IsLastOfMode(CurrentLevel);
 
     private void LogReviveEvent() => LogEvent("USERHASREVIVE" + num + "TIMELEVELNUMBER" + CurrentLevel);
 

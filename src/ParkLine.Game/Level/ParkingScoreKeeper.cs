@@ -93,7 +93,8 @@ public sealed class ParkingScoreKeeper : Component
         for (int i = 1; i < spots.Count && !check.Parked; i++) check = spots[i].Check(car);
         var score = ParkingScore.Of(check, (float)SecondsSinceEngineStart, AidsUsed);
         Score = score;
-        Best = BestResults.Keeps(level) ? BestResults.Record(Prefs, level, score) : default;
+        Best = Editor.PlayerCourseSession.Playing ? Editor.PlayerCourseBests.Record(Prefs, Editor.PlayerCourseSession.Hash, score)
+            : BestResults.Keeps(level) ? BestResults.Record(Prefs, level, score) : default;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Parking score: level {level}, {score.Stars} stars, {score.OffsetCm:0.0} cm, {score.HeadingDegrees:0.00}°, {score.Seconds:0.0} s"));
         Show(score);

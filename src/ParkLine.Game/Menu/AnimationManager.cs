@@ -215,6 +215,9 @@ public class AnimationManager : Component
             .OnComplete(() => Deactivate(gb));
     }
 
+    /// <summary>The scale the opened ranks panel rests at.</summary>
+    public const float RanksPanelOpenScale = 1.208f;
+
     /// <summary>The ranks panel rests at scale 1.208 and its backdrop fades to 1.</summary>
     public void RanksPanelAnimation(bool can, SceneObject? gb)
     {
@@ -223,7 +226,7 @@ public class AnimationManager : Component
             gb?.SetActive(true);
             Tweens.Sequence()
                 .Append(Fade(RanksPanelBG, 1f, 0.5f))
-                .Join(ScaleOf(RanksPanel, 1.208f, 0.5f));
+                .Join(ScaleOf(RanksPanel, RanksPanelOpenScale, 0.5f));
             return;
         }
         Tweens.Sequence()

@@ -10,7 +10,7 @@ using ParkLine.Game.Settings;
 namespace ParkLine.Game.Menu;
 
 /// <summary>
-/// The controls page: every driving and camera action with its two keys and its pad control. Clicking a cell waits
+/// The controls page: every driving and camera action with its three keys and its pad control. Clicking a cell waits
 /// for the new key (or pad control); one already in use is swapped with this cell's; Escape cancels, Delete clears a
 /// key. "RESET TO DEFAULTS" brings back the game's keys. Every change is stored at once and the key hints on screen
 /// follow. While the page waits for a key, that key reaches nothing else (<see cref="Capturing"/>).
@@ -22,10 +22,10 @@ public sealed class ControlsPanel : Component
     public const float RowHeight = 102f;
     public const float HeaderHeight = 44f;
     private const float TableWidth = 720f;
-    private const float LabelWidth = 236f;
-    private const float KeyWidth = 166f;
-    private const float PadWidth = 118f;
-    private const float Gap = 11f;
+    private const float LabelWidth = 212f;
+    private const float KeyWidth = 122f;
+    private const float PadWidth = 106f;
+    private const float Gap = 9f;
 
     /// <summary>The page that is waiting for a key, if any: menu keys (Escape going back, arrows moving the focus)
     /// must leave that frame's keys to it.</summary>
@@ -42,12 +42,12 @@ public sealed class ControlsPanel : Component
 
     private ControlBindings bindings = ControlBindings.Defaults();
     private DriveAction listenAction;
-    private int listenSlot = -1; // 0 or 1 a key slot, 2 the pad control, -1 not listening
+    private int listenSlot = -1; // 0 to 2 a key slot, PadSlot the pad control, -1 not listening
     private long listenFrame;
     private readonly bool[] padWas = new bool[(int)PadControl.Count];
     private GamepadKind shownKind = (GamepadKind)(-1);
 
-    public const int PadSlot = 2;
+    public const int PadSlot = ControlBindings.KeySlots;
 
     public bool Listening => listenSlot >= 0;
 
@@ -73,8 +73,9 @@ public sealed class ControlsPanel : Component
             var table = UiFactory.CreateRect(root, "Table " + (t + 1), UiAnchor.TopLeft, new Vector2(t == 0 ? 0f : Width - TableWidth, 0f), new Vector2(TableWidth, Height)).SceneObject;
             Header(table, "ACTION", 0f, LabelWidth, TextAlignment.MiddleLeft);
             Header(table, "KEY", LabelWidth + Gap, KeyWidth, TextAlignment.MiddleCenter);
-            Header(table, "2ND KEY", LabelWidth + KeyWidth + 2 * Gap, KeyWidth, TextAlignment.MiddleCenter);
-            Header(table, "PAD", LabelWidth + 2 * KeyWidth + 3 * Gap, PadWidth, TextAlignment.MiddleCenter);
+            Header(table, "2ND", LabelWidth + KeyWidth + 2 * Gap, KeyWidth, TextAlignment.MiddleCenter);
+            Header(table, "3RD", LabelWidth + 2 * KeyWidth + 3 * Gap, KeyWidth, TextAlignment.MiddleCenter);
+            Header(table, "PAD", LabelWidth + 3 * KeyWidth + 4 * Gap, PadWidth, TextAlignment.MiddleCenter);
             int from = t == 0 ? 0 : half, to = t == 0 ? half : (int)DriveAction.Count;
             for (int a = from; a < to; a++) panel.Row(table, (DriveAction)a, a - from, onClick);
             if (t == 1)
@@ -115,11 +116,14 @@ public sealed class ControlsPanel : Component
             {
                 text.Color = UiTheme.Ink;
                 text.ShadowOffset = Vector2.Zero;
+                // "L-Shift" and "Space" fit the narrow cell.
+                text.AutoSize = true;
+                text.MinFontSize = 20f;
             }
             onClick(cell, () => Listen(action, slot));
             keyCells[(int)action, s] = cell;
         }
-        float px = LabelWidth + 2 * KeyWidth + 3 * Gap;
+        float px = LabelWidth + 3 * KeyWidth + 4 * Gap;
         var padCell = UiFactory.CreateButton(table, $"Pad {action}", "", UiAnchor.TopLeft, new Vector2(px, y - 4f), new Vector2(PadWidth, RowHeight - 8f), UiTheme.PanelTint);
         padCell.SceneObject.Find("Label")?.SetActive(false);
         padGlyphs[(int)action] = PadGlyph.Create(padCell.SceneObject, "Glyph", ControlBindings.DefaultPadControl(action), UiAnchor.Center, Vector2.Zero, 60f);
@@ -139,7 +143,7 @@ public sealed class ControlsPanel : Component
 
     protected override void OnDestroy() => StopListening();
 
-    /// <summary>Waits for the key (slot 0 or 1) or pad control (<see cref="PadSlot"/>) of <paramref name="action"/>.</summary>
+    /// <summary>Waits for the key (slot 0 to 2) or pad control (<see cref="PadSlot"/>) of <paramref name="action"/>.</summary>
     public void Listen(DriveAction action, int slot)
     {
         if (slot is < 0 or > PadSlot) return;

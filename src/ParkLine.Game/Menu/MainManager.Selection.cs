@@ -13,6 +13,9 @@ public partial class MainManager
     public const int LoadingSceneIndex = 1;
 
     public SceneObject? UnlockAllLevelsButton;
+
+    /// <summary>The levels panel's video offer of one more level.</summary>
+    public SceneObject? UnlockNextLevelButton;
     public List<SceneObject> daylocks = new(), nightlocks = new(), timelocks = new(), nohitlocks = new();
 
     /// <summary>Chapter pages: day 0–1, night 2–3, timed 4–6, no-hit 7–9.</summary>
@@ -102,7 +105,10 @@ public partial class MainManager
         {
             AnimationManager.instance?.LevelsPanelAnimation(false, LevelsPanel);
         }
-        if (RemainingLockedLevels() >= 5)
+        // The selection offers every level (no lock shows), so an offer to unlock one would sell nothing.
+        bool locked = AnyLockShown();
+        UnlockNextLevelButton?.SetActive(locked);
+        if (locked && RemainingLockedLevels() >= 5)
         {
             UnlockAllLevelsButton?.SetActive(true);
         }
@@ -111,6 +117,19 @@ public partial class MainManager
             UnlockAllLevelsButton?.SetActive(false);
             ADCalling.Instance?.LevelPanel();
         }
+    }
+
+    /// <summary>Whether any level of the selection shows its lock.</summary>
+    public bool AnyLockShown()
+    {
+        foreach (var list in new[] { daylocks, nightlocks, timelocks, nohitlocks })
+        {
+            foreach (var l in list)
+            {
+                if (l.ActiveSelf) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Hides every lock overlay: every level is open for selection in the menu.</summary>

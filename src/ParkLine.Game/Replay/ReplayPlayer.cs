@@ -12,8 +12,9 @@ namespace ParkLine.Game.Replay;
 /// Plays the attempt back from the recorder's ring on a copy of the car, on real time, at half, normal or double
 /// speed, from the play camera or a free one, with a scrub bar. While it plays the level stands still: scaled time is
 /// held at 0, the real car, the level's cameras and its screens are hidden, the driving and screen keys rest, and
-/// everything comes back as it was when the replay is left. A failed attempt's replay stops on its first hit, with the
-/// part of the body and what it touched outlined in red and named.
+/// everything comes back as it was when the replay is left. A failed attempt's replay opens a few seconds before the touch
+/// that ended the attempt and stops on it, with the part of the body and what it touched outlined in red and named; it
+/// can jump straight to that touch. A cleared attempt's replay opens at the start.
 /// </summary>
 public sealed class ReplayPlayer : Component
 {
@@ -21,6 +22,9 @@ public sealed class ReplayPlayer : Component
 
     /// <summary>How long before the car first moved the replay starts, s.</summary>
     public const float LeadIn = 1f;
+
+    /// <summary>How long before the touch that ended a failed attempt its replay opens, s.</summary>
+    public const float FailureLeadIn = 5f;
 
     /// <summary>How long a hit's caption and outlines stay up as the replay runs past it, s.</summary>
     public const float CaptionTime = 1.5f;
@@ -62,6 +66,9 @@ public sealed class ReplayPlayer : Component
     public SceneObject? captionPanel;
     public Text? caption;
     public Text? freeHint;
+
+    /// <summary>"Jump to the touch": shown on a failed attempt's replay.</summary>
+    public Button? jumpButton;
 
     /// <summary>The end screens' replay controls: they can be pressed only while there is something to play.</summary>
     public List<Button> openButtons = new();
@@ -150,16 +157,22 @@ public sealed class ReplayPlayer : Component
         StopFrame = -1;
         if (failure)
         {
-            int first = buffer.FirstHitFrom(recorder.ResumedAt);
-            if (first >= 0) StopFrame = Math.Min(buffer.Hit(first).Frame, end);
+            // The touch that ended the attempt: the last since the car was last put back on the road.
+            int last = buffer.LatestHitBetween(recorder.ResumedAt - 1, end);
+            if (last >= 0)
+            {
+                StopFrame = Math.Min(buffer.Hit(last).Frame, end);
+                long lead = StopFrame - (long)(FailureLeadIn * ReplayBuffer.StepsPerSecond);
+                start = Math.Max(buffer.First, Math.Max(Math.Min(recorder.ResumedAt, StopFrame), lead));
+            }
         }
-        if (StopFrame >= 0 && StopFrame < start) start = Math.Max(buffer.First, StopFrame - ReplayBuffer.StepsPerSecond);
         position = start;
         FromFailure = failure;
         speedIndex = 0;
         Camera = ReplayCamera.Play;
         Playing = true;
         shownHit = -2;
+        jumpButton?.SceneObject.SetActive(StopFrame >= 0);
 
         IsOpen = true;
         savedScale = Time.Scale;
@@ -225,6 +238,17 @@ public sealed class ReplayPlayer : Component
         Apply();
     }
 
+    /// <summary>"Jump to the touch": the play head on the touch that ended a failed attempt, paused, the free camera
+    /// turned to it.</summary>
+    public void JumpToTouch()
+    {
+        if (!IsOpen || StopFrame < 0) return;
+        Playing = false;
+        position = StopFrame;
+        faceHit = true;
+        Apply();
+    }
+
     /// <summary>One frame on or back, paused there.</summary>
     public void Step(int frames)
     {
@@ -284,6 +308,7 @@ public sealed class ReplayPlayer : Component
         if (input.GetKeyDown(Key.Right)) Step(1);
         if (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.North)) SetCamera(Camera == ReplayCamera.Play ? ReplayCamera.Free : ReplayCamera.Play);
         if (input.GetKeyDown(Key.S) || input.GetButtonDown(GamepadButton.West)) CycleSpeed();
+        if (input.GetKeyDown(Key.J) || input.GetButtonDown(GamepadButton.RightBumper)) JumpToTouch();
     }
 
     private void Orbit()

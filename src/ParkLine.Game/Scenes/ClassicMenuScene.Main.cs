@@ -37,8 +37,10 @@ public sealed partial class ClassicMenuScene
         sub.RaycastTarget = false;
         Body(sub.SceneObject, "Caption", "CLASSIC", 34f, UiAnchor.Center, Vector2.Zero, new Vector2(230f, 44f), UiTheme.Ink);
 
+        // Tab walks the screen's columns in turn: the top bar, the gift on the left, the middle, the links on the right.
         var play = UiFactory.CreateButton(panel, "Play", "PLAY", UiAnchor.Center, new Vector2(0f, 30f), new Vector2(560f, 170f), UiTheme.Success, IconKind.Play);
         play.FocusFirst = true;
+        play.TabGroup = MiddleColumn;
         OnClick(play, menu.Playbtn);
         play.SceneObject.AddComponent<ButtonScript>(s =>
         {
@@ -47,17 +49,28 @@ public sealed partial class ClassicMenuScene
             s.aCurve = new AnimationCurve((0f, 1f), (0.5f, 1.06f), (1f, 1f));
         });
 
-        OnClick(UiFactory.CreateButton(panel, "Paint Shop", "PAINT", UiAnchor.Center, new Vector2(-370f, -160f), new Vector2(340f, 120f), UiTheme.Purple, IconKind.Star), menu.CarStoreBtn);
-        OnClick(UiFactory.CreateButton(panel, "Cash Store", "STORE", UiAnchor.Center, new Vector2(0f, -160f), new Vector2(340f, 120f), UiTheme.Orange, IconKind.Coin),
+        Column(UiFactory.CreateButton(panel, "Paint Shop", "PAINT", UiAnchor.Center, new Vector2(-370f, -160f), new Vector2(340f, 120f), UiTheme.Purple, IconKind.Star), MiddleColumn, menu.CarStoreBtn);
+        Column(UiFactory.CreateButton(panel, "Cash Store", "STORE", UiAnchor.Center, new Vector2(0f, -160f), new Vector2(340f, 120f), UiTheme.Orange, IconKind.Coin), MiddleColumn,
             () => menu.menuSystem?.ShowScreen(menu.CashStore));
-        OnClick(UiFactory.CreateButton(panel, "Settings", "SETTINGS", UiAnchor.Center, new Vector2(370f, -160f), new Vector2(340f, 120f), UiTheme.Primary, IconKind.Settings), menu.Setting);
+        Column(UiFactory.CreateButton(panel, "Settings", "SETTINGS", UiAnchor.Center, new Vector2(370f, -160f), new Vector2(340f, 120f), UiTheme.Primary, IconKind.Settings), MiddleColumn, menu.Setting);
 
-        OnClick(UiFactory.CreateButton(panel, "Share", "SHARE", UiAnchor.Right, new Vector2(-40f, 150f), new Vector2(300f, 110f), UiTheme.Sky, IconKind.ArrowRight), menu.Share);
-        OnClick(UiFactory.CreateButton(panel, "Rate Us", "RATE US", UiAnchor.Right, new Vector2(-40f, 20f), new Vector2(300f, 110f), UiTheme.Purple, IconKind.Star), menu.Ratebtn);
-        OnClick(UiFactory.CreateButton(panel, "More Games", "MORE", UiAnchor.Right, new Vector2(-40f, -110f), new Vector2(300f, 110f), UiTheme.Primary, IconKind.Play), menu.MoreBtn);
+        Column(UiFactory.CreateButton(panel, "Share", "SHARE", UiAnchor.Right, new Vector2(-40f, 150f), new Vector2(300f, 110f), UiTheme.Sky, IconKind.ArrowRight), RightColumn, menu.Share);
+        Column(UiFactory.CreateButton(panel, "Rate Us", "RATE US", UiAnchor.Right, new Vector2(-40f, 20f), new Vector2(300f, 110f), UiTheme.Purple, IconKind.Star), RightColumn, menu.Ratebtn);
+        Column(UiFactory.CreateButton(panel, "More Games", "MORE", UiAnchor.Right, new Vector2(-40f, -110f), new Vector2(300f, 110f), UiTheme.Primary, IconKind.Play), RightColumn, menu.MoreBtn);
 
         BuildDailyGift(panel);
         BuildHelpDrawer(panel);
+    }
+
+    // The main screen's columns, in the order Tab walks them (the top bar is group 0).
+    private const int LeftColumn = 1;
+    private const int MiddleColumn = 2;
+    private const int RightColumn = 3;
+
+    private void Column(Button button, int group, Action action)
+    {
+        button.TabGroup = group;
+        OnClick(button, action);
     }
 
     /// <summary>The daily cash gift: the claim control while the gift is due, a note that it returns otherwise.</summary>
@@ -68,6 +81,7 @@ public sealed partial class ClassicMenuScene
         Title(card, "DAILY GIFT", new Vector2(0f, -134f), 48f, 380f);
         Body(card, "Detail", "30 to 59 cash, once a day", 30f, UiAnchor.Top, new Vector2(0f, -196f), new Vector2(380f, 40f));
         var claim = UiFactory.CreateButton(card, "Claim", "CLAIM", UiAnchor.Bottom, new Vector2(0f, 26f), new Vector2(320f, 100f), UiTheme.Success, IconKind.Check);
+        claim.TabGroup = LeftColumn;
         OnClick(claim, () => RewardManager.Instance?.Claim());
         var waiting = UiFactory.CreatePanel(card, "Come Back", UiAnchor.Bottom, new Vector2(0f, 26f), new Vector2(340f, 100f), UiTheme.PanelTint, UiTheme.ButtonRadius, 0f);
         waiting.RaycastTarget = false;
@@ -90,7 +104,7 @@ public sealed partial class ClassicMenuScene
         Body(key.SceneObject, "Caption", "H", 32f, UiAnchor.Center, Vector2.Zero, new Vector2(100f, 50f), UiTheme.Ink);
         Body(chip.SceneObject, "Caption", "How it works", 34f, UiAnchor.Left, new Vector2(140f, 0f), new Vector2(250f, 60f), Color.White, TextAlignment.MiddleLeft);
 
-        var drawer = UiFactory.CreatePanel(panel, "Help Drawer", UiAnchor.BottomLeft, new Vector2(40f, 140f), new Vector2(780f, 300f)).SceneObject;
+        var drawer = UiFactory.CreatePanel(panel, "Help Drawer", UiAnchor.BottomLeft, new Vector2(40f, 140f), new Vector2(780f, 350f)).SceneObject;
         drawer.LocalScale = new Vector3(1f, 0f, 1f);
         Title(drawer, "HOW IT WORKS", new Vector2(0f, -22f), 44f, 700f);
         string[] lines =
@@ -98,6 +112,7 @@ public sealed partial class ClassicMenuScene
             "Win a level to open the next one.",
             "A cash gift waits for you every day.",
             "Paints colour the truck in every lot.",
+            "Cash is this menu's daily gift; coins buy cars.",
             "Esc goes back a screen.",
         ];
         for (int i = 0; i < lines.Length; i++)
@@ -133,6 +148,7 @@ public sealed partial class ClassicMenuScene
         coins.ShadowOffset = new Vector2(0f, -3f);
         coins.RaycastTarget = false;
         menu.coins = coins;
+        WalletNote(wallet, "Coins Note", "Coins buy cars and paints", new Vector2(-40f, -156f), 330f);
 
         var cashChip = UiFactory.CreatePanel(wallet, "Cash Chip", UiAnchor.TopRight, new Vector2(-390f, -40f), new Vector2(270f, 110f), UiTheme.Glass, 55f, 0f);
         cashChip.RaycastTarget = false;
@@ -142,10 +158,21 @@ public sealed partial class ClassicMenuScene
         cash.ShadowOffset = new Vector2(0f, -3f);
         cash.RaycastTarget = false;
         menu.CashText = cash;
+        WalletNote(wallet, "Cash Note", "Cash: the daily gift", new Vector2(-390f, -156f), 270f);
         cashBalance = managers.AddComponent<ClassicCashBalance>(c => c.texts.Add(cash));
     }
 
     private ClassicCashBalance cashBalance = null!;
+
+    // What a balance is for, in one line under its chip.
+    private static void WalletNote(SceneObject wallet, string name, string text, Vector2 at, float width)
+    {
+        var note = UiFactory.CreateText(wallet, name, text, 28f, UiAnchor.TopRight, at, new Vector2(width, 40f), Color.White);
+        note.AutoSize = true;
+        note.MinFontSize = 20f;
+        note.OutlineWidth = 3f;
+        note.RaycastTarget = false;
+    }
 
     /// <summary>The message line: a dark pill near the bottom, shown while a message is.</summary>
     private void BuildMessageLine()

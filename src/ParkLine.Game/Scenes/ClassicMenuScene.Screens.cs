@@ -86,11 +86,14 @@ public sealed partial class ClassicMenuScene
         BackButton(panel);
         // Below the wallet, which shares the top edge with the back button.
         Title(panel, "CHOOSE A MODE", new Vector2(0f, -170f), 76f, colour: Color.White);
+        // One card for the row of tiles, shrinking to stay inside the screen (narrowed by an ad beside it).
+        var row = UiFactory.CreateRect(panel, "Mode Tiles", UiAnchor.Center, new Vector2(0f, -90f), new Vector2(1410f, 480f));
+        row.KeepInside = true;
         for (int i = 0; i < Sections.Length; i++)
         {
             var section = Sections[i];
             int page = i;
-            var b = UiFactory.CreateButton(panel, section.Caption + " Tile", "", UiAnchor.Center, new Vector2((i - 1.5f) * 360f, -90f), new Vector2(330f, 480f), UiTheme.Panel);
+            var b = UiFactory.CreateButton(row.SceneObject, section.Caption + " Tile", "", UiAnchor.Center, new Vector2((i - 1.5f) * 360f, 0f), new Vector2(330f, 480f), UiTheme.Panel);
             b.FocusFirst = i == 0;
             b.SceneObject.Find("Label")!.SetActive(false);
             var o = b.SceneObject;
@@ -116,12 +119,15 @@ public sealed partial class ClassicMenuScene
         Title(panel, "LEVELS", new Vector2(0f, -50f), 76f, colour: Color.White);
         levelPages = managers.AddComponent<ClassicLevelPages>();
         const float tabWidth = 320f;
+        // The tabs are one row that shrinks to stay inside the screen.
+        var tabs = UiFactory.CreateRect(panel, "Tabs", UiAnchor.Top, new Vector2(0f, -180f), new Vector2(4f * tabWidth + 3f * 24f, 96f));
+        tabs.KeepInside = true;
         for (int i = 0; i < Sections.Length; i++)
         {
             var section = Sections[i];
             int page = i;
-            var tab = UiFactory.CreateButton(panel, section.Caption + " Tab", $"{section.Caption} {section.First}-{section.Last}", UiAnchor.Top,
-                new Vector2((i - 1.5f) * (tabWidth + 24f), -180f), new Vector2(tabWidth, 96f), UiTheme.Sky);
+            var tab = UiFactory.CreateButton(tabs.SceneObject, section.Caption + " Tab", $"{section.Caption} {section.First}-{section.Last}", UiAnchor.Center,
+                new Vector2((i - 1.5f) * (tabWidth + 24f), 0f), new Vector2(tabWidth, 96f), UiTheme.Sky);
             OnClick(tab, () => levelPages.Show(page));
             levelPages.tabs.Add(tab.GetComponent<Image>()!);
 

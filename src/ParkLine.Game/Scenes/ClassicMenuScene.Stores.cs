@@ -2,6 +2,7 @@ using System.Numerics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
+using ParkLine.Game.Level;
 
 namespace ParkLine.Game.Scenes;
 
@@ -9,12 +10,11 @@ public sealed partial class ClassicMenuScene
 {
     private sealed record Swatch(string Name, Color Colour);
 
-    /// <summary>The eight paints, for "Colour" 1 to 8, as the level's truck shows them: four colours and, for any
-    /// other number, white.</summary>
+    /// <summary>The eight paints, for "Colour" 1 to 8, in the colours the level's truck shows them.</summary>
     private static readonly Swatch[] Swatches =
     [
-        new("RED", new Color(1f, 0f, 0f)), new("GREEN", new Color(0f, 1f, 0f)), new("YELLOW", new Color(1f, 1f, 0f)), new("BLUE", new Color(0f, 0f, 1f)),
-        new("SNOW", Color.White), new("PEARL", Color.White), new("CHALK", Color.White), new("FROST", Color.White),
+        new("RED", GUIManager.PaintOf(1)), new("GREEN", GUIManager.PaintOf(2)), new("YELLOW", GUIManager.PaintOf(3)), new("BLUE", GUIManager.PaintOf(4)),
+        new("SNOW", GUIManager.PaintOf(5)), new("PEARL", GUIManager.PaintOf(6)), new("CHALK", GUIManager.PaintOf(7)), new("FROST", GUIManager.PaintOf(8)),
     ];
 
     /// <summary>The paint shop: eight swatches on the left; the truck they paint stands in the lot on the right.</summary>

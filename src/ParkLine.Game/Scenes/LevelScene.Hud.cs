@@ -38,6 +38,8 @@ public static partial class LevelScene
         public RectTransform RightPanel { get; private set; } = null!;
         public RectTransform TopPanel { get; private set; } = null!;
         public RectTransform WarningPanel { get; private set; } = null!;
+        public LevelSceneTaskCard TaskCard { get; private set; } = null!;
+        private Button TaskCardClick { get; set; } = null!;
         public Button PauseButton { get; private set; } = null!;
         public SceneObject LevelChip { get; private set; } = null!;
         public Text CurrentLevelText { get; private set; } = null!;
@@ -120,6 +122,21 @@ public static partial class LevelScene
             stars.RaycastTarget = false;
             // Its rest (anchored position zero) is a little below the top edge.
             WarningPanel.AnchorMin = WarningPanel.AnchorMax = new Vector2(0.5f, 1f - 24f / 1080f);
+            // Folded to the task's line once the car is on its way; a click or F1 opens the whole card again.
+            warning.RaycastTarget = true;
+            TaskCardClick = warning.SceneObject.AddComponent<Button>(b =>
+            {
+                b.TargetGraphic = warning;
+                b.Navigable = false;
+            });
+            TaskCard = warning.SceneObject.AddComponent<LevelSceneTaskCard>(t =>
+            {
+                t.card = warning.RectTransform;
+                t.tip = tipText;
+                t.rule = rule;
+                t.stars = stars;
+                t.body = parts.Car.Rig.Body;
+            });
 
             // The timed mode's bar, under the tip.
             var clock = UiFactory.CreateRect(panel, "TimerClock", UiAnchor.Top, new Vector2(0f, -222f), new Vector2(660f, 44f));
@@ -248,11 +265,12 @@ public static partial class LevelScene
             bool Driving() => hud.Panel.ActiveInHierarchy && !PausePanel.ActiveInHierarchy;
 
             PauseButton.OnClick.AddListener(level.Pause);
+            TaskCardClick.OnClick.AddListener(TaskCard.Toggle);
             HandBrake.OnPress.AddListener(() => driver.HandBreak(true));
             HandBrake.OnRelease.AddListener(driver.RresetALL);
             EngineSwitch.OnClick.AddListener(controls.SwitchEngine);
             StopControlsTouch.OnPress.AddListener(CoverTouched);
-            foreach (var b in new[] { PauseButton, EngineSwitch, StopControlsTouch })
+            foreach (var b in new[] { PauseButton, EngineSwitch, StopControlsTouch, TaskCardClick })
             {
                 b.OnPress.AddListener(() => driver.StopCameraMove(true));
                 b.OnRelease.AddListener(() => driver.StopCameraMove(false));

@@ -25,6 +25,7 @@ public static partial class LevelScene
         public SceneObject RandomCarPopUp { get; private set; } = null!;
         public RectTransform RandomCarCard { get; private set; } = null!;
         public SceneObject?[] TempCars { get; } = new SceneObject?[4];
+        public Text RandomCarTitle { get; private set; } = null!;
         public SceneObject SetOrientationPanel { get; private set; } = null!;
         public SceneObject[] TempOrientation { get; } = new SceneObject[3];
         public SceneObject LoadingPanel { get; private set; } = null!;
@@ -84,10 +85,15 @@ public static partial class LevelScene
             var carCard = UiFactory.CreatePanel(RandomCarPopUp, "Card", UiAnchor.Center, PopUpAway, new Vector2(1160f, 640f));
             RandomCarCard = carCard.RectTransform;
             carCard.SceneObject.LocalScale = Vector3.Zero;
-            UiFactory.CreateText(carCard.SceneObject, "Title", "Try a car on the next level", 56f, UiAnchor.Top, new Vector2(0f, -36f), new Vector2(1000f, 80f), UiTheme.Ink);
+            RandomCarTitle = UiFactory.CreateText(carCard.SceneObject, "Title", "Try a car on the next level", 56f, UiAnchor.Top, new Vector2(0f, -36f), new Vector2(1000f, 80f), UiTheme.Ink);
+            RandomCarTitle.AutoSize = true;
+            RandomCarTitle.MinFontSize = 32f;
             for (int i = 0; i < 4; i++)
             {
                 var b = UiFactory.CreateButton(carCard.SceneObject, "TempCar" + (i + 1), CarCatalog.Name(i + 1), UiAnchor.Center, new Vector2((i - 1.5f) * 260f, 30f), new Vector2(240f, 210f), UiTheme.Sky);
+                // A picture of the car the offer lends, not a choice: the grant lends the car drawn when it opened.
+                b.Interactable = false;
+                b.Navigable = false;
                 // The name under a side view of the car, so the four read as cars and not as words.
                 var label = b.SceneObject.FindPath("Label")!.GetComponent<RectTransform>()!;
                 label.AnchorMin = new Vector2(0f, 0f);

@@ -57,6 +57,14 @@ public static partial class LevelScene
         if (ui.Panels.GetComponent<LevelSceneScreenKeys>() is { } keys) player.standDown.Add(keys);
         // The lights key would turn the hidden car's lamps while the copy plays.
         player.standDown.AddRange(car.Root.GetComponentsInChildren<Vehicle.on_off_light>());
+        // The bays show the replayed car's pose, not the level's car standing still under the replay.
+        foreach (var bay in parts.BuiltCourse?.Bays ?? [])
+        {
+            if (bay.spot is not { } spot) continue;
+            bay.replayed = () => player.IsOpen && player.Ghost is { } g
+                ? spot.Bay.Check(g.Outline, new Vector2(g.Root.Position.X, g.Root.Position.Z), g.Root.EulerAngles.Y)
+                : null;
+        }
         return player;
     }
 
@@ -90,7 +98,8 @@ public static partial class LevelScene
 
             var keys = UiFactory.CreatePanel(canvas, "ReplayKeys", UiAnchor.TopRight, new Vector2(-40f, -40f), new Vector2(980f, 76f), UiTheme.Glass.WithAlpha(0.7f), 38f, 0f);
             keys.RaycastTarget = false;
-            var keyText = UiFactory.CreateText(keys.SceneObject, "Label", "Space: play/pause   Left/Right: a frame   S: speed   C: camera   Esc: back", 28f, UiAnchor.Center, Vector2.Zero, new Vector2(940f, 60f), Color.White);
+            keys.RectTransform.KeepInside = true;
+            var keyText = UiFactory.CreateText(keys.SceneObject, "Label", "Space: play/pause   Left/Right: a frame   S: speed   C: camera   J: the touch   Esc: back", 28f, UiAnchor.Center, Vector2.Zero, new Vector2(940f, 60f), Color.White);
             keyText.Wrap = false;
             keyText.AutoSize = true;
             keyText.MinFontSize = 18f;
@@ -99,6 +108,8 @@ public static partial class LevelScene
             // What a hit touched, over the picture it happened in.
             var captionPanel = UiFactory.CreatePanel(canvas, "ReplayCaption", UiAnchor.Top, new Vector2(0f, -140f), new Vector2(1100f, 104f), UiTheme.Danger.WithAlpha(0.94f), 30f, 12f);
             captionPanel.RaycastTarget = false;
+            // The replay's pieces shrink to stay inside the screen when an ad narrows it.
+            captionPanel.RectTransform.KeepInside = true;
             var caption = UiFactory.CreateText(captionPanel.SceneObject, "Label", "", 48f, UiAnchor.Center, Vector2.Zero, new Vector2(1040f, 90f), Color.White);
             caption.AutoSize = true;
             caption.MinFontSize = 28f;
@@ -108,10 +119,13 @@ public static partial class LevelScene
 
             var freeHint = UiFactory.CreateText(canvas, "FreeCameraHint", "Drag to turn the camera, wheel to zoom (A D W X Q E on the keys)", 30f, UiAnchor.Top, new Vector2(0f, -262f), new Vector2(1400f, 50f), Color.White);
             freeHint.OutlineWidth = 3f;
+            freeHint.RectTransform.KeepInside = true;
             freeHint.RaycastTarget = false;
 
             // The transport: the scrub bar with the clock over the buttons.
-            var bar = UiFactory.CreatePanel(canvas, "ReplayBar", UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(1860f, 210f), UiTheme.Panel.WithAlpha(0.96f), 34f, 16f).SceneObject;
+            var barPanel = UiFactory.CreatePanel(canvas, "ReplayBar", UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(1860f, 210f), UiTheme.Panel.WithAlpha(0.96f), 34f, 16f);
+            barPanel.RectTransform.KeepInside = true;
+            var bar = barPanel.SceneObject;
             var scrub = UiFactory.CreateSlider(bar, "Scrub", UiAnchor.Top, new Vector2(-150f, -8f), 1480f, 0f, 1f, 0f, fill: ReplayColour);
             var clock = UiFactory.CreateText(bar, "Clock", "0:00.0 / 0:00.0", 36f, UiAnchor.TopRight, new Vector2(-40f, -22f), new Vector2(300f, 64f), UiTheme.Ink, TextAlignment.MiddleRight);
             clock.RaycastTarget = false;
@@ -128,9 +142,16 @@ public static partial class LevelScene
                 x += 152f;
             }
             x += 40f;
-            var playCam = ChoiceButton(bar, "PlayCamera", "PLAY CAMERA", new Vector2(x, 16f), 300f);
-            var freeCam = ChoiceButton(bar, "FreeCamera", "FREE CAMERA", new Vector2(x + 312f, 16f), 300f);
-            var back = UiFactory.CreateButton(bar, "ReplayBack", "BACK", UiAnchor.BottomRight, new Vector2(-40f, 14f), new Vector2(280f, 100f), UiTheme.Orange, IconKind.ArrowLeft);
+            var playCam = ChoiceButton(bar, "PlayCamera", "PLAY CAMERA", new Vector2(x, 16f), 260f);
+            var freeCam = ChoiceButton(bar, "FreeCamera", "FREE CAMERA", new Vector2(x + 272f, 16f), 260f);
+            var jump = UiFactory.CreateButton(bar, "JumpToTouch", "JUMP TO THE TOUCH", UiAnchor.BottomLeft, new Vector2(x + 546f, 16f), new Vector2(300f, 96f), UiTheme.Danger);
+            if (jump.SceneObject.Find("Label")?.GetComponent<Text>() is { } jumpLabel)
+            {
+                jumpLabel.AutoSize = true;
+                jumpLabel.MinFontSize = 20f;
+            }
+            jump.SceneObject.SetActive(false);
+            var back = UiFactory.CreateButton(bar, "ReplayBack", "BACK", UiAnchor.BottomRight, new Vector2(-40f, 14f), new Vector2(250f, 100f), UiTheme.Orange, IconKind.ArrowLeft);
 
             var player = canvas.AddComponent<ReplayPlayer>(p =>
             {
@@ -147,7 +168,9 @@ public static partial class LevelScene
                 p.captionPanel = captionPanel.SceneObject;
                 p.caption = caption;
                 p.freeHint = freeHint;
+                p.jumpButton = jump;
             });
+            jump.OnClick.AddListener(player.JumpToTouch);
             play.OnClick.AddListener(player.TogglePlay);
             back.OnClick.AddListener(player.Close);
             ResultReplay.OnClick.AddListener(player.OpenFromResult);

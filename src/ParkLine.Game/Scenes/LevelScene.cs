@@ -149,6 +149,7 @@ public static partial class LevelScene
 
         // ---- interface -------------------------------------------------------------------------
         var hud = DrivingHud.Build(scene, car, cameras, HudOrder);
+        hud.Angles.bay = spotPose;
         intro.GetComponent<ShowLevel>()!.camerachangeanglebutton = hud.CameraButton;
         parts.Driving = hud;
         var ui = new Ui(scene, parts, hud);
@@ -205,6 +206,7 @@ public static partial class LevelScene
             c.tempOrientation2 = ui.TempOrientation[1];
             c.tempOrientation3 = ui.TempOrientation[2];
             c.tempCarsButtons = ui.TempCars;
+            c.randomCarTitle = ui.RandomCarTitle;
             if (options.Random is { } r) c.random = r;
         });
         var animations = panels.AddComponent<AnimationManager>(a =>

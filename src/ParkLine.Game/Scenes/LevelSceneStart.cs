@@ -22,6 +22,11 @@ public sealed class LevelSceneStart : Component
 
     public LevelShowState? state;
 
+    /// <summary>How many times the retry state has retried in this game (it stops at <see cref="ShownRetries"/>).</summary>
+    public static int Retried { get; set; }
+
+    public const int ShownRetries = 2;
+
     /// <summary>What the builder made for this scene; forgotten with it.</summary>
     public LevelSceneParts? parts;
 
@@ -93,6 +98,10 @@ public sealed class LevelSceneStart : Component
                 break;
             case LevelShowState.Hit when parts is not null:
                 ShowHit(parts);
+                break;
+            case LevelShowState.Retry when Retried < ShownRetries:
+                Retried++;
+                level.ReloadScene();
                 break;
         }
     }

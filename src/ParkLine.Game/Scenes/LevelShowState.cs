@@ -42,4 +42,7 @@ public enum LevelShowState
 
     /// <summary>The car's nose touches something: the hit's flash, pulse and counter, from the play camera.</summary>
     Hit,
+
+    /// <summary>The level retried twice (as RETRY does), then driving.</summary>
+    Retry,
 }

@@ -60,6 +60,8 @@ public sealed partial class MainMenuScene
 
         var settings = Slot(panel, "SettingsButton", FromRight);
         anim.SettingsButton = settings;
+        // The player's own courses ride in with the settings button, above it.
+        OnClick(UiFactory.CreateButton(settings.SceneObject, "My Courses", "MY COURSES", UiAnchor.Right, new Vector2(-40f, 280f), new Vector2(330f, 110f), UiTheme.Success, IconKind.Play), OpenMyCourses);
         OnClick(UiFactory.CreateButton(settings.SceneObject, "Settings", "SETTINGS", UiAnchor.Right, new Vector2(-40f, 150f), new Vector2(330f, 110f), UiTheme.Primary, IconKind.Settings), () => main.ShowSettingsPanel(true));
 
         var share = Slot(panel, "ShareButton", FromRight);
@@ -77,6 +79,13 @@ public sealed partial class MainMenuScene
         var garage = Slot(panel, "GaradgeBar", FromRight);
         anim.GaradgeBar = garage;
         OnClick(UiFactory.CreateButton(garage.SceneObject, "Garage", "GARAGE", UiAnchor.BottomRight, new Vector2(-40f, 50f), new Vector2(400f, 130f), UiTheme.Orange, IconKind.Car), () => main.ShowGaradgePanel(true));
+    }
+
+    // The player's own courses and their editor live in a scene of their own.
+    private void OpenMyCourses()
+    {
+        Editor.PlayerCourseSession.Document = null;
+        canvas.Scene.Host.Scenes.LoadScene(CourseEditorScene.BuildIndex);
     }
 
     private void BuildMoreGames(SceneObject parent)
@@ -114,5 +123,11 @@ public sealed partial class MainMenuScene
         coins.AutoSize = true;
         coins.ShadowOffset = new Vector2(0f, -3f);
         main.Coins = coins;
+        // What the balance is for (the classic menu keeps a cash wallet of its own).
+        var note = UiFactory.CreateText(wallet, "Coins Note", "Coins buy cars and paints", 28f, UiAnchor.TopRight, new Vector2(-280f, -156f), new Vector2(360f, 40f), Color.White);
+        note.AutoSize = true;
+        note.MinFontSize = 20f;
+        note.OutlineWidth = 3f;
+        note.RaycastTarget = false;
     }
 }

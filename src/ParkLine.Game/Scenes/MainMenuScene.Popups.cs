@@ -22,7 +22,11 @@ public sealed partial class MainMenuScene
         anim.RanksPanelBG = bg;
         var holder = Slot(panel, "Rank Card Holder", Vector2.Zero, 0f);
         anim.RanksPanel = holder;
-        var trackHolder = UiFactory.CreateRect(holder.SceneObject, "RankTrack", UiAnchor.Center, Vector2.Zero, RankViews.TrackCardSize).SceneObject;
+        var trackRect = UiFactory.CreateRect(holder.SceneObject, "RankTrack", UiAnchor.Center, Vector2.Zero, RankViews.TrackCardSize);
+        // Shrinks to stay inside the screen, narrowed by an ad beside it too, allowing for the opened card's scale.
+        trackRect.KeepInside = true;
+        trackRect.SceneObject.AddComponent<FitUnderScaledParent>(f => f.parentScale = Menu.AnimationManager.RanksPanelOpenScale);
+        var trackHolder = trackRect.SceneObject;
         trackHolder.LocalScale = new Vector3(RankTrackScale);
 
         var ranks = RankViews.BuildMenu(rankBarHolder, trackHolder, out var bar, out var track);

@@ -34,10 +34,14 @@ public sealed partial class MainMenuScene
             ("ChallengeModeMode", FromRight, new ModeTile("No Hit", "NO HIT", "Levels 71-100", UiTheme.Danger, IconKind.Check), () => OpenMode(4)),
             ("MissionsMode", FromDown, new ModeTile("Practice", "PRACTICE", "Free driving", UiTheme.Success, IconKind.SteeringWheel), main.OpenPracticeGame),
         };
+        // The row of tiles is one card that shrinks to stay inside the panel: a window narrowed by an ad beside the
+        // screen keeps every tile whole and clear of it.
+        var row = UiFactory.CreateRect(panel, "Mode Tiles", UiAnchor.Center, Vector2.Zero, new Vector2(1720f, 520f));
+        row.KeepInside = true;
         for (int i = 0; i < tiles.Length; i++)
         {
             var (slotName, from, tile, click) = tiles[i];
-            var slot = Slot(panel, slotName, from);
+            var slot = Slot(row.SceneObject, slotName, from);
             switch (slotName)
             {
                 case "ClassicMode": anim.ClassicMode = slot; break;
@@ -90,7 +94,9 @@ public sealed partial class MainMenuScene
 
         var ad1 = Slot(panel, "GameAd1", FromRight);
         anim.GameAd1 = ad1;
-        OnClick(UiFactory.CreateButton(ad1.SceneObject, "Next Level Video", "UNLOCK NEXT", UiAnchor.BottomRight, new Vector2(-40f, 40f), new Vector2(450f, 120f), UiTheme.Success, IconKind.Play), main.UnlockNextLevel_btn);
+        var unlockNext = UiFactory.CreateButton(ad1.SceneObject, "Next Level Video", "UNLOCK NEXT", UiAnchor.BottomRight, new Vector2(-40f, 40f), new Vector2(450f, 120f), UiTheme.Success, IconKind.Play);
+        OnClick(unlockNext, main.UnlockNextLevel_btn);
+        main.UnlockNextLevelButton = unlockNext.SceneObject;
         var ad2 = Slot(panel, "GameAd2", FromRight);
         anim.GameAd2 = ad2;
         FreeCoinsButton(ad2.SceneObject, "Free Coins Levels");
@@ -103,15 +109,19 @@ public sealed partial class MainMenuScene
         int levels = LevelNumbers.Size(mode);
         int pages = levels / LevelsPerPage;
         const float tabWidth = 300f;
+        // The chapter tabs are one row that shrinks to stay inside the screen (narrowed by an ad beside it).
+        var tabs = UiFactory.CreateRect(group, "Chapter Tabs", UiAnchor.Top, new Vector2(0f, -190f), new Vector2(pages * (tabWidth + 30f) - 30f, 100f));
+        tabs.KeepInside = true;
         for (int p = 0; p < pages; p++)
         {
             int page = p + 1;
             int from = p * LevelsPerPage + 1;
-            var tab = UiFactory.CreateButton(group, $"{caption} Chapter {page}", $"CHAPTER {page}", UiAnchor.Top,
-                new Vector2((p - (pages - 1) * 0.5f) * (tabWidth + 30f), -190f), new Vector2(tabWidth, 100f), UiTheme.Sky);
+            var tab = UiFactory.CreateButton(tabs.SceneObject, $"{caption} Chapter {page}", $"CHAPTER {page}", UiAnchor.Center,
+                new Vector2((p - (pages - 1) * 0.5f) * (tabWidth + 30f), 0f), new Vector2(tabWidth, 100f), UiTheme.Sky);
             OnClick(tab, () => setPage(page));
 
             var pageObj = UiFactory.CreatePanel(group, $"{caption} Page {page}", UiAnchor.Center, new Vector2(0f, -70f), new Vector2(1400f, 560f), UiTheme.Panel with { A = 0.92f });
+            pageObj.RectTransform.KeepInside = true;
             UiFactory.CreateText(pageObj.SceneObject, "Range", $"Levels {from}-{from + LevelsPerPage - 1}", 36f, UiAnchor.Top, new Vector2(0f, -20f), new Vector2(600f, 50f), UiTheme.InkSoft);
             main.Chapters.Add(pageObj.SceneObject);
             var tabImage = tab.GetComponent<Image>()!;

@@ -19,5 +19,6 @@ public static class SceneCatalog
         scenes.Register(Level, "Level", LevelScene.Build);
         scenes.Register(ClassicMenu, "ClassicMenu", ClassicMenuScene.Build);
         TestDriveScene.Register(scenes);
+        CourseEditorScene.Register(scenes);
     }
 }

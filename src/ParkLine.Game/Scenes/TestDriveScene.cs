@@ -41,6 +41,7 @@ public static class TestDriveScene
         cameras.MainCamera.ClearMode = CameraClearMode.Sky;
         LevelSound.Build(scene.Create("Sound"), SoundBank.Shared);
         var hud = DrivingHud.Build(scene, car, cameras);
+        TestDrivePause.Build(scene, hud);
         car.Root.AddComponent<CarSafetyNet>(n =>
         {
             n.controls = hud.Controls;

@@ -5,14 +5,14 @@ using ParkLine.Engine.Preferences;
 namespace ParkLine.Game.Settings;
 
 /// <summary>
-/// Which keys and gamepad control work each driving action: two keys and one pad control per action, stored under
-/// "Bind.&lt;Action&gt;" ("W,Up") and "Bind.&lt;Action&gt;.Pad" ("RightTrigger"). A key or pad control works one
+/// Which keys and gamepad control work each driving action: up to three keys and one pad control per action, stored
+/// under "Bind.&lt;Action&gt;" ("W,Up," or the older pair "W,Up") and "Bind.&lt;Action&gt;.Pad" ("RightTrigger"). A key or pad control works one
 /// action at a time: binding one that is in use swaps the two. Escape, the back key, F11 and F12 belong to the
 /// window and the menus and are never bound; Escape always pauses. A bad stored value gives that action's defaults.
 /// </summary>
 public sealed class ControlBindings
 {
-    public const int KeySlots = 2;
+    public const int KeySlots = 3;
     public const string KeyPrefix = "Bind.";
     public const string PadSuffix = ".Pad";
 
@@ -179,12 +179,14 @@ public sealed class ControlBindings
     /// <summary>The keys shown for an action: "W / Up", "E", or "none".</summary>
     public string KeyText(DriveAction action)
     {
-        var a = keys[(int)action, 0];
-        var b = keys[(int)action, 1];
-        if (a == Key.None && b == Key.None) return Unbound;
-        if (a == Key.None) return KeyName(b);
-        if (b == Key.None) return KeyName(a);
-        return KeyName(a) + " / " + KeyName(b);
+        string text = "";
+        for (int s = 0; s < KeySlots; s++)
+        {
+            var k = keys[(int)action, s];
+            if (k == Key.None) continue;
+            text = text.Length == 0 ? KeyName(k) : text + " / " + KeyName(k);
+        }
+        return text.Length == 0 ? Unbound : text;
     }
 
     /// <summary>The first key of an action, for a hint ("E"); "none" when it has no key.</summary>
@@ -226,6 +228,7 @@ public sealed class ControlBindings
         var storedKeys = new Key[(int)DriveAction.Count, KeySlots];
         var storedPad = new PadControl[(int)DriveAction.Count];
         var keysOk = new bool[(int)DriveAction.Count];
+        var parsed = new Key[KeySlots];
         var padOk = new bool[(int)DriveAction.Count];
         for (int a = 0; a < (int)DriveAction.Count; a++)
         {
@@ -233,14 +236,13 @@ public sealed class ControlBindings
             string k = StoreKey(action);
             if (prefs.HasKey(k))
             {
-                keysOk[a] = ParseKeys(prefs.GetString(k, ""), out var k0, out var k1)
-                    && (k0 == Key.None || taken.Add(k0)) && (k1 == Key.None || taken.Add(k1));
+                keysOk[a] = ParseKeys(prefs.GetString(k, ""), parsed);
+                for (int s = 0; s < KeySlots && keysOk[a]; s++) keysOk[a] = parsed[s] == Key.None || taken.Add(parsed[s]);
                 if (keysOk[a])
                 {
-                    storedKeys[a, 0] = k0;
-                    storedKeys[a, 1] = k1;
+                    for (int s = 0; s < KeySlots; s++) storedKeys[a, s] = parsed[s];
                 }
-                else Log.Warning($"Controls: the stored \"{k}\" is not a usable pair of keys; {action} keeps its default keys");
+                else Log.Warning($"Controls: the stored \"{k}\" is not a usable list of keys; {action} keeps its default keys");
             }
             string p = PadStoreKey(action);
             if (prefs.HasKey(p))
@@ -270,7 +272,7 @@ public sealed class ControlBindings
         for (int a = 0; a < (int)DriveAction.Count; a++)
         {
             var action = (DriveAction)a;
-            string value = Name(keys[a, 0]) + "," + Name(keys[a, 1]);
+            string value = Name(keys[a, 0]) + "," + Name(keys[a, 1]) + "," + Name(keys[a, 2]);
             if (prefs.GetString(StoreKey(action), "\0") != value) prefs.SetString(StoreKey(action), value);
             string padValue = pad[a].ToString();
             if (prefs.GetString(PadStoreKey(action), "\0") != padValue) prefs.SetString(PadStoreKey(action), padValue);
@@ -279,13 +281,21 @@ public sealed class ControlBindings
 
     private static string Name(Key key) => key == Key.None ? "" : key.ToString();
 
-    private static bool ParseKeys(string value, out Key first, out Key second)
+    // A stored pair (written before the third key) reads with the third slot empty.
+    private static bool ParseKeys(string value, Key[] into)
     {
-        first = second = Key.None;
+        Array.Clear(into);
         var parts = value.Split(',');
-        if (parts.Length != KeySlots) return false;
-        if (!ParseKey(parts[0], out first) || !ParseKey(parts[1], out second)) return false;
-        return first == Key.None || first != second;
+        if (parts.Length is < 2 or > KeySlots) return false;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!ParseKey(parts[i], out into[i])) return false;
+            for (int j = 0; j < i; j++)
+            {
+                if (into[i] != Key.None && into[j] == into[i]) return false;
+            }
+        }
+        return true;
     }
 
     private static bool ParseKey(string text, out Key key)
@@ -300,13 +310,15 @@ public sealed class ControlBindings
     private static Key[,] BuildDefaultKeys()
     {
         var k = new Key[(int)DriveAction.Count, KeySlots];
-        void Set(DriveAction a, Key first, Key second = Key.None)
+        void Set(DriveAction a, Key first, Key second = Key.None, Key third = Key.None)
         {
             k[(int)a, 0] = first;
             k[(int)a, 1] = second;
+            k[(int)a, 2] = third;
         }
         Set(DriveAction.Accelerate, Key.W, Key.Up);
-        Set(DriveAction.Brake, Key.Space, Key.S);
+        // Players who drive with the arrows brake and reverse with Down.
+        Set(DriveAction.Brake, Key.Space, Key.S, Key.Down);
         Set(DriveAction.SteerLeft, Key.A, Key.Left);
         Set(DriveAction.SteerRight, Key.D, Key.Right);
         Set(DriveAction.Gear, Key.G);

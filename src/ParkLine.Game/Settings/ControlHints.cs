@@ -20,12 +20,20 @@ public static class ControlHints
             + Dot + b.FirstKeyText(DriveAction.Engine) + " engine" + Dot + "Esc pause";
     }
 
+    // "W or Up", "Space, S or Down": every key of the action.
     private static string Keys(ControlBindings b, DriveAction a)
     {
-        var first = b.GetKey(a, 0);
-        var second = b.GetKey(a, 1);
-        if (first == Engine.Input.Key.None || second == Engine.Input.Key.None) return b.FirstKeyText(a);
-        return ControlBindings.KeyName(first) + " or " + ControlBindings.KeyName(second);
+        string text = "";
+        string last = "";
+        for (int s = 0; s < ControlBindings.KeySlots; s++)
+        {
+            var k = b.GetKey(a, s);
+            if (k == Engine.Input.Key.None) continue;
+            if (last.Length > 0) text = text.Length == 0 ? last : text + ", " + last;
+            last = ControlBindings.KeyName(k);
+        }
+        if (last.Length == 0) return ControlBindings.Unbound;
+        return text.Length == 0 ? last : text + " or " + last;
     }
 
     // "A/D or Left/Right": each slot's left and right key together.

@@ -23,9 +23,12 @@ public sealed class CameraRig
     public static readonly string[] PresetNames = ["Behind", "High", "Orbit", "Top"];
 
     /// <summary>How far the camera hangs from the car at each preset, as a share of the Behind distance: the high
-    /// views stand back so the whole car and the ground round it show, and Top keeps the car above the engine
-    /// switch at the bottom of the screen.</summary>
-    public static readonly float[] PresetDistances = [1f, 1.3f, 1f, 1.6f];
+    /// views stand back so the whole car and the ground round it show. Top stands far back over the lot (about 27 m
+    /// from the car): an overview of the course, not a close look at the bay, which is the top-down aid's.</summary>
+    public static readonly float[] PresetDistances = [1f, 1.3f, 1f, 2.5f];
+
+    /// <summary>Which presets keep north up rather than turning with the car: Top, the view from above.</summary>
+    public static readonly bool[] PresetNorthUp = [false, false, false, true];
 
     /// <summary>How quickly the rig turns after the car, per second: Behind stays behind the car through a turn.</summary>
     public const float FollowDamping = 6f;
@@ -62,6 +65,7 @@ public sealed class CameraRig
             f.player = player;
             f.damping = FollowDamping;
             f.offset = PresetOffsets[0];
+            f.northUp = PresetNorthUp[0];
         });
         var orbit = rig.AddComponent<CameraFollowScript>();
 

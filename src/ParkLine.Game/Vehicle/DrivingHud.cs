@@ -101,6 +101,7 @@ public sealed class DrivingHud
             a.cameraArm = cameras.MainCamera.SceneObject;
             a.armBase = CameraRig.CameraArm;
             a.distances = CameraRig.PresetDistances;
+            a.northUp = CameraRig.PresetNorthUp;
             a.driver = controls;
             a.mirrorPanel = mirrorFrame.SceneObject;
         });

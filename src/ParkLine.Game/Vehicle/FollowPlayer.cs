@@ -17,6 +17,10 @@ public class FollowPlayer : Component
     public Vector3 offset;
     public Vector3 playerRotation;
 
+    /// <summary>The rig keeps north up (the world's +Z at the top of the screen) and turns only by the offset: the
+    /// car turns, the world does not, as a view from above is expected to.</summary>
+    public bool northUp;
+
     private bool enabledOnce;
 
     protected override void OnCreate() => instance = this;
@@ -56,7 +60,7 @@ public class FollowPlayer : Component
 
     private Quaternion Target()
     {
-        playerRotation = player.LocalEulerAngles;
+        playerRotation = northUp ? Vector3.Zero : player.LocalEulerAngles;
         offset.X = Math.Clamp(offset.X, -10f, 60f);
         playerRotation += offset;
         return MathEx.FromEuler(playerRotation);

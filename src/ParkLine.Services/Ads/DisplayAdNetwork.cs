@@ -139,18 +139,22 @@ public sealed class BannerView : PlacedAd
         Closed?.Invoke();
     }
 
-    public override void GetPixelRect(int screenWidth, int screenHeight, out float x, out float y, out float width, out float height)
+    public override void GetPixelRect(int screenWidth, int screenHeight, out float x, out float y, out float width, out float height) =>
+        GetPixelRectAt(Position, screenWidth, screenHeight, out x, out y, out width, out height);
+
+    /// <summary>Where the view would lie at <paramref name="position"/>, in window pixels, origin top-left.</summary>
+    public void GetPixelRectAt(AdPosition position, int screenWidth, int screenHeight, out float x, out float y, out float width, out float height)
     {
         float d = network.Networks.Density;
         width = (Format == AdSize.Banner ? 320f : 300f) * d;
         height = (Format == AdSize.Banner ? 50f : 250f) * d;
-        x = Position switch
+        x = position switch
         {
             AdPosition.TopLeft or AdPosition.BottomLeft => 0f,
             AdPosition.Top or AdPosition.Bottom => (screenWidth - width) * 0.5f,
             _ => screenWidth - width,
         };
-        y = Position is AdPosition.TopLeft or AdPosition.Top or AdPosition.TopRight ? 0f : screenHeight - height;
+        y = position is AdPosition.TopLeft or AdPosition.Top or AdPosition.TopRight ? 0f : screenHeight - height;
     }
 }
 

@@ -84,6 +84,9 @@ public class StrictCommandLineTests
         foreach (var name in CommandLineOptions.ShowNames) Assert.Contains(name, CommandLineOptions.Help, StringComparison.Ordinal);
         foreach (var name in ParkLine.Game.Scenes.MainMenuScene.PanelNames) Assert.Contains(name, CommandLineOptions.Help, StringComparison.Ordinal);
         foreach (var option in CommandLineOptions.Table) Assert.Contains("[" + option.Name, CommandLineOptions.Usage, StringComparison.Ordinal);
+        // The short form works, so it is listed; and from the source tree the options come after "--".
+        Assert.Contains("--help, -h", CommandLineOptions.Help, StringComparison.Ordinal);
+        Assert.Contains("dotnet run --project src/ParkLine -c Release -- ", CommandLineOptions.Help, StringComparison.Ordinal);
     }
 
     [Fact]

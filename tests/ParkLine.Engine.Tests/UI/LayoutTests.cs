@@ -118,6 +118,42 @@ public class LayoutTests
         Near(new Vector2(1440f - 50f + 10f, 100f), b.Max);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 540f, 0f, 0f, 0f)]
+    [InlineData(1280, 720, 0f, 0f, 0f, 60f)]
+    [InlineData(800, 600, 300f, 0f, 0f, 50f)]
+    [InlineData(1280, 720, 0f, 0f, 360f, 0f)]
+    public void A_canvas_keeping_clear_of_reserved_strips_lays_out_in_the_rest_of_the_window(int w, int h, float left, float top, float right, float bottom)
+    {
+        RectTransform topLeft = null!, bottomRight = null!, stretched = null!;
+        using var f = new UiFixture(w, h, root =>
+        {
+            topLeft = UiFactory.CreateRect(root, "TL", UiAnchor.TopLeft, Vector2.Zero, new Vector2(100f, 100f));
+            bottomRight = UiFactory.CreateRect(root, "BR", UiAnchor.BottomRight, Vector2.Zero, new Vector2(100f, 100f));
+            stretched = UiFactory.CreateStretched(root, "All");
+        });
+        f.Ui.Reserved = new Vector4(left, top, right, bottom);
+        f.Step();
+        // Screen space has its origin at the bottom-left.
+        var all = ScreenBounds(stretched);
+        Near(new Vector2(left, bottom), all.Min, 0.05f);
+        Near(new Vector2(w - right, h - top), all.Max, 0.05f);
+        Near(new Vector2(left, h - top), new Vector2(ScreenBounds(topLeft).Min.X, ScreenBounds(topLeft).Max.Y), 0.05f);
+        Near(new Vector2(w - right, bottom), new Vector2(ScreenBounds(bottomRight).Max.X, ScreenBounds(bottomRight).Min.Y), 0.05f);
+        // Never narrower than 4:3 in reference pixels.
+        Assert.True((w - left - right) / f.Canvas.ScaleFactor >= 1440f - 0.5f);
+
+        // A layer drawn over everything ignores the strips; with none reserved, nothing changes.
+        f.Canvas.KeepsClearOfReserved = false;
+        f.Step();
+        Near(new Vector2(w, h), ScreenBounds(stretched).Max - ScreenBounds(stretched).Min, 0.05f);
+        f.Canvas.KeepsClearOfReserved = true;
+        f.Ui.Reserved = Vector4.Zero;
+        f.Step();
+        Near(new Vector2(w, h), ScreenBounds(stretched).Max - ScreenBounds(stretched).Min, 0.05f);
+        Assert.Equal(h / 1080f, f.Canvas.ScaleFactor, 4);
+    }
+
     [Fact]
     public void Scale_and_rotation_turn_about_the_pivot_and_carry_to_children()
     {

@@ -453,6 +453,69 @@ public class NavigatorTests
     }
 
     [Fact]
+    public void A_text_field_reached_by_tab_or_an_arrow_takes_typing_at_once_and_up_or_down_leave_it()
+    {
+        InputField name = null!, age = null!;
+        using var f = new UiFixture(1920, 1080, root =>
+        {
+            name = UiFactory.CreateInputField(root, "Name", "Your name", UiAnchor.Center, new Vector2(0f, 250f), new Vector2(600f, 100f));
+            age = UiFactory.CreateInputField(root, "Age", "Age", UiAnchor.Center, new Vector2(0f, 50f), new Vector2(600f, 100f));
+            UiFactory.CreateButton(root, "Confirm", "OK", UiAnchor.Center, new Vector2(0f, -150f), new Vector2(300f, 110f)).FocusFirst = true;
+        });
+        f.Step();
+        Assert.Equal("Confirm", FocusedName(f));
+        Tap(f, Key.Tab);
+        Assert.Equal("Name", FocusedName(f));
+        Assert.True(name.IsFocused);
+        f.Input.Type("Jo");
+        f.Step();
+        Assert.Equal("Jo", name.Text);
+        Tap(f, Key.Down);
+        Assert.False(name.IsFocused);
+        Assert.Equal("Age", FocusedName(f));
+        Assert.True(age.IsFocused);
+        f.Input.Type("12");
+        f.Step();
+        Assert.Equal("12", age.Text);
+        Assert.Equal("Jo", name.Text);
+        Tap(f, Key.Up);
+        Assert.True(name.IsFocused);
+        Tap(f, Key.Down);
+        Tap(f, Key.Down);
+        Assert.Equal("Confirm", FocusedName(f));
+        Assert.Null(f.Ui.FocusedField);
+    }
+
+    [Fact]
+    public void Tab_groups_walk_a_screen_of_columns_one_column_after_another()
+    {
+        // The classic main screen's shape: a big middle button with a row under it, and a column of links on the
+        // right whose rows fall between the middle's; by reading order alone Tab zig-zags between them.
+        using var f = new UiFixture(1920, 1080, root =>
+        {
+            void Add(string name, float x, float y, float w, float h, int group) =>
+                UiFactory.CreateButton(root, name, name, UiAnchor.Center, new Vector2(x, y), new Vector2(w, h)).TabGroup = group;
+            Add("Play", 0f, 30f, 560f, 170f, 1);
+            Add("Paint", -370f, -160f, 340f, 120f, 1);
+            Add("Store", 0f, -160f, 340f, 120f, 1);
+            Add("Settings", 370f, -160f, 340f, 120f, 1);
+            Add("Share", 760f, 150f, 300f, 110f, 2);
+            Add("Rate", 760f, 20f, 300f, 110f, 2);
+            Add("More", 760f, -110f, 300f, 110f, 2);
+            Add("Exit", -860f, 440f, 110f, 110f, 0);
+        });
+        f.Step();
+        f.Ui.Navigator.Focus(f.Ui.Navigator.FocusOrder().First(s => s.Name == "Exit"));
+        var seen = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            Tap(f, Key.Tab);
+            seen.Add(FocusedName(f)!);
+        }
+        Assert.Equal(["Play", "Paint", "Store", "Settings", "Share", "Rate", "More", "Exit"], seen);
+    }
+
+    [Fact]
     public void Alt_enter_is_left_to_the_window()
     {
         var clicks = new List<string>();

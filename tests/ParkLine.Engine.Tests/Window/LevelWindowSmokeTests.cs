@@ -60,4 +60,19 @@ public sealed class LevelWindowSmokeTests : IDisposable
         var darkest = corners.MinBy(c => c.R + c.G + c.B);
         Assert.True(darkest.R + darkest.G + darkest.B < 240, $"the night lot behind the card is {darkest} at its darkest, not dark");
     }
+
+    [XvfbFact]
+    public void Level_two_retried_twice_keeps_the_ground_of_a_fresh_load()
+    {
+        var fresh = Shoot("2", "driving");
+        // Two retries, each through the loading screen, then the level settles again.
+        var retried = Shoot("2", "retry", frames: 1200);
+        // Patches of ground beside and ahead of the car, clear of the controls.
+        foreach (var (x, y) in new[] { (420, 470), (860, 470), (640, 330) })
+        {
+            var a = fresh.Around(x, y, 8);
+            var b = retried.Around(x, y, 8);
+            Assert.True(Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 30, $"the ground at ({x}, {y}) is {a} fresh and {b} after two retries");
+        }
+    }
 }

@@ -40,17 +40,29 @@ public class RankShowerTests
         Assert.False(level.View.RewardPopUp.ActiveSelf);
     }
 
-    [Fact]
-    public void TheBarStartsFromEmptyEveryTimeThePanelIsShown()
+    [Theory]
+    // open-level total when the level began, when the panel shows, the bar's start and end, the line under it
+    [InlineData(16, 18, 0.6f, 0.8f, "+2 levels open \u00B7 2 more to rank 3")]
+    [InlineData(16, 17, 0.6f, 0.7f, "+1 level open \u00B7 3 more to rank 3")]
+    [InlineData(16, 16, 0.6f, 0.6f, "No new level opened \u00B7 4 more to rank 3")]
+    [InlineData(19, 20, 0f, 0.01f, "Rank 3 reached!")]
+    [InlineData(4, 5, 0.4f, 0.5f, "+1 level open \u00B7 5 more to rank 2")]
+    [InlineData(95, 96, 0.5f, 0.6f, "Top rank reached")]
+    public void TheBarMovesFromWhereTheLevelBeganByWhatTheClearOpened(int start, int end, float from, float to, string hint)
     {
-        using var level = new RankResultScene(Store(16, 5));
+        var p = Store(start, 5);
+        using var level = new RankResultScene(p);
         var fill = level.Shower.rankfillbar!;
         fill.FillAmount = 1f;
+        var moved = RankMenuScene.StoreWithTotal(end);
+        foreach (var key in new[] { PrefKeys.DayUnlockedLevels, PrefKeys.NightUnlockedLevels, PrefKeys.TimeUnlockedLevels, PrefKeys.NoHitUnlockedLevels })
+            p.SetInt(key, moved.GetInt(key, 1));
         level.Shower.SetRankPanel();
         level.Host.Steps(1);
-        Assert.True(fill.FillAmount < 0.05f, $"fill {fill.FillAmount}");
+        Assert.Equal(from, fill.FillAmount, 1);
         level.Host.Seconds(1.6);
-        Assert.Equal(0.6f, fill.FillAmount, 3);
+        Assert.Equal(to, fill.FillAmount, 3);
+        Assert.Equal(hint, level.Shower.progressHint!.Value);
     }
 
     [Theory]

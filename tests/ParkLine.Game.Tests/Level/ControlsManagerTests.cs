@@ -141,6 +141,33 @@ public sealed class ControlsManagerTests
     }
 
     [Fact]
+    public void The_offer_shows_the_car_it_lends_and_the_video_lends_that_car()
+    {
+        var lent = new HashSet<int>();
+        for (int attempt = 0; attempt < 12; attempt++)
+        {
+            using var scene = new LevelScene(p => p.SetInt("CurrentLevel", 7));
+            scene.Controls.random = new Random(attempt);
+            scene.Controls.ShowGetRandomCarPopUp();
+            scene.Play(1.0);
+            int offered = scene.Controls.offeredCar;
+            Assert.InRange(offered, 2, 4);
+            // Only that car shows, as a picture and not a choice, and the title names it.
+            for (int i = 1; i <= 4; i++)
+            {
+                var car = scene.Panel("TempCar" + i);
+                Assert.Equal(i == offered, car.ActiveInHierarchy);
+                Assert.False(car.GetComponent<ParkLine.Engine.UI.Button>()!.IsInteractable);
+            }
+            Assert.Contains(ParkLine.Game.Content.Cars.CarCatalog.Name(offered), scene.Controls.randomCarTitle!.Value, StringComparison.Ordinal);
+            scene.Controls.GetRandomCar();
+            Assert.Equal(offered, scene.Prefs.GetInt("TempCarIndex", 0));
+            lent.Add(offered);
+        }
+        Assert.True(lent.Count > 1, "the offer is not always the same car");
+    }
+
+    [Fact]
     public void Random_cars_draw_every_one_of_two_three_and_four()
     {
         using var scene = new LevelScene();

@@ -106,24 +106,45 @@ public sealed class GUIManagerTests
     }
 
     [Theory]
-    [InlineData(1, 255f, 0f, 0f)]
-    [InlineData(2, 0f, 255f, 0f)]
-    [InlineData(3, 255f, 255f, 0f)]
-    [InlineData(4, 0f, 0f, 255f)]
-    [InlineData(9, 255f, 255f, 255f)]
-    [InlineData(0, 255f, 255f, 255f)]
-    [InlineData(-1, 255f, 255f, 255f)]
-    public void TheTruckBodyShowsTheLegacyPaint(int colour, float r, float g, float b)
+    [InlineData(1, 1f, 0f, 0f)]
+    [InlineData(2, 0f, 1f, 0f)]
+    [InlineData(3, 1f, 1f, 0f)]
+    [InlineData(4, 0f, 0f, 1f)]
+    [InlineData(5, 1f, 1f, 1f)]
+    [InlineData(9, 1f, 1f, 1f)]
+    [InlineData(0, 1f, 1f, 1f)]
+    [InlineData(-1, 1f, 1f, 1f)]
+    public void TheTruckBodyShowsTheStoredPaint(int colour, float r, float g, float b)
     {
         using var f = new HudFixture(p => p.SetInt("Colour", colour));
         Assert.Equal(new Color(r, g, b, 1f), f.TruckColour);
     }
 
     [Fact]
+    public void EveryPaintIsALitColourAndTheFourWhitesDiffer()
+    {
+        // A channel above 1 lights the body past white in any light: it glows at night.
+        for (int c = 1; c <= 8; c++)
+        {
+            var p = GUIManager.PaintOf(c);
+            Assert.All(new[] { p.R, p.G, p.B }, v => Assert.InRange(v, 0f, 1f));
+        }
+        var whites = Enumerable.Range(5, 4).Select(GUIManager.PaintOf).ToList();
+        for (int i = 0; i < whites.Count; i++)
+        {
+            for (int j = i + 1; j < whites.Count; j++)
+            {
+                float d = MathF.Abs(whites[i].R - whites[j].R) + MathF.Abs(whites[i].G - whites[j].G) + MathF.Abs(whites[i].B - whites[j].B);
+                Assert.True(d > 0.15f, $"whites {i + 5} and {j + 5} look alike");
+            }
+        }
+    }
+
+    [Fact]
     public void AnAbsentColourPaintsTheTruckWhite()
     {
         using var f = new HudFixture();
-        Assert.Equal(new Color(255f, 255f, 255f, 1f), f.TruckColour);
+        Assert.Equal(new Color(1f, 1f, 1f, 1f), f.TruckColour);
     }
 
     [Theory]

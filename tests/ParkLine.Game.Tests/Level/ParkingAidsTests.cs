@@ -170,18 +170,13 @@ public sealed class ParkingAidsTests
         Assert.True(Vector3.Dot(camera.Forward, -Vector3.UnitY) > 0.99f);
         Assert.Equal(CameraAngleManager.TopViewName, scene.TextOf("Camera Angle Name"));
         Assert.True(camera.Position.Y > 12f);
-        // In reverse it slides back to look the way the car goes.
-        scene.Driver.ShiftGear();
-        scene.Play(3.0);
-        Assert.Equal(CameraAngleManager.TopViewArmReversing, camera.GetComponent<CameraPullIn>()!.restLocalPosition);
         // From above, the rear-view inset would only cover the car; it comes back with the other views.
+        scene.Driver.ShiftGear();
+        scene.Play(0.5);
         Assert.False(scene.Panel("GamePlayPanel").Find("Back View Mirror Panel")!.ActiveSelf);
         angles.LeaveTopView();
         Assert.True(scene.Panel("GamePlayPanel").Find("Back View Mirror Panel")!.ActiveSelf);
         angles.ShowTopView();
-        scene.Driver.ShiftGear();
-        scene.Play(3.0);
-        Assert.Equal(CameraAngleManager.TopViewArm, camera.GetComponent<CameraPullIn>()!.restLocalPosition);
         angles.ChangeOffset();
         Assert.False(angles.InTopView);
         Assert.Equal(0, angles.index);

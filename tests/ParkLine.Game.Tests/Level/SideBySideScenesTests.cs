@@ -46,4 +46,29 @@ public sealed class SideBySideScenesTests
         Assert.Equal(1, b.Level.timesFailed);
         Assert.Equal(0, a.Level.timesFailed);
     }
+
+    [Fact]
+    public async Task TwoLevelScenesPlayedAtOnceOnTwoThreadsKeepToThemselves()
+    {
+        static (int Level, int Fails, string Events, bool SeesItsOwn) Play(int level, int fails)
+        {
+            using var scene = new LevelScene(p => p.SetInt(PrefKeys.CurrentLevel, level));
+            scene.Analytics.Clear();
+            bool own = true;
+            for (int i = 0; i < 50; i++)
+            {
+                scene.Host.Steps(1);
+                own &= ReferenceEquals(LevelManager.instance, scene.Level) && ReferenceEquals(GameServices.Analytics, scene.Analytics);
+                if (i < fails) scene.Level.LevelFailed();
+            }
+            scene.Level.Pause();
+            return (level, scene.Level.timesFailed, string.Join(",", scene.Analytics.Events), own);
+        }
+
+        var a = Task.Run(() => Play(3, 1));
+        var b = Task.Run(() => Play(6, 2));
+        var results = await Task.WhenAll(a, b);
+        Assert.Equal((3, 1, "GamePausePanel,USERHASPAUSE3", true), results[0]);
+        Assert.Equal((6, 2, "GamePausePanel,USERHASPAUSE6", true), results[1]);
+    }
 }

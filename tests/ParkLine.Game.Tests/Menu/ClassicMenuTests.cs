@@ -184,9 +184,9 @@ public sealed class ClassicMenuTests
     }
 
     [Theory]
-    [InlineData(1, 255f, 0f, 0f)]
-    [InlineData(4, 0f, 0f, 255f)]
-    [InlineData(7, 255f, 255f, 255f)]
+    [InlineData(1, 1f, 0f, 0f)]
+    [InlineData(4, 0f, 0f, 1f)]
+    [InlineData(7, 0.72f, 0.72f, 0.7f)]
     public void APaintSwatchStoresItsColourSaysSoAndPaintsTheTruckBehindTheMenu(int swatch, float r, float g, float b)
     {
         using var c = new ClassicScene();

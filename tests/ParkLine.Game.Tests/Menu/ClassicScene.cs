@@ -44,7 +44,8 @@ internal sealed class ClassicScene : IDisposable
         var system = new SystemServices(Links, Clipboard, Clock, () => Quits++, new Random(seed));
         store?.Invoke(Prefs, system.LocalTimeTicks);
         Host = new EngineHost(Prefs);
-        GameServices.Install(Host, analytics: Analytics, system: system, remoteConfig: remote ?? FixedRemoteConfig.AllOn());
+        var config = remote ?? FixedRemoteConfig.AllOn();
+        GameServices.Install(Host, analytics: Analytics, system: system, remoteConfig: config);
         SceneCatalog.RegisterAll(Host.Scenes);
         if (alter is not null)
         {
@@ -55,6 +56,16 @@ internal sealed class ClassicScene : IDisposable
             });
         }
         Host.Start(SceneCatalog.ClassicMenu);
+        Host.Steps(1);
+        // The fetch answers on a worker thread and its copy runs the ad pass again: let that land now, so a test's
+        // own pass is not replaced at some later frame.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (config is FixedRemoteConfig fixedConfig && (Volatile.Read(ref fixedConfig.Fetches) == 0 || adInitialize.Instance is { Status: true })
+            && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(1);
+            Host.Steps(1);
+        }
         Host.Steps(1);
     }
 

@@ -92,7 +92,7 @@ public sealed class ControlsPanelTests : IDisposable
         Assert.False(panel.Listening);
         Assert.Null(ControlsPanel.Capturing);
         Assert.Equal("F", panel.KeyCellText(DriveAction.Engine, 0));
-        Assert.Equal("F,", prefs.GetString("Bind.Engine"));
+        Assert.Equal("F,,", prefs.GetString("Bind.Engine"));
         Assert.Equal("Engine off: press START (F) to drive", hint.Value);
     }
 
@@ -103,8 +103,8 @@ public sealed class ControlsPanelTests : IDisposable
         TapKey(Key.Space);
         Assert.Equal("SPACE", panel.KeyCellText(DriveAction.Accelerate, 0).ToUpperInvariant());
         Assert.Equal("W", panel.KeyCellText(DriveAction.Brake, 0));
-        Assert.Equal("Space,Up", prefs.GetString("Bind.Accelerate"));
-        Assert.Equal("W,S", prefs.GetString("Bind.Brake"));
+        Assert.Equal("Space,Up,", prefs.GetString("Bind.Accelerate"));
+        Assert.Equal("W,S,Down", prefs.GetString("Bind.Brake"));
         Assert.Contains("Brake took W", panel.StatusText, StringComparison.Ordinal);
     }
 
@@ -128,7 +128,7 @@ public sealed class ControlsPanelTests : IDisposable
         Click("Key Accelerate 2");
         TapKey(Key.Delete);
         Assert.Equal("", panel.KeyCellText(DriveAction.Accelerate, 1));
-        Assert.Equal("W,", prefs.GetString("Bind.Accelerate"));
+        Assert.Equal("W,,", prefs.GetString("Bind.Accelerate"));
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public sealed class ControlsPanelTests : IDisposable
         Assert.Equal("E", panel.KeyCellText(DriveAction.Engine, 0));
         Assert.Equal("W", panel.KeyCellText(DriveAction.Accelerate, 0));
         Assert.True(ControlBindings.Load(prefs).IsDefault());
-        Assert.Equal("E,", prefs.GetString("Bind.Engine"));
+        Assert.Equal("E,,", prefs.GetString("Bind.Engine"));
         Assert.Equal("Engine off: press START (E) to drive", hint.Value);
     }
 
@@ -240,6 +240,6 @@ public sealed class ControlsTabTests
         menu.Click("Tab GAME");
         var line = menu.Object("KeyboardKeys").GetComponent<Text>()!;
         Assert.Contains("F engine", line.Value, StringComparison.Ordinal);
-        Assert.Equal("F,", menu.Prefs.GetString("Bind.Engine"));
+        Assert.Equal("F,,", menu.Prefs.GetString("Bind.Engine"));
     }
 }

@@ -43,9 +43,9 @@ public sealed class KeyboardMenuTests
     }
 
     [Theory]
-    [InlineData("main", "Play", "Garage, Exit, Player, Free Coins, Rank Bar, Settings, Game 1, Game 2, Game 3, Share, More, Rate Us, Custom Banner, Play")]
+    [InlineData("main", "Play", "Garage, Exit, Player, Free Coins, Rank Bar, My Courses, Settings, Game 1, Game 2, Game 3, Share, More, Rate Us, Custom Banner, Play")]
     [InlineData("modes", "Day Mode", "Night Mode, Timed Mode, No Hit Mode, Practice Mode, Modes Back, Day Mode")]
-    [InlineData("levels", "Level 1", "Level 2, Level 3, Level 4, Level 5, Level 6, Level 7, Level 8, Level 9, Level 10, Unlock All, Next Level Video, Levels Back, Free Coins Levels, DAY Chapter 1, DAY Chapter 2, Level 1")]
+    [InlineData("levels", "Level 1", "Level 2, Level 3, Level 4, Level 5, Level 6, Level 7, Level 8, Level 9, Level 10, Levels Back, Free Coins Levels, DAY Chapter 1, DAY Chapter 2, Level 1")]
     [InlineData("garage", "Next Car", "Paint 5, Paint 6, Paint 7, Paint 8, Apply Paint, Garage Back, Free Coins Garage, Paint 1, Paint 2, Paint 3, Paint 4, Next Car")]
     [InlineData("garage-buy", "Buy Car 2", "Apply Paint, Garage Back, Free Coins Garage, Paint 1, Paint 2, Paint 3, Paint 4, Previous Car, Next Car, Paint 5, Paint 6, Paint 7, Paint 8, Buy Car 2")]
     [InlineData("settings", "MusicSwitch", "SoundSwitch, Layout 1, Layout 2, Layout 3, Classic Menu, Custom Rect1, Settings Close, Tab GAME, Tab DISPLAY, Tab GRAPHICS, Tab ACCESSIBILITY, Tab CONTROLS, Tab AIDS, MusicSwitch")]
@@ -64,6 +64,25 @@ public sealed class KeyboardMenuTests
         Assert.Equal(first, Focused(menu));
         Assert.True(menu.Host.Ui.Navigator.ShowsRing);
         Assert.Equal(order, string.Join(", ", TabOrder(menu)));
+    }
+
+    [Theory]
+    // A switch at the end of the row just above is nearer than the tabs far above.
+    [InlineData("settings-accessibility", "HudText 100 %", ParkLine.Engine.Input.Key.Up, "ColourBlind")]
+    [InlineData("settings-accessibility", "ColourBlind", ParkLine.Engine.Input.Key.Up, "Creep")]
+    [InlineData("settings-accessibility", "Accelerate TOGGLE", ParkLine.Engine.Input.Key.Right, "HudText 100 %")]
+    // Left goes to the table on the left, not to the wide button below that reaches back under the cell.
+    [InlineData("settings-controls", "Key Lights 1", ParkLine.Engine.Input.Key.Left, "Pad SteerRight")]
+    [InlineData("settings-controls", "Key Pause 1", ParkLine.Engine.Input.Key.Down, "Reset Controls")]
+    public void Arrows_reach_each_control_the_way_it_lies(string panel, string from, ParkLine.Engine.Input.Key key, string to)
+    {
+        using var menu = new MenuScene(p => p.SetInt("FirstTime", 0));
+        Assert.True(MainMenuScene.Open(menu.Main, panel));
+        menu.Host.Seconds(3.0);
+        var start = menu.Host.Objects.FindAll<Selectable>(includeInactive: false).Single(s => s.Name == from);
+        menu.Host.Ui.Navigator.Focus(start);
+        Key(menu, key);
+        Assert.Equal(to, Focused(menu));
     }
 
     [Fact]

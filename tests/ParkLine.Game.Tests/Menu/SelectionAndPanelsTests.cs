@@ -78,7 +78,7 @@ public sealed class SelectionAndPanelsTests
     [InlineData(1, 1, 1, 1, 96, true)]
     [InlineData(20, 20, 30, 26, 4, false)]
     [InlineData(20, 20, 30, 25, 5, true)]
-    public void TheUnlockAllOfferShowsWhileFiveOrMoreLevelsAreLocked(int day, int night, int time, int noHit, int remaining, bool offered)
+    public void TheUnlockAllPanelOpensWhileFiveOrMoreLevelsAreCountedLocked(int day, int night, int time, int noHit, int remaining, bool offered)
     {
         using var menu = Menu(p =>
         {
@@ -91,7 +91,10 @@ public sealed class SelectionAndPanelsTests
         menu.Main.ShowModesChapters(1);
         menu.Main.ShowLevelsPanel(true);
         menu.Host.Seconds(1.2);
-        Assert.Equal(offered, menu.Object("Unlock All").ActiveSelf);
+        // The selection offers every level whatever the counts, so no lock shows and nothing is offered for sale.
+        Assert.False(menu.Main.AnyLockShown());
+        Assert.False(menu.Object("Unlock All").ActiveSelf);
+        Assert.False(menu.Object("Next Level Video").ActiveSelf);
         menu.Main.ShowUnlockAllLevelsPanel(true);
         menu.Host.Seconds(1.2);
         Assert.Equal(offered, menu.IsShown("UnlockAllLevelsPanel"));
@@ -104,7 +107,8 @@ public sealed class SelectionAndPanelsTests
         menu.Main.ShowModesChapters(1);
         menu.Main.ShowLevelsPanel(true);
         menu.Host.Seconds(1.2);
-        menu.Click("Unlock All", 1.2);
+        menu.Main.ShowUnlockAllLevelsPanel(true);
+        menu.Host.Seconds(1.2);
         Assert.True(menu.IsShown("UnlockAllLevelsPanel"));
         menu.Click("Unlock All Confirm", 1.2);
         Assert.Equal(ModeSizes, CountKeys.Select(k => menu.Prefs.GetInt(k)));
@@ -120,6 +124,18 @@ public sealed class SelectionAndPanelsTests
     [InlineData(9, 1)]
     [InlineData(85, 9)]
     public void TheRankOfTheOpenLevelsIsOnePerTenCappedAtNine(int total, int rank) => Assert.Equal(rank, ParkLine.Game.Menu.MainManager.RankOf(total));
+
+    [Fact]
+    public void A_lock_that_shows_brings_the_unlock_offers_back()
+    {
+        using var menu = Menu();
+        menu.Main.daylocks[7].SetActive(true);
+        menu.Main.ShowModesChapters(1);
+        menu.Main.ShowLevelsPanel(true);
+        menu.Host.Seconds(1.2);
+        Assert.True(menu.Object("Unlock All").ActiveSelf);
+        Assert.True(menu.Object("Next Level Video").ActiveSelf);
+    }
 
     [Fact]
     public void ClosingTheLevelsBringsTheModesBack()

@@ -294,4 +294,75 @@ public sealed class ReplaySceneTests
         for (int i = 0; i < 5000; i++) recorder.Write();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_long_failed_attempt_opens_five_seconds_before_its_touch_and_J_jumps_to_it()
+    {
+        // A cone far behind: the car reverses for many seconds before it touches.
+        var far = LevelScene.FlatLotWith(obstacles: [new ObstacleData { Kind = ObstacleKind.Cone, X = 0f, Z = -40f }]);
+        using var scene = new LevelScene(course: far);
+        ReverseIntoTheCone(scene);
+        FailTwiceMore(scene);
+
+        Press(scene, "FailureReplayButton");
+        var replay = Replay(scene);
+        long lead = (long)(ReplayPlayer.FailureLeadIn * ReplayBuffer.StepsPerSecond);
+        Assert.True(replay.StopFrame - lead > replay.recorder.FirstMotion, "the touch came more than five seconds into the drive");
+        Assert.Equal(replay.StopFrame - lead, replay.StartFrame);
+        Assert.InRange(replay.Frame, replay.StartFrame, replay.StartFrame + 3); // playing from there
+        Assert.True(scene.Panel("Replay").FindPath("ReplayBar/JumpToTouch")!.ActiveInHierarchy);
+
+        scene.Keys.Tap(Key.J);
+        scene.Host.RunFrame(Frame);
+        Assert.False(replay.Playing);
+        Assert.Equal(replay.StopFrame, replay.Frame);
+        Assert.Equal("Rear bumper touched the cone", replay.ShownHit?.Caption);
+        Assert.Equal(ReplayCamera.Free, replay.Camera);
+
+        // The control does the same from anywhere in the replay.
+        replay.Seek(replay.StartFrame);
+        scene.Panel("Replay").FindPath("ReplayBar/JumpToTouch")!.GetComponent<Button>()!.Click();
+        scene.Host.RunFrame(Frame);
+        Assert.Equal(replay.StopFrame, replay.Frame);
+    }
+
+    [Fact]
+    public void In_a_cleared_replay_the_bay_shows_the_replayed_cars_state_not_the_parked_cars()
+    {
+        using var scene = new LevelScene(course: LevelScene.FlatLot);
+        scene.Keys.Tap(Key.E);
+        scene.Play(0.1);
+        scene.Keys.Press(Key.W);
+        scene.Play(2.0);
+        scene.Keys.Release(Key.W);
+        scene.Play(1.0);
+        // Then put square in the bay, where the spot finds it parked and clears the level.
+        var car = scene.Parts.Car;
+        var spot = scene.Parts.BuiltCourse!.Spot;
+        var bay = spot.Bay;
+        float centreZ = car.Bodies.Shown?.Outline.CentreZ ?? 0f;
+        car.Root.Position = new Vector3(bay.Centre.X, car.Root.Position.Y, bay.Centre.Y - centreZ);
+        car.Root.Rotation = Quaternion.Identity;
+        car.Rig.Body.Velocity = Vector3.Zero;
+        car.Rig.Body.AngularVelocity = Vector3.Zero;
+        scene.Play(8.0);
+        Assert.True(scene.Level.resultsannounced);
+        var outline = scene.Parts.BuiltCourse.Bays[0];
+        Assert.Equal(ParkingState.Parked, outline.State);
+
+        Press(scene, "ReplayButton");
+        var replay = Replay(scene);
+        replay.Seek(replay.StartFrame);
+        scene.Host.RunFrame(Frame);
+        Assert.Equal(ParkingState.Outside, outline.State);
+        replay.Seek(replay.EndFrame);
+        scene.Host.RunFrame(Frame);
+        Assert.Equal(ParkingState.Parked, outline.State);
+        replay.Seek(replay.StartFrame);
+        scene.Host.RunFrame(Frame);
+        replay.Close();
+        scene.Host.RunFrame(Frame);
+        Assert.Equal(ParkingState.Parked, outline.State);
+        Assert.False(scene.Panel("Replay").FindPath("ReplayBar/JumpToTouch")!.ActiveSelf);
+    }
 }

@@ -265,7 +265,7 @@ public sealed class CourseBuilderTests
         Assert.Equal(course.Obstacles.Count(o => o.Kind == ObstacleKind.Prop), props.Count);
         Assert.All(props, p => Assert.False(p.GetComponent<Animator>()!.Enabled));
         Assert.All(props, p => Assert.NotNull(p.GetComponent<Animator>()!.DefaultState));
-        Assert.Equal(new Color(255f, 255f, 0f, 1f), lot.Course.TruckBody!.GetComponent<MeshRenderer>()!.Material!.Color);
+        Assert.Equal(new Color(1f, 1f, 0f, 1f), lot.Course.TruckBody!.GetComponent<MeshRenderer>()!.Material!.Color);
     }
 
     [Fact]

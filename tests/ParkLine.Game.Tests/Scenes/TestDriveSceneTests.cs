@@ -94,4 +94,36 @@ public sealed class TestDriveSceneTests : IDisposable
         Assert.Equal(1, host.Objects.FindFirst<CameraAngleManager>()!.index);
         Assert.Equal("High", host.Objects.FindFirst<CameraAngleManager>()!.anglename.Value);
     }
+
+    [Fact]
+    public void Escape_pauses_the_test_drive_under_its_card_and_resumes_it()
+    {
+        var pause = host.Objects.FindFirst<TestDrivePause>()!;
+        Input.Tap(Key.Escape);
+        host.Steps(2);
+        Assert.True(pause.Paused);
+        Assert.Equal(0f, host.Time.Scale);
+        var start = CarPosition;
+        Input.Press(Key.W);
+        host.Seconds(1.0);
+        Input.Release(Key.W);
+        Assert.True(Vector3.Distance(start, CarPosition) < 0.01f, "the car stands while paused");
+
+        Input.Tap(Key.Escape);
+        host.Steps(2);
+        Assert.False(pause.Paused);
+        Assert.Equal(1f, host.Time.Scale);
+
+        // The on-screen button pauses too, and HOME opens the main menu.
+        var loaded = new List<int>();
+        host.Scenes.Register(0, "Menu", s => { loaded.Add(0); s.Create("Menu"); });
+        pause.pauseButton.Click();
+        host.Steps(1);
+        Assert.True(pause.Paused);
+        host.Steps(1);
+        pause.home.Click();
+        host.Seconds(0.5);
+        Assert.Equal([0], loaded);
+        Assert.Equal(1f, host.Time.Scale);
+    }
 }

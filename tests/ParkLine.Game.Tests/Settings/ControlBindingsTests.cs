@@ -80,10 +80,10 @@ public sealed class ControlBindingsTests
         b.BindPad(DriveAction.Brake, PadControl.South);
         b.Save(prefs);
 
-        Assert.Equal("I,", prefs.GetString("Bind.Accelerate"));
-        Assert.Equal("G,", prefs.GetString("Bind.Engine"));
-        Assert.Equal("E,", prefs.GetString("Bind.Gear"));
-        Assert.Equal("Space,S", prefs.GetString("Bind.Brake"));
+        Assert.Equal("I,,", prefs.GetString("Bind.Accelerate"));
+        Assert.Equal("G,,", prefs.GetString("Bind.Engine"));
+        Assert.Equal("E,,", prefs.GetString("Bind.Gear"));
+        Assert.Equal("Space,S,Down", prefs.GetString("Bind.Brake"));
         Assert.Equal("South", prefs.GetString("Bind.Brake.Pad"));
 
         var read = ControlBindings.Load(prefs);
@@ -97,7 +97,9 @@ public sealed class ControlBindingsTests
 
     [Theory]
     [InlineData("Escape,")] // a window key
-    [InlineData("Q")] // not two slots
+    [InlineData("Q")] // not two or three slots
+    [InlineData("Q,R,T,Y")]
+    [InlineData("Q,R,Q")]
     [InlineData("7,")] // a number is not a key's name
     [InlineData("W,W")] // the same key twice
     [InlineData("Warp,")]
@@ -111,6 +113,28 @@ public sealed class ControlBindingsTests
         Assert.Equal(Key.G, b.GetKey(DriveAction.Gear, 0));
         Assert.Equal(Key.None, b.GetKey(DriveAction.Gear, 1));
         Assert.Equal(PadControl.North, b.GetPad(DriveAction.Camera));
+        AssertNoKeyTwice(b);
+    }
+
+    [Fact]
+    public void Down_brakes_by_default_beside_space_and_s()
+    {
+        var b = ControlBindings.Defaults();
+        Assert.Equal([Key.Space, Key.S, Key.Down], new[] { b.GetKey(DriveAction.Brake, 0), b.GetKey(DriveAction.Brake, 1), b.GetKey(DriveAction.Brake, 2) });
+        Assert.Equal("Space / S / Down", b.KeyText(DriveAction.Brake));
+        AssertNoKeyTwice(b);
+    }
+
+    [Fact]
+    public void A_pair_stored_before_the_third_key_still_reads()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("Bind.Brake", "Space,S");
+        prefs.SetString("Bind.Accelerate", "I,Down");
+        var b = ControlBindings.Load(prefs);
+        Assert.Equal(Key.S, b.GetKey(DriveAction.Brake, 1));
+        Assert.Equal(Key.None, b.GetKey(DriveAction.Brake, 2));
+        Assert.Equal(Key.Down, b.GetKey(DriveAction.Accelerate, 1));
         AssertNoKeyTwice(b);
     }
 
@@ -131,7 +155,7 @@ public sealed class ControlBindingsTests
     {
         var b = ControlBindings.Defaults();
         Assert.Equal("Engine off: press START (E) to drive", ControlHints.EngineOff(b));
-        Assert.Equal("Keyboard: W or Up drive \u00B7 Space or S brake \u00B7 A/D or Left/Right steer \u00B7 G gear \u00B7 C camera \u00B7 E engine \u00B7 Esc pause",
+        Assert.Equal("Keyboard: W or Up drive \u00B7 Space, S or Down brake \u00B7 A/D or Left/Right steer \u00B7 G gear \u00B7 C camera \u00B7 E engine \u00B7 Esc pause",
             ControlHints.KeyboardLine(b));
 
         b.BindKey(DriveAction.Engine, 0, Key.F);

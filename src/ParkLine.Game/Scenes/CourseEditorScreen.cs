@@ -1,0 +1,284 @@
+using System.Numerics;
+using ParkLine.Engine.Rendering;
+using ParkLine.Engine.Scenes;
+using ParkLine.Engine.UI;
+using ParkLine.Game.Core;
+using ParkLine.Game.Editor;
+
+namespace ParkLine.Game.Scenes;
+
+/// <summary>
+/// The editor's interface: the palette down the left (obstacles, ramps and decks, scenery on three tabs), the
+/// toolbar over the map, the live checks, difficulty, proof and actions down the right, the course's settings on a
+/// card of their own, and the layer the map's marks are drawn in. Built once; the <see cref="CourseEditor"/> fills
+/// in the texts and answers the controls.
+/// </summary>
+public sealed class CourseEditorScreen
+{
+    public const float PaletteWidth = 376f;
+    public const float SideWidth = 560f;
+    public const float Margin = 20f;
+    public const int ProblemLines = 6;
+    public const int PaletteSlots = 14;
+
+    private static readonly Color Bar = new(0.09f, 0.13f, 0.22f, 0.9f);
+
+    public required Canvas Canvas { get; init; }
+
+    /// <summary>Where the map's outlines, markers and cursor are drawn, over the 3D view and under the panels.</summary>
+    public required SceneObject Marks { get; init; }
+
+    public required SceneObject Editing { get; init; }
+
+    /// <summary>The tabs of the palette: obstacles, ramps and decks, scenery.</summary>
+    public required Button[] Tabs { get; init; }
+
+    /// <summary>The palette's buttons; the editor shows the entries of the open tab on them.</summary>
+    public required Button[] Slots { get; init; }
+
+    public required Button Undo { get; init; }
+    public required Button Redo { get; init; }
+    public required Button RotateLeft { get; init; }
+    public required Button RotateRight { get; init; }
+    public required Button Duplicate { get; init; }
+    public required Button Delete { get; init; }
+    public required Button Settings { get; init; }
+    public required Text Hint { get; init; }
+
+    public required Text CourseName { get; init; }
+    public required Text Selection { get; init; }
+    public required Text ChecksHeader { get; init; }
+    public required Text[] Problems { get; init; }
+    public required Text Difficulty { get; init; }
+    public required Text ProofHeader { get; init; }
+    public required Image ProofBar { get; init; }
+    public required Text[] ProofLines { get; init; }
+    public required Button UseLimit { get; init; }
+
+    /// <summary>Shows a failed proof run again: the autopilot drives that car in the level.</summary>
+    public required Button Watch { get; init; }
+    public required Button Save { get; init; }
+    public required Button Drive { get; init; }
+    public required Button Car { get; init; }
+    public required Button Prove { get; init; }
+    public required Button Back { get; init; }
+    public required Text Status { get; init; }
+
+    /// <summary>The course's settings card: mode, lot, edge, bay and time limit.</summary>
+    public required SceneObject SettingsCard { get; init; }
+    public List<(Button Button, GameMode Mode)> Modes { get; } = [];
+    public required Text Lot { get; init; }
+    public required Button LotWider { get; init; }
+    public required Button LotNarrower { get; init; }
+    public required Button LotLonger { get; init; }
+    public required Button LotShorter { get; init; }
+    public required Text EdgeLabel { get; init; }
+    public required Button Edge { get; init; }
+    public required Text Bay { get; init; }
+    public required Button BayWider { get; init; }
+    public required Button BayNarrower { get; init; }
+    public required Button EitherWay { get; init; }
+    public required Text Limit { get; init; }
+    public required Button LimitUp { get; init; }
+    public required Button LimitDown { get; init; }
+    public required Button CloseSettings { get; init; }
+
+    /// <summary>The course's title, which names it in the list when it is first saved.</summary>
+    public required InputField Title { get; init; }
+
+    public static CourseEditorScreen Build(Canvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var root = canvas.SceneObject;
+        var marks = UiFactory.CreateStretched(root, "Map Marks").SceneObject;
+        var editing = UiFactory.CreateStretched(root, "Editing").SceneObject;
+
+        // ---- palette ----
+        var palette = UiFactory.CreatePanel(editing, "Palette", UiAnchor.TopLeft, new Vector2(Margin, -Margin), new Vector2(PaletteWidth, 1080f - 2f * Margin), Bar, 24f, 0f);
+        var p = palette.SceneObject;
+        string[] tabNames = ["OBSTACLES", "RAMPS", "SCENERY"];
+        var tabs = new Button[tabNames.Length];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            float[] left = [10f, 152f, 258f];
+            float[] width = [136f, 100f, 108f];
+            tabs[i] = Small(UiFactory.CreateButton(p, "Tab " + tabNames[i], tabNames[i], UiAnchor.TopLeft, new Vector2(left[i], -10f), new Vector2(width[i], 96f), UiTheme.InkSoft), 19f);
+        }
+        var slots = new Button[PaletteSlots];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            int col = i % 2, row = i / 2;
+            slots[i] = Small(UiFactory.CreateButton(p, "Palette " + (i + 1), "", UiAnchor.TopLeft, new Vector2(10f + col * 182f, -120f - row * 104f), new Vector2(174f, 96f), UiTheme.Orange), 22f);
+        }
+
+        // ---- toolbar and hint ----
+        float mapLeft = PaletteWidth + 2f * Margin, mapRight = 1920f - SideWidth - 2f * Margin;
+        float mapCentre = (mapLeft + mapRight) * 0.5f - 960f, mapWidth = mapRight - mapLeft;
+        var tools = UiFactory.CreatePanel(editing, "Toolbar", UiAnchor.Top, new Vector2(mapCentre, -Margin), new Vector2(mapWidth, 116f), Bar, 24f, 0f);
+        string[] names = ["UNDO", "REDO", "TURN L", "TURN R", "COPY", "DELETE", "COURSE"];
+        Color[] colours = [UiTheme.Primary, UiTheme.Primary, UiTheme.Primary, UiTheme.Primary, UiTheme.Sky, UiTheme.Danger, UiTheme.Purple];
+        var tb = new Button[names.Length];
+        float tw = (mapWidth - 16f) / names.Length;
+        for (int i = 0; i < names.Length; i++)
+            tb[i] = Small(UiFactory.CreateButton(tools.SceneObject, names[i], names[i], UiAnchor.Left, new Vector2(8f + i * tw + 3f, 0f), new Vector2(tw - 6f, 96f), colours[i]), 22f);
+        var hintBand = UiFactory.CreatePanel(editing, "Hint Band", UiAnchor.Bottom, new Vector2(mapCentre, Margin), new Vector2(mapWidth, 64f), Bar, 20f, 0f);
+        hintBand.RaycastTarget = false;
+        var hint = UiFactory.CreateText(hintBand.SceneObject, "Hint", "", 24f, UiAnchor.Center, Vector2.Zero, new Vector2(mapWidth - 30f, 60f), Color.White);
+        hint.AutoSize = true;
+
+        // ---- side panel: checks, proof, actions ----
+        var side = UiFactory.CreatePanel(editing, "Side", UiAnchor.TopRight, new Vector2(-Margin, -Margin), new Vector2(SideWidth, 1080f - 2f * Margin), UiTheme.Panel, 24f, 12f);
+        var s = side.SceneObject;
+        float y = -14f;
+        var courseName = Line(s, "Course Name", "", 36f, ref y, 48f, UiTheme.Ink);
+        courseName.AutoSize = true;
+        var selection = Line(s, "Selection", "", 23f, ref y, 34f, UiTheme.InkSoft);
+        y -= 6f;
+        var checks = Line(s, "Checks Header", "CHECKS", 30f, ref y, 42f, UiTheme.Ink);
+        var problems = new Text[ProblemLines];
+        for (int i = 0; i < ProblemLines; i++)
+        {
+            problems[i] = Line(s, "Problem " + (i + 1), "", 22f, ref y, 52f, UiTheme.Danger);
+            problems[i].Wrap = true;
+            problems[i].AutoSize = true;
+        }
+        var difficulty = Line(s, "Difficulty", "", 22f, ref y, 34f, UiTheme.InkSoft);
+        difficulty.AutoSize = true;
+        y -= 8f;
+        float proofTop = y;
+        var proofHeader = Line(s, "Proof Header", "NOT PROVEN", 28f, ref y, 40f, UiTheme.Ink);
+        var bar = UiFactory.CreateProgressBar(s, "Proof Bar", UiAnchor.Top, new Vector2(0f, y - 4f), new Vector2(SideWidth - 40f, 22f), 0f);
+        y -= 32f;
+        var proofLines = new Text[Content.Cars.CarCatalog.Count];
+        for (int i = 0; i < proofLines.Length; i++)
+        {
+            proofLines[i] = Line(s, "Proof Car " + (i + 1), "", 20f, ref y, 30f, UiTheme.InkSoft);
+            proofLines[i].AutoSize = true;
+        }
+        var useLimit = Small(UiFactory.CreateButton(s, "Use Limit", "USE LIMIT", UiAnchor.TopRight, new Vector2(-16f, proofTop + 28f), new Vector2(210f, 96f), UiTheme.Accent), 22f);
+        useLimit.SceneObject.LocalScale = new Vector3(0.8f);
+        useLimit.SceneObject.SetActive(false);
+        var watch = Small(UiFactory.CreateButton(s, "Watch", "WATCH", UiAnchor.TopRight, new Vector2(-16f, proofTop + 28f), new Vector2(210f, 96f), UiTheme.Danger), 22f);
+        watch.SceneObject.LocalScale = new Vector3(0.8f);
+        watch.SceneObject.SetActive(false);
+
+        float bw = (SideWidth - 48f) * 0.5f;
+        var back = UiFactory.CreateButton(s, "Back", "BACK", UiAnchor.BottomLeft, new Vector2(16f, 16f), new Vector2(bw, 96f), UiTheme.InkSoft);
+        var save = UiFactory.CreateButton(s, "Save", "SAVE", UiAnchor.BottomRight, new Vector2(-16f, 16f), new Vector2(bw, 96f), UiTheme.Primary);
+        var drive = UiFactory.CreateButton(s, "Drive", "DRIVE", UiAnchor.BottomLeft, new Vector2(16f, 120f), new Vector2(bw, 96f), UiTheme.Success);
+        var prove = UiFactory.CreateButton(s, "Prove", "PROVE", UiAnchor.BottomRight, new Vector2(-16f, 120f), new Vector2(bw, 96f), UiTheme.Orange);
+        var car = Small(UiFactory.CreateButton(s, "Car", "CAR: PIP", UiAnchor.BottomLeft, new Vector2(16f, 224f), new Vector2(bw, 96f), UiTheme.Sky), 26f);
+        var status = UiFactory.CreateText(s, "Status", "", 22f, UiAnchor.BottomRight, new Vector2(-16f, 224f), new Vector2(bw, 96f), UiTheme.InkSoft);
+        status.Wrap = true;
+        status.AutoSize = true;
+
+        // ---- the course's settings card ----
+        var card = UiFactory.CreatePanel(editing, "Course Settings", UiAnchor.Center, new Vector2(mapCentre, -20f), new Vector2(860f, 870f), UiTheme.Panel, 30f, 18f);
+        var c = card.SceneObject;
+        UiFactory.CreateText(c, "Heading", "COURSE", 40f, UiAnchor.Top, new Vector2(0f, -18f), new Vector2(800f, 56f), UiTheme.Ink);
+        var title = UiFactory.CreateInputField(c, "Course Title", "Name of the course", UiAnchor.TopLeft, new Vector2(30f, -84f), new Vector2(800f, 96f), characterLimit: PlayerCourseStore.MaxNameLength);
+        float cy = -196f;
+        var modes = new List<(Button, GameMode)>();
+        (string, GameMode)[] modeNames = [("DAY", GameMode.Day), ("NIGHT", GameMode.Night), ("TIMED", GameMode.Timed), ("NO-HIT", GameMode.NoHit)];
+        for (int i = 0; i < modeNames.Length; i++)
+            modes.Add((Small(UiFactory.CreateButton(c, "Mode " + modeNames[i].Item1, modeNames[i].Item1, UiAnchor.TopLeft, new Vector2(30f + i * 202f, cy), new Vector2(194f, 96f), UiTheme.Sky), 26f), modeNames[i].Item2));
+        cy -= 108f;
+        var lot = Row(c, "Lot", ref cy, ["W-", "W+", "L-", "L+"], out var lotButtons);
+        var edgeLabel = Row(c, "Edge", ref cy, ["CHANGE"], out var edgeButtons);
+        var bay = Row(c, "Bay", ref cy, ["-", "+", "BOTH WAYS"], out var bayButtons);
+        var limit = Row(c, "Limit", ref cy, ["-5 s", "+5 s"], out var limitButtons);
+        var close = UiFactory.CreateButton(c, "Close Settings", "DONE", UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(300f, 96f), UiTheme.Primary);
+        close.PressedByBack = true;
+        card.SceneObject.SetActive(false);
+
+        var screen = new CourseEditorScreen
+        {
+            Canvas = canvas,
+            Marks = marks,
+            Editing = editing,
+            Tabs = tabs,
+            Slots = slots,
+            Undo = tb[0],
+            Redo = tb[1],
+            RotateLeft = tb[2],
+            RotateRight = tb[3],
+            Duplicate = tb[4],
+            Delete = tb[5],
+            Settings = tb[6],
+            Hint = hint,
+            CourseName = courseName,
+            Selection = selection,
+            ChecksHeader = checks,
+            Problems = problems,
+            Difficulty = difficulty,
+            ProofHeader = proofHeader,
+            ProofBar = bar,
+            ProofLines = proofLines,
+            UseLimit = useLimit,
+            Watch = watch,
+            Save = save,
+            Drive = drive,
+            Car = car,
+            Prove = prove,
+            Back = back,
+            Status = status,
+            SettingsCard = c,
+            Lot = lot,
+            LotNarrower = lotButtons[0],
+            LotWider = lotButtons[1],
+            LotShorter = lotButtons[2],
+            LotLonger = lotButtons[3],
+            EdgeLabel = edgeLabel,
+            Edge = edgeButtons[0],
+            Bay = bay,
+            BayNarrower = bayButtons[0],
+            BayWider = bayButtons[1],
+            EitherWay = bayButtons[2],
+            Limit = limit,
+            LimitDown = limitButtons[0],
+            LimitUp = limitButtons[1],
+            CloseSettings = close,
+            Title = title,
+        };
+        screen.Modes.AddRange(modes);
+        return screen;
+    }
+
+    /// <summary>The label a palette button shows for <paramref name="entry"/>.</summary>
+    public static string LabelOf(PaletteEntry entry) => entry.Label.ToUpperInvariant();
+
+    private static Text Line(SceneObject parent, string name, string value, float size, ref float y, float height, Color colour)
+    {
+        var t = UiFactory.CreateText(parent, name, value, size, UiAnchor.TopLeft, new Vector2(20f, y), new Vector2(SideWidth - 40f, height), colour, TextAlignment.MiddleLeft);
+        y -= height;
+        return t;
+    }
+
+    // A label on the left and its buttons on the right.
+    private static Text Row(SceneObject parent, string name, ref float y, string[] labels, out Button[] buttons)
+    {
+        var t = UiFactory.CreateText(parent, name, "", 30f, UiAnchor.TopLeft, new Vector2(30f, y), new Vector2(380f, 96f), UiTheme.Ink, TextAlignment.MiddleLeft);
+        t.AutoSize = true;
+        buttons = new Button[labels.Length];
+        float x = 420f;
+        for (int i = 0; i < labels.Length; i++)
+        {
+            float w = labels.Length == 1 ? 410f : labels[i].Length > 4 ? 202f : 96f;
+            buttons[i] = Small(UiFactory.CreateButton(parent, name + " " + labels[i], labels[i], UiAnchor.TopLeft, new Vector2(x, y), new Vector2(w, 96f), UiTheme.Primary), 24f);
+            x += w + 8f;
+        }
+        y -= 108f;
+        return t;
+    }
+
+    private static Button Small(Button b, float size)
+    {
+        if (b.SceneObject.Find("Label")?.GetComponent<Text>() is { } label)
+        {
+            label.FontSize = size;
+            label.AutoSize = true;
+            label.ShadowOffset = new Vector2(0f, -2f);
+        }
+        return b;
+    }
+}

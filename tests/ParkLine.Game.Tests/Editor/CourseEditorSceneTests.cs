@@ -1,0 +1,189 @@
+using System.Numerics;
+using ParkLine.Engine;
+using ParkLine.Engine.Input;
+using ParkLine.Engine.Preferences;
+using ParkLine.Engine.Rendering;
+using ParkLine.Game.Content;
+using ParkLine.Game.Core;
+using ParkLine.Game.Editor;
+using ParkLine.Game.Level;
+using ParkLine.Game.Scenes;
+using ParkLine.Game.Tests.Support;
+using ParkLine.Game.Ads;
+
+namespace ParkLine.Game.Tests.Editor;
+
+/// <summary>The editor scene on a headless host: the mouse and the keys edit the course; DRIVE plays it in the
+/// real level scene without touching levels 1 to 100, and home brings the editor back as it was.</summary>
+public sealed class CourseEditorSceneTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "parkline-editor-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryPreferences prefs = new();
+    private readonly MemoryAnalyticsClient analytics = new();
+    private readonly EngineHost host;
+
+    public CourseEditorSceneTests()
+    {
+        PlayerCourseSession.Reset();
+        PlayerCourseSession.Store = new PlayerCourseStore(dataDir);
+        GameServices.Analytics = analytics;
+        prefs.SetInt(PrefKeys.FirstTimeSchemeChooser, 1);
+        host = new EngineHost(prefs);
+        GameServices.Host = host;
+        SceneCatalog.RegisterAll(host.Scenes);
+        PlayerCourseSession.Document = new CourseDocument(CourseDocument.NewCourse());
+        host.Start(CourseEditorScene.BuildIndex);
+        host.Steps(2);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        PlayerCourseSession.Reset();
+        PlayerCourseSession.Store = null;
+        GameServices.Reset();
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+    }
+
+    private ScriptedInput Input => (ScriptedInput)host.InputSource;
+
+    private CourseEditor Editor => host.Objects.FindFirst<CourseEditor>()!;
+
+    private Vector2 ScreenOf(float x, float z)
+    {
+        var cam = host.Objects.FindAll<Camera>().First(c => c.SceneObject.Name == "Map Camera");
+        var s = cam.WorldToScreenPoint(new Vector3(x, 0f, z));
+        return new Vector2(s.X, s.Y);
+    }
+
+    private void Click(Vector2 at, MouseButton button = MouseButton.Left)
+    {
+        Input.MovePointer(at);
+        host.Steps(1);
+        Input.PressMouse(button);
+        host.Steps(1);
+        Input.ReleaseMouse(button);
+        host.Steps(1);
+    }
+
+    [Fact]
+    public void APaletteEntryAndAClickOnTheMapPlaceItThereOnTheGrid()
+    {
+        var screen = host.Objects.FindFirst<CourseEditor>()!;
+        Assert.NotNull(screen);
+        var cone = CourseEditor.TabEntries(0).First(e => e.Obstacle == ObstacleKind.Cone);
+        int slot = CourseEditor.TabEntries(0).ToList().IndexOf(cone);
+        Editor.screen.Slots[slot].Click();
+        host.Steps(1);
+        Assert.Equal(cone, Editor.Tool);
+        Click(ScreenOf(-5.1f, 2.05f));
+        var placed = Editor.Document.Course.Obstacles[^1];
+        Assert.Equal(ObstacleKind.Cone, placed.Kind);
+        Assert.Equal(-5f, placed.X, 0.3f);
+        Assert.Equal(0f, placed.X * 4f % 1f, 0.001f);
+        Assert.Equal(0f, placed.Z * 4f % 1f, 0.001f);
+        // Right-click puts the tool away; a click then selects what is there.
+        Click(ScreenOf(0f, 0f), MouseButton.Right);
+        Assert.Null(Editor.Tool);
+        Click(ScreenOf(placed.X, placed.Z));
+        Assert.Equal(new EditorItem(EditorItemKind.Obstacle, Editor.Document.Course.Obstacles.Count - 1), Editor.Document.Selected);
+    }
+
+    [Fact]
+    public void TheKeysNudgeTurnCopyDeleteAndUndoTheSelection()
+    {
+        var doc = Editor.Document;
+        doc.Place(CourseEditor.TabEntries(0).First(e => e.Obstacle == ObstacleKind.Barrier), new Vector2(-6f, 0f));
+        int count = doc.Course.Obstacles.Count;
+        void Tap(Key k, params Key[] held)
+        {
+            foreach (var h in held) Input.Press(h);
+            host.Steps(1);
+            Input.Tap(k);
+            host.Steps(1);
+            foreach (var h in held) Input.Release(h);
+            host.Steps(1);
+        }
+        Tap(Key.Right);
+        Assert.Equal(-5.75f, doc.Course.Obstacles[^1].X);
+        Tap(Key.Up, Key.LeftShift);
+        Assert.Equal(1f, doc.Course.Obstacles[^1].Z);
+        Tap(Key.E);
+        Assert.Equal(15f, doc.Course.Obstacles[^1].Yaw);
+        Tap(Key.E, Key.LeftShift);
+        Assert.Equal(16f, doc.Course.Obstacles[^1].Yaw);
+        Tap(Key.D, Key.LeftControl);
+        Assert.Equal(count + 1, doc.Course.Obstacles.Count);
+        Tap(Key.Delete);
+        Assert.Equal(count, doc.Course.Obstacles.Count);
+        Tap(Key.Z, Key.LeftControl);
+        Assert.Equal(count + 1, doc.Course.Obstacles.Count);
+        Tap(Key.Y, Key.LeftControl);
+        Assert.Equal(count, doc.Course.Obstacles.Count);
+    }
+
+    [Fact]
+    public void DriveOpensTheCourseInTheLevelPaysNothingAndHomeReturnsToTheEditorAsItWas()
+    {
+        prefs.SetInt(PrefKeys.Coins, 500);
+        prefs.SetInt(PrefKeys.CurrentLevel, 7);
+        prefs.SetInt(PrefKeys.Mode, (int)GameMode.Day);
+        prefs.SetInt(PrefKeys.CarIndex, 1);
+        var doc = Editor.Document;
+        doc.Place(CourseEditor.TabEntries(0).First(e => e.Obstacle == ObstacleKind.Cone), new Vector2(-6f, 0f));
+        var course = doc.Course;
+        int openBefore = prefs.GetInt(LevelNumbers.OpenCountKey(GameMode.Day)!, 0);
+
+        Editor.screen.Drive.Click();
+        for (int i = 0; i < 600 && LevelManager.instance is null; i++) host.Steps(1);
+        Assert.NotNull(LevelManager.instance);
+        Assert.True(PlayerCourseSession.Playing);
+        host.Seconds(1);
+        LevelManager.instance!.LevelCleared();
+        host.Seconds(1);
+        Assert.Equal(500, prefs.GetInt(PrefKeys.Coins, 0));
+        Assert.Equal(openBefore, prefs.GetInt(LevelNumbers.OpenCountKey(GameMode.Day)!, 0));
+        Assert.DoesNotContain(analytics.Events, e => e.Contains("USERHASCLEAR", StringComparison.Ordinal));
+
+        LevelManager.instance.Home();
+        for (int i = 0; i < 100 && host.Objects.FindFirst<CourseEditor>() is null; i++) host.Steps(1);
+        Assert.NotNull(host.Objects.FindFirst<CourseEditor>());
+        Assert.Same(doc, Editor.Document);
+        Assert.Same(course, Editor.Document.Course);
+        Assert.False(PlayerCourseSession.Playing);
+        Assert.Equal(7, prefs.GetInt(PrefKeys.CurrentLevel, 0));
+        // Level 1 reads its own course again.
+        Assert.NotEqual(CourseFile.Hash(course), CourseFile.Hash(new CourseLoader().LoadLevel(1)));
+    }
+
+    [Fact]
+    public void ACourseWithProblemsIsNeverProvenButCanBeSavedAsADraft()
+    {
+        var doc = Editor.Document;
+        doc.Replace(doc.Course with { Spot = doc.Course.Spot with { Width = 2.0f } });
+        host.Steps(1);
+        Editor.screen.Prove.Click();
+        host.Steps(1);
+        Assert.False(Editor.Proving);
+        Assert.StartsWith("Fix the problems first", Editor.screen.Status.Value, StringComparison.Ordinal);
+        Editor.screen.Save.Click();
+        host.Steps(1);
+        Assert.Equal("Saved as a draft", Editor.screen.Status.Value);
+        Assert.True(PlayerCourseSession.Store!.Exists(PlayerCourseSession.Name!));
+    }
+
+    [Fact]
+    public void WatchingARunLetsTheAutopilotDriveTheCourseAndHomeComesBackWithoutIt()
+    {
+        var level1 = new CourseLoader().LoadLevel(1);
+        PlayerCourseSession.Watch(host, level1 with { Title = "Watched" }, 2);
+        for (int i = 0; i < 3000 && LevelManager.instance is not { resultsannounced: true }; i++) host.Steps(1);
+        Assert.True(LevelManager.instance!.resultsannounced);
+        Assert.Equal(2, prefs.GetInt(PrefKeys.CarIndex, 0));
+        LevelManager.instance.Home();
+        for (int i = 0; i < 100 && host.Objects.FindFirst<CourseEditor>() is null; i++) host.Steps(1);
+        Assert.NotNull(host.Objects.FindFirst<CourseEditor>());
+        Assert.Null(host.Objects.FindFirst<ParkLine.Game.Autopilot.AutoplayRunner>());
+        Assert.Equal(1, prefs.GetInt(PrefKeys.CarIndex, 1));
+    }
+}
