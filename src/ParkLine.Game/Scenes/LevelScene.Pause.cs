@@ -104,10 +104,11 @@ public static partial class LevelScene
 
         private static void KeysLine(SceneObject card, Vector2 at, float width)
         {
-            var line = UiFactory.CreateText(card, "KeyboardKeys", ControlSchemeNames.KeyboardLine, 28f, UiAnchor.Top, at, new Vector2(width, 44f), UiTheme.InkSoft);
-            line.Wrap = false;
+            // Two lines rather than a smaller font: 24 reference pixels are 16 on a 720-line window.
+            var line = UiFactory.CreateText(card, "KeyboardKeys", ControlSchemeNames.KeyboardLine, 28f, UiAnchor.Top, at + new Vector2(0f, 8f), new Vector2(width, 68f), UiTheme.InkSoft);
+            line.Wrap = true;
             line.AutoSize = true;
-            line.MinFontSize = 18f;
+            line.MinFontSize = 24f;
             line.RaycastTarget = false;
             line.SceneObject.AddComponent<Settings.KeyHint>(h =>
             {

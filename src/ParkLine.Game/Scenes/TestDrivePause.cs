@@ -39,10 +39,10 @@ public sealed class TestDrivePause : Component
         var card = UiFactory.CreatePanel(panel, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1200f, 520f)).SceneObject;
         UiFactory.CreateText(card, "Title", "PAUSED", 72f, UiAnchor.Top, new Vector2(0f, -36f), new Vector2(600f, 90f), UiTheme.Ink);
         UiFactory.CreateText(card, "Note", "Test drive: the lot, the cones and the bays are yours to try every control on.", 34f, UiAnchor.Top, new Vector2(0f, -150f), new Vector2(1080f, 60f), UiTheme.InkSoft).Wrap = true;
-        var keys = UiFactory.CreateText(card, "KeyboardKeys", ControlSchemeNames.KeyboardLine, 30f, UiAnchor.Top, new Vector2(0f, -230f), new Vector2(1120f, 50f), UiTheme.InkSoft);
-        keys.Wrap = false;
+        var keys = UiFactory.CreateText(card, "KeyboardKeys", ControlSchemeNames.KeyboardLine, 30f, UiAnchor.Top, new Vector2(0f, -222f), new Vector2(1120f, 76f), UiTheme.InkSoft);
+        keys.Wrap = true;
         keys.AutoSize = true;
-        keys.MinFontSize = 20f;
+        keys.MinFontSize = 24f;
         keys.RaycastTarget = false;
         keys.SceneObject.AddComponent<Settings.KeyHint>(h =>
         {

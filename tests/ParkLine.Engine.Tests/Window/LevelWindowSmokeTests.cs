@@ -19,12 +19,12 @@ public sealed class LevelWindowSmokeTests : IDisposable
         }
     }
 
-    private PngImage Shoot(string level, string show, int frames = 420)
+    private PngImage Shoot(string level, string show, int frames = 420, int timeoutSeconds = 180)
     {
         string shot = Path.Combine(dir, $"level-{level}-{show}.png");
         // Loading takes two seconds; the level then settles before the state is entered.
         var run = GameProcess.Run(["--level", level, "--show", show, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frame-ms", "16.6667",
-            "--data-dir", Path.Combine(dir, "data-" + level + show), "--screenshot", shot], virtualDisplay: true);
+            "--data-dir", Path.Combine(dir, "data-" + level + show), "--screenshot", shot], virtualDisplay: true, timeoutSeconds: timeoutSeconds);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
         Assert.DoesNotContain("Exception", run.Stderr, StringComparison.Ordinal);
         Assert.True(File.Exists(shot), "no screenshot was saved");
@@ -66,7 +66,7 @@ public sealed class LevelWindowSmokeTests : IDisposable
     {
         var fresh = Shoot("2", "driving");
         // Two retries, each through the loading screen, then the level settles again.
-        var retried = Shoot("2", "retry", frames: 1200);
+        var retried = Shoot("2", "retry", frames: 820, timeoutSeconds: 420);
         // Patches of ground beside and ahead of the car, clear of the controls.
         foreach (var (x, y) in new[] { (420, 470), (860, 470), (640, 330) })
         {

@@ -43,10 +43,11 @@ public sealed class GameSettingsTab(MainManager main) : SettingsTab
             else main.currentOrientation3 = mark.SceneObject;
         }
 
-        var keys = UiFactory.CreateText(card, "KeyboardKeys", ControlSchemeNames.KeyboardLine, 28f, UiAnchor.Top, new Vector2(0f, -478f), new Vector2(1400f, 44f), UiTheme.InkSoft);
-        keys.Wrap = false;
+        // Two lines rather than a smaller font: 24 reference pixels are 16 on a 720-line window.
+        var keys = UiFactory.CreateText(card, "KeyboardKeys", ControlSchemeNames.KeyboardLine, 26f, UiAnchor.Top, new Vector2(0f, -474f), new Vector2(1400f, 70f), UiTheme.InkSoft);
+        keys.Wrap = true;
         keys.AutoSize = true;
-        keys.MinFontSize = 18f;
+        keys.MinFontSize = 24f;
         keys.RaycastTarget = false;
         keys.SceneObject.AddComponent<KeyHint>(h =>
         {
