@@ -182,6 +182,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         sceneWidth = sceneHeight = 0;
     }
 
+    /// <summary>How many of the frame's lights the shader must loop over to reach every light in <paramref name="mask"/>.</summary>
+    internal static int LightEnd(int mask) => mask == 0 ? 0 : 32 - System.Numerics.BitOperations.LeadingZeroCount((uint)mask);
+
     /// <summary>Keeps the <paramref name="limit"/> lowest lights of <paramref name="mask"/>.</summary>
     internal static int LimitLights(int mask, int limit)
     {
@@ -316,9 +319,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         int hy = (int)MathF.Round(horizonY);
+        // The sky is opaque: without blending the software rasterizer fills it at half the cost.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (hy > 0) Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, w, hy, ToRl(top), ToRl(horizon));
         if (hy < h) Raylib_cs.Raylib.DrawRectangle(0, hy, w, h - hy, ToRl(hy > 0 ? horizon : top));
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -376,6 +383,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var s = lit!;
         int locMask = s.Loc("lightMask");
+        int locCount = s.Loc("lightCount");
+        int lastEnd = -1;
         int locColor = s.Loc("colDiffuse"), locEmission = s.Loc("emission"), locSpec = s.Loc("specular"), locUnlit = s.Loc("unlit"), locUv = s.Loc("uvTransform");
         uint white = Rlgl.GetTextureIdDefault();
         Material? last = null;
@@ -399,7 +408,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.EnableTexture(tex is not null ? GpuTexture.Get(tex).Id : white);
                 last = m;
             }
-            GpuShader.SetInt(locMask, lightLimit >= DrawList.MaxLocalLights ? b.LightMask : LimitLights(b.LightMask, lightLimit));
+            int mask = lightLimit >= DrawList.MaxLocalLights ? b.LightMask : LimitLights(b.LightMask, lightLimit);
+            GpuShader.SetInt(locMask, mask);
+            // The shader's light loop runs only as far as the last light that reaches this batch.
+            int end = LightEnd(mask);
+            if (end != lastEnd)
+            {
+                GpuShader.SetInt(locCount, end);
+                lastEnd = end;
+            }
             var gpu = GpuMesh.Get(b.Mesh);
             gpu.Bind();
             GpuMesh.BindInstances(stream.Buffer, stream.OffsetOf(i));

@@ -135,6 +135,9 @@ public sealed class RaylibWindow : IDisposable
         var times = options.ReportFrameTimes ? new List<double>(4096) : null;
         long allocatedAtWarm = 0;
         long allocatedEnd = 0;
+        // CPU time of the whole process (the software renderer's threads too) over the measured frames.
+        TimeSpan cpuAtWarm = default, cpuEnd = default;
+        long steadyFrames = 0, steadyBytes = 0;
         // Skip the first frames (uploads, compilation of hot paths) before measuring.
         long warmUp = options.Frames is { } total ? Math.Min(WarmUpFrames, total / 4) : WarmUpFrames;
         int exitCode = 0;
@@ -153,19 +156,34 @@ public sealed class RaylibWindow : IDisposable
             {
                 if (measuring())
                 {
+                    if (options.Steady?.Invoke() == true)
+                    {
+                        steadyFrames++;
+                        steadyBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                    }
                     if (times.Count == 0) allocatedAtWarm = allocatedBefore;
+                    if (times.Count == 0) cpuAtWarm = Environment.CpuUsage.TotalTime;
                     times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                     allocatedEnd = GC.GetAllocatedBytesForCurrentThread();
+                    cpuEnd = Environment.CpuUsage.TotalTime;
                 }
             }
             else if (times is not null)
             {
-                if (window.FrameCount == warmUp) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
-                else if (window.FrameCount > warmUp) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                if (window.FrameCount == warmUp)
+                {
+                    allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+                    cpuAtWarm = Environment.CpuUsage.TotalTime;
+                }
+                else if (window.FrameCount > warmUp)
+                {
+                    times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    cpuEnd = Environment.CpuUsage.TotalTime;
+                }
             }
             if (ended) break;
         }
-        if (times is not null) Report(times, Math.Max(0, allocatedEnd - allocatedAtWarm), window.Renderer, options.ReportLabel);
+        if (times is not null) Report(times, Math.Max(0, allocatedEnd - allocatedAtWarm), (cpuEnd - cpuAtWarm).TotalMilliseconds, steadyFrames, steadyBytes, window.Renderer, options.ReportLabel);
         return exitCode;
     }
 
@@ -333,7 +351,7 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    private static void Report(List<double> times, long allocated, RaylibRenderer renderer, string? label)
+    private static void Report(List<double> times, long allocated, double cpuMs, long steadyFrames, long steadyBytes, RaylibRenderer renderer, string? label)
     {
         string head = label is null ? "{" : "{" + label + ",";
         if (times.Count == 0)
@@ -348,7 +366,7 @@ public sealed class RaylibWindow : IDisposable
         double p95 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"{head}\"frames\":{times.Count},\"fps\":{1000.0 / mean:F1},\"frameMsMean\":{mean:F3},\"frameMsP95\":{p95:F3},\"drawCalls\":{renderer.LastDrawCalls},\"instances\":{renderer.LastInstances},\"allocatedBytesPerFrame\":{(double)allocated / times.Count:F1}}}"));
+            $"{head}\"frames\":{times.Count},\"fps\":{1000.0 / mean:F1},\"frameMsMean\":{mean:F3},\"frameMsP95\":{p95:F3},\"cpuMsPerFrame\":{cpuMs / times.Count:F3},\"drawCalls\":{renderer.LastDrawCalls},\"instances\":{renderer.LastInstances},\"allocatedBytesPerFrame\":{(double)allocated / times.Count:F1},\"steadyFrames\":{steadyFrames},\"allocatedBytesSteady\":{(steadyFrames == 0 ? 0.0 : (double)steadyBytes / steadyFrames):F1}}}"));
     }
 
     public void Dispose()

@@ -52,4 +52,8 @@ public sealed class WindowOptions
 
     /// <summary>With <see cref="ReportFrameTimes"/>: only frames for which this is true count.</summary>
     public Func<bool>? Measuring { get; init; }
+
+    /// <summary>With <see cref="Measuring"/>: the measured frames that are steady play (no one-off work such as a
+    /// level's clear); their main-thread allocations are reported on their own.</summary>
+    public Func<bool>? Steady { get; init; }
 }

@@ -80,6 +80,7 @@ public sealed class CommandLineOptions
         CommandLineOption.Choice("--ads", "MODE", AdsModes, "off: no ad network fills; fast: loads take 0.1 s and videos 1 s", (o, v) => o.Ads = v),
         CommandLineOption.Choice("--ad", "KIND", ParkLine.Game.Ads.AdShowcase.Kinds, "with --show or --panel: put that ad up over the screen (for screenshots)", (o, v) => o.ShowAd = v),
         CommandLineOption.Switch("--verbose", "also send every log line to standard error", o => o.Verbose = true),
+        CommandLineOption.Switch("--version", "print the game's version", o => o.ShowVersion = true),
         CommandLineOption.Switch("--help", "print this help", o => o.ShowHelp = true),
     ];
 
@@ -146,6 +147,9 @@ public sealed class CommandLineOptions
     public bool Overview { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion { get; private set; }
 
     /// <summary>Every log line goes to standard error too, not only warnings and errors.</summary>
     public bool Verbose { get; private set; }

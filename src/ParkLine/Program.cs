@@ -20,7 +20,10 @@ public static partial class Program
 {
     public static int Main(string[] args)
     {
+        // The Windows build is a window program: a command line started from a console prints there.
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         var options = CommandLineOptions.Parse(args, out var error);
+        StartupTrace.Mark("command line");
         if (options is null)
         {
             Console.Error.WriteLine($"ParkLine: {error}");
@@ -30,6 +33,11 @@ public static partial class Program
         if (options.ShowHelp)
         {
             Console.Write(CommandLineOptions.Help);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"ParkLine {SystemServices.RunningVersion}");
             return 0;
         }
         if (options.ProveFile is { } proveFile) return Prove(proveFile);
@@ -99,6 +107,12 @@ public static partial class Program
         return Run(options, options.DataDir ?? DataDirectory.Default(out note), note);
     }
 
+    /// <summary>The runtime's record of the methods a start compiles, in the data directory.</summary>
+    public const string StartupProfileFile = "startup.jitprofile";
+
+    // The runtime takes one profile root per process.
+    private static bool profiling;
+
     /// <summary>Exit code of a second game started on a data directory that a running game holds.</summary>
     public const int DataDirectoryInUseExitCode = 4;
 
@@ -140,6 +154,16 @@ public static partial class Program
             // No lock file can be made in a read-only directory; nothing is written there, so two games cannot clash.
         }
         using var dataDirLock = held;
+        // The runtime records which methods a start compiles and, from the next start on, compiles them on spare
+        // cores ahead of the main thread, which then mostly finds them ready (the store, the menu's first build).
+        // Not in a throwaway directory: it is gone before the next start could read it.
+        if (writable && !options.UsesThrowawayDataDir && !profiling)
+        {
+            profiling = true;
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+            System.Runtime.ProfileOptimization.StartProfile(StartupProfileFile);
+        }
+        StartupTrace.Mark("data directory");
 
         // Without a log file (a read-only directory) every line goes to standard error instead.
         var stderrLog = new StderrLogSink(options.Verbose || !writable ? LogLevel.Info : LogLevel.Warning);
@@ -156,14 +180,17 @@ public static partial class Program
                 Log.Warning($"The data directory '{dataDir}' cannot be written: progress will not be saved this session and the log goes to standard error only.");
             else RemoveStaleScreenshotTemporaries(Path.Combine(dataDir, "screenshots"));
             using var host = new EngineHost(writable ? OpenPreferences(dataDir) : SqlitePreferences.ReadOnlySnapshot(dataDir));
+            StartupTrace.Mark("store");
             // Disposed before the host: a game closed during a drive of a player's course puts back what it borrowed.
             using var courses = new PlayerCourses(host, dataDir);
             using var analytics = writable ? OpenAnalytics(dataDir) : null;
+            StartupTrace.Mark("analytics");
             InstallServices(host, analytics, options.Headless);
             // With the store in memory nothing is kept this session, the activated configuration neither.
             GameServices.RemoteConfig = OpenRemoteConfig(options, host.Prefs is SqlitePreferences ? dataDir : null);
             adInitialize.TestAdsOnStart = options.TestAds;
             InstallAds(options, dataDir);
+            StartupTrace.Mark("services");
             if (options.Car is { } car)
             {
                 // As the garage's select button stores it, with no trial car over it.
@@ -194,13 +221,23 @@ public static partial class Program
             GalleryScene.Register(host.Scenes, benchProps: options.Gallery && options.Bench ? GalleryScene.BenchPropCount : 0);
             RankGallery.Register(host.Scenes);
             host.Time.TargetFrameRate = options.Gallery && options.Bench ? -1 : 60;
+            void FirstFrameTrace()
+            {
+                StartupTrace.Mark("first frame");
+                StartupTrace.Write();
+                host.FrameEnded -= FirstFrameTrace;
+            }
+            host.FrameEnded += FirstFrameTrace;
+            StartupTrace.Mark("scene catalog");
             host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Edit ? CourseEditorScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
+            StartupTrace.Mark("first scene");
             if (options.Overview) CourseOverview.Install(host);
             if (!options.Headless) ApplyGraphics(host, options);
             if (options.WindowBench)
             {
                 var benchRunner = AutoplayRunner.Install(host, [options.Level!.Value], null);
-                int code = RunWindow(host, options, dataDir, () => benchRunner.DrivingSeconds >= AutoplayBench.WarmUpSeconds);
+                int code = RunWindow(host, options, dataDir, () => benchRunner.DrivingSeconds >= AutoplayBench.WarmUpSeconds,
+                    () => !benchRunner.SpotReached);
                 return code != 0 ? code : benchRunner.AllCleared && benchRunner.Done ? 0 : 1;
             }
             if (options.Bench && !options.Gallery)
@@ -233,6 +270,7 @@ public static partial class Program
             adInitialize.TestAdsOnStart = false;
             AdStartup.Enabled = false;
             AdShowcase.Kind = null;
+            SlowFrameOffer.Offers = false;
             Log.RemoveSink(stderrLog);
             if (fileLog is not null) Log.RemoveSink(fileLog);
         }
@@ -278,16 +316,16 @@ public static partial class Program
         }
     }
 
-    private static int RunWindow(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null)
+    private static int RunWindow(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null, Func<bool>? steady = null)
     {
-        var window = WindowOptionsFor(host, options, dataDir, measuring);
+        var window = WindowOptionsFor(host, options, dataDir, measuring, steady);
         host.Rendering.OpenedMsaa = window.Antialiasing ? 4 : 0;
         return RaylibWindow.Run(host, window);
     }
 
     /// <summary>What the window host is opened with: the stored display settings (a size on the command line wins
     /// for that run), the graphics' multisampling, and the run's own options.</summary>
-    internal static WindowOptions WindowOptionsFor(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null)
+    internal static WindowOptions WindowOptionsFor(EngineHost host, CommandLineOptions options, string dataDir, Func<bool>? measuring = null, Func<bool>? steady = null)
     {
         var display = host.Display;
         if (options.WindowSize is { } size)
@@ -297,6 +335,7 @@ public static partial class Program
         }
         return new WindowOptions
         {
+            Title = $"ParkLine {SystemServices.RunningVersion}",
             ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
             Display = display,
             // F11 and Alt+Enter change the mode behind the settings' back: the store and the host follow.
@@ -314,6 +353,7 @@ public static partial class Program
             ReportFrameTimes = (options.Gallery && options.Bench) || options.WindowBench,
             ReportLabel = options.WindowBench ? $"\"level\":{options.Level},\"quality\":\"{options.Quality.ToString()!.ToLowerInvariant()}\"" : null,
             Measuring = measuring,
+            Steady = steady,
             PrepareSounds = () => ParkLine.Game.Content.Sounds.SoundBank.Shared.PrepareInBackground(),
         };
     }
@@ -322,13 +362,15 @@ public static partial class Program
     /// person, the measurement that picks one.</summary>
     internal static void ApplyGraphics(EngineHost host, CommandLineOptions options)
     {
+        bool unattended = options.Autoplay || options.Bench || options.Frames is not null || options.ScreenshotPath is not null || options.Gallery;
+        // A person playing is offered a lower quality when frames are slow, whichever quality the run started with.
+        SlowFrameOffer.Offers = !unattended;
         if (options.Quality is { } q)
         {
             host.Rendering.Graphics = GraphicsSettings.For(q);
             return;
         }
         host.Rendering.Graphics = GraphicsPrefs.Load(host.Prefs);
-        bool unattended = options.Autoplay || options.Bench || options.Frames is not null || options.ScreenshotPath is not null || options.Gallery;
         if (!unattended && !GraphicsPrefs.IsChosen(host.Prefs)) FirstStartQuality.Install(host);
     }
 

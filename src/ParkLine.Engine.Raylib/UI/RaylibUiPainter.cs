@@ -20,6 +20,7 @@ public static class RaylibUiPainter
     private static readonly Vector2[] Fan = new Vector2[ImageFill.MaxRectFanPoints];
     private static readonly Vector2[] EllipseFan = new Vector2[66];
     private static Font font;
+    private static OutlineFont? outlineFont;
     private static bool fontReady;
     private static bool fontTried;
     private static float screenWidth;
@@ -76,6 +77,9 @@ public static class RaylibUiPainter
     public static void Unload()
     {
         if (fontReady) Raylib_cs.Raylib.UnloadFont(font);
+        outlineFont?.Dispose();
+        outlineFont = null;
+        UiShaders.Unload();
         fontReady = false;
         fontTried = false;
     }
@@ -100,6 +104,8 @@ public static class RaylibUiPainter
             codepoints[n++] = 0x00D7; // times
             font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, n);
             fontReady = font.GlyphCount > 0 && font.Texture.Id != 0;
+            // The same glyphs with room for outlines, made off the first frame's path.
+            if (fontReady) outlineFont = OutlineFont.Start(path, codepoints[..n], AtlasSize);
         }
         if (!fontReady)
         {
@@ -307,16 +313,33 @@ public static class RaylibUiPainter
         var shadowColor = UiColors.ToRaylib(text.ShadowColor, color.A);
         var outlineColor = UiColors.ToRaylib(text.OutlineColor, color.A);
         var shadowOffset = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y);
+        // An outline up to the outline atlas's room is one pass through the outline shader; a wider one, or any
+        // before that atlas is ready, is the text drawn round its edge twelve times.
+        float outlineAtlas = outline * AtlasSize / MathF.Max(size, 1f);
+        bool onePass = outline > 0f && outlineAtlas <= OutlineFont.Spread - 2 && UiShaders.EnsureLoaded() && outlineFont is not null && outlineFont.TryFinish();
         fixed (byte* bytes = text.Utf8)
         {
+            if (shadow)
+            {
+                for (int i = 0; i < lines.Length; i++)
+                {
+                    var line = lines[i];
+                    if (line.ByteLength == 0) continue;
+                    Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)(bytes + line.ByteStart), LinePosition(text, i) + shadowOffset, size, 0f, shadowColor);
+                }
+            }
+            if (onePass) UiShaders.BeginOutline(outlineColor, outlineAtlas);
             for (int i = 0; i < lines.Length; i++)
             {
                 var line = lines[i];
                 if (line.ByteLength == 0) continue;
-                var tl = text.LineTopLeft(i);
-                var pos = new Vector2(tl.X, -tl.Y);
+                var pos = LinePosition(text, i);
                 sbyte* s = (sbyte*)(bytes + line.ByteStart);
-                if (shadow) Raylib_cs.Raylib.DrawTextEx(font, s, pos + shadowOffset, size, 0f, shadowColor);
+                if (onePass)
+                {
+                    Raylib_cs.Raylib.DrawTextEx(outlineFont!.Font, s, pos, size, 0f, main);
+                    continue;
+                }
                 if (outline > 0f)
                 {
                     for (int k = 0; k < 12; k++)
@@ -327,7 +350,14 @@ public static class RaylibUiPainter
                 }
                 Raylib_cs.Raylib.DrawTextEx(font, s, pos, size, 0f, main);
             }
+            if (onePass) UiShaders.EndOutline();
         }
+    }
+
+    private static Vector2 LinePosition(Text text, int line)
+    {
+        var tl = text.LineTopLeft(line);
+        return new Vector2(tl.X, -tl.Y);
     }
 
     // The focus ring: a warm yellow band between two dark edges, a little outside the control and breathing slowly,

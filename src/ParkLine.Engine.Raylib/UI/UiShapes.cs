@@ -37,6 +37,14 @@ internal static class UiShapes
     public static void SoftShadow(Rectangle r, float radius, float size, Vector2 offset, RColor color, bool pill)
     {
         if (size <= 0f || color.A == 0) return;
+        if (UiShaders.EnsureLoaded())
+        {
+            // The shape the layers grow from: a capsule's radius is half its short side.
+            float half = MathF.Min(r.Width, r.Height) * 0.5f;
+            float rad = pill ? half : Math.Clamp(radius, 0f, half);
+            UiShaders.Shadow(new Rectangle(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height), rad, size, color);
+            return;
+        }
         const int layers = 7;
         float a = color.A / 255f;
         for (int i = layers; i >= 1; i--)

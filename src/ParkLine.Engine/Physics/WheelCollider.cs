@@ -24,6 +24,12 @@ public sealed class WheelCollider : Component
     private float steerAngle;
     private float motorTorque;
     private float brakeTorque;
+    private float ackermannWheelBase;
+    private float ackermannOffset;
+    private float motorRiseTime;
+    private float motorCreep = 1f;
+    private float motorTakeUpSpeed = 6f;
+    private float takeUp;
 
     internal readonly DynamicTree.RayCastFilterPre GroundFilter;
     internal bool IsRegistered;
@@ -97,6 +103,65 @@ public sealed class WheelCollider : Component
         set => steerAngle = float.IsFinite(value) ? Math.Clamp(value, -89f, 89f) : 0f;
     }
 
+    /// <summary>Distance from this wheel's axle to the axle that does not steer, m; with it the steered pair turns
+    /// about one point (Ackermann): the angle set is the outer wheel's, and the wheel on the inside of the turn
+    /// steers further. 0 steers the wheel by the angle set.</summary>
+    public float AckermannWheelBase
+    {
+        get => ackermannWheelBase;
+        set => ackermannWheelBase = Sane(value, 0f, 100f, 0f);
+    }
+
+    /// <summary>Sideways distance of this wheel from the car's centre line, m: negative on the left, positive on
+    /// the right. Used with <see cref="AckermannWheelBase"/>.</summary>
+    public float AckermannOffset
+    {
+        get => ackermannOffset;
+        set => ackermannOffset = Sane(value, -100f, 100f, 0f);
+    }
+
+    /// <summary>The angle the wheel actually steers, degrees: <see cref="SteerAngle"/>, or further on the inside
+    /// of a turn with Ackermann steering.</summary>
+    public float EffectiveSteerAngle => AckermannAngle(steerAngle, ackermannWheelBase, ackermannOffset);
+
+    /// <summary>Ackermann steering: the angle of a wheel <paramref name="offset"/> from the centre line when the outer
+    /// wheel of the pair steers <paramref name="outerAngle"/> degrees, the axles <paramref name="wheelBase"/> apart.</summary>
+    public static float AckermannAngle(float outerAngle, float wheelBase, float offset)
+    {
+        if (wheelBase <= 0f || outerAngle == 0f || offset == 0f || MathF.Sign(outerAngle) != MathF.Sign(offset)) return outerAngle;
+        float outer = MathF.Abs(outerAngle) * (MathF.PI / 180f);
+        float innerRadius = wheelBase / MathF.Tan(outer) - 2f * MathF.Abs(offset);
+        float inner = innerRadius > 1e-3f ? MathF.Atan(wheelBase / innerRadius) * (180f / MathF.PI) : 89f;
+        return MathF.CopySign(Math.Min(inner, 89f), outerAngle);
+    }
+
+    /// <summary>Seconds a fresh drive torque takes to come through in full, as a clutch or torque converter takes
+    /// up the drive: it starts at <see cref="MotorCreep"/> of the torque set and rises evenly. 0 passes the torque
+    /// at once. Less torque, none, or torque the other way passes at once.</summary>
+    public float MotorRiseTime
+    {
+        get => motorRiseTime;
+        set => motorRiseTime = Sane(value, 0f, 60f, 0f);
+    }
+
+    /// <summary>Share of a fresh drive torque that comes through at once, 0 to 1.</summary>
+    public float MotorCreep
+    {
+        get => motorCreep;
+        set => motorCreep = Sane(value, 0f, 1f, 1f);
+    }
+
+    /// <summary>Tread speed, m/s, at which a fresh drive torque comes through in full at once: a wheel already rolling
+    /// takes up the drive in proportion to its speed.</summary>
+    public float MotorTakeUpSpeed
+    {
+        get => motorTakeUpSpeed;
+        set => motorTakeUpSpeed = Sane(value, 0.01f, 1000f, 6f);
+    }
+
+    /// <summary>The drive torque that reached the wheel in the last physics step, N·m.</summary>
+    public float DeliveredMotorTorque { get; private set; }
+
     /// <summary>Drive torque on the axle, N·m; negative drives backwards.</summary>
     public float MotorTorque
     {
@@ -138,12 +203,31 @@ public sealed class WheelCollider : Component
         var o = SceneObject;
         var up = o.Up;
         position = o.TransformPoint(Center) - up * Extension;
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * (MathF.PI / 180f));
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, EffectiveSteerAngle * (MathF.PI / 180f));
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle);
         rotation = Quaternion.Normalize(o.Rotation * steer * spin);
     }
 
     internal float Inertia => 0.5f * wheelMass * radius * radius;
+
+    /// <summary>Advances the drive's take-up by one physics step and returns the torque that reaches the wheel.</summary>
+    internal float TakeUpMotorTorque(float dt)
+    {
+        float target = motorTorque;
+        if (motorRiseTime <= 0f || target == 0f || (DeliveredMotorTorque != 0f && MathF.Sign(DeliveredMotorTorque) != MathF.Sign(target)))
+        {
+            takeUp = target == 0f ? 0f : 1f;
+            if (motorRiseTime > 0f && target != 0f) takeUp = Floor();
+        }
+        else
+        {
+            takeUp = Math.Min(1f, Math.Max(takeUp + (1f - motorCreep) / motorRiseTime * dt, Floor()));
+        }
+        DeliveredMotorTorque = target * takeUp;
+        return DeliveredMotorTorque;
+
+        float Floor() => motorCreep + (1f - motorCreep) * Math.Min(1f, MathF.Abs(SpinVelocity * radius) / motorTakeUpSpeed);
+    }
 
     protected internal override void OnEnable() => Host.Physics.Register(this);
 

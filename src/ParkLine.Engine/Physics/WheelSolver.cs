@@ -81,7 +81,7 @@ internal sealed class WheelSolver
             Prepare(ref s, wheel, com, q, in invI, invMass, dt);
             if (!dynamic) continue;
 
-            float spin = Math.Clamp(wheel.SpinVelocity + wheel.MotorTorque * dt / wheel.Inertia, -MaxSpin, MaxSpin);
+            float spin = Math.Clamp(wheel.SpinVelocity + wheel.TakeUpMotorTorque(dt) * dt / wheel.Inertia, -MaxSpin, MaxSpin);
             wheel.SpinVelocity = spin;
             if (!s.Grounded)
             {
@@ -179,7 +179,7 @@ internal sealed class WheelSolver
         s.GroundBody = s.GroundCollider?.Body;
         if (s.GroundBody is { Native: not null } gb) s.GroundVelocity = gb.GetPointVelocity(s.Point);
 
-        var steer = Quaternion.CreateFromAxisAngle(up, wheel.SteerAngle * (MathF.PI / 180f));
+        var steer = Quaternion.CreateFromAxisAngle(up, wheel.EffectiveSteerAngle * (MathF.PI / 180f));
         var heading = Vector3.Transform(o.Forward, steer);
         var forward = heading - nrm * Vector3.Dot(heading, nrm);
         if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(o.Right, nrm);

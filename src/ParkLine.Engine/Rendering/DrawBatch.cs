@@ -13,10 +13,18 @@ public sealed class DrawBatch
         Material = material;
     }
 
-    public Mesh Mesh { get; }
+    public Mesh Mesh { get; private set; }
 
     /// <summary>The material; null in shadow-caster batches.</summary>
-    public Material? Material { get; }
+    public Material? Material { get; private set; }
+
+    /// <summary>Makes a pooled batch one of another mesh and material, keeping its matrix storage.</summary>
+    internal void Retarget(Mesh mesh, Material? material)
+    {
+        Mesh = mesh;
+        Material = material;
+        Count = 0;
+    }
 
     public int Count { get; private set; }
 

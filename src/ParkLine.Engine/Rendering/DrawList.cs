@@ -96,11 +96,8 @@ public sealed class DrawList
             {
                 if (transparentUsed == transparentPool.Count) transparentPool.Add(new DrawBatch(mesh, mat));
                 var tb = transparentPool[transparentUsed];
-                if (tb.Mesh != mesh || tb.Material != mat)
-                {
-                    tb = new DrawBatch(mesh, mat);
-                    transparentPool[transparentUsed] = tb;
-                }
+                // Blended objects change places as the camera moves: the pooled batch takes the new one in.
+                if (tb.Mesh != mesh || tb.Material != mat) tb.Retarget(mesh, mat);
                 transparentUsed++;
                 tb.Clear();
                 tb.Add(m, centre, radius);

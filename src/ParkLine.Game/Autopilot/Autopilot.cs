@@ -15,10 +15,9 @@ namespace ParkLine.Game.Autopilot;
 /// </summary>
 public class Autopilot : Component
 {
-    /// <summary>Distance from the car's centre back to the rear axle, m.</summary>
-    public const float RearAxleOffset = CarRig.HalfWheelBase;
-
-    public const float WheelBase = 2f * CarRig.HalfWheelBase;
+    /// <summary>Distance from the car's centre back to the point the routes are laid out for (the rear axle of the
+    /// courses' car), m; each car steers by its own wheels.</summary>
+    public const float RearAxleOffset = CarFootprint.RearAxleToCentre;
 
     /// <summary>Comfortable deceleration the speed plan assumes, m/s².</summary>
     public const float PlanDeceleration = 0.9f;
@@ -158,7 +157,7 @@ public class Autopilot : Component
         float alpha = MathEx.DeltaAngle(YawOf(motion), YawOf(toTarget)) * MathEx.Deg2Rad;
         float distance = MathF.Max(toTarget.Length(), 0.3f);
         float curvature = 2f * MathF.Sin(alpha) / distance;
-        float steerDegrees = MathF.Atan((reverse ? -1f : 1f) * WheelBase * curvature) * MathEx.Rad2Deg;
+        float steerDegrees = SteeringGeometry.Of(car).SteerFor((reverse ? -1f : 1f) * curvature);
         if (remaining < FinalApproach)
         {
             // Close to a stop the heading matters more than the line: turn toward the waypoint's yaw.
@@ -172,22 +171,31 @@ public class Autopilot : Component
         if (gateIndex < gates.Count)
         {
             var gate = gates[gateIndex];
-            if (!inPassage && progress >= gate.FirstWaypoint - 1 && progress <= gate.FirstWaypoint)
+            // A car that takes up its drive gently waits far enough back to be at the gate's speed when it reaches the
+            // guarded stretch, which the gate's windows are worked out for; one already rolling at that speed into an
+            // open window keeps going, as from one gate into the next.
+            if (!inPassage && progress <= gate.FirstWaypoint && gate.FirstWaypoint <= end)
             {
-                float toStart = Vector2.Distance(rear, route[gate.FirstWaypoint].Position);
-                if (toStart < 0.4f || progress == gate.FirstWaypoint)
+                float runUp = PullAway.Of(car).DistanceTo(GateSpeed);
+                float toStart = DistanceAlong(rear, gate.FirstWaypoint);
+                if (toStart < runUp + 2f || progress >= gate.FirstWaypoint - 1)
                 {
-                    if (!WindowOpen(gate, speed))
+                    bool rolling = speed > 0.5f * GateSpeed;
+                    bool open = WindowOpen(gate, speed, toStart);
+                    if (toStart < 0.4f || progress == gate.FirstWaypoint || (!rolling && toStart < runUp + 0.4f))
                     {
-                        Accelerate(false);
-                        Brake(true);
-                        return;
+                        if (!open)
+                        {
+                            Accelerate(false);
+                            Brake(true);
+                            return;
+                        }
+                        inPassage = true;
                     }
-                    inPassage = true;
-                }
-                else
-                {
-                    hint = MathF.Min(hint, 1f);
+                    else
+                    {
+                        hint = rolling && open ? GateSpeed : MathF.Min(hint, 1f);
+                    }
                 }
             }
             if (inPassage)
@@ -202,7 +210,9 @@ public class Autopilot : Component
         }
         float planned = MathF.Sqrt(2f * PlanDeceleration * MathF.Max(0f, remaining - StopDistance));
         float wanted = MathF.Max(MathF.Min(hint, planned), MathF.Min(CreepSpeed, hint));
-        bool wrongWay = speed > 0.2f && MathF.Sign(signedSpeed) != (reverse ? -1f : 1f);
+        // Pulling away uphill, the car may roll back a little while its drive takes up; braking then would start the
+        // take-up over again.
+        bool wrongWay = speed > (accelerating ? 0.6f : 0.2f) && MathF.Sign(signedSpeed) != (reverse ? -1f : 1f);
         if (wrongWay || speed > wanted + 0.9f)
         {
             Accelerate(false);
@@ -211,6 +221,9 @@ public class Autopilot : Component
         else
         {
             Brake(false);
+            // As a player lifts off the brake before pressing the accelerator: pressed together, the brake's drag would
+            // stay on the car for as long as the accelerator is held.
+            if (!accelerating && body.Drag > 1f) return;
             if (speed < wanted - 0.1f) Accelerate(true);
             else if (speed > wanted + 0.15f) Accelerate(false);
         }
@@ -219,15 +232,22 @@ public class Autopilot : Component
     private bool WantsReverse => runs[run].Gear == RouteGear.Reverse;
 
     // Go when the car, starting now, reaches the guarded stretch in the middle of the gate's free window.
-    private bool WindowOpen(GateTiming.Passage gate, float speed)
+    private bool WindowOpen(GateTiming.Passage gate, float speed, float toStart)
     {
         if (double.IsNaN(levelStart)) return true;
         double now = Time.NowPrecise - levelStart;
         float lead = Vector2.Distance(route[gate.FirstWaypoint].Position, route[Math.Min(gate.FirstWaypoint + 1, route.Count - 1)].Position);
-        double arrival = now + lead / GateSpeed + MathF.Max(0f, GateSpeed - speed) / 2.5f;
+        // The run-up and the car's take-up cost time on top of a drive that comes through in full at once from the gate's
+        // own waiting point; a car still gathering speed in the stretch also leaves it later than a steady one would.
+        var pullAway = PullAway.Of(controls.m_Car);
+        float stretch = gate.CrossingSeconds * GateSpeed;
+        float toEntry = pullAway.SecondsToCover(toStart + lead, speed, GateSpeed);
+        float toExit = pullAway.SecondsToCover(toStart + lead + stretch, speed, GateSpeed);
+        double arrival = now + toEntry;
+        float late = MathF.Max(0f, toExit - toEntry - gate.CrossingSeconds);
         double t = (arrival - gate.WindowStart) % gate.Period;
         if (t < 0) t += gate.Period;
-        return t >= 0.25 * gate.LongestWindow && t <= 0.6 * gate.LongestWindow;
+        return t >= 0.3 * gate.LongestWindow && t + late <= 0.6 * gate.LongestWindow;
     }
 
     private void SplitRuns()
@@ -257,6 +277,15 @@ public class Autopilot : Component
             if (Vector2.Dot(rear - b, b - a) >= 0f || Vector2.DistanceSquared(rear, b) < 0.04f) progress++;
             else break;
         }
+    }
+
+    // Distance along the route from the rear axle to waypoint <paramref name="index"/> (straight to it once it is passed).
+    private float DistanceAlong(Vector2 rear, int index)
+    {
+        if (index <= progress) return Vector2.Distance(rear, route[index].Position);
+        float d = Vector2.Distance(rear, route[progress + 1].Position);
+        for (int i = progress + 1; i < index; i++) d += Vector2.Distance(route[i].Position, route[i + 1].Position);
+        return d;
     }
 
     private float RemainingDistance(Vector2 rear, int end)

@@ -66,7 +66,7 @@ public sealed class GuideLines : Component
         get
         {
             var o = bodies?.Shown?.Outline ?? CarOutline.Largest;
-            return MathF.Max(0f, o.HalfLength - o.CentreZ - CarRig.HalfWheelBase);
+            return MathF.Max(0f, o.HalfLength - o.CentreZ - Geometry.HalfWheelBase);
         }
     }
 
@@ -107,9 +107,15 @@ public sealed class GuideLines : Component
         Place(car!.m_SteerAngle);
     }
 
+    /// <summary>The steering of the car whose path is drawn.</summary>
+    private SteeringGeometry Geometry => car is not null ? SteeringGeometry.Of(car) : CarHandling.Default.Geometry;
+
     /// <summary>Lays the pieces along the path for <paramref name="steerDegrees"/>, in the car's frame.</summary>
     public void Place(float steerDegrees)
     {
+        var g = Geometry;
+        var rearLeft = ReversingPath.RearLeftOf(g);
+        var rearRight = ReversingPath.RearRightOf(g);
         var root = SceneObject;
         MeasureGround();
         holder.Position = new Vector3(root.Position.X, groundY + Lift, root.Position.Z);
@@ -119,13 +125,13 @@ public sealed class GuideLines : Component
         for (int i = 0; i < SegmentsPerSide; i++)
         {
             float a = start + i * step, b = a + step;
-            Lay(left[i], PathPoint(ReversingPath.RearLeft, steerDegrees, a), PathPoint(ReversingPath.RearLeft, steerDegrees, b), LineWidth);
-            Lay(right[i], PathPoint(ReversingPath.RearRight, steerDegrees, a), PathPoint(ReversingPath.RearRight, steerDegrees, b), LineWidth);
+            Lay(left[i], ReversingPath.PointAfter(g, rearLeft, steerDegrees, a), ReversingPath.PointAfter(g, rearLeft, steerDegrees, b), LineWidth);
+            Lay(right[i], ReversingPath.PointAfter(g, rearRight, steerDegrees, a), ReversingPath.PointAfter(g, rearRight, steerDegrees, b), LineWidth);
         }
         for (int i = 0; i < bars.Length; i++)
         {
             float s = start + Marks[i];
-            Lay(bars[i], PathPoint(ReversingPath.RearLeft, steerDegrees, s), PathPoint(ReversingPath.RearRight, steerDegrees, s), LineWidth * 1.3f);
+            Lay(bars[i], ReversingPath.PointAfter(g, rearLeft, steerDegrees, s), ReversingPath.PointAfter(g, rearRight, steerDegrees, s), LineWidth * 1.3f);
         }
     }
 

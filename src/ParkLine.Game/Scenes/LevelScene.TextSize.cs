@@ -67,6 +67,7 @@ public static partial class LevelScene
                 Scale(marker.readout?.SceneObject, s);
                 Scale(marker.distance?.SceneObject, s);
             }
+            Scale(hud.Speed.SceneObject, s);
             Scale(CrashBanner, s);
             Scale(Message.SceneObject, s);
         }

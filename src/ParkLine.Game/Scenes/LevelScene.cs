@@ -175,6 +175,8 @@ public static partial class LevelScene
         }
         parts.BayMarker = ui.BuildBayMarker(built, probe, intro.GetComponent<Camera>()!);
         var panels = UiFactory.CreateCanvas(scene, "Level Panels", PanelOrder).SceneObject;
+        // Between the HUD and the panels: a pause or result screen covers it.
+        Settings.SlowFrameOffer.Install(scene, HudOrder + 5);
         ui.Panels = panels;
         ui.BuildBanners();
         ui.BuildPause();

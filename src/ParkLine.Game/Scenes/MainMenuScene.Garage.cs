@@ -62,6 +62,7 @@ public sealed partial class MainMenuScene
         plate.RaycastTarget = false;
         UiFactory.CreateText(plate.SceneObject, "Car Name", CarCatalog.Name(n).ToUpperInvariant(), 56f, UiAnchor.Top, new Vector2(0f, -6f), new Vector2(520f, 66f), Color.White);
         UiFactory.CreateText(plate.SceneObject, "Car Kind", CarCatalog.Kind(n), 30f, UiAnchor.Bottom, new Vector2(0f, 8f), new Vector2(520f, 40f), UiTheme.Accent);
+        BuildFigures(sel, n);
 
         int car = n;
         // The shown car's buy or select is the garage's main action; the car in use has neither (its plate covers select).
@@ -86,6 +87,26 @@ public sealed partial class MainMenuScene
             g.buyButton = buy.SceneObject;
             g.selectButton = select.SceneObject;
         });
+    }
+
+    /// <summary>Car <paramref name="n"/>'s handling figures on a card under the back button, over the wall.</summary>
+    private static void BuildFigures(SceneObject sel, int n)
+    {
+        var rows = Vehicle.HandlingFigures.For(n);
+        const float rowHeight = 42f;
+        var card = UiFactory.CreatePanel(sel, "Figures", UiAnchor.TopLeft, new Vector2(40f, -176f), new Vector2(440f, 24f + rows.Count * rowHeight),
+            UiTheme.Ink with { A = 0.82f }, 30f, 0f);
+        card.RaycastTarget = false;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            float y = -12f - i * rowHeight;
+            var label = UiFactory.CreateText(card.SceneObject, "Figure Label " + i, rows[i].Label, 25f, UiAnchor.TopLeft, new Vector2(24f, y),
+                new Vector2(220f, rowHeight), UiTheme.Accent, TextAlignment.MiddleLeft);
+            var value = UiFactory.CreateText(card.SceneObject, "Figure " + i, rows[i].Value, 30f, UiAnchor.TopRight, new Vector2(-24f, y),
+                new Vector2(220f, rowHeight), Color.White, TextAlignment.MiddleRight);
+            label.RaycastTarget = false;
+            value.RaycastTarget = false;
+        }
     }
 
     /// <summary>Eight swatches with their prices, and the apply control.</summary>

@@ -4,8 +4,9 @@ namespace ParkLine.Game.Settings;
 
 /// <summary>
 /// Picks the graphics quality on the first start: from High, it watches the frame time of the first seconds and
-/// steps down a preset while the median frame is 33 ms or more, until one is fast enough or Low is reached. Fed one
-/// frame time at a time, so the window's clock or a test's fake one can drive it.
+/// steps down a preset while the median frame is 33 ms or more, until one is fast enough or Low is reached. Each
+/// preset is judged on several seconds of frames, so a moment of load on the machine (another program starting, the
+/// disk busy) does not decide it. Fed one frame time at a time, so the window's clock or a test's fake one can drive it.
 /// </summary>
 public sealed class AutoQuality
 {
@@ -15,12 +16,19 @@ public sealed class AutoQuality
     /// <summary>Frames left out after each change (uploads, shader compilation, the menu's entrance).</summary>
     public const int SettleFrames = 20;
 
-    /// <summary>Frames measured per preset.</summary>
+    /// <summary>Frames measured per preset, at the least.</summary>
     public const int SampleFrames = 60;
 
-    private readonly double[] samples = new double[SampleFrames];
+    /// <summary>Frame time measured per preset, at the least, in milliseconds.</summary>
+    public const double SampleMs = 3000.0;
+
+    // Enough for the sample time at 300 frames a second; a faster machine is judged on its last frames.
+    private const int MaxSamples = 1024;
+
+    private readonly double[] samples = new double[MaxSamples];
     private int settle = SettleFrames;
     private int count;
+    private double sampledMs;
 
     public AutoQuality(GraphicsQuality start = GraphicsQuality.High)
     {
@@ -44,12 +52,16 @@ public sealed class AutoQuality
             settle--;
             return false;
         }
-        samples[count++] = double.IsFinite(frameMs) && frameMs >= 0 ? frameMs : TargetMs * 10;
-        if (count < SampleFrames) return false;
-        Array.Sort(samples);
-        double median = samples[SampleFrames / 2];
+        double ms = double.IsFinite(frameMs) && frameMs >= 0 ? frameMs : TargetMs * 10;
+        samples[count++ % MaxSamples] = ms;
+        sampledMs += ms;
+        if (count < SampleFrames || sampledMs < SampleMs) return false;
+        int n = Math.Min(count, MaxSamples);
+        Array.Sort(samples, 0, n);
+        double median = samples[n / 2];
         Measured.Add((Current, median));
         count = 0;
+        sampledMs = 0;
         settle = SettleFrames;
         if (median < TargetMs || Current == GraphicsQuality.Low)
         {

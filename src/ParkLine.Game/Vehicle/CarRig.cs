@@ -13,7 +13,8 @@ public sealed class CarRig
     /// <summary>Half the distance between the left and right wheels, m.</summary>
     public const float HalfTrack = 0.78f;
 
-    /// <summary>Distance from the body centre to each axle, m (wheelbase 2.6 m).</summary>
+    /// <summary>Distance from the body centre to each axle of the car the courses are laid out for, m (wheelbase
+    /// 2.6 m); each car's own is in its <see cref="CarHandling"/>.</summary>
     public const float HalfWheelBase = 1.3f;
 
     /// <summary>Height of the wheel mounts above the body's origin, m.</summary>
@@ -29,6 +30,9 @@ public sealed class CarRig
 
     public SceneObject[] WheelHubs { get; } = new SceneObject[4];
 
+    /// <summary>The handling set the rig was built with; the fitting may give it another car's.</summary>
+    public CarHandling Handling { get; private set; } = CarHandling.Default;
+
     /// <summary>The chassis of a plain rig: a low wide box for the body and a narrower one for the cabin.</summary>
     public static readonly ChassisBox[] DefaultChassis =
     [
@@ -38,8 +42,9 @@ public sealed class CarRig
 
     /// <summary>Builds the rig under <paramref name="parent"/> (or as a root of <paramref name="scene"/>) with the
     /// chassis boxes <paramref name="chassis"/> (the default ones when null; none when empty, for bodies that
-    /// carry their own chassis).</summary>
-    public static CarRig Build(Scene scene, Vector3 position, float yawDegrees, SceneObject? parent = null, IReadOnlyList<ChassisBox>? chassis = null)
+    /// carry their own chassis) and the wheels of <paramref name="handling"/> (the starting car's when null).</summary>
+    public static CarRig Build(Scene scene, Vector3 position, float yawDegrees, SceneObject? parent = null, IReadOnlyList<ChassisBox>? chassis = null,
+        CarHandling? handling = null)
     {
         var root = parent?.CreateChild("Player") ?? scene.Create("Player");
         root.Tag = "Player";
@@ -60,26 +65,15 @@ public sealed class CarRig
         AddChassis(root.CreateChild("Chassis"), chassis ?? DefaultChassis);
 
         var wheels = root.CreateChild("Wheels");
-        Vector3[] mounts =
-        [
-            new(-HalfTrack, MountHeight, HalfWheelBase), new(HalfTrack, MountHeight, HalfWheelBase),
-            new(-HalfTrack, MountHeight, -HalfWheelBase), new(HalfTrack, MountHeight, -HalfWheelBase),
-        ];
+        var set = handling ?? CarHandling.Default;
         for (int i = 0; i < 4; i++)
         {
             var w = wheels.CreateChild(WheelNames[i] + " Collider");
-            w.LocalPosition = mounts[i];
-            rig.Colliders[i] = w.AddComponent<WheelCollider>(c =>
-            {
-                c.Radius = CarTuning.WheelRadius;
-                c.SuspensionDistance = CarTuning.SuspensionDistance;
-                c.SuspensionFrequency = CarTuning.SuspensionFrequency;
-                c.SuspensionDampingRatio = CarTuning.SuspensionDamping;
-            });
-            var hub = root.CreateChild(WheelNames[i]);
-            hub.LocalPosition = mounts[i] - new Vector3(0f, CarTuning.SuspensionDistance * 0.5f, 0f);
-            rig.WheelHubs[i] = hub;
+            w.LocalPosition = set.Mount(i);
+            rig.Colliders[i] = w.AddComponent<WheelCollider>();
+            rig.WheelHubs[i] = root.CreateChild(WheelNames[i]);
         }
+        rig.Fit(set);
         return rig;
     }
 
@@ -109,25 +103,30 @@ public sealed class CarRig
         }
     }
 
+    /// <summary>Gives the wheels the places, springs and tyres of <paramref name="handling"/>.</summary>
+    public void Fit(CarHandling handling)
+    {
+        ArgumentNullException.ThrowIfNull(handling);
+        Handling = handling;
+        handling.ApplyTo(Colliders, WheelHubs);
+    }
+
     /// <summary>Adds the drive model with the parking tuning and hands it this rig's wheels.</summary>
     public CarController AddController()
     {
         var colliders = Colliders;
         var hubs = WheelHubs;
+        var handling = Handling;
         return Root.AddComponent<CarController>(c =>
         {
             c.m_CarDriveType = CarDriveType.FourWheelDrive;
-            c.m_CentreOfMassOffset = CarTuning.CentreOfMass;
             c.m_MaximumSteerAngle = CarTuning.MaximumSteerAngle;
-            c.m_SteerHelper = CarTuning.SteerHelper;
-            c.m_TractionControl = CarTuning.TractionControl;
             c.m_FullTorqueOverAllWheels = CarTuning.FullTorqueOverAllWheels;
             c.m_ReverseTorque = CarTuning.ReverseTorque;
             c.m_SpeedType = SpeedType.KPH;
             c.m_Topspeed = CarTuning.TopSpeedKph;
-            c.m_SlipLimit = CarTuning.SlipLimit;
-            c.m_BrakeTorque = CarTuning.BrakeTorque;
             c.m_Downforce = CarTuning.Downforce;
+            handling.ApplyTo(c);
             for (int i = 0; i < 4; i++)
             {
                 c.m_WheelColliders[i] = colliders[i];

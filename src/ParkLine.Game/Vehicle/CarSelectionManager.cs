@@ -61,9 +61,13 @@ public class CarSelectionManager : Component
         SetColor(Prefs.GetInt("CarColor", 1));
     }
 
-    /// <summary>Hands the wheels to the drive model, shows the body of <see cref="carIndex"/> and then the car.</summary>
+    /// <summary>Hands the wheels to the drive model, gives the car the handling of <see cref="carIndex"/>, shows its
+    /// body and then the car.</summary>
     public void AssignCollidersAndWheels(int i)
     {
+        var handling = CarHandling.For(carIndex);
+        handling.ApplyTo(TruckColliders, TruckWheelHubs);
+        handling.ApplyTo(CarController);
         for (int w = 0; w < 4; w++) CarController.m_WheelColliders[w] = TruckColliders[w];
         for (int w = 0; w < 4; w++) CarController.m_WheelMeshes[w] = TruckWheelHubs[w];
         // Shown before the car comes alive, so the other three bodies never start their lights.

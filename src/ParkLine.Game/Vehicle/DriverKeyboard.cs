@@ -16,8 +16,11 @@ namespace ParkLine.Game.Vehicle;
 /// </summary>
 public class DriverKeyboard : Component
 {
-    /// <summary>How fast key steering turns toward full lock, and back to the centre, per second.</summary>
-    public const float SteerRate = 2.5f;
+    /// <summary>How fast key steering turns toward full lock, per second: from the centre to a lock in under a second,
+    /// slow enough for small corrections with a short press.</summary>
+    public const float SteerRate = 1.15f;
+
+    /// <summary>How fast key steering returns to the centre, per second, unless the player's assists say otherwise.</summary>
     public const float ReturnRate = 4f;
     public const float TriggerThreshold = 0.3f;
     public const float StickDeadZone = 0.15f;

@@ -38,6 +38,17 @@ public sealed class DrivingHud
 
     public DriverKeyboard Keyboard { get; private init; } = null!;
 
+    /// <summary>The speedometer and steering readout, at the bottom right of the engine switch.</summary>
+    public SpeedReadout Speed { get; private init; } = null!;
+
+    /// <summary>Where the readout sits, from the bottom centre (reference pixels): right of the engine switch, clear of
+    /// the car's picture above it and of the pedals or the wheel at either edge.</summary>
+    public static readonly Vector2 SpeedReadoutPosition = new(300f, 40f);
+
+    /// <summary>The on-screen wheel's turn at full lock, degrees: a turn and a quarter, so full left and full right
+    /// show the wheel a quarter turn apart from the centre, each its own way.</summary>
+    public const float WheelTurn = 450f;
+
     public static DrivingHud Build(Scene scene, PlayerCar car, CameraRig cameras, int sortOrder = 10)
     {
         var canvas = UiFactory.CreateCanvas(scene, "Driving HUD", sortOrder);
@@ -49,6 +60,12 @@ public sealed class DrivingHud
         panel.AddComponent<CanvasGroup>(g => g.Navigable = false);
 
         var wheel = SteeringWheel.Create(panel, "Steering Wheel", UiAnchor.BottomLeft, new Vector2(290f, 280f), 400f);
+        wheel.MaxAngle = WheelTurn;
+        // A mark at the top of the rim shows how far the wheel is turned, as on a real wheel.
+        if (wheel.WheelGraphic is { } drawn)
+        {
+            UiFactory.CreatePanel(drawn.SceneObject, "Top Mark", UiAnchor.Top, new Vector2(0f, -6f), new Vector2(30f, 46f), UiTheme.Accent, 8f, 0f).RaycastTarget = false;
+        }
         var buttons = UiFactory.CreateRect(panel, "Steering Buttons", UiAnchor.BottomLeft, new Vector2(300f, 180f), new Vector2(460f, 200f)).SceneObject;
         var left = UiFactory.CreateIconButton(buttons, "Steer Left", IconKind.ArrowLeft, UiAnchor.Left, new Vector2(10f, 0f), 180f, UiTheme.Glass);
         var right = UiFactory.CreateIconButton(buttons, "Steer Right", IconKind.ArrowRight, UiAnchor.Right, new Vector2(-10f, 0f), 180f, UiTheme.Glass);
@@ -105,6 +122,7 @@ public sealed class DrivingHud
             a.driver = controls;
             a.mirrorPanel = mirrorFrame.SceneObject;
         });
+        var speed = SpeedReadout.Create(panel, car.Controller, SpeedReadoutPosition);
         var keyboard = car.Root.AddComponent<DriverKeyboard>(k =>
         {
             k.controls = controls;
@@ -144,6 +162,7 @@ public sealed class DrivingHud
             Controls = controls,
             Angles = angles,
             Keyboard = keyboard,
+            Speed = speed,
         };
     }
 }

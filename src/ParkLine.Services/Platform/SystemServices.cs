@@ -19,8 +19,12 @@ public sealed class SystemServices : ISystemServices
         this.clock = clock;
         this.quit = quit;
         this.random = random ?? new Random();
-        Version = typeof(SystemServices).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
+        Version = RunningVersion;
     }
+
+    /// <summary>The game's version as built (the build's <c>Version</c>, without the source revision).</summary>
+    public static string RunningVersion { get; } =
+        typeof(SystemServices).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 
     public string ApplicationId { get; init; } = "com.parkline.game";
 

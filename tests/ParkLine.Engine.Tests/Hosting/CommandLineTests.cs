@@ -70,6 +70,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void VersionPrintsTheBuildsVersionAndNothingElse()
+    {
+        var result = ParkLine.Engine.Tests.Window.GameProcess.Run(["--version"], virtualDisplay: false);
+        Assert.Equal(0, result.ExitCode);
+        // The version the build carries (Directory.Build.props), as the update prompt compares it.
+        Assert.Equal($"ParkLine {ParkLine.Services.Platform.SystemServices.RunningVersion}\n", result.Stdout);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", ParkLine.Services.Platform.SystemServices.RunningVersion);
+        Assert.Equal("", result.Stderr);
+    }
+
+    [Fact]
     public void HeadlessRunOfTenFramesExitsZeroAndWritesTheLog()
     {
         var dir = Directory.CreateTempSubdirectory("parkline-cli-");

@@ -25,6 +25,10 @@ public class PublishedBuildTests
             Assert.True(File.Exists(Path.Combine(output, "libcoreclr.so")), "the runtime is not in the folder");
             Assert.True(File.Exists(Path.Combine(output, "Fonts", "DejaVuSans-Bold.ttf")), "the font is missing");
             Assert.True(File.Exists(Path.Combine(output, "Content", "Courses", "level-001.json")), "the courses are missing");
+            Assert.True(File.Exists(Path.Combine(output, "packaging", "install.sh")), "the installer is missing");
+            // Symbols go into an archive of their own, never into the players' folder; nor does the other system's program.
+            Assert.Empty(Directory.GetFiles(output, "*.pdb", SearchOption.AllDirectories));
+            Assert.Empty(Directory.GetFiles(output, "*.exe", SearchOption.AllDirectories));
 
             // A player's machine: a home of its own, nothing on PATH, no dotnet variables.
             string home = Path.Combine(temp, "home");
@@ -32,6 +36,9 @@ public class PublishedBuildTests
             Directory.CreateDirectory(home);
             Directory.CreateDirectory(emptyBin);
             var env = new Dictionary<string, string> { ["HOME"] = home, ["PATH"] = emptyBin, ["TMPDIR"] = temp };
+            var version = Run(Path.Combine(output, "ParkLine"), temp, env, "--version");
+            Assert.Equal(0, version.ExitCode);
+            Assert.Matches(@"^ParkLine \d+\.\d+\.\d+\n$", version.Stdout);
             var play = Run(Path.Combine(output, "ParkLine"), temp, env, "--headless", "--autoplay", "--level", "1");
             Assert.True(play.ExitCode == 0, play.Stdout + play.Stderr);
             Assert.Contains("{\"level\":1,\"mode\":\"day\",\"cleared\":true,\"hits\":0,", play.Stdout, StringComparison.Ordinal);

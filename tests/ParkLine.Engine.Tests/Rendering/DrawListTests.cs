@@ -221,4 +221,36 @@ public class DrawListTests
         Assert.Equal(0, allocated);
         Assert.Equal(300, list.Opaque.Sum(b => b.Count) + list.Transparent.Count + list.CulledCount);
     }
+    [Fact]
+    public void Blended_objects_changing_places_allocate_nothing()
+    {
+        // A window pane and a glass sign: which is farther flips as the camera goes from one end to the other.
+        var pane = new Material(new Color(0.6f, 0.8f, 1f, 0.4f)) { Transparent = true };
+        var sign = new Material(new Color(1f, 1f, 1f, 0.5f)) { Transparent = true };
+        Camera? cam = null;
+        var host = RenderTestScene.Start(s =>
+        {
+            cam = RenderTestScene.AddCamera(s, new Vector3(0f, 2f, -20f), Vector3.Zero);
+            RenderTestScene.AddRenderer(s, "Pane", new Vector3(0f, 0f, -3f), Primitives.UnitBox, pane);
+            RenderTestScene.AddRenderer(s, "Sign", new Vector3(0f, 0f, 3f), Primitives.UnitCone, sign);
+        });
+        var list = new DrawList();
+        void Look(float z)
+        {
+            cam!.SceneObject.LocalPosition = new Vector3(0f, 2f, z);
+            cam.SceneObject.LocalRotation = ParkLine.Engine.Mathematics.MathEx.LookRotation(new Vector3(0f, 0f, -z), Vector3.UnitY);
+            list.Build(host.Rendering, cam);
+        }
+        Look(-20f);
+        Look(20f);
+        Look(-20f);
+        Assert.Same(pane, list.Transparent[1].Material);
+        long allocated = Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 10; i++) Look(i % 2 == 0 ? -20f : 20f);
+        });
+        Assert.Equal(0, allocated);
+        Assert.Same(pane, list.Transparent[0].Material);
+        Assert.Same(Primitives.UnitBox, list.Transparent[0].Mesh);
+    }
 }

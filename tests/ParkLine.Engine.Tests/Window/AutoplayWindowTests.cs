@@ -35,6 +35,10 @@ public class AutoplayWindowTests
             Assert.Equal("low", r.GetProperty("quality").GetString());
             Assert.True(r.GetProperty("frames").GetInt32() > 10);
             Assert.True(r.GetProperty("frameMsP95").GetDouble() >= r.GetProperty("frameMsMean").GetDouble() * 0.5);
+            // What the side-by-side command reads: the process's CPU time per frame, and the steady frames apart.
+            Assert.True(r.GetProperty("cpuMsPerFrame").GetDouble() > 0);
+            Assert.InRange(r.GetProperty("steadyFrames").GetInt32(), 1, r.GetProperty("frames").GetInt32());
+            Assert.True(r.GetProperty("allocatedBytesSteady").GetDouble() >= 0);
         }
         finally
         {

@@ -51,7 +51,8 @@ public class GraphicsOptionTests
         Program.ApplyGraphics(host, CommandLineOptions.Parse(args, out _)!);
         Assert.Equal(GraphicsSettings.For(expected), host.Rendering.Graphics);
         // A first start played by a person measures and then stores; a named quality or a scripted run stores nothing.
-        for (int i = 0; i < AutoQuality.SettleFrames + AutoQuality.SampleFrames + 1; i++) host.RunFrame(0.01);
+        int frames = AutoQuality.SettleFrames + Math.Max(AutoQuality.SampleFrames, (int)(AutoQuality.SampleMs / 10.0)) + 2;
+        for (int i = 0; i < frames; i++) host.RunFrame(0.01);
         Assert.Equal(measures, GraphicsPrefs.IsChosen(prefs) && stored is null);
     }
 
@@ -63,4 +64,13 @@ public class GraphicsOptionTests
     [InlineData(0, 4, 0)]
     public void Lights_per_object_keeps_the_first_lights_of_the_mask(int mask, int limit, int kept) =>
         Assert.Equal(kept, RaylibRenderer.LimitLights(mask, limit));
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0b0000_0001, 1)]
+    [InlineData(0b0000_0110, 3)]
+    [InlineData(0b1000_0000, 8)]
+    [InlineData(0b1011_0110, 8)]
+    public void The_light_loop_ends_after_the_last_light_that_reaches_the_batch(int mask, int end) =>
+        Assert.Equal(end, RaylibRenderer.LightEnd(mask));
 }

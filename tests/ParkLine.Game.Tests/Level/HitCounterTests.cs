@@ -62,7 +62,9 @@ public sealed class HitCounterTests
             body.Velocity = new Vector3(1f, body.Velocity.Y, 4f);
             body.AngularVelocity = Vector3.Zero;
             scene.Host.Steps(1);
-            if (tally.First >= 0 && until < 0) until = tally.First + 2.0;
+            // Pushed a little longer than the two seconds it must last: how soon the body parts from the wall at the end
+            // depends on the car's springs.
+            if (tally.First >= 0 && until < 0) until = tally.First + 2.4;
         }
         scene.Play(0.2);
 

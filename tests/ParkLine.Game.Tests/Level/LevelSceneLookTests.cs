@@ -83,7 +83,9 @@ public sealed class LevelSceneLookTests
         var picture = (wheel.WheelGraphic ?? wheel.RectTransform).SceneObject;
         scene.Keys.Press(Key.A);
         scene.Play(1.0);
-        Assert.True(picture.LocalEulerAngles.Z is > 90f and < 270f or > -270f and < -90f, $"the wheel shows {picture.LocalEulerAngles.Z} degrees at full left lock");
+        // A turn and a quarter: the picture stands a quarter turn from the centre (full right stands at the other quarter).
+        float z = ((picture.LocalEulerAngles.Z % 360f) + 360f) % 360f;
+        Assert.True(MathF.Abs(z - 90f) < 2f, $"the wheel shows {picture.LocalEulerAngles.Z} degrees at full left lock");
         scene.Keys.Release(Key.A);
         scene.Play(1.0);
         Assert.InRange(MathF.Abs(MathEx.DeltaAngle(picture.LocalEulerAngles.Z, 0f)), 0f, 0.5f);

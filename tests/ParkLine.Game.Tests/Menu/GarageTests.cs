@@ -247,4 +247,26 @@ public sealed class GarageTests
         Assert.Equal(0, exact.Prefs.GetInt("Coins"));
         Assert.Equal(1, exact.Prefs.GetInt(key));
     }
+
+    [Fact]
+    public void EachCarShowsItsTurningCirclePullAwayAndSizeFromItsHandlingSet()
+    {
+        using var menu = Garage(0);
+        for (int car = 1; car <= CarCatalog.Count; car++)
+        {
+            var figures = menu.Object("Car Selection " + car).Find("Figures")!;
+            Assert.Equal(car == 1, figures.ActiveInHierarchy);
+            var rows = ParkLine.Game.Vehicle.HandlingFigures.For(car);
+            for (int i = 0; i < rows.Count; i++)
+            {
+                Assert.Equal(rows[i].Label, figures.Find("Figure Label " + i)!.GetComponent<ParkLine.Engine.UI.Text>()!.Value);
+                Assert.Equal(rows[i].Value, figures.Find("Figure " + i)!.GetComponent<ParkLine.Engine.UI.Text>()!.Value);
+            }
+            var h = ParkLine.Game.Vehicle.CarHandling.For(car);
+            Assert.Equal(h.TurningCircle.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " m", rows[0].Value);
+            Assert.Equal(h.PullAwaySeconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s", rows[1].Value);
+        }
+        menu.Click("Next Car");
+        Assert.True(menu.Object("Car Selection 2").Find("Figures")!.ActiveInHierarchy);
+    }
 }

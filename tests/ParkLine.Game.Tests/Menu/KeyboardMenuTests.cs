@@ -48,7 +48,7 @@ public sealed class KeyboardMenuTests
     [InlineData("levels", "Level 1", "Level 2, Level 3, Level 4, Level 5, Level 6, Level 7, Level 8, Level 9, Level 10, Levels Back, Free Coins Levels, DAY Chapter 1, DAY Chapter 2, Level 1")]
     [InlineData("garage", "Next Car", "Paint 5, Paint 6, Paint 7, Paint 8, Apply Paint, Garage Back, Free Coins Garage, Paint 1, Paint 2, Paint 3, Paint 4, Next Car")]
     [InlineData("garage-buy", "Buy Car 2", "Apply Paint, Garage Back, Free Coins Garage, Paint 1, Paint 2, Paint 3, Paint 4, Previous Car, Next Car, Paint 5, Paint 6, Paint 7, Paint 8, Buy Car 2")]
-    [InlineData("settings", "MusicSwitch", "SoundSwitch, Layout 1, Layout 2, Layout 3, Classic Menu, Custom Rect1, Settings Close, Tab GAME, Tab DISPLAY, Tab GRAPHICS, Tab ACCESSIBILITY, Tab CONTROLS, Tab AIDS, MusicSwitch")]
+    [InlineData("settings", "MusicSwitch", "SoundSwitch, Layout 1, Layout 2, Layout 3, Speed Kmh, Speed Mph, Classic Menu, Custom Rect1, Settings Close, Tab GAME, Tab DISPLAY, Tab GRAPHICS, Tab ACCESSIBILITY, Tab CONTROLS, Tab AIDS, MusicSwitch")]
     [InlineData("form", "Confirm", "Name Field, Age Field, Male, Female, Skip, Confirm")]
     [InlineData("quit", "Stay", "Custom Rect, Quit, Stay")]
     [InlineData("rate-us", "Send Rating", "Star 1, Star 2, Star 3, Star 4, Star 5, Rate Later, Send Rating")]

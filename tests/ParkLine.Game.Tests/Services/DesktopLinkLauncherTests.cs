@@ -60,6 +60,24 @@ public sealed class DesktopLinkLauncherTests : IDisposable
         }
     }
 
+    [Fact]
+    public void With_the_real_path_a_planted_opener_in_the_working_directory_never_runs()
+    {
+        // Where a real opener is installed this would open a browser; the test above covers that case.
+        if (!OperatingSystem.IsLinux() || DesktopLinkLauncher.FindOpener(Environment.GetEnvironmentVariable("PATH"), "xdg-open") is not null) return;
+        string mark = Path.Combine(root, "planted.txt"), planted = Path.Combine(Environment.CurrentDirectory, "xdg-open");
+        Opener(Environment.CurrentDirectory, mark);
+        try
+        {
+            new DesktopLinkLauncher().Launch(new Uri("https://parkline.example/"));
+            Assert.False(AppearsWithin(mark, 1.5), "the planted ./xdg-open ran");
+        }
+        finally
+        {
+            File.Delete(planted);
+        }
+    }
+
     [Theory]
     [InlineData("", null)]
     [InlineData(":.:rel", null)]

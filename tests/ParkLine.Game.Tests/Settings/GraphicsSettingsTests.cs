@@ -75,7 +75,7 @@ public class GraphicsSettingsTests
         // The fake clock reports the frame time of whatever the host renders with now.
         var auto = FirstStartQuality.Install(host, () => times[host.Rendering.Graphics.Quality]);
         Assert.False(GraphicsPrefs.IsChosen(prefs));
-        host.Steps(3 * (AutoQuality.SettleFrames + AutoQuality.SampleFrames) + 5);
+        host.Steps(3 * (AutoQuality.SettleFrames + FramesFor(AutoQuality.SampleMs, highMs, mediumMs, lowMs)) + 5);
 
         Assert.True(auto.Done);
         Assert.Equal(chosen, auto.Current);
@@ -84,14 +84,33 @@ public class GraphicsSettingsTests
         Assert.Equal(GraphicsQuality.High, auto.Measured[0].Quality);
     }
 
+    // Frames a preset is measured over at the fastest of the given frame times.
+    private static int FramesFor(double sampleMs, params double[] frameMs) =>
+        Math.Max(AutoQuality.SampleFrames, (int)Math.Ceiling(sampleMs / frameMs.Min()) + 1);
+
     [Fact]
     public void A_few_slow_frames_among_fast_ones_do_not_step_down()
     {
         var auto = new AutoQuality();
         for (int i = 0; i < AutoQuality.SettleFrames; i++) auto.Observe(500);
-        for (int i = 0; i < AutoQuality.SampleFrames; i++) Assert.False(auto.Observe(i % 5 == 0 ? 200 : 16));
+        int frames = FramesFor(AutoQuality.SampleMs, 16);
+        for (int i = 0; i < frames - 1; i++) Assert.False(auto.Observe(i % 5 == 0 ? 200 : 16));
+        auto.Observe(16);
         Assert.True(auto.Done);
         Assert.Equal(GraphicsQuality.High, auto.Current);
+    }
+
+    [Fact]
+    public void A_slow_moment_at_the_start_does_not_decide_the_preset()
+    {
+        // A second and a half of a busy machine, then the frames the game makes the rest of the time.
+        var auto = new AutoQuality();
+        for (int i = 0; i < AutoQuality.SettleFrames; i++) auto.Observe(16);
+        for (int i = 0; i < 33; i++) auto.Observe(45);
+        for (int i = 0; i < 200 && !auto.Done; i++) auto.Observe(16);
+        Assert.True(auto.Done);
+        Assert.Equal(GraphicsQuality.High, auto.Current);
+        Assert.True(auto.Measured[0].MedianMs < AutoQuality.TargetMs);
     }
 
     [Fact]

@@ -238,4 +238,17 @@ public sealed class SettingsScreenTests
         var b = rt.LocalToScreenPoint(r.Max);
         return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
     }
+
+    [Theory]
+    [InlineData(0, "Speed Mph", 1)]
+    [InlineData(1, "Speed Kmh", 0)]
+    public void The_game_tab_chooses_the_speedometers_unit(int stored, string button, int chosen)
+    {
+        using var menu = Open(store: p => p.SetInt(ParkLine.Game.Settings.SpeedUnitPrefs.Key, stored));
+        Assert.True(menu.Object(stored == 1 ? "Speed Mph" : "Speed Kmh").Find("Selected")!.ActiveSelf);
+        menu.Click(button);
+        Assert.Equal(chosen, menu.Prefs.GetInt(ParkLine.Game.Settings.SpeedUnitPrefs.Key, -1));
+        Assert.True(menu.Object(button).Find("Selected")!.ActiveSelf);
+        Assert.False(menu.Object(chosen == 1 ? "Speed Kmh" : "Speed Mph").Find("Selected")!.ActiveSelf);
+    }
 }

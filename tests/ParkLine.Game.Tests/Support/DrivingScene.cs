@@ -22,9 +22,13 @@ internal sealed class DrivingScene : IDisposable
     public SoundManager Sound { get; private set; } = null!;
     public ScriptedInputAccess Keys => new(Host);
 
-    public DrivingScene(IPreferences? prefs = null, float yaw = 0f, Vector2? at = null)
+    private readonly CarHandling handling;
+
+    /// <summary>The lot with car <paramref name="car"/>'s handling on the rig (the starting car's by default).</summary>
+    public DrivingScene(IPreferences? prefs = null, float yaw = 0f, Vector2? at = null, int car = 1)
     {
         var start = at ?? Vector2.Zero;
+        handling = CarHandling.For(car);
         Host = GameHosts.Create(s => Build(s, new Vector3(start.X, 0.6f, start.Y), yaw), prefs);
         Host.Seconds(1.0); // settle on the suspension
     }
@@ -32,7 +36,7 @@ internal sealed class DrivingScene : IDisposable
     private void Build(Scene s, Vector3 position, float yaw)
     {
         GameHosts.FlatGround(s);
-        Rig = CarRig.Build(s, position, yaw);
+        Rig = CarRig.Build(s, position, yaw, handling: handling);
         Car = Rig.AddController();
         Cameras = CameraRig.Build(s, Rig.Root);
 

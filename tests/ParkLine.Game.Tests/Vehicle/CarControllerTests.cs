@@ -61,7 +61,7 @@ public sealed class CarControllerTests : IDisposable
         Assert.Same(car, CarController.instance);
         Assert.Equal(float.MaxValue, car.m_MaxHandbrakeTorque);
         Assert.Same(rig.Body, car.m_Body);
-        Assert.Equal(CarTuning.CentreOfMass, rig.Body.CenterOfMass);
+        Assert.Equal(CarHandling.Default.CentreOfMass, rig.Body.CenterOfMass);
     }
 
     [Theory]

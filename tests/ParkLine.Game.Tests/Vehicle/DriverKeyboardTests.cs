@@ -66,7 +66,7 @@ public sealed class DriverKeyboardTests : IDisposable
         scene.Host.Steps(5);
         float early = scene.Host.Input.GetAxis("Horizontal");
         Assert.InRange(early, -0.5f, -0.05f);
-        scene.Host.Seconds(0.5);
+        scene.Host.Seconds(1.0);
         Assert.Equal(-1f, scene.Host.Input.GetAxis("Horizontal"));
         Source.Release(Key.A);
         scene.Host.Seconds(0.5);

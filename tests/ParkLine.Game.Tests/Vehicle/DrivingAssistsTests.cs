@@ -41,13 +41,14 @@ public sealed class DrivingAssistsTests
     private static DrivingAssists With(float sensitivity = 1f, float curve = 0f, float returnRate = 4f, bool toggle = false, bool creep = false) =>
         new(sensitivity, curve, returnRate, toggle, creep);
 
-    /// <summary>D held for a number of 0.02 s frames (key steering turns at 2.5 a second) → the steering published.</summary>
+    /// <summary>D held for a number of 0.02 s frames (key steering turns at 1.15 a second: 20 frames give 0.46, 50 a full
+    /// lock) → the steering published.</summary>
     [Theory]
-    [InlineData(1f, 0f, 10, 0.5f)]
-    [InlineData(1f, 1f, 10, 0.125f)]
-    [InlineData(1f, 0.5f, 10, 0.25f)]
+    [InlineData(1f, 0f, 20, 0.46f)]
+    [InlineData(1f, 1f, 20, 0.097336f)]
+    [InlineData(1f, 0.5f, 20, 0.2116f)]
     [InlineData(0.5f, 0f, 50, 0.5f)]
-    [InlineData(1.5f, 0f, 10, 0.75f)]
+    [InlineData(1.5f, 0f, 20, 0.69f)]
     [InlineData(1.5f, 0f, 50, 1f)]
     [InlineData(1f, 1f, 50, 1f)]
     public void Sensitivity_and_curve_shape_the_steering(float sensitivity, float curve, int frames, float expected)
@@ -70,7 +71,7 @@ public sealed class DrivingAssistsTests
     {
         using var rig = new Rig(With(returnRate: rate));
         rig.Keys.Press(Key.A);
-        rig.Scene.Host.Steps(30);
+        rig.Scene.Host.Steps(50);
         Assert.Equal(-1f, rig.Horizontal, 3);
         rig.Keys.Release(Key.A);
         rig.Scene.Host.Steps(5);

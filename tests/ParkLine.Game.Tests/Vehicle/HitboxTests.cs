@@ -33,8 +33,12 @@ public sealed class HitboxTests : IDisposable
     // The arch linings sit inboard behind the tyres, and the underside over a wheel is the tyre's, not the body's.
     private static BodyProfile Drawn(CarModel m) => BodyProfile.OfMeshes(m, o => o.Name.StartsWith("Arch lining", StringComparison.Ordinal));
 
-    private static bool OverAWheel(float from, float to) =>
-        MathF.Abs((from + to) * 0.5f - CarRig.HalfWheelBase) < 0.5f || MathF.Abs((from + to) * 0.5f + CarRig.HalfWheelBase) < 0.5f;
+    // Each car's wheels sit where its handling set puts them.
+    private static bool OverAWheel(int car, float from, float to)
+    {
+        float half = CarHandling.For(car).HalfWheelBase;
+        return MathF.Abs((from + to) * 0.5f - half) < 0.5f || MathF.Abs((from + to) * 0.5f + half) < 0.5f;
+    }
 
     [Theory]
     [InlineData(1)]
@@ -83,7 +87,7 @@ public sealed class HitboxTests : IDisposable
             if (!s.Empty && s.Top > dNear.Top + Tolerance) faults.Add($"{at}: compound top {s.Top:0.000} over the body's {dNear.Top:0.000}");
 
             // From the side: the underside, away from the wheels.
-            if (!OverAWheel(d.From, d.To))
+            if (!OverAWheel(number, d.From, d.To))
             {
                 if (!d.Empty && d.Bottom < sNear.Bottom - Tolerance) faults.Add($"{at}: body underside {d.Bottom:0.000} under the compound's {sNear.Bottom:0.000}");
                 if (!s.Empty && s.Bottom < dNear.Bottom - Tolerance) faults.Add($"{at}: compound underside {s.Bottom:0.000} under the body's {dNear.Bottom:0.000}");

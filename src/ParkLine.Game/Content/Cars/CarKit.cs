@@ -7,7 +7,7 @@ using ParkLine.Game.Vehicle;
 namespace ParkLine.Game.Content.Cars;
 
 /// <summary>The tools a car design builds with. Design coordinates: metres from the ground up, z forward,
-/// the body centred between the axles (wheels at z ±1.3, x ±0.78, centre 0.34 above the ground).</summary>
+/// the body centred between the axles (wheels at z ± half the car's wheelbase, x ±0.78, centre 0.34 above the ground).</summary>
 public sealed class CarKit
 {
     public const float WheelCentreHeight = 0.34f;
@@ -28,6 +28,9 @@ public sealed class CarKit
     internal SceneObject?[]? Hubs { get; }
 
     public Material Paint => Materials.Paint;
+
+    /// <summary>Distance from the body's centre to each axle of this car, m.</summary>
+    public float HalfWheelBase => CarHandling.For(Model.Number).HalfWheelBase;
 
     public SceneObject Part(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default) =>
         Body.AddPart(name, mesh, material, position, scale, euler);
@@ -76,7 +79,7 @@ public sealed class CarKit
         var mesh = CarShapes.ArchLining("Arch lining", radius, inset);
         for (int axle = 0; axle < 2; axle++)
         {
-            float z = axle == 0 ? CarRig.HalfWheelBase : -CarRig.HalfWheelBase;
+            float z = axle == 0 ? HalfWheelBase : -HalfWheelBase;
             Part($"Arch lining {(axle == 0 ? "front" : "rear")}", mesh, Materials.ArchLining, new Vector3(0f, WheelCentreHeight - 0.02f, z), Vector3.One);
         }
     }

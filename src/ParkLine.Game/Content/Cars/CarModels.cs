@@ -50,7 +50,8 @@ public static class CarModels
             var wheel = CarWheels.Build(holder, $"{model.Name} wheel {WheelNames[i]}", Styles[number - 1], side, materials);
             if (hubs is null)
             {
-                wheel.LocalPosition = new Vector3(side * CarRig.HalfTrack, CarKit.WheelCentreHeight, i < 2 ? CarRig.HalfWheelBase : -CarRig.HalfWheelBase);
+                float halfBase = kit.HalfWheelBase;
+                wheel.LocalPosition = new Vector3(side * CarRig.HalfTrack, CarKit.WheelCentreHeight, i < 2 ? halfBase : -halfBase);
             }
             model.Wheels[i] = wheel;
         }

@@ -32,14 +32,19 @@ public static class CarOutlines
     private static IReadOnlyList<CarOutline> Build()
     {
         var outlines = new CarOutline[CarCatalog.Count];
-        using var host = new EngineHost(new MemoryPreferences());
-        host.Scenes.Register(0, "Car outlines", scene =>
+        // Often first asked while a scene of the running game is being built: that host stays the thread's current one.
+        var running = EngineHost.Current;
+        using (var host = new EngineHost(new MemoryPreferences()))
         {
-            var holder = scene.Create("Cars");
-            for (int n = 1; n <= CarCatalog.Count; n++)
-                outlines[n - 1] = CarModels.BuildDisplay(holder, n, CarMaterials.CreatePaint("Outline paint", Engine.Rendering.Color.White)).Outline;
-        });
-        host.Start(0);
+            host.Scenes.Register(0, "Car outlines", scene =>
+            {
+                var holder = scene.Create("Cars");
+                for (int n = 1; n <= CarCatalog.Count; n++)
+                    outlines[n - 1] = CarModels.BuildDisplay(holder, n, CarMaterials.CreatePaint("Outline paint", Engine.Rendering.Color.White)).Outline;
+            });
+            host.Start(0);
+        }
+        running?.MakeCurrent();
         return outlines;
     }
 }

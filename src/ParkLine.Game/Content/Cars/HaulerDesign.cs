@@ -20,8 +20,8 @@ internal static class HaulerDesign
         [
             new(2.07f, 0.4f), new(2.1f, 0.86f), new(1.98f, 1.04f), new(0.72f, 1.1f), new(CabBack, 1.1f),
             new(CabBack, BedFloor), new(-2.08f, BedFloor), new(-2.1f, 0.4f),
-            .. CarShapes.Arch(-1.3f, 0.34f, 0.45f, 0.36f, frontToBack: false),
-            .. CarShapes.Arch(1.3f, 0.34f, 0.45f, 0.36f, frontToBack: false),
+            .. CarShapes.Arch(-k.HalfWheelBase, 0.34f, 0.45f, 0.36f, frontToBack: false),
+            .. CarShapes.Arch(k.HalfWheelBase, 0.34f, 0.45f, 0.36f, frontToBack: false),
         ];
         k.SolidLoft("Body", "Hauler body", lower, HalfWidth, 0.05f, k.Paint);
 

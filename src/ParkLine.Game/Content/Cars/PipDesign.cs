@@ -16,8 +16,8 @@ internal static class PipDesign
         [
             new(1.93f, 0.34f), new(1.97f, 0.6f), new(1.82f, 0.8f), new(0.78f, 0.94f),
             new(-1.78f, 0.98f), new(-1.9f, 0.9f), new(-1.95f, 0.56f), new(-1.9f, 0.34f),
-            .. CarShapes.Arch(-1.3f, 0.34f, 0.43f, 0.3f, frontToBack: false),
-            .. CarShapes.Arch(1.3f, 0.34f, 0.43f, 0.3f, frontToBack: false),
+            .. CarShapes.Arch(-k.HalfWheelBase, 0.34f, 0.43f, 0.3f, frontToBack: false),
+            .. CarShapes.Arch(k.HalfWheelBase, 0.34f, 0.43f, 0.3f, frontToBack: false),
         ];
         k.SolidLoft("Body", "Pip body", lower, HalfWidth, 0.06f, k.Paint);
 

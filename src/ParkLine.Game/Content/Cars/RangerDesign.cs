@@ -17,8 +17,8 @@ internal static class RangerDesign
         [
             new(2.05f, 0.42f), new(2.1f, 0.84f), new(1.98f, 1.0f), new(0.86f, 1.08f),
             new(-1.98f, 1.1f), new(-2.08f, 1.02f), new(-2.1f, 0.44f),
-            .. CarShapes.Arch(-1.3f, 0.34f, 0.46f, 0.38f, frontToBack: false),
-            .. CarShapes.Arch(1.3f, 0.34f, 0.46f, 0.38f, frontToBack: false),
+            .. CarShapes.Arch(-k.HalfWheelBase, 0.34f, 0.46f, 0.38f, frontToBack: false),
+            .. CarShapes.Arch(k.HalfWheelBase, 0.34f, 0.46f, 0.38f, frontToBack: false),
         ];
         k.SolidLoft("Body", "Ranger body", lower, HalfWidth, 0.05f, k.Paint);
 

@@ -16,8 +16,8 @@ internal static class VoltDesign
         [
             new(2.06f, 0.34f), new(2.1f, 0.52f), new(2.0f, 0.7f), new(1.6f, 0.8f), new(0.92f, 0.87f),
             new(-1.7f, 0.93f), new(-2.04f, 0.9f), new(-2.1f, 0.62f), new(-2.04f, 0.34f),
-            .. CarShapes.Arch(-1.3f, 0.34f, 0.42f, 0.28f, frontToBack: false),
-            .. CarShapes.Arch(1.3f, 0.34f, 0.42f, 0.28f, frontToBack: false),
+            .. CarShapes.Arch(-k.HalfWheelBase, 0.34f, 0.42f, 0.28f, frontToBack: false),
+            .. CarShapes.Arch(k.HalfWheelBase, 0.34f, 0.42f, 0.28f, frontToBack: false),
         ];
         k.SolidLoft("Body", "Volt body", lower, HalfWidth, 0.05f, k.Paint);
 

@@ -58,6 +58,39 @@ public sealed class GameSettingsTab(MainManager main) : SettingsTab
         var classic = UiFactory.CreateButton(card, "Classic Menu", "CLASSIC MENU", UiAnchor.Bottom, new Vector2(0f, 4f), new Vector2(460f, 110f), UiTheme.InkSoft);
         var host = page.Host;
         page.OnClick(classic, () => host.Scenes.LoadScene(SceneCatalog.ClassicMenu));
+        SpeedUnitRow(page);
+    }
+
+    /// <summary>The unit of the driving screen's speedometer: two buttons, the chosen one marked, in the card's bottom-left
+    /// corner (the bottom-right one holds the house-ad rectangle).</summary>
+    private static void SpeedUnitRow(SettingsPage page)
+    {
+        var card = page.Root;
+        var caption = UiFactory.CreateText(card, "Speed Unit Caption", "SPEED", 34f, UiAnchor.Bottom, new Vector2(-700f, 4f), new Vector2(130f, 110f), UiTheme.Ink, TextAlignment.MiddleRight);
+        caption.RaycastTarget = false;
+        var marks = new SceneObject[2];
+        for (int i = 0; i < 2; i++)
+        {
+            bool mph = i == 1;
+            var b = UiFactory.CreateButton(card, mph ? "Speed Mph" : "Speed Kmh", mph ? "MPH" : "KM/H", UiAnchor.Bottom, new Vector2(-555f + i * 160f, 4f), new Vector2(150f, 110f), UiTheme.PanelTint);
+            b.SceneObject.Find("Label")!.GetComponent<Text>()!.Color = UiTheme.Ink;
+            var mark = UiFactory.CreatePanel(b.SceneObject, "Selected", UiAnchor.Bottom, new Vector2(0f, 10f), new Vector2(110f, 8f), UiTheme.Success, 4f, 0f);
+            mark.RaycastTarget = false;
+            marks[i] = mark.SceneObject;
+            var prefs = page.Prefs;
+            page.OnClick(b, () =>
+            {
+                SpeedUnitPrefs.SetMph(prefs, mph);
+                ShowUnit(marks, mph);
+            });
+        }
+        ShowUnit(marks, SpeedUnitPrefs.Mph(page.Prefs));
+    }
+
+    private static void ShowUnit(SceneObject[] marks, bool mph)
+    {
+        marks[0].SetActive(!mph);
+        marks[1].SetActive(mph);
     }
 
     private static Image SwitchRow(SettingsPage page, string name, IconKind icon, Vector2 position, Action toggle)

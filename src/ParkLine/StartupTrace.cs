@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using ParkLine.Engine.Diagnostics;
+
+namespace ParkLine;
+
+/// <summary>
+/// Where a start's time goes, from the process's start (the runtime's own start-up before <c>Main</c>) through the
+/// store's first open, the services, the first scene and the first frame: one log line when the first frame is done.
+/// </summary>
+internal static class StartupTrace
+{
+    private static readonly long MainAt = Stopwatch.GetTimestamp();
+    private static readonly List<(string Step, long At)> Marks = new(16);
+    private static bool written;
+
+    public static void Mark(string step)
+    {
+        if (!written) Marks.Add((step, Stopwatch.GetTimestamp()));
+    }
+
+    /// <summary>Writes the trace once (at the end of the first frame).</summary>
+    public static void Write()
+    {
+        if (written) return;
+        written = true;
+        double beforeMain;
+        using (var self = Process.GetCurrentProcess())
+        {
+            beforeMain = (DateTime.Now - self.StartTime).TotalMilliseconds - Stopwatch.GetElapsedTime(MainAt).TotalMilliseconds;
+        }
+        var b = new StringBuilder("Start-up: runtime ");
+        b.Append(beforeMain.ToString("F0", CultureInfo.InvariantCulture)).Append(" ms");
+        long last = MainAt;
+        foreach (var (step, at) in Marks)
+        {
+            b.Append(", ").Append(step).Append(' ').Append(Stopwatch.GetElapsedTime(last, at).TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)).Append(" ms");
+            last = at;
+        }
+        b.Append("; ").Append((beforeMain + Stopwatch.GetElapsedTime(MainAt, last).TotalMilliseconds).ToString("F0", CultureInfo.InvariantCulture)).Append(" ms in all");
+        Log.Info(b.ToString());
+    }
+}
