@@ -20,7 +20,24 @@ public class CollisionDetection : Component
     /// and the world normal of the touch (zero for a trigger) (main thread, in the physics step).</summary>
     public event Action<Collider, Vector3, Vector3>? Touched;
 
-    protected override void OnContactBegin(in Contact contact) => Report(contact.Other, contact.Point, contact.Normal);
+    // Obstacles the car touches now: while it stays against one, the grace of the hit it made goes on, so a long scrape
+    // that lifts off for a moment and lands again is still the one touch.
+    private readonly HashSet<Collider> touching = new();
+
+    protected override void OnContactBegin(in Contact contact)
+    {
+        if (contact.Other.SceneObject.Tag == CourseTags.Obstacles) touching.Add(contact.Other);
+        Report(contact.Other, contact.Point, contact.Normal);
+    }
+
+    protected override void OnContactEnd(in Contact contact) => touching.Remove(contact.Other);
+
+    protected override void OnPhysicsStep()
+    {
+        if (touching.Count == 0) return;
+        touching.RemoveWhere(static c => c.IsDestroyed || !c.SceneObject.ActiveInHierarchy);
+        if (touching.Count > 0) (counter ??= HitCounter.Of(this)).HoldGrace();
+    }
 
     // A trigger has no contact point: the nearest point of the trigger's centre on the car stands in.
     protected override void OnTriggerEnter(Collider other) => Report(other, other.SceneObject.Position, Vector3.Zero);

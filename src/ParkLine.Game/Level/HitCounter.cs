@@ -51,6 +51,12 @@ public sealed class HitCounter : Component
     /// <summary>Whether a report from <paramref name="source"/> would count now.</summary>
     public bool Counts(HitSource source) => source != HitSource.Touch || !InGrace;
 
+    /// <summary>Keeps the grace of the last hit going while the car stays against what it touched.</summary>
+    public void HoldGrace()
+    {
+        if (InGrace) graceEnds = Time.NowPrecise + Grace;
+    }
+
     /// <summary>Counts a hit from <paramref name="source"/> unless it falls in the grace; true when it counted.</summary>
     public bool Report(HitSource source)
     {
