@@ -156,8 +156,10 @@ public static partial class Program
         using var dataDirLock = held;
         // The runtime records which methods a start compiles and, from the next start on, compiles them on spare
         // cores ahead of the main thread, which then mostly finds them ready (the store, the menu's first build).
-        // Not in a throwaway directory: it is gone before the next start could read it.
-        if (writable && !options.UsesThrowawayDataDir && !profiling)
+        // Not in a throwaway directory: it is gone before the next start could read it. Only when the game is the
+        // process itself: a host that calls Main (the tests) keeps its own compiler's record out of our directory.
+        if (writable && !options.UsesThrowawayDataDir && !profiling
+            && System.Reflection.Assembly.GetEntryAssembly() == typeof(Program).Assembly)
         {
             profiling = true;
             System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);

@@ -56,15 +56,13 @@ public sealed class HitCounterTests
         // while it rolls on, so it slides along from one barrier to the next for two seconds.
         for (int i = 0; i < 30; i++) Block(scene, "Barrier " + i, new Vector3(1.6f, 0f, 1.2f * i), new Vector3(0.5f, 2.5f, 1.2f));
         var body = scene.Car.m_Body;
-        double until = -1;
-        for (int i = 0; i < 600 && (tally.First < 0 || scene.Host.Time.NowPrecise < until); i++)
+        // Pushed along the wall until its contacts have spanned two seconds: how often the body parts from one barrier
+        // and meets the next depends on the car's springs and tyres, so a fixed push time is not enough.
+        for (int i = 0; i < 600 && (tally.First < 0 || tally.Last - tally.First < 2.0); i++)
         {
             body.Velocity = new Vector3(1f, body.Velocity.Y, 4f);
             body.AngularVelocity = Vector3.Zero;
             scene.Host.Steps(1);
-            // Pushed a little longer than the two seconds it must last: how soon the body parts from the wall at the end
-            // depends on the car's springs.
-            if (tally.First >= 0 && until < 0) until = tally.First + 2.4;
         }
         scene.Play(0.2);
 
