@@ -55,10 +55,12 @@ public sealed class AdOverlay : Component
         var tag = UiFactory.CreatePanel(full, "AdLabel", UiAnchor.TopLeft, new Vector2(30f, -30f), new Vector2(110f, 64f), AdPromotions.Tag, 14f, 0f);
         tag.RaycastTarget = false;
         UiFactory.CreateLabel(tag.SceneObject, "Ad", 40f, UiTheme.Ink, 6f);
-        fullCount = UiFactory.CreateText(full, "CountDown", "", 44f, UiAnchor.TopRight, new Vector2(-190f, -40f), new Vector2(420f, 70f), Color.White, TextAlignment.MiddleRight);
+        // The countdown stands level with the close control, a gap to its left; the hint takes the row below, so neither
+        // runs into the other on a narrow window.
+        fullCount = UiFactory.CreateText(full, "CountDown", "", 44f, UiAnchor.TopRight, new Vector2(-170f, -50f), new Vector2(420f, 70f), Color.White, TextAlignment.MiddleRight);
         fullCount.OutlineWidth = 2f;
-        fullHint = UiFactory.CreateText(full, "Hint", "", 34f, UiAnchor.Top, new Vector2(0f, -45f), new Vector2(900f, 60f), new Color(1f, 1f, 1f, 0.85f));
-        closeButton = UiFactory.CreateIconButton(full, "Close", IconKind.Close, UiAnchor.TopRight, new Vector2(-80f, -75f), 110f, new Color(0f, 0f, 0f, 0.55f));
+        fullHint = UiFactory.CreateText(full, "Hint", "", 34f, UiAnchor.Top, new Vector2(0f, -125f), new Vector2(900f, 60f), new Color(1f, 1f, 1f, 0.85f));
+        closeButton = UiFactory.CreateIconButton(full, "Close", IconKind.Close, UiAnchor.TopRight, new Vector2(-30f, -30f), 110f, new Color(0f, 0f, 0f, 0.55f));
         closeButton.OnClick.AddListener(static () => Screen.FullScreen?.RequestClose());
         // The keys that press a focused control (Space also brakes) must never close an ad: the close control takes
         // the pointer only, and Escape, Back or the pad's B close from the keyboard and pad.

@@ -13,6 +13,9 @@ public sealed partial class MainMenuScene
     private static readonly Vector2 FromLeft = new(-2000f, 0f);
     private static readonly Vector2 FromRight = new(2000f, 0f);
 
+    // Past the rank bar on the left and the column of buttons on the right, with a gap.
+    private const float TitleRoomLeft = 40f + 470f + 30f, TitleRoomRight = 40f + 330f + 30f;
+
     /// <summary>The main screen: name, rank, play and garage, the side buttons and the free-coins offer.</summary>
     private void BuildMainScreen()
     {
@@ -21,8 +24,16 @@ public sealed partial class MainMenuScene
 
         var up = Slot(panel, "UpBar", FromUp);
         anim.UpBar = up;
-        var band = UiFactory.CreatePanel(up.SceneObject, "Title Band", UiAnchor.Top, new Vector2(0f, -30f), new Vector2(620f, 130f), UiTheme.Glass, 40f, 0f);
+        // The top row is full on a 4:3 window (driver, coins, free coins), so the title stands in the row below, in the
+        // room between the rank bar and the right-hand buttons, and shrinks to fit it on a narrow window.
+        var room = UiFactory.CreateRect(up.SceneObject, "Title Room", UiAnchor.Top, new Vector2((TitleRoomLeft - TitleRoomRight) / 2f, -200f), new Vector2(-(TitleRoomLeft + TitleRoomRight), 140f));
+        room.AnchorMin = UiAnchor.TopLeft;
+        room.AnchorMax = UiAnchor.TopRight;
+        room.Pivot = UiAnchor.Top;
+        var band = UiFactory.CreatePanel(room.SceneObject, "Title Band", UiAnchor.Center, Vector2.Zero, new Vector2(620f, 130f), UiTheme.Glass, 40f, 0f);
         band.RaycastTarget = false;
+        band.RectTransform.KeepInside = true;
+        band.RectTransform.FitMargin = 0f;
         var title = UiFactory.CreateText(band.SceneObject, "Game Title", "PARKLINE", 88f, UiAnchor.Center, Vector2.Zero, new Vector2(600f, 110f), Color.White);
         title.ShadowOffset = new Vector2(0f, -4f);
 

@@ -37,6 +37,31 @@ public sealed class AdOverlayTests
         Assert.Equal(0, Allocations.Fewest(() => ads.Host.RunFrame(0.02)));
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_rewarded_videos_countdown_keeps_clear_of_the_close_control_and_the_hint(int width, int height)
+    {
+        using var ads = new AdsHost(s => s.AutoClose = false);
+        var overlay = ads.Host.Objects.FindFirst<AdOverlay>()!;
+        ((ParkLine.Engine.Input.ScriptedInput)ads.Host.InputSource).SetScreenSize(width, height);
+        ads.Ads.CreateAndLoadRewardedAd(AdUnits.Rewarded);
+        ads.Seconds(1.2);
+        ads.Ads.ShowRewardedAd();
+        ads.Seconds(6);
+        Assert.True(overlay.CloseButton.SceneObject.ActiveSelf);
+        ads.Host.Ui.UpdateLayout();
+        var full = overlay.FullScreenLayer;
+        var count = ParkLine.Game.Tests.Menu.MenuLookTests.ScreenBox(full.Find("CountDown")!.GetComponent<ParkLine.Engine.UI.RectTransform>()!);
+        var close = ParkLine.Game.Tests.Menu.MenuLookTests.ScreenBox(overlay.CloseButton.SceneObject.GetComponent<ParkLine.Engine.UI.RectTransform>()!);
+        var hint = ParkLine.Game.Tests.Menu.MenuLookTests.ScreenBox(full.Find("Hint")!.GetComponent<ParkLine.Engine.UI.RectTransform>()!);
+        Assert.StartsWith("Reward in ", full.Find("CountDown")!.GetComponent<ParkLine.Engine.UI.Text>()!.Value);
+        Assert.True(ParkLine.Game.Tests.Menu.MenuLookTests.Apart(count, close, 4f), $"countdown {count} under the close control {close}");
+        Assert.True(ParkLine.Game.Tests.Menu.MenuLookTests.Apart(count, hint, 0f), $"countdown {count} over the hint {hint}");
+        Assert.True(count.Max.X <= width && count.Min.Y >= 0f);
+    }
+
     [Fact]
     public void The_drawn_layer_follows_the_networks_and_a_full_screen_ad_swallows_the_keys()
     {

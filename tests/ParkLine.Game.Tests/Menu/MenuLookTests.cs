@@ -23,6 +23,36 @@ public sealed class MenuLookTests
         Assert.NotEqual(IconKind.Star, modes[1]);
     }
 
+    /// <summary>The element's rectangle on screen, in window pixels.</summary>
+    internal static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) ScreenBox(RectTransform rt)
+    {
+        var a = rt.LocalToScreenPoint(rt.Rect.Min);
+        var b = rt.LocalToScreenPoint(rt.Rect.Max);
+        return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
+    }
+
+    internal static bool Apart((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b, float gap) =>
+        a.Max.X + gap <= b.Min.X || b.Max.X + gap <= a.Min.X || a.Max.Y + gap <= b.Min.Y || b.Max.Y + gap <= a.Min.Y;
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_title_keeps_clear_of_the_top_bar_and_the_side_buttons_and_stays_readable(int width, int height)
+    {
+        using var menu = new MenuScene(p => p.SetInt("FirstTime", 0));
+        menu.Input.SetScreenSize(width, height);
+        menu.Host.Seconds(1.5);
+        menu.Host.Ui.UpdateLayout();
+        var band = ScreenBox(menu.Object("Title Band").GetComponent<RectTransform>()!);
+        foreach (var other in new[] { "Player", "Coins Chip", "RankBar", "Free Coins", "My Courses", "Settings", "More Games", "Exit" })
+            Assert.True(Apart(band, ScreenBox(menu.Object(other).GetComponent<RectTransform>()!), 4f), $"the title touches {other} at {width}×{height}");
+        var title = menu.Object("Game Title").GetComponent<Text>()!;
+        var trt = title.RectTransform;
+        float pxPerRef = (trt.LocalToScreenPoint(System.Numerics.Vector2.UnitY) - trt.LocalToScreenPoint(System.Numerics.Vector2.Zero)).Length();
+        Assert.True(title.FontSize * pxPerRef >= 0.05f * height, $"title {title.FontSize * pxPerRef:0} px tall at {width}×{height}");
+    }
+
     [Fact]
     public void Button_labels_keep_clear_of_their_icons()
     {
