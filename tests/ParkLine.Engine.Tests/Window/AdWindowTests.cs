@@ -52,7 +52,7 @@ public sealed class AdWindowTests : IDisposable
         var png = Shoot("paused", "video");
         AssertFullScreenAd(png);
         // The round close control in the top-right corner: a white cross.
-        var cross = png.Around(1190, 87, 1);
+        var cross = png.Around(1223, 57, 1);
         Assert.True(cross.R > 200 && cross.G > 200 && cross.B > 200, $"the close cross is {cross}");
         // The yellow progress of the video along the bottom edge has started.
         var progress = png.Around(130, 702, 1);
