@@ -59,7 +59,7 @@ public static partial class LevelScene
                 hud.Wheel.RectTransform, hud.SteeringButtons.GetComponent<RectTransform>()!, hud.Accelerator.RectTransform,
                 hud.Brake.RectTransform, hud.GearSelector.RectTransform, hud.CameraButton.RectTransform, hud.Zoom.RectTransform,
                 EngineSwitch.RectTransform, PauseButton.RectTransform, HandBrake.RectTransform, WarningPanel,
-                TimerClock.GetComponent<RectTransform>()!, TimerDigits.RectTransform,
+                TimerClock.GetComponent<RectTransform>()!, TimerDigits.RectTransform, hud.Speed.GetComponent<RectTransform>()!,
             };
             foreach (var path in new[] { "TopPanel/LevelChip", "TopPanel/HitsChip", "Camera Angle Name", "Zoom Label" })
             {
