@@ -146,8 +146,8 @@ public sealed class LevelSceneBayMarker : Component
     }
 
     // Moves the pin (with its label above and its pointer below) off every control it would sit on: the nearest
-    // free place straight up, left, right or down, else the nearest along a diagonal (out of a corner hemmed in on
-    // both sides by controls), kept on screen.
+    // free place straight up, left, right or down or along a diagonal (out of a corner hemmed in on both sides by
+    // controls), kept on screen.
     private Vector2 Clear(Vector2 pos, float scale, float w, float h, float margin)
     {
         // The pointer swings round the disc toward the bay (out to the side at the screen's edge): the room kept round
@@ -159,26 +159,25 @@ public sealed class LevelSceneBayMarker : Component
         TakeBounds();
         if (IsFree(pos, r, above, below, labelHalf)) return pos;
         float step = 6f * scale;
-        for (int pass = 0; pass < 2; pass++)
+        for (float d = step; d < w; d += step)
         {
-            for (float d = step; d < w; d += step)
+            // A diagonal step of d goes 1.4 d, so it is tried at that distance.
+            float e = d * 0.7071f;
+            for (int dir = 0; dir < 8; dir++)
             {
-                for (int dir = 0; dir < 4; dir++)
+                Vector2 p = pos + dir switch
                 {
-                    Vector2 p = pos + (pass, dir) switch
-                    {
-                        (0, 0) => new Vector2(0f, d),
-                        (0, 1) => new Vector2(-d, 0f),
-                        (0, 2) => new Vector2(d, 0f),
-                        (0, _) => new Vector2(0f, -d),
-                        (_, 0) => new Vector2(-d, d),
-                        (_, 1) => new Vector2(d, d),
-                        (_, 2) => new Vector2(-d, -d),
-                        _ => new Vector2(d, -d),
-                    };
-                    if (p.X < margin - 0.5f || p.X > w - margin + 0.5f || p.Y < margin - 0.5f || p.Y > top + 0.5f) continue;
-                    if (IsFree(p, r, above, below, labelHalf)) return p;
-                }
+                    0 => new Vector2(0f, d),
+                    1 => new Vector2(-d, 0f),
+                    2 => new Vector2(d, 0f),
+                    3 => new Vector2(0f, -d),
+                    4 => new Vector2(-e, e),
+                    5 => new Vector2(e, e),
+                    6 => new Vector2(-e, -e),
+                    _ => new Vector2(e, -e),
+                };
+                if (p.X < margin - 0.5f || p.X > w - margin + 0.5f || p.Y < margin - 0.5f || p.Y > top + 0.5f) continue;
+                if (IsFree(p, r, above, below, labelHalf)) return p;
             }
         }
         return pos;

@@ -38,6 +38,7 @@ public sealed class HudLayoutTests
             ("handbrake", At("RightPanel/BreakButton")),
             ("engine switch", At("EngineSwitch")),
             ("speed readout", At("Speed Readout")),
+            ("engine-off note", At("StopControlsPanel/Note")),
         };
         if (scheme == 3)
         {
