@@ -20,8 +20,7 @@ public sealed class LevelCardLayoutTests
     [InlineData(LevelShowState.Failed, 8.0, "LevelFailedPanel", 800, 600)]
     public void A_card_keeps_what_it_shows_on_itself_and_its_controls_apart(LevelShowState state, double seconds, string panel, int width, int height)
     {
-        ParkLine.Game.Scenes.LevelScene.ShowOnStart = state;
-        using var scene = new LevelScene(settle: false, realCourse: true);
+        using var scene = new LevelScene(settle: false, realCourse: true, before: _ => ParkLine.Game.Scenes.LevelScene.ShowOnStart = state);
         ((ScriptedInput)scene.Host.InputSource).SetScreenSize(width, height);
         scene.Play(seconds);
         scene.Host.Ui.UpdateLayout();
