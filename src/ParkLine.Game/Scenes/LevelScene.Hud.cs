@@ -105,8 +105,15 @@ public static partial class LevelScene
             var levelChip = UiFactory.CreatePanel(TopPanel.SceneObject, "LevelChip", UiAnchor.TopLeft, new Vector2(175f, -40f), new Vector2(240f, 100f), ChipColour, 30f, 0f);
             ChipRim(levelChip);
             LevelChip = levelChip.SceneObject;
-            UiFactory.CreateText(LevelChip, "Label", stored == (int)GameMode.Practice ? "PRACTICE" : "LEVEL", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(220f, 32f), UiTheme.Accent);
+            // A player's course borrows a level's number but goes by its own name.
+            bool own = Editor.PlayerCourseSession.Playing;
+            UiFactory.CreateText(LevelChip, "Label", own ? "COURSE" : stored == (int)GameMode.Practice ? "PRACTICE" : "LEVEL", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(220f, 32f), UiTheme.Accent);
             CurrentLevelText = UiFactory.CreateText(LevelChip, "CurrentLevel", "", 52f, UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(220f, 60f), Color.White);
+            if (own)
+            {
+                CurrentLevelText.AutoSize = true;
+                CurrentLevelText.MinFontSize = 22f;
+            }
             // The practice ground shows no level number, so the hit count takes its place.
             float hitsX = stored == (int)GameMode.Practice ? 175f : 430f;
             var hits = UiFactory.CreatePanel(TopPanel.SceneObject, "HitsChip", UiAnchor.TopLeft, new Vector2(hitsX, -40f), new Vector2(180f, 100f), ChipColour, 30f, 0f);
