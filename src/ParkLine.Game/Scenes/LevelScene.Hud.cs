@@ -33,6 +33,18 @@ public static partial class LevelScene
 
         public SceneObject Panels { get; set; } = null!;
 
+        // ---- the pause, result and failure screens: each builds and binds itself ------------------
+        public LevelPauseScreen Pause { get; private set; } = null!;
+        public LevelResultScreen Result { get; private set; } = null!;
+        public LevelFailureScreen Failure { get; private set; } = null!;
+
+        public void BuildScreens()
+        {
+            Pause = new LevelPauseScreen(Panels, parts, scene.Host.Prefs);
+            Result = new LevelResultScreen(Panels, parts);
+            Failure = new LevelFailureScreen(Panels, parts, CrashBanner, hud.Panel);
+        }
+
         // ---- driving interface -------------------------------------------------------------------
         public RectTransform LeftPanel { get; private set; } = null!;
         public RectTransform RightPanel { get; private set; } = null!;
@@ -274,7 +286,7 @@ public static partial class LevelScene
                 controls.CancelScheduled(hidePopUp);
                 controls.Schedule(hidePopUp, 2f);
             }
-            bool Driving() => hud.Panel.ActiveInHierarchy && !PausePanel.ActiveInHierarchy;
+            bool Driving() => hud.Panel.ActiveInHierarchy && !Pause.Panel.ActiveInHierarchy;
 
             PauseButton.OnClick.AddListener(level.Pause);
             TaskCardClick.OnClick.AddListener(TaskCard.Toggle);
@@ -298,18 +310,30 @@ public static partial class LevelScene
             };
             keys.pause = () =>
             {
-                if (PausePanel.ActiveInHierarchy) level.Resume();
+                if (Pause.Panel.ActiveInHierarchy) level.Resume();
                 else if (Driving()) level.Pause();
             };
             keys.SceneObject.AddComponent<FocusPause>(f => f.pause = () =>
             {
-                if (!PausePanel.ActiveInHierarchy && Driving()) level.Pause();
+                if (!Pause.Panel.ActiveInHierarchy && Driving()) level.Pause();
             });
 
-            BindPause(level, animations);
-            BindResult(level, controls);
-            BindFailure(level);
+            Pause.Bind(level, animations);
+            Result.Bind(level, controls);
+            Failure.Bind(level);
             BindPopUps(level, controls, animations);
+            // The end screens' keys: Enter takes the next level, R retries, Escape goes home.
+            Panels.AddComponent<LevelSceneScreenKeys>(k =>
+            {
+                k.resultPanel = Result.Panel;
+                k.failurePanel = Failure.Panel;
+                k.coveringPopUp = RandomCarPopUp;
+                k.next = Result.NextButton;
+                k.resultHome = Result.HomeButton;
+                k.failureRetry = Failure.Retry;
+                k.failureHome = Failure.Home;
+                k.home = level.Home;
+            });
         }
     }
 }
