@@ -1,7 +1,6 @@
 namespace ParkLine.Engine.Tests.Window;
 
 /// <summary>The full-screen ads drawn over a level in a window under Xvfb, judged by their screenshots.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class AdWindowTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "parkline-ad-window-" + Guid.NewGuid().ToString("N"));

@@ -3,7 +3,6 @@ using System.Diagnostics;
 namespace ParkLine.Engine.Tests.Window;
 
 /// <summary>A click whose press and release fall inside one frame, sent by a pointer tool on the virtual display.</summary>
-[Collection(WindowCollection.Name)]
 public class ShortClickWindowTests
 {
     [XdotoolFact]
@@ -22,15 +21,9 @@ public class ShortClickWindowTests
                 + $"n=0; until grep -q 'SHOWING MAIN MENU PANEL' '{err}' || [ $n -ge 600 ]; do sleep 0.1; n=$((n+1)); done; "
                 + "sleep 2; xdotool windowfocus --sync \"$w\"; xdotool mousemove 506 549; sleep 0.5; xdotool click 1; "
                 + "wait $p";
-            var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var xerr = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(150));
-            await p.WaitForExitAsync(timeout.Token);
+            var run = await GameProcess.RunScriptAsync(script, "1280x720x24", timeoutSeconds: 150);
             string log = File.ReadAllText(err);
-            Assert.True(p.ExitCode == 0, await xerr + log);
+            Assert.True(run.ExitCode == 0, run.Stderr + log);
 
             Assert.Contains("mouse-button presses and releases are read as events", log, StringComparison.Ordinal);
             // The window library's poll missed the click; the events kept it and the button skipped the form.
