@@ -85,13 +85,23 @@ public static partial class LevelScene
             if (panel.Find("Back View Mirror Panel")?.GetComponent<RectTransform>() is { } mirror) mirror.AnchoredPosition = MirrorSlots[0].Position;
 
             // The top bar slides in on the first frame (the controls' panel animation).
-            TopPanel = UiFactory.CreateRect(panel, "TopPanel", UiAnchor.Top, new Vector2(0f, 260f), new Vector2(1920f, 160f));
+            // It spans the window's width, so the pause button and the chips hold the left edge in a narrow window too.
+            TopPanel = UiFactory.CreateRect(panel, "TopPanel", UiAnchor.Top, new Vector2(0f, 260f), new Vector2(0f, 160f));
+            TopPanel.AnchorMin = new Vector2(0f, 1f);
+            TopPanel.AnchorMax = new Vector2(1f, 1f);
             PauseButton = UiFactory.CreateIconButton(TopPanel.SceneObject, "Pause", IconKind.Pause, UiAnchor.TopLeft, new Vector2(40f, -36f), 110f, UiTheme.Orange);
             var levelChip = UiFactory.CreatePanel(TopPanel.SceneObject, "LevelChip", UiAnchor.TopLeft, new Vector2(175f, -40f), new Vector2(240f, 100f), ChipColour, 30f, 0f);
             ChipRim(levelChip);
             LevelChip = levelChip.SceneObject;
-            UiFactory.CreateText(LevelChip, "Label", stored == (int)GameMode.Practice ? "PRACTICE" : "LEVEL", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(220f, 32f), UiTheme.Accent);
+            // A player's course borrows a level's number but goes by its own name.
+            bool own = Editor.PlayerCourseSession.Playing;
+            UiFactory.CreateText(LevelChip, "Label", own ? "COURSE" : stored == (int)GameMode.Practice ? "PRACTICE" : "LEVEL", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(220f, 32f), UiTheme.Accent);
             CurrentLevelText = UiFactory.CreateText(LevelChip, "CurrentLevel", "", 52f, UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(220f, 60f), Color.White);
+            if (own)
+            {
+                CurrentLevelText.AutoSize = true;
+                CurrentLevelText.MinFontSize = 22f;
+            }
             // The practice ground shows no level number, so the hit count takes its place.
             float hitsX = stored == (int)GameMode.Practice ? 175f : 430f;
             var hits = UiFactory.CreatePanel(TopPanel.SceneObject, "HitsChip", UiAnchor.TopLeft, new Vector2(hitsX, -40f), new Vector2(180f, 100f), ChipColour, 30f, 0f);
@@ -136,6 +146,8 @@ public static partial class LevelScene
                 t.rule = rule;
                 t.stars = stars;
                 t.body = parts.Car.Rig.Body;
+                t.leftOfCard = hits.RectTransform;
+                t.rightOfCard = hud.CameraButton.RectTransform;
             });
 
             // The timed mode's bar, under the tip.

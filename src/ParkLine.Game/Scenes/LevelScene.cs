@@ -204,6 +204,9 @@ public static partial class LevelScene
             c.buttons = hud.SteeringButtons;
             c.leftpanel = ui.LeftPanel;
             c.rightpanel = ui.RightPanel;
+            c.handbrake = ui.HandBrake.RectTransform;
+            c.speedReadout = hud.Speed.GetComponent<RectTransform>();
+            c.speedReadoutHome = DrivingHud.SpeedReadoutPosition;
             c.GameplayPopUpPanel = ui.EnginePopUp;
             c.popuptext = ui.EnginePopUpText;
             c.StopControlsPanel = ui.StopControlsPanel;
