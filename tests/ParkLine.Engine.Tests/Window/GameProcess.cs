@@ -11,7 +11,7 @@ internal static class GameProcess
 
     /// <summary>Runs the game with <paramref name="args"/>, under xvfb-run when <paramref name="virtualDisplay"/>.</summary>
     /// <param name="environment">Variables to set (a null value removes the variable) for the game only.</param>
-    public static Result Run(IEnumerable<string> args, bool virtualDisplay, bool removeDisplay = false, int timeoutSeconds = 180,
+    public static Result Run(IEnumerable<string> args, bool virtualDisplay, bool removeDisplay = false, int timeoutSeconds = 900,
         IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var list = args.ToList();
@@ -52,9 +52,9 @@ internal static class GameProcess
         }
     }
 
-    // Each window test has a display of its own, so they run side by side; a few at a time, since every window
-    // draws in software and the machine is shared.
-    private static readonly SemaphoreSlim Windows = new(Math.Max(2, Environment.ProcessorCount / 2));
+    // Each window test has a display of its own, so they run side by side; a few at a time (a third of the cores),
+    // since every window draws in software beside the other tests and the machine is shared.
+    private static readonly SemaphoreSlim Windows = new(Math.Max(2, Environment.ProcessorCount / 3));
 
     private sealed class Slot : IDisposable
     {

@@ -1,14 +1,16 @@
 namespace ParkLine.Engine.Tests.Window;
 
-/// <summary>Opens a level through the command line in a window under Xvfb and checks what its screenshot shows.</summary>
-public sealed class LevelWindowSmokeTests : IDisposable
+/// <summary>Opens a level through the command line in a window under Xvfb and checks what its screenshot shows. Each
+/// look is a class of its own, so the looks run side by side.</summary>
+public abstract class LevelWindowSmokeTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "parkline-level-window-" + Guid.NewGuid().ToString("N"));
 
-    public LevelWindowSmokeTests() => Directory.CreateDirectory(dir);
+    protected LevelWindowSmokeTests() => Directory.CreateDirectory(dir);
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         try
         {
             Directory.Delete(dir, recursive: true);
@@ -20,7 +22,7 @@ public sealed class LevelWindowSmokeTests : IDisposable
 
     // The game ends itself once the shown state is up and saves that frame: no frame count to guess, however slowly a
     // busy machine draws or loads; the timeout only guards against a game that never gets there.
-    private PngImage Shoot(string level, string show, int timeoutSeconds = 900)
+    protected PngImage Shoot(string level, string show, int timeoutSeconds = 900)
     {
         string shot = Path.Combine(dir, $"level-{level}-{show}.png");
         var run = GameProcess.Run(["--level", level, "--show", show, "--frame-ms", "16.6667", "--verbose",
@@ -31,7 +33,10 @@ public sealed class LevelWindowSmokeTests : IDisposable
         Assert.True(File.Exists(shot), "no screenshot was saved");
         return PngImage.Read(shot);
     }
+}
 
+public sealed class DayLevelWindowTests : LevelWindowSmokeTests
+{
     [XvfbFact]
     public void A_day_level_draws_the_lot_the_car_and_the_driving_interface()
     {
@@ -45,7 +50,10 @@ public sealed class LevelWindowSmokeTests : IDisposable
         var pause = png.Around(42, 62, 3);
         Assert.True(pause.R > 200 && pause.G is > 90 and < 180 && pause.B < 110, $"the pause button is {pause}");
     }
+}
 
+public sealed class ClearedNightLevelWindowTests : LevelWindowSmokeTests
+{
     [XvfbFact]
     public void A_cleared_night_level_shows_the_result_card_over_the_dark_lot()
     {
@@ -59,7 +67,10 @@ public sealed class LevelWindowSmokeTests : IDisposable
         var darkest = corners.MinBy(c => c.R + c.G + c.B);
         Assert.True(darkest.R + darkest.G + darkest.B < 240, $"the night lot behind the card is {darkest} at its darkest, not dark");
     }
+}
 
+public sealed class RetriedLevelWindowTests : LevelWindowSmokeTests
+{
     [XvfbFact]
     public void Level_two_retried_twice_keeps_the_ground_of_a_fresh_load()
     {
