@@ -85,7 +85,10 @@ public static partial class LevelScene
             if (panel.Find("Back View Mirror Panel")?.GetComponent<RectTransform>() is { } mirror) mirror.AnchoredPosition = MirrorSlots[0].Position;
 
             // The top bar slides in on the first frame (the controls' panel animation).
-            TopPanel = UiFactory.CreateRect(panel, "TopPanel", UiAnchor.Top, new Vector2(0f, 260f), new Vector2(1920f, 160f));
+            // It spans the window's width, so the pause button and the chips hold the left edge in a narrow window too.
+            TopPanel = UiFactory.CreateRect(panel, "TopPanel", UiAnchor.Top, new Vector2(0f, 260f), new Vector2(0f, 160f));
+            TopPanel.AnchorMin = new Vector2(0f, 1f);
+            TopPanel.AnchorMax = new Vector2(1f, 1f);
             PauseButton = UiFactory.CreateIconButton(TopPanel.SceneObject, "Pause", IconKind.Pause, UiAnchor.TopLeft, new Vector2(40f, -36f), 110f, UiTheme.Orange);
             var levelChip = UiFactory.CreatePanel(TopPanel.SceneObject, "LevelChip", UiAnchor.TopLeft, new Vector2(175f, -40f), new Vector2(240f, 100f), ChipColour, 30f, 0f);
             ChipRim(levelChip);
@@ -136,6 +139,8 @@ public static partial class LevelScene
                 t.rule = rule;
                 t.stars = stars;
                 t.body = parts.Car.Rig.Body;
+                t.leftOfCard = hits.RectTransform;
+                t.rightOfCard = hud.CameraButton.RectTransform;
             });
 
             // The timed mode's bar, under the tip.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ParkLine.Engine;
 using ParkLine.Engine.Audio.Synthesis;
 using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Mathematics;
@@ -22,11 +23,15 @@ namespace ParkLine.Game.Scenes;
 /// </summary>
 public static partial class LevelScene
 {
-    /// <summary>What the loaded level scene's builder made; null while no level scene is loaded.</summary>
-    public static LevelSceneParts? Current { get; private set; }
+    /// <summary>What the current host's loaded level scene's builder made; null while no level scene is loaded.</summary>
+    public static LevelSceneParts? Current => HostServices.Peek<LevelSceneParts>();
 
-    /// <summary>A state to drive the next level scene into once it has settled (for screenshots).</summary>
-    public static LevelShowState? ShowOnStart { get; set; }
+    /// <summary>A state to drive the next level scene into once it has settled (for screenshots); the current host's.</summary>
+    public static LevelShowState? ShowOnStart
+    {
+        get => GameRun.Read.LevelShow;
+        set => GameRun.Own.LevelShow = value;
+    }
 
     // The level HUD and the panels above it.
     private const int HudOrder = 10;
@@ -199,6 +204,9 @@ public static partial class LevelScene
             c.buttons = hud.SteeringButtons;
             c.leftpanel = ui.LeftPanel;
             c.rightpanel = ui.RightPanel;
+            c.handbrake = ui.HandBrake.RectTransform;
+            c.speedReadout = hud.Speed.GetComponent<RectTransform>();
+            c.speedReadoutHome = DrivingHud.SpeedReadoutPosition;
             c.GameplayPopUpPanel = ui.EnginePopUp;
             c.popuptext = ui.EnginePopUpText;
             c.StopControlsPanel = ui.StopControlsPanel;
@@ -439,12 +447,12 @@ public static partial class LevelScene
             s.parts = parts;
         });
 
-        Current = parts;
+        scene.Host.Services.Set(parts);
         return parts;
     }
 
-    internal static void Forget(LevelSceneParts? parts)
+    internal static void Forget(EngineHost host, LevelSceneParts? parts)
     {
-        if (parts is not null && Current == parts) Current = null;
+        if (parts is not null) host.Services.Remove(parts);
     }
 }

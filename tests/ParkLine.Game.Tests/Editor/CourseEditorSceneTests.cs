@@ -24,12 +24,10 @@ public sealed class CourseEditorSceneTests : IDisposable
 
     public CourseEditorSceneTests()
     {
-        PlayerCourseSession.Reset();
-        PlayerCourseSession.Store = new PlayerCourseStore(dataDir);
-        GameServices.Analytics = analytics;
         prefs.SetInt(PrefKeys.FirstTimeSchemeChooser, 1);
         host = new EngineHost(prefs);
-        GameServices.Host = host;
+        GameServices.Install(host, analytics: analytics);
+        PlayerCourseSession.Store = new PlayerCourseStore(dataDir);
         SceneCatalog.RegisterAll(host.Scenes);
         PlayerCourseSession.Document = new CourseDocument(CourseDocument.NewCourse());
         host.Start(CourseEditorScene.BuildIndex);
@@ -40,8 +38,6 @@ public sealed class CourseEditorSceneTests : IDisposable
     {
         host.Dispose();
         PlayerCourseSession.Reset();
-        PlayerCourseSession.Store = null;
-        GameServices.Reset();
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
     }
 

@@ -18,13 +18,11 @@ public sealed class MyCoursesSceneTests : IDisposable
 
     public MyCoursesSceneTests()
     {
-        PlayerCourseSession.Reset();
         store = new PlayerCourseStore(dataDir);
         store.Save("Alpha", CourseFixtures.Levels[0]);
         store.Save("Beta", CourseFixtures.Levels[30]);
-        PlayerCourseSession.Store = store;
         host = new EngineHost(new MemoryPreferences());
-        GameServices.Host = host;
+        PlayerCourseSession.Store = store;
         SceneCatalog.RegisterAll(host.Scenes);
         host.Start(CourseEditorScene.BuildIndex);
         host.Steps(2);
@@ -34,8 +32,6 @@ public sealed class MyCoursesSceneTests : IDisposable
     {
         host.Dispose();
         PlayerCourseSession.Reset();
-        PlayerCourseSession.Store = null;
-        GameServices.Reset();
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
     }
 
