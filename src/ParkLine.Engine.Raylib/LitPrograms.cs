@@ -1,3 +1,5 @@
+using ParkLine.Engine.Rendering;
+
 namespace ParkLine.Engine.Raylib;
 
 /// <summary>
@@ -22,6 +24,33 @@ internal sealed class LitPrograms
             programs[variant] = p;
         }
         return p;
+    }
+
+    private static readonly int[] SlotCounts = [0, 1, 2, 4, 8];
+
+    /// <summary>Compiles at most one variant a draw of this scene may need and does not have yet (every light count up
+    /// to <paramref name="lightLimit"/>, with and without spots, and the unlit one), so a light coming into reach
+    /// later finds its variant ready instead of compiling (and allocating) mid-drive. True when one was compiled.</summary>
+    public bool WarmOne(int lightLimit, bool shadow, bool fog)
+    {
+        if (!programs.ContainsKey(new LitVariant(0, false, false, false, true)))
+        {
+            Get(new LitVariant(0, false, false, false, true));
+            return true;
+        }
+        int most = SlotsFor(Math.Min(lightLimit, DrawList.MaxLocalLights));
+        foreach (int slots in SlotCounts)
+        {
+            if (slots > most) break;
+            for (int spot = 0; spot < (slots > 0 ? 2 : 1); spot++)
+            {
+                var v = new LitVariant(slots, spot == 1, shadow, fog, false);
+                if (programs.ContainsKey(v)) continue;
+                Get(v);
+                return true;
+            }
+        }
+        return false;
     }
 
     public void Unload()

@@ -99,6 +99,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (shadowCamera is null && cameras.Count > 0) shadowCamera = cameras[0];
             if (shadowCamera is not null && graphics.ShadowMapSize > 0) PrepareShadows(world, shadowCamera);
 
+            if (cameras.Count > 0) programs.WarmOne(graphics.LightsPerObject, shadowReady, world.Settings.Fog);
             for (int i = 0; i < cameras.Count; i++)
             {
                 if (cameras[i].TargetTexture is not null) DrawCamera(world, cameras[i]);
@@ -136,7 +137,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         try
         {
             // The plainest variant proves the driver takes the shader; the others compile when first drawn.
-            if (!litReady) programs.Get(new LitVariant(0, false, false, false, false));
+            if (!litReady)
+            {
+                programs.Get(new LitVariant(0, false, false, false, false));
+                particles.Prepare();
+            }
             litReady = true;
             depth ??= new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
             // With shadows off a small map stays bound, so the shader always has one to sample.
@@ -214,6 +219,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (sun is null || !sun.Shadows || sun.Intensity <= 0f) return;
         shadow!.Fit(sun, camera, world.Settings);
         list.Build(world, camera, shadow.LightViewProj);
+        stream.Reserve(list.InstancesInWorld, list.BatchesInWorld);
         shadow.Render(list.ShadowCasters, depth!, stream);
         shadowReady = true;
     }
@@ -251,6 +257,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Clear(cam, world.Settings, viewProj, x, y, w, h);
 
         list.Build(world, cam);
+        stream.Reserve(list.InstancesInWorld, list.BatchesInWorld);
         SetFrameUniforms(world, cam, viewProj);
         lightLimit = world.Graphics.LightsPerObject;
 
