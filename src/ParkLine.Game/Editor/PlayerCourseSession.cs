@@ -57,6 +57,12 @@ public static class PlayerCourseSession
     /// <summary>The hash of the course being driven: the key of its bests.</summary>
     public static string Hash => Read?.Hash ?? "";
 
+    /// <summary>The name the driven course goes by (its saved name), shown where a level shows its number.</summary>
+    public static string DriveName => Read?.DriveName ?? "";
+
+    /// <summary>What the level chip says for a course not yet saved under a name.</summary>
+    public const string UnnamedCourse = "New course";
+
     // One session per game (per host): two games in one process never share a course or a drive.
     private sealed class State
     {
@@ -67,6 +73,7 @@ public static class PlayerCourseSession
         public bool OpenOnList;
         public bool Playing;
         public string Hash = "";
+        public string DriveName = "";
         public string? DrivePath;
         public (int Level, int Mode, int Car, int TempCar)? Borrowed;
     }
@@ -76,22 +83,22 @@ public static class PlayerCourseSession
     private static State Mine => HostServices.Own<State>();
 
     /// <summary>Opens <paramref name="course"/> in the level scene at once, driven with <paramref name="car"/>.</summary>
-    public static void Drive(SceneManager scenes, IPreferences prefs, CourseData course, int car)
+    public static void Drive(SceneManager scenes, IPreferences prefs, CourseData course, int car, string? name = null)
     {
-        Borrow(prefs, course, car);
+        Borrow(prefs, course, car, name);
         LoadingScene.Open(scenes, prefs, course.Level);
     }
 
     /// <summary>Opens <paramref name="course"/> in the level scene with the autopilot driving <paramref name="car"/>, as
     /// the proof drove it: a failed run ends on the level's own failure screen, whose replay shows the touch.</summary>
-    public static void Watch(Engine.EngineHost host, CourseData course, int car)
+    public static void Watch(Engine.EngineHost host, CourseData course, int car, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Borrow(host.Prefs, course, car);
+        Borrow(host.Prefs, course, car, name);
         Autopilot.AutoplayRunner.Install(host, [course.Level], null, quitWhenDone: false);
     }
 
-    private static void Borrow(IPreferences prefs, CourseData course, int car)
+    private static void Borrow(IPreferences prefs, CourseData course, int car, string? name)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         ArgumentNullException.ThrowIfNull(course);
@@ -105,6 +112,7 @@ public static class PlayerCourseSession
         prefs.SetInt(PrefKeys.CarIndex, Content.Cars.CarCatalog.Resolve(car));
         prefs.SetInt(PrefKeys.TempCar, 0);
         state.Hash = CourseFile.Hash(course);
+        state.DriveName = string.IsNullOrWhiteSpace(name) ? UnnamedCourse : name;
         state.Playing = true;
         Log.Info($"Driving a player's course ({state.Hash})");
     }
@@ -144,6 +152,7 @@ public static class PlayerCourseSession
         state.DrivePath = null;
         state.Playing = false;
         state.Hash = "";
+        state.DriveName = "";
     }
 
     /// <summary>Forgets everything (tests, and a game that ends).</summary>

@@ -33,6 +33,18 @@ public static partial class LevelScene
 
         public SceneObject Panels { get; set; } = null!;
 
+        // ---- the pause, result and failure screens: each builds and binds itself ------------------
+        public LevelPauseScreen Pause { get; private set; } = null!;
+        public LevelResultScreen Result { get; private set; } = null!;
+        public LevelFailureScreen Failure { get; private set; } = null!;
+
+        public void BuildScreens()
+        {
+            Pause = new LevelPauseScreen(Panels, parts, scene.Host.Prefs);
+            Result = new LevelResultScreen(Panels, parts);
+            Failure = new LevelFailureScreen(Panels, parts, CrashBanner, hud.Panel);
+        }
+
         // ---- driving interface -------------------------------------------------------------------
         public RectTransform LeftPanel { get; private set; } = null!;
         public RectTransform RightPanel { get; private set; } = null!;
@@ -93,8 +105,15 @@ public static partial class LevelScene
             var levelChip = UiFactory.CreatePanel(TopPanel.SceneObject, "LevelChip", UiAnchor.TopLeft, new Vector2(175f, -40f), new Vector2(240f, 100f), ChipColour, 30f, 0f);
             ChipRim(levelChip);
             LevelChip = levelChip.SceneObject;
-            UiFactory.CreateText(LevelChip, "Label", stored == (int)GameMode.Practice ? "PRACTICE" : "LEVEL", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(220f, 32f), UiTheme.Accent);
+            // A player's course borrows a level's number but goes by its own name.
+            bool own = Editor.PlayerCourseSession.Playing;
+            UiFactory.CreateText(LevelChip, "Label", own ? "COURSE" : stored == (int)GameMode.Practice ? "PRACTICE" : "LEVEL", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(220f, 32f), UiTheme.Accent);
             CurrentLevelText = UiFactory.CreateText(LevelChip, "CurrentLevel", "", 52f, UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(220f, 60f), Color.White);
+            if (own)
+            {
+                CurrentLevelText.AutoSize = true;
+                CurrentLevelText.MinFontSize = 22f;
+            }
             // The practice ground shows no level number, so the hit count takes its place.
             float hitsX = stored == (int)GameMode.Practice ? 175f : 430f;
             var hits = UiFactory.CreatePanel(TopPanel.SceneObject, "HitsChip", UiAnchor.TopLeft, new Vector2(hitsX, -40f), new Vector2(180f, 100f), ChipColour, 30f, 0f);
@@ -267,7 +286,7 @@ public static partial class LevelScene
                 controls.CancelScheduled(hidePopUp);
                 controls.Schedule(hidePopUp, 2f);
             }
-            bool Driving() => hud.Panel.ActiveInHierarchy && !PausePanel.ActiveInHierarchy;
+            bool Driving() => hud.Panel.ActiveInHierarchy && !Pause.Panel.ActiveInHierarchy;
 
             PauseButton.OnClick.AddListener(level.Pause);
             TaskCardClick.OnClick.AddListener(TaskCard.Toggle);
@@ -291,18 +310,30 @@ public static partial class LevelScene
             };
             keys.pause = () =>
             {
-                if (PausePanel.ActiveInHierarchy) level.Resume();
+                if (Pause.Panel.ActiveInHierarchy) level.Resume();
                 else if (Driving()) level.Pause();
             };
             keys.SceneObject.AddComponent<FocusPause>(f => f.pause = () =>
             {
-                if (!PausePanel.ActiveInHierarchy && Driving()) level.Pause();
+                if (!Pause.Panel.ActiveInHierarchy && Driving()) level.Pause();
             });
 
-            BindPause(level, animations);
-            BindResult(level, controls);
-            BindFailure(level);
+            Pause.Bind(level, animations);
+            Result.Bind(level, controls);
+            Failure.Bind(level);
             BindPopUps(level, controls, animations);
+            // The end screens' keys: Enter takes the next level, R retries, Escape goes home.
+            Panels.AddComponent<LevelSceneScreenKeys>(k =>
+            {
+                k.resultPanel = Result.Panel;
+                k.failurePanel = Failure.Panel;
+                k.coveringPopUp = RandomCarPopUp;
+                k.next = Result.NextButton;
+                k.resultHome = Result.HomeButton;
+                k.failureRetry = Failure.Retry;
+                k.failureHome = Failure.Home;
+                k.home = level.Home;
+            });
         }
     }
 }

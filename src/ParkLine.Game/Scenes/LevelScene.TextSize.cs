@@ -73,11 +73,8 @@ public static partial class LevelScene
         /// interface scale; at 100 % they fit as designed.</summary>
         public void KeepCardsInside()
         {
-            var cards = new List<RectTransform?> { ResultCard, ResultBackdrop?.RectTransform, FailureCard, FailureBackdrop?.RectTransform };
-            cards.Add(PausePanel.Find("Card")?.GetComponent<RectTransform>());
-            foreach (var rt in cards)
+            foreach (var rt in new[] { Result.Card, Result.Halo.RectTransform, Failure.Card, Failure.Halo.RectTransform, Pause.Card })
             {
-                if (rt is null) continue;
                 rt.KeepInside = true;
                 rt.FitMargin = 20f;
             }

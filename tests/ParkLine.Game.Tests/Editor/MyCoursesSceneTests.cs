@@ -2,6 +2,7 @@ using ParkLine.Engine;
 using ParkLine.Engine.Input;
 using ParkLine.Engine.Preferences;
 using ParkLine.Game.Editor;
+using ParkLine.Game.Level;
 using ParkLine.Game.Scenes;
 using ParkLine.Game.Tests.Content;
 using ParkLine.Game.Tests.Support;
@@ -95,5 +96,16 @@ public sealed class MyCoursesSceneTests : IDisposable
         Assert.NotNull(editor);
         Assert.Equal("Beta", PlayerCourseSession.Name);
         Assert.Equal(CourseFile.Hash(CourseFixtures.Levels[30]), CourseFile.Hash(editor!.Document.Course));
+    }
+
+    [Fact]
+    public void PlayDrivesTheCourseUnderItsOwnNameOnTheLevelChip()
+    {
+        Assert.True(List.screen.Rows[1].Play.Interactable);
+        List.screen.Rows[1].Play.Click();
+        for (int i = 0; i < 600 && LevelManager.instance is null; i++) host.Steps(1);
+        Assert.True(PlayerCourseSession.Playing);
+        host.Seconds(1);
+        Assert.Equal("Beta", LevelManager.instance!.currentLevelText!.Value);
     }
 }
