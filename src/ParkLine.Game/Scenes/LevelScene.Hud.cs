@@ -19,6 +19,8 @@ public static partial class LevelScene
         private static readonly Vector2 LeftPanelHome = new(877f, 0f);
         private static readonly Vector2 RightPanelHome = new(-632f, 0f);
         private const float ColumnX = 526f;
+        // Past the steering buttons' inner edge (490) and the handbrake's (the pedal column's side, 341 from the edge).
+        private const float EngineNoteInset = 510f;
 
         private readonly Scene scene;
         private readonly LevelSceneParts parts;
@@ -186,6 +188,14 @@ public static partial class LevelScene
             var coverNote = UiFactory.CreateText(StopControlsPanel, "Note", "Engine off: press START (E) to drive", 34f, UiAnchor.Bottom, new Vector2(0f, 228f), new Vector2(900f, 56f), Color.White);
             coverNote.OutlineWidth = 3f;
             coverNote.RaycastTarget = false;
+            // Between the wheel's and the pedals' groups whatever the window's width: it shrinks rather than run
+            // under the wheel or the steering buttons in a 4:3 window.
+            coverNote.RectTransform.AnchorMin = Vector2.Zero;
+            coverNote.RectTransform.AnchorMax = new Vector2(1f, 0f);
+            coverNote.RectTransform.SizeDelta = new Vector2(-2f * EngineNoteInset, 56f);
+            coverNote.Wrap = false;
+            coverNote.AutoSize = true;
+            coverNote.MinFontSize = 22f;
             // With a pad connected, its button for the engine under the note.
             var padRow = UiFactory.CreateRect(StopControlsPanel, "PadNote", UiAnchor.Bottom, new Vector2(0f, 286f), new Vector2(420f, 60f)).SceneObject;
             var padGlyph = Core.PadGlyph.Create(padRow, "Glyph", Settings.PadControl.Select, UiAnchor.Left, new Vector2(30f, 0f), 54f);

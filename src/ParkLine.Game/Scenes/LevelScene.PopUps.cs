@@ -75,8 +75,10 @@ public static partial class LevelScene
             toast.RaycastTarget = false;
             EnginePopUpCard = toast.RectTransform;
             toast.SceneObject.LocalScale = Vector3.Zero;
-            UiFactory.CreateIcon(toast.SceneObject, "Engine", IconKind.Engine, UiAnchor.Left, new Vector2(36f, 0f), 90f, parts.Palette.Warning).RaycastTarget = false;
-            EnginePopUpText = UiFactory.CreateText(toast.SceneObject, "PopUpText", "", 42f, UiAnchor.Right, new Vector2(-30f, 0f), new Vector2(720f, 110f), UiTheme.Ink);
+            var engine = UiFactory.CreateIcon(toast.SceneObject, "Engine", IconKind.Engine, UiAnchor.Left, Vector2.Zero, 90f, parts.Palette.Warning);
+            engine.RaycastTarget = false;
+            EnginePopUpText = UiFactory.CreateText(toast.SceneObject, "PopUpText", "", 42f, UiAnchor.Right, Vector2.Zero, new Vector2(720f, 110f), UiTheme.Ink);
+            UiLayout.Row(LayoutArea.Of(toast.RectTransform).Inset(36f, 0f, 30f, 0f), [engine.RectTransform, EnginePopUpText.RectTransform], spacing: 24f);
             EnginePopUpText.AutoSize = true;
             EnginePopUpText.RaycastTarget = false;
             EnginePopUp.SetActive(false);
@@ -86,11 +88,14 @@ public static partial class LevelScene
             var carCard = UiFactory.CreatePanel(RandomCarPopUp, "Card", UiAnchor.Center, PopUpAway, new Vector2(1160f, 640f));
             RandomCarCard = carCard.RectTransform;
             carCard.SceneObject.LocalScale = Vector3.Zero;
-            RandomCarTitle = UiFactory.CreateText(carCard.SceneObject, "Title", "Try a car on the next level", 56f, UiAnchor.Top, new Vector2(0f, -36f), new Vector2(1000f, 80f), UiTheme.Ink);
+            var offer = LayoutArea.Of(carCard.RectTransform);
+            RandomCarTitle = UiFactory.CreateText(carCard.SceneObject, "Title", "Try a car on the next level", 56f, UiAnchor.Top, Vector2.Zero, new Vector2(1000f, 80f), UiTheme.Ink);
+            UiLayout.Row(offer.Inset(0f, 36f, 0f, 0f), [RandomCarTitle.RectTransform], along: LayoutAlign.Center, across: LayoutAlign.Start);
             RandomCarTitle.AutoSize = true;
             RandomCarTitle.MinFontSize = 32f;
             for (int i = 0; i < 4; i++)
             {
+                // The offer shows the one car it drew, in the middle of the card (the controls manager centres it).
                 var b = UiFactory.CreateButton(carCard.SceneObject, "TempCar" + (i + 1), CarCatalog.Name(i + 1), UiAnchor.Center, new Vector2((i - 1.5f) * 260f, 30f), new Vector2(240f, 210f), UiTheme.Sky);
                 // A picture of the car the offer lends, not a choice: the grant lends the car drawn when it opened.
                 b.Interactable = false;
@@ -106,8 +111,10 @@ public static partial class LevelScene
                 tempCarButtons[i] = b;
                 TempCars[i] = b.SceneObject;
             }
-            randomCarClose = UiFactory.CreateButton(carCard.SceneObject, "Close", "NO THANKS", UiAnchor.Bottom, new Vector2(-240f, 50f), new Vector2(430f, 120f), UiTheme.InkSoft, IconKind.Close);
-            randomCarVideo = UiFactory.CreateButton(carCard.SceneObject, "WatchVideo", "WATCH VIDEO", UiAnchor.Bottom, new Vector2(240f, 50f), new Vector2(430f, 120f), UiTheme.Success, IconKind.Play);
+            // The two answers along the bottom.
+            randomCarClose = UiFactory.CreateButton(carCard.SceneObject, "Close", "NO THANKS", UiAnchor.Bottom, Vector2.Zero, new Vector2(430f, 120f), UiTheme.InkSoft, IconKind.Close);
+            randomCarVideo = UiFactory.CreateButton(carCard.SceneObject, "WatchVideo", "WATCH VIDEO", UiAnchor.Bottom, Vector2.Zero, new Vector2(430f, 120f), UiTheme.Success, IconKind.Play);
+            UiLayout.Row(offer.Inset(0f, 0f, 0f, 50f), [randomCarClose.RectTransform, randomCarVideo.RectTransform], spacing: 50f, along: LayoutAlign.Center, across: LayoutAlign.End);
             randomCarVideo.FocusFirst = true;
             randomCarClose.PressedByBack = true;
 
@@ -131,7 +138,8 @@ public static partial class LevelScene
             rows = rows.Below(UiLayout.Row(rows, choices, spacing: 40f, along: LayoutAlign.Center, across: LayoutAlign.Start).Y, 31f);
             var keys = LevelCardParts.KeysLine(chooser, 1080f);
             UiLayout.Row(rows, [keys.RectTransform], along: LayoutAlign.Center, across: LayoutAlign.Start);
-            schemeConfirm = UiFactory.CreateButton(chooser, "Confirm", "DRIVE", UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(400f, 120f), UiTheme.Success, IconKind.Check);
+            schemeConfirm = UiFactory.CreateButton(chooser, "Confirm", "DRIVE", UiAnchor.Bottom, Vector2.Zero, new Vector2(400f, 120f), UiTheme.Success, IconKind.Check);
+            UiLayout.Row(LayoutArea.Of(chooserCard).Inset(0f, 0f, 0f, 50f), [schemeConfirm.RectTransform], along: LayoutAlign.Center, across: LayoutAlign.End);
             schemeConfirm.FocusFirst = true;
             SetOrientationPanel.SetActive(false);
 
@@ -142,10 +150,13 @@ public static partial class LevelScene
 
             // Beyond the last level.
             AllLevelsClearedPanel = UiFactory.CreateBackdrop(Panels, "AllLevelsClearedPanel").SceneObject;
-            var done = UiFactory.CreatePanel(AllLevelsClearedPanel, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1100f, 460f)).SceneObject;
-            UiFactory.CreateIcon(done, "Star", IconKind.Star, UiAnchor.Top, new Vector2(0f, -30f), 110f, UiTheme.Accent);
-            AllLevelsClearedText = UiFactory.CreateText(done, "AllLevelsClearedText", "", 60f, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(1000f, 90f), UiTheme.Ink);
-            allClearedHome = UiFactory.CreateButton(done, "Home", "HOME", UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(360f, 120f), UiTheme.Orange, IconKind.Home);
+            var doneCard = UiFactory.CreatePanel(AllLevelsClearedPanel, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1100f, 460f)).RectTransform;
+            var done = doneCard.SceneObject;
+            var star = UiFactory.CreateIcon(done, "Star", IconKind.Star, UiAnchor.Top, Vector2.Zero, 110f, UiTheme.Accent);
+            AllLevelsClearedText = UiFactory.CreateText(done, "AllLevelsClearedText", "", 60f, UiAnchor.Center, Vector2.Zero, new Vector2(1000f, 90f), UiTheme.Ink);
+            UiLayout.Column(LayoutArea.Of(doneCard).Inset(0f, 30f, 0f, 0f), [star.RectTransform, AllLevelsClearedText.RectTransform], spacing: 35f);
+            allClearedHome = UiFactory.CreateButton(done, "Home", "HOME", UiAnchor.Bottom, Vector2.Zero, new Vector2(360f, 120f), UiTheme.Orange, IconKind.Home);
+            UiLayout.Row(LayoutArea.Of(doneCard).Inset(0f, 0f, 0f, 50f), [allClearedHome.RectTransform], along: LayoutAlign.Center, across: LayoutAlign.End);
             allClearedHome.FocusFirst = true;
             AllLevelsClearedPanel.SetActive(false);
 

@@ -7,19 +7,19 @@ namespace ParkLine.Game.Tests.Level;
 /// <summary>Where the driving controls land on screen in each control scheme and window shape.</summary>
 public sealed class HudLayoutTests
 {
-    private static (Vector2 Min, Vector2 Max) Box(RectTransform rt)
+    internal static (Vector2 Min, Vector2 Max) Box(RectTransform rt)
     {
         Vector2 a = rt.LocalToScreenPoint(rt.Rect.Min), b = rt.LocalToScreenPoint(rt.Rect.Max);
         return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
-    private static bool Apart((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+    internal static bool Apart((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
         a.Max.X <= b.Min.X || b.Max.X <= a.Min.X || a.Max.Y <= b.Min.Y || b.Max.Y <= a.Min.Y;
 
-    private static string Show((Vector2 Min, Vector2 Max) b) => $"({b.Min.X:0},{b.Min.Y:0})-({b.Max.X:0},{b.Max.Y:0})";
+    internal static string Show((Vector2 Min, Vector2 Max) b) => $"({b.Min.X:0},{b.Min.Y:0})-({b.Max.X:0},{b.Max.Y:0})";
 
     /// <summary>What the player drives with and reads while driving, by name.</summary>
-    private static List<(string Name, RectTransform Rect)> Controls(LevelScene scene, int scheme)
+    internal static List<(string Name, RectTransform Rect)> Controls(LevelScene scene, int scheme)
     {
         var hud = scene.Parts.Driving;
         var panel = scene.Panel("GamePlayPanel");
@@ -38,6 +38,7 @@ public sealed class HudLayoutTests
             ("handbrake", At("RightPanel/BreakButton")),
             ("engine switch", At("EngineSwitch")),
             ("speed readout", At("Speed Readout")),
+            ("engine-off note", At("StopControlsPanel/Note")),
         };
         if (scheme == 3)
         {
