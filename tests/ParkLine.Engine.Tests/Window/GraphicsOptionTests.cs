@@ -8,7 +8,6 @@ namespace ParkLine.Engine.Tests.Window;
 
 /// <summary>The graphics settings the window host receives: from the store, from <c>--quality</c>, or measured on a
 /// first start.</summary>
-[Collection(WindowCollection.Name)]
 public class GraphicsOptionTests
 {
     [Theory]
