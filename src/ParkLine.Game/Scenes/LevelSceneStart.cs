@@ -42,7 +42,20 @@ public sealed class LevelSceneStart : Component
         AnimationManager.instance?.ControlsPanelAnimation();
         // Beyond the last level there is nothing to steer: no scheme chooser over the message.
         if (LevelManager.instance is { AllLevelsClearedPanel.ActiveSelf: true } cleared) cleared.ShowSetOrientationPanel(false);
-        if (state is not null) StartRoutine(Enter());
+        if (parts is not null && Editor.PlayerCourseSession.TakeRecordedRun() is { } run) StartRoutine(PlayRecorded(parts, run));
+        else if (state is not null) StartRoutine(Enter());
+    }
+
+    // A proof's failed run, played in this build of its course by the level's own replay: it opens before the touch,
+    // stops on it, and leaving it goes back to the editor.
+    private IEnumerator PlayRecorded(LevelSceneParts parts, Replay.RecordedRun run)
+    {
+        yield return null;
+        parts.Intro?.Skip();
+        LevelManager.instance?.ShowSetOrientationPanel(false);
+        run.PlayIn(parts.Replay.recorder, SceneObject.Scene);
+        parts.Replay.Closed += () => Editor.PlayerCourseSession.ReturnToEditor(Host.Scenes, Prefs);
+        parts.Replay.OpenFromFailure();
     }
 
     private IEnumerator Enter()
@@ -106,9 +119,24 @@ public sealed class LevelSceneStart : Component
             case LevelShowState.Retry when Retried < ShownRetries:
                 Retried++;
                 level.ReloadScene();
-                break;
+                // The reloaded scene enters the state again; it says when the look is up.
+                yield break;
         }
+        yield return new WaitSeconds(HoldFor(state!.Value));
+        Engine.Diagnostics.Log.Info($"Show: {state.Value.ToString().ToLowerInvariant()} is up");
+        if (GameRun.Read.QuitWhenShown) Host.Quit();
     }
+
+    /// <summary>How long a state's screen takes to come up in full once it was entered (cards sliding in, the stars
+    /// and the payout counting): a look that ends itself there takes its screenshot after this much play.</summary>
+    public static float HoldFor(LevelShowState state) => state switch
+    {
+        // The touch's red edge and pulse fade within a second.
+        LevelShowState.Hit => 0.1f,
+        LevelShowState.Cleared or LevelShowState.Cleared2 or LevelShowState.Cleared1 or LevelShowState.ClearedAids
+            or LevelShowState.Failed or LevelShowState.Revive or LevelShowState.RandomCar => 7f,
+        _ => 3f,
+    };
 
     // The sensors and the lines as a player sees them backing up to something: the engine on, reverse engaged, the
     // wheel half turned, the car standing (no pedal) where its tail is a little under a metre from an obstacle. The aids are
