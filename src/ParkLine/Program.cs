@@ -252,6 +252,8 @@ public static partial class Program
             {
                 // The runner opens each level the way a level button does, one after another.
                 var runner = AutoplayRunner.Install(host, options.AutoplayLevels(), Console.Out);
+                runner.replayOut = options.ReplayOut;
+                runner.car = options.Car ?? 1;
                 int code = options.Headless
                     ? HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0)
                     : RunWindow(host, options, dataDir);

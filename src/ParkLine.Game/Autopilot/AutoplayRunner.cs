@@ -41,6 +41,13 @@ public sealed class AutoplayRunner : Component
     /// wants the hand-over to the play camera out of the way before it measures).</summary>
     public bool skipIntro;
 
+    /// <summary>Where a run that did not clear cleanly leaves its replay (<see cref="Replay.RecordedRun"/>); null keeps
+    /// none. Only one level's run is kept: the last to end so.</summary>
+    public string? replayOut;
+
+    /// <summary>The car the runs are driven with, written into a kept replay.</summary>
+    public int car = 1;
+
     private ShowLevel? intro;
 
     private readonly List<LevelResult> results = new();
@@ -238,10 +245,26 @@ public sealed class AutoplayRunner : Component
         int coins = stage == Stage.Playing ? Counts.Add(Prefs.GetInt(PrefKeys.Coins, 0), -coinsAtStart) : 0;
         var result = new LevelResult(level, mode, cleared, tally?.Hits ?? 0, seconds, coins);
         if (why is not null) Log.Warning($"Autoplay: level {level}: {why}");
+        if (replayOut is not null && (!cleared || result.Hits > 0) && c is not null) KeepReplay(c);
         Detach();
         Report(result);
         stage = Stage.Showing;
         stageStart = Time.ScaledTime;
+    }
+
+    // The run as the level's replay holds it, for the game that asked to see it.
+    private void KeepReplay(CourseData c)
+    {
+        if (levelScene is null || Host.Objects.FindFirst<Replay.ReplayRecorder>() is not { } recorder || recorder.SceneObject.Scene != levelScene) return;
+        if (recorder.buffer.Count < 2) return;
+        try
+        {
+            Replay.RecordedRun.Capture(recorder, car, Editor.CourseFile.Hash(c)).Write(replayOut!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"Autoplay: the run's replay could not be kept: {e.Message}");
+        }
     }
 
     private void Report(LevelResult result)

@@ -28,6 +28,12 @@ public sealed partial class CourseProver
 
     public string Executable { get; }
 
+    /// <summary>Where each car's child game leaves the replay of a run that was not clean ("car-N.run"); null keeps none.</summary>
+    public string? ReplayFolder { get; init; }
+
+    /// <summary>The file car <paramref name="car"/>'s run is left in under <paramref name="folder"/>.</summary>
+    public static string ReplayPath(string folder, int car) => Path.Combine(folder, $"car-{car.ToString(CultureInfo.InvariantCulture)}.run");
+
     /// <summary>Most children at once; the cores of the machine by default.</summary>
     public int MaxParallel { get; init; } = Environment.ProcessorCount;
 
@@ -60,6 +66,24 @@ public sealed partial class CourseProver
         foreach (string a in (ReadOnlySpan<string>)["--autoplay", "--headless", "--frame-ms", "20", "--data-dir", data,
                      "--level", level.ToString(CultureInfo.InvariantCulture), "--course", coursePath, "--car", car.ToString(CultureInfo.InvariantCulture)])
             psi.ArgumentList.Add(a);
+        string? replay = null;
+        if (ReplayFolder is not null)
+        {
+            try
+            {
+                replay = ReplayPath(Path.GetFullPath(ReplayFolder), car);
+                Directory.CreateDirectory(Path.GetDirectoryName(replay)!);
+                // A run of an earlier proof must not pass for this one's.
+                File.Delete(replay);
+                psi.ArgumentList.Add("--replay-out");
+                psi.ArgumentList.Add(replay);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The proof goes on; WATCH drives the car again instead.
+                replay = null;
+            }
+        }
         try
         {
             using var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
@@ -75,7 +99,8 @@ public sealed partial class CourseProver
                 p.WaitForExit();
             }
             cancel.ThrowIfCancellationRequested();
-            return Read(car, p.ExitCode, stdout.Result, stderr.Result);
+            var proof = Read(car, p.ExitCode, stdout.Result, stderr.Result);
+            return replay is not null && !proof.Clean && File.Exists(replay) ? proof with { Replay = replay } : proof;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using ParkLine.Game.Content;
 using ParkLine.Game.Editor;
+using ParkLine.Game.Replay;
 using ParkLine.Game.Tests.Content;
 
 namespace ParkLine.Game.Tests.Editor;
@@ -43,6 +45,41 @@ public class ProveProcessTests
             Assert.False(l.GetProperty("cleared").GetBoolean() && l.GetProperty("hits").GetInt32() == 0);
             Assert.Contains("the car touched the wall", l.GetProperty("reason").GetString(), StringComparison.Ordinal);
         });
+    }
+
+    [Fact]
+    public void ACarThatHitsLeavesItsRunWhichReadsBackWithTheCarWhereItTouched()
+    {
+        var level1 = CourseFixtures.Levels[0];
+        var wall = new ObstacleData { Kind = ObstacleKind.Wall, X = -1f, Z = 0f, Size = new Size3(10f, 1.2f, 0.3f) };
+        var course = level1 with { Obstacles = [.. level1.Obstacles, wall] };
+        string file = Write(course);
+        string folder = Path.Combine(Path.GetTempPath(), "parkline-proofs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var proof = new CourseProver(CourseProver.DefaultExecutable) { ReplayFolder = folder }.Prove(file, course.Level);
+            Assert.All(proof.Cars, car =>
+            {
+                Assert.False(car.Clean);
+                Assert.Equal(CourseProver.ReplayPath(folder, car.Car), car.Replay);
+                var run = RecordedRun.Read(car.Replay!);
+                Assert.Equal((car.Car, CourseFile.Hash(course)), (run.Car, run.CourseHash));
+                var touch = run.Hits.First(h => h.Kind == ReplayHitKind.Touch);
+                Assert.Equal("the wall", touch.Obstacle);
+                // The pose on the touch's frame is where the game said the car was when it hit.
+                var at = System.Text.RegularExpressions.Regex.Match(car.Reason, @"at \((?<x>-?[\d.]+), (?<z>-?[\d.]+)\)");
+                Assert.True(at.Success, car.Reason);
+                var pose = run.Frames[touch.Frame - run.First].Position;
+                Assert.Equal(double.Parse(at.Groups["x"].Value, CultureInfo.InvariantCulture), pose.X, 0.25);
+                Assert.Equal(double.Parse(at.Groups["z"].Value, CultureInfo.InvariantCulture), pose.Z, 0.25);
+                Assert.True(run.Frames.Length > ReplayBuffer.StepsPerSecond, "a run of at least a second");
+            });
+        }
+        finally
+        {
+            File.Delete(file);
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
