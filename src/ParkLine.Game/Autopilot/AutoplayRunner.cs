@@ -60,6 +60,8 @@ public sealed class AutoplayRunner : Component
     private CourseData? course;
     private Autopilot? pilot;
     private HitTally? tally;
+    private HitCounter? counter;
+    private Action<HitSource>? onCounted;
     private ParkingSpot? spot;
     private Action? onParked;
     private bool parked;
@@ -124,6 +126,7 @@ public sealed class AutoplayRunner : Component
     {
         onSceneLoaded = SceneLoaded;
         onParked = () => parked = true;
+        onCounted = RuleHit;
         Host.Scenes.SceneLoaded += onSceneLoaded;
     }
 
@@ -200,6 +203,9 @@ public sealed class AutoplayRunner : Component
         spot = Host.Objects.FindFirst<ParkingSpot>();
         if (spot is not null) spot.Parked += onParked;
         tally = controls.SceneObject.AddComponent<HitTally>();
+        // The level's own hits that are no touch (the time limit, leaving the lot) count in the result too.
+        counter = Host.Objects.FindFirst<HitCounter>();
+        if (counter is not null) counter.Counted += onCounted;
         pilot = controls.SceneObject.AddComponent<Autopilot>(a =>
         {
             a.controls = controls;
@@ -278,10 +284,17 @@ public sealed class AutoplayRunner : Component
     {
         if (spot is not null && onParked is not null) spot.Parked -= onParked;
         spot = null;
+        if (counter is not null && onCounted is not null) counter.Counted -= onCounted;
+        counter = null;
         pilot = null;
         tally = null;
         intro = null;
         levelScene = null;
+    }
+
+    private void RuleHit(HitSource source)
+    {
+        if (source != HitSource.Touch) tally?.CountRule(source);
     }
 
     // The level's engine switch, when its panel is up: pressed as the player would.
@@ -307,6 +320,13 @@ public sealed class AutoplayRunner : Component
         protected override void OnTriggerEnter(Collider other)
         {
             if (other.SceneObject.Tag == CourseTags.Obstacles) Count(other.SceneObject);
+        }
+
+        /// <summary>A hit the level counted that was no touch: the time limit ran out, or the car left the lot.</summary>
+        public void CountRule(HitSource source)
+        {
+            Hits++;
+            Log.Warning(source == HitSource.TimeOut ? "Autoplay: the time limit ran out (a hit)" : "Autoplay: the car left the lot (a hit)");
         }
 
         // Named in the log, so a run with a hit says what the car touched and where.

@@ -170,11 +170,13 @@ public sealed partial class CourseProver
 
     private static string Reason(bool cleared, int hits, string stderr)
     {
-        string? touched = null, why = null;
+        string? touched = null, why = null, rule = null;
         foreach (string line in stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             Match hit = HitLine().Match(line);
             if (hit.Success && touched is null) touched = $"the car touched {Describe(hit.Groups["what"].Value)} at ({hit.Groups["at"].Value})";
+            Match ruled = RuleLine().Match(line);
+            if (ruled.Success && rule is null) rule = ruled.Groups["what"].Value;
             Match end = EndLine().Match(line);
             if (end.Success && why is null) why = end.Groups["why"].Value;
         }
@@ -187,6 +189,7 @@ public sealed partial class CourseProver
             null => "The car did not park",
             _ => "The car did not park (" + why + ")",
         };
+        if (touched is null && rule is not null) return $"{outcome}: {rule}{(hits > 1 ? $" ({hits} hits)" : "")}";
         if (touched is null) return hits > 0 ? $"{outcome} after {hits} hit{(hits == 1 ? "" : "s")}" : outcome;
         return $"{outcome}: {touched}{(hits > 1 ? $" ({hits} hits)" : "")}";
     }
@@ -210,6 +213,9 @@ public sealed partial class CourseProver
 
     [GeneratedRegex(@"Autoplay: hit (?<what>.+?) with the car at \((?<at>[^)]*)\)", RegexOptions.CultureInvariant)]
     private static partial Regex HitLine();
+
+    [GeneratedRegex(@"Autoplay: (?<what>the time limit ran out|the car left the lot) \(a hit\)", RegexOptions.CultureInvariant)]
+    private static partial Regex RuleLine();
 
     [GeneratedRegex(@"Autoplay: level \d+: (?<why>.+)$", RegexOptions.CultureInvariant)]
     private static partial Regex EndLine();

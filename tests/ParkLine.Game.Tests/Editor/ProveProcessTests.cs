@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using ParkLine.Game.Content;
+using ParkLine.Game.Core;
 using ParkLine.Game.Editor;
 using ParkLine.Game.Replay;
 using ParkLine.Game.Tests.Content;
@@ -83,6 +84,31 @@ public class ProveProcessTests
     }
 
     [Fact]
+    public void ATimedCourseWhoseLimitRunsOutIsNotProvenAndItsRunShowsTheTimeUp()
+    {
+        // Level 1's drive as a timed course with far too short a limit: every car parks, but late.
+        var course = CourseFixtures.Levels[0] with { Level = 41, Mode = GameMode.Timed, TimeLimit = 3 };
+        string file = Write(course);
+        string folder = Path.Combine(Path.GetTempPath(), "parkline-proofs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var proof = new CourseProver(CourseProver.DefaultExecutable) { ReplayFolder = folder }.Prove(file, course.Level);
+            Assert.False(proof.Proven);
+            Assert.All(proof.Cars, car =>
+            {
+                Assert.True(car.Hits >= 1, car.ToJson());
+                Assert.Contains("the time limit ran out", car.Reason, StringComparison.Ordinal);
+                Assert.Contains(RecordedRun.Read(car.Replay!).Hits, h => h.Kind == ReplayHitKind.TimeUp);
+            });
+        }
+        finally
+        {
+            File.Delete(file);
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AFileThatDoesNotLoadIsRefusedWithItsReasonBeforeAnyCarDrives()
     {
         string file = Path.Combine(Path.GetTempPath(), "parkline-prove-" + Guid.NewGuid().ToString("N") + ".json");
@@ -99,6 +125,8 @@ public class ProveProcessTests
     [InlineData("{\"level\":1,\"mode\":\"day\",\"cleared\":false,\"hits\":3,\"seconds\":4.00,\"coins\":0}",
         "12:00:00 [W] Autoplay: hit ParkedCar 3 with the car at (1.00, 2.00) facing 0°\n12:00:01 [W] Autoplay: level 1: the level was failed", false, 3,
         "The run failed: the car touched the parked car at (1.00, 2.00) (3 hits)")]
+    [InlineData("{\"level\":41,\"mode\":\"timed\",\"cleared\":true,\"hits\":1,\"seconds\":8.30,\"coins\":0}",
+        "12:00:00 [W] Autoplay: the time limit ran out (a hit)", false, 1, "The car parked: the time limit ran out")]
     [InlineData("{\"level\":1,\"mode\":\"day\",\"cleared\":false,\"hits\":0,\"seconds\":40.00,\"coins\":0}",
         "Autoplay: level 1: the route ended outside the bay", false, 0, "The car could not park in the bay")]
     [InlineData("", "ParkLine: --course: x.json: spot.width: must be at least 2.3 m so the car fits", false, 0,
