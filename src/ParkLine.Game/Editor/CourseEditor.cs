@@ -75,6 +75,13 @@ public sealed class CourseEditor : Component
 
     public CourseProof? LastProof => lastProof;
 
+    /// <summary>Shows <paramref name="proof"/> as the finished proof of the course as it is now.</summary>
+    internal void ShowFinishedProof(CourseProof proof)
+    {
+        lastProof = proof;
+        provenHash = CourseFile.Hash(doc.Course);
+    }
+
     protected override void OnCreate()
     {
         doc = PlayerCourseSession.Document ??= new CourseDocument(CourseDocument.NewCourse());
@@ -747,6 +754,7 @@ public sealed class CourseEditor : Component
         bool offer = lastProof is { SuggestedLimit: not null } && doc.Course.Mode == GameMode.Timed && provenHash == hash && doc.Course.TimeLimit != lastProof.SuggestedLimit;
         screen.UseLimit.SceneObject.SetActive(offer);
         if (offer) screen.UseLimit.SceneObject.Find("Label")!.GetComponent<Text>()!.Value = $"LIMIT {lastProof!.SuggestedLimit} s";
+        screen.ArrangeSide();
     }
 
     // Every car cleared within the suggested limit, so the course with that limit is proven too.

@@ -70,6 +70,13 @@ public sealed class ReplayPlayer : Component
     /// <summary>"Jump to the touch": shown on a failed attempt's replay.</summary>
     public Button? jumpButton;
 
+    /// <summary>The keys along the top; J is named only where there is a touch to jump to.</summary>
+    public Text? keysHint;
+
+    /// <summary>The keys the replay answers to, <paramref name="touch"/> when its attempt ended on a touch.</summary>
+    public static string KeysHint(bool touch) =>
+        "Space: play/pause   Left/Right: a frame   S: speed   C: camera   " + (touch ? "J: the touch   " : "") + "Esc: back";
+
     /// <summary>The end screens' replay controls: they can be pressed only while there is something to play.</summary>
     public List<Button> openButtons = new();
 
@@ -173,6 +180,7 @@ public sealed class ReplayPlayer : Component
         Playing = true;
         shownHit = -2;
         jumpButton?.SceneObject.SetActive(StopFrame >= 0);
+        if (keysHint is not null) keysHint.Value = KeysHint(StopFrame >= 0);
 
         IsOpen = true;
         savedScale = Time.Scale;

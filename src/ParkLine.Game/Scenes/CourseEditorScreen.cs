@@ -19,6 +19,12 @@ public sealed class CourseEditorScreen
     public const float SideWidth = 560f;
     public const float Margin = 20f;
     public const int ProblemLines = 6;
+
+    // Heights in the side panel: the course's name and a wrapped line take two lines of their text.
+    private const float NameHeight = 66f, WrappedHeight = 52f, ProofRowHeight = 80f, ProofButtonWidth = 220f, ProofButtonScale = 0.8f;
+
+    // The side panel's column stops above its buttons and status (four button rows from its foot).
+    private const float ColumnFoot = 1080f - 2f * Margin - 328f;
     public const int PaletteSlots = 14;
 
     private static readonly Color Bar = new(0.09f, 0.13f, 0.22f, 0.9f);
@@ -130,36 +136,43 @@ public sealed class CourseEditorScreen
         var side = UiFactory.CreatePanel(editing, "Side", UiAnchor.TopRight, new Vector2(-Margin, -Margin), new Vector2(SideWidth, 1080f - 2f * Margin), UiTheme.Panel, 24f, 12f);
         var s = side.SceneObject;
         float y = -14f;
-        var courseName = Line(s, "Course Name", "", 36f, ref y, 48f, UiTheme.Ink);
+        var courseName = Line(s, "Course Name", "", 36f, ref y, NameHeight, UiTheme.Ink);
+        courseName.Wrap = true;
         courseName.AutoSize = true;
+        courseName.MinFontSize = 18f;
         var selection = Line(s, "Selection", "", 23f, ref y, 34f, UiTheme.InkSoft);
         y -= 6f;
         var checks = Line(s, "Checks Header", "CHECKS", 30f, ref y, 42f, UiTheme.Ink);
         var problems = new Text[ProblemLines];
         for (int i = 0; i < ProblemLines; i++)
         {
-            problems[i] = Line(s, "Problem " + (i + 1), "", 22f, ref y, 52f, UiTheme.Danger);
+            problems[i] = Line(s, "Problem " + (i + 1), "", 22f, ref y, WrappedHeight, UiTheme.Danger);
             problems[i].Wrap = true;
             problems[i].AutoSize = true;
         }
         var difficulty = Line(s, "Difficulty", "", 22f, ref y, 34f, UiTheme.InkSoft);
         difficulty.AutoSize = true;
         y -= 8f;
-        float proofTop = y;
-        var proofHeader = Line(s, "Proof Header", "NOT PROVEN", 28f, ref y, 40f, UiTheme.Ink);
-        var bar = UiFactory.CreateProgressBar(s, "Proof Bar", UiAnchor.Top, new Vector2(0f, y - 4f), new Vector2(SideWidth - 40f, 22f), 0f);
-        y -= 32f;
+        // The header shares its row with WATCH or USE LIMIT, which take its right end.
+        var proofHeader = UiFactory.CreateText(s, "Proof Header", "NOT PROVEN", 28f, UiAnchor.TopLeft, new Vector2(20f, y),
+            new Vector2(SideWidth - 60f - ProofButtonWidth * ProofButtonScale, ProofRowHeight), UiTheme.Ink, TextAlignment.MiddleLeft);
+        proofHeader.AutoSize = true;
+        var bar = UiFactory.CreateProgressBar(s, "Proof Bar", UiAnchor.Top, new Vector2(0f, y - ProofRowHeight - 4f), new Vector2(SideWidth - 40f, 22f), 0f);
         var proofLines = new Text[Content.Cars.CarCatalog.Count];
         for (int i = 0; i < proofLines.Length; i++)
         {
-            proofLines[i] = Line(s, "Proof Car " + (i + 1), "", 20f, ref y, 30f, UiTheme.InkSoft);
+            proofLines[i] = Line(s, "Proof Car " + (i + 1), "", 20f, ref y, WrappedHeight, UiTheme.InkSoft);
+            proofLines[i].Wrap = true;
             proofLines[i].AutoSize = true;
+            proofLines[i].MinFontSize = 14f;
         }
-        var useLimit = Small(UiFactory.CreateButton(s, "Use Limit", "USE LIMIT", UiAnchor.TopRight, new Vector2(-16f, proofTop + 28f), new Vector2(210f, 96f), UiTheme.Accent), 22f);
-        useLimit.SceneObject.LocalScale = new Vector3(0.8f);
+        var useLimit = Small(UiFactory.CreateButton(s, "Use Limit", "USE LIMIT", UiAnchor.TopRight, new Vector2(-20f, 0f), new Vector2(ProofButtonWidth, 96f), UiTheme.Accent), 22f);
+        // A full-size control, drawn smaller to fit the header's row.
+        useLimit.SceneObject.LocalScale = new Vector3(ProofButtonScale);
         useLimit.SceneObject.SetActive(false);
-        var watch = Small(UiFactory.CreateButton(s, "Watch", "WATCH", UiAnchor.TopRight, new Vector2(-16f, proofTop + 28f), new Vector2(210f, 96f), UiTheme.Danger), 22f);
-        watch.SceneObject.LocalScale = new Vector3(0.8f);
+        var watch = Small(UiFactory.CreateButton(s, "Watch", "WATCH", UiAnchor.TopRight, new Vector2(-20f, 0f), new Vector2(ProofButtonWidth, 96f), UiTheme.Danger), 22f);
+        // A full-size control, drawn smaller to fit the header's row.
+        watch.SceneObject.LocalScale = new Vector3(ProofButtonScale);
         watch.SceneObject.SetActive(false);
 
         float bw = (SideWidth - 48f) * 0.5f;
@@ -242,6 +255,31 @@ public sealed class CourseEditorScreen
         };
         screen.Modes.AddRange(modes);
         return screen;
+    }
+
+    /// <summary>Stacks the side panel's lines top to bottom as they read now: an empty problem or car line takes no
+    /// room, so the proof follows the last problem; the car lines get two lines each while there is room.</summary>
+    public void ArrangeSide()
+    {
+        float y = -14f - NameHeight - 34f - 6f - 42f;
+        foreach (var p in Problems) y = Place(p, y, p.Value.Length > 0 ? WrappedHeight : 0f);
+        y = Place(Difficulty, y, 34f) - 8f;
+        ProofHeader.RectTransform.AnchoredPosition = new Vector2(20f, y);
+        foreach (var b in new[] { Watch, UseLimit }) b.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-20f, y);
+        y -= ProofRowHeight;
+        ProofBar.SceneObject.Parent!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, y - 4f);
+        y -= 32f;
+        int shown = ProofLines.Count(l => l.Value.Length > 0);
+        float each = shown == 0 ? 0f : Math.Clamp((ColumnFoot + y) / shown, 26f, WrappedHeight);
+        foreach (var l in ProofLines) y = Place(l, y, l.Value.Length > 0 ? each : 0f);
+    }
+
+    private static float Place(Text t, float y, float height)
+    {
+        t.RectTransform.AnchoredPosition = new Vector2(20f, y);
+        t.RectTransform.SizeDelta = new Vector2(SideWidth - 40f, height);
+        t.SceneObject.SetActive(height > 0f);
+        return y - height;
     }
 
     /// <summary>The label a palette button shows for <paramref name="entry"/>.</summary>

@@ -94,7 +94,7 @@ public static partial class LevelScene
             var keys = UiFactory.CreatePanel(canvas, "ReplayKeys", UiAnchor.TopRight, new Vector2(-40f, -40f), new Vector2(980f, 76f), UiTheme.Glass.WithAlpha(0.7f), 38f, 0f);
             keys.RaycastTarget = false;
             keys.RectTransform.KeepInside = true;
-            var keyText = UiFactory.CreateText(keys.SceneObject, "Label", "Space: play/pause   Left/Right: a frame   S: speed   C: camera   J: the touch   Esc: back", 28f, UiAnchor.Center, Vector2.Zero, new Vector2(940f, 60f), Color.White);
+            var keyText = UiFactory.CreateText(keys.SceneObject, "Label", ReplayPlayer.KeysHint(false), 28f, UiAnchor.Center, Vector2.Zero, new Vector2(940f, 60f), Color.White);
             keyText.Wrap = false;
             keyText.AutoSize = true;
             keyText.MinFontSize = 18f;
@@ -164,6 +164,7 @@ public static partial class LevelScene
                 p.caption = caption;
                 p.freeHint = freeHint;
                 p.jumpButton = jump;
+                p.keysHint = keyText;
             });
             jump.OnClick.AddListener(player.JumpToTouch);
             play.OnClick.AddListener(player.TogglePlay);

@@ -194,6 +194,41 @@ public sealed class CourseEditorSceneTests : IDisposable
         Assert.True(PlayerCourseSession.Store!.Exists(PlayerCourseSession.Name!));
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void AFailedProofsLongCarLinesAndWatchKeepApartInsideTheSidePanel(int width, int height)
+    {
+        Input.SetScreenSize(width, height);
+        const string Reason = "hit the parked car beside the bay twice, then ran out of time before it stopped";
+        var proof = new CourseProof([.. Enumerable.Range(1, ParkLine.Game.Content.Cars.CarCatalog.Count).Select(car => new CarProof(car, car % 2 == 0, 12, 123.4, Reason))]);
+        Editor.ShowFinishedProof(proof);
+        host.Steps(2);
+
+        var screen = Editor.screen;
+        Assert.True(screen.Watch.SceneObject.ActiveInHierarchy);
+        var side = screen.Watch.SceneObject.Parent!;
+        var (sideMin, sideMax) = CardLayout.Bounds(side.GetComponent<RectTransform>()!);
+        var shown = side.Children.Where(o => o.ActiveInHierarchy && (o.GetComponent<Text>() is { Value.Length: > 0 } || o.GetComponent<Button>() is not null))
+            .Select(o => (o.Name, Box: CardLayout.Bounds(o.GetComponent<RectTransform>()!))).ToList();
+        Assert.Contains(shown, x => x.Name == "Proof Car 4");
+        foreach (var (name, (min, max)) in shown)
+        {
+            Assert.True(min.X >= sideMin.X - 1f && min.Y >= sideMin.Y - 1f && max.X <= sideMax.X + 1f && max.Y <= sideMax.Y + 1f, $"'{name}' pokes out of the side panel");
+            if (side.Find(name)!.GetComponent<Text>() is { } text) Assert.True(text.Fits, $"'{name}' does not fit its line: '{text.Value}'");
+        }
+        for (int i = 0; i < shown.Count; i++)
+        {
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                var (a, b) = (shown[i].Box, shown[j].Box);
+                bool overlap = a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
+                Assert.False(overlap, $"'{shown[i].Name}' and '{shown[j].Name}' overlap: " + string.Join("; ", shown.Select(x => $"{x.Name} {x.Box.Min.Y:0}-{x.Box.Max.Y:0}")));
+            }
+        }
+    }
+
     [Fact]
     public void WatchingARunLetsTheAutopilotDriveTheCourseAndHomeComesBackWithoutIt()
     {

@@ -153,6 +153,35 @@ public sealed class ReplaySceneTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void The_jump_to_the_touch_is_offered_by_key_hint_and_button_only_on_a_replay_that_ended_on_a_touch(bool fromFailure)
+    {
+        using var scene = new LevelScene(course: ConeBehind);
+        if (fromFailure)
+        {
+            ReverseIntoTheCone(scene);
+            FailTwiceMore(scene);
+        }
+        else
+        {
+            DriveAndClear(scene);
+        }
+        Press(scene, fromFailure ? "FailureReplayButton" : "ReplayButton");
+        var replay = Replay(scene);
+        Assert.True(replay.IsOpen);
+        string hint = scene.Panel("Replay").FindPath("ReplayKeys/Label")!.GetComponent<Text>()!.Value;
+        Assert.Equal(fromFailure, hint.Contains("J:", StringComparison.Ordinal));
+        Assert.Contains("Esc: back", hint, StringComparison.Ordinal);
+        Assert.Equal(fromFailure, replay.jumpButton!.SceneObject.ActiveSelf);
+        // Without a touch the key does nothing either: the replay plays on from where it was.
+        scene.Keys.Tap(Key.J);
+        Frames(scene, 1);
+        Assert.Equal(!fromFailure, replay.Playing);
+        if (fromFailure) Assert.Equal(replay.StopFrame, replay.Frame);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void Playing_a_replay_changes_nothing_in_the_level_the_store_or_the_analytics(bool fromFailure)
     {
         using var scene = new LevelScene(course: ConeBehind);
