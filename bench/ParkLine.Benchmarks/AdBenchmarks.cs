@@ -17,10 +17,9 @@ public class AdBenchmarks : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        GameServices.Ads = new AdNetworks(new AdNetworkSettings { LoadSecondsMin = 0.1, LoadSecondsMax = 0.1, AutoClose = true });
         var prefs = new MemoryPreferences();
         host = new EngineHost(prefs);
-        GameServices.Host = host;
+        GameServices.Install(host, ads: new AdNetworks(new AdNetworkSettings { LoadSecondsMin = 0.1, LoadSecondsMax = 0.1, AutoClose = true }));
         host.Scenes.Register(0, "Ads", static s =>
         {
             var o = s.Create("Ads Services");
@@ -43,7 +42,6 @@ public class AdBenchmarks : IDisposable
     public void Cleanup()
     {
         host.Dispose();
-        GameServices.Reset();
     }
 
     public void Dispose()

@@ -24,6 +24,7 @@ public class RemoteConfigBenchmarks : IDisposable
     private EngineHost busy = null!;
     private adInitialize holder = null!;
     private WebRequester web = null!;
+    private RemoteConfigClient config = null!;
     private int flip;
 
     [GlobalSetup]
@@ -31,25 +32,24 @@ public class RemoteConfigBenchmarks : IDisposable
     {
         directory = Directory.CreateTempSubdirectory("parkline-rc-bench-").FullName;
         web = new WebRequester();
-        var config = new RemoteConfigClient(null, web, dataDirectory: null);
+        config = new RemoteConfigClient(null, web, dataDirectory: null);
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var key in RemoteConfigKeys.Copied) values[key] = "value-" + key;
         values["version"] = "1.0.0";
         config.SetDefaults(values);
-        GameServices.RemoteConfig = config;
-        GameServices.Ads = new AdNetworks(new AdNetworkSettings { LoadSecondsMin = 0, LoadSecondsMax = 0, AutoClose = true });
+        var ads = new AdNetworks(new AdNetworkSettings { LoadSecondsMin = 0, LoadSecondsMax = 0, AutoClose = true });
         var picture = Task.FromResult(new PictureResult(new Texture(2, 1), ""));
-        GameServices.Pictures = _ => picture;
 
         // A holder alone: the frame with its flag down.
         quiet = new EngineHost(new MemoryPreferences());
+        GameServices.Install(quiet, remoteConfig: config, ads: ads, pictures: _ => picture);
         quiet.Scenes.Register(0, "Quiet", s => s.Create("adInitialize").AddComponent<adInitialize>());
         quiet.Start(0);
         for (int i = 0; i < 10; i++) quiet.RunFrame(1.0 / 60.0);
 
         prefs = new SqlitePreferences(directory);
         busy = new EngineHost(prefs);
-        GameServices.Host = busy;
+        GameServices.Install(busy, remoteConfig: config, ads: ads, pictures: _ => picture);
         busy.Scenes.Register(0, "Busy", s =>
         {
             s.Create("AdsManager").AddComponent<AdsManager>();
@@ -76,7 +76,6 @@ public class RemoteConfigBenchmarks : IDisposable
         busy?.Dispose();
         prefs?.Dispose();
         web?.Dispose();
-        GameServices.Reset();
         if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
         GC.SuppressFinalize(this);
     }
@@ -91,7 +90,7 @@ public class RemoteConfigBenchmarks : IDisposable
     public void FrameThatCopiesAndRunsThePass()
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal) { ["version"] = (++flip & 1) == 0 ? "1.0.0" : "1.0.1" };
-        ((RemoteConfigClient)GameServices.RemoteConfig).SetDefaults(Merge(values));
+        config.SetDefaults(Merge(values));
         holder.Status = true;
         busy.RunFrame(1.0 / 60.0);
     }

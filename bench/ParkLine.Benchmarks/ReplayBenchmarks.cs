@@ -25,9 +25,8 @@ public class ReplayBenchmarks : IDisposable
         prefs.SetInt("FirstTime_", 1);
         prefs.SetInt("CurrentLevel", 1);
         prefs.SetInt("Mode", 1);
-        GameServices.Analytics = new MemoryAnalyticsClient();
         host = new EngineHost(prefs);
-        GameServices.Host = host;
+        GameServices.Install(host, analytics: new MemoryAnalyticsClient());
         LevelSceneParts? parts = null;
         host.Scenes.Register(2, "Level", s => parts = LevelScene.Build(s, null));
         host.Start(2);
@@ -44,7 +43,6 @@ public class ReplayBenchmarks : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        GameServices.Reset();
         GC.SuppressFinalize(this);
     }
 

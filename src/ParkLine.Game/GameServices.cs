@@ -9,52 +9,46 @@ using ParkLine.Services.Web;
 namespace ParkLine.Game;
 
 /// <summary>
-/// The outside services the game's components reach. Each is looked up on the running host first
-/// (<see cref="EngineHost.Current"/>; <see cref="Install"/> or a setter while a host runs puts one there), so two
-/// hosts in one process can each have their own; a host without its own uses the process's, which the executable
-/// installs (analytics on disk, the desktop's system services) or tests set before they make a host. Until then the
-/// defaults keep events in memory and open, copy and quit nothing.
+/// The outside services the game's components reach, each the running host's own (<see cref="EngineHost.Current"/>):
+/// the executable installs them on its host (analytics on disk, the desktop's system services), tests on theirs
+/// (<see cref="Install"/>, or a setter while their host is current), so two hosts in one process never share one.
+/// A host given none gets harmless defaults of its own on first use: events kept in memory, nothing opened, copied
+/// or quit, no remote configuration address, ads that close themselves.
 /// </summary>
 public static class GameServices
 {
-    private static IAnalyticsClient analytics = new MemoryAnalyticsClient();
-    private static ISystemServices system = CreateQuietSystem();
-    private static IRemoteConfigClient remoteConfig = CreateUnconfiguredRemoteConfig();
-    private static Func<string, Task<PictureResult>> pictures = CreatePictureLoader();
     private static WebRequester? sharedWeb;
-    private static AdNetworks ads = CreateHeadlessAds();
 
     /// <summary>The analytics client behind <c>AdsManager.LogEvent</c>.</summary>
     public static IAnalyticsClient Analytics
     {
-        get => EngineHost.Current?.Services.Find<IAnalyticsClient>() ?? analytics;
-        set => Put(value, ref analytics);
+        get => Of<IAnalyticsClient>(static () => new MemoryAnalyticsClient());
+        set => Put(value);
     }
 
     /// <summary>Links, sharing, quitting, time, random numbers and haptics.</summary>
     public static ISystemServices System
     {
-        get => EngineHost.Current?.Services.Find<ISystemServices>() ?? system;
-        set => Put(value, ref system);
+        get => Of<ISystemServices>(CreateQuietSystem);
+        set => Put(value);
     }
 
     /// <summary>The remote configuration that <c>adInitialize</c> copies into the store. Until the executable
     /// installs one with an address, it has none: the dependency check reports it missing.</summary>
     public static IRemoteConfigClient RemoteConfig
     {
-        get => EngineHost.Current?.Services.Find<IRemoteConfigClient>() ?? remoteConfig;
-        set => Put(value, ref remoteConfig);
+        get => Of<IRemoteConfigClient>(CreateUnconfiguredRemoteConfig);
+        set => Put(value);
     }
 
     /// <summary>Fetches and decodes a house-ad picture; completes on a worker thread.</summary>
     public static Func<string, Task<PictureResult>> Pictures
     {
-        get => EngineHost.Current?.Services.Find<PictureSource>()?.Load ?? pictures;
+        get => Of(CreatePictureLoader).Load;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (EngineHost.Current is { } host) host.Services.Set(new PictureSource(value));
-            else pictures = value;
+            RequireHost().Services.Set(new PictureSource(value));
         }
     }
 
@@ -64,8 +58,8 @@ public static class GameServices
     /// <summary>The three ad networks <c>AdsManager</c> talks to.</summary>
     public static AdNetworks Ads
     {
-        get => EngineHost.Current?.Services.Find<AdNetworks>() ?? ads;
-        set => Put(value, ref ads);
+        get => Of(CreateHeadlessAds);
+        set => Put(value);
     }
 
     /// <summary>The running host (<see cref="EngineHost.Current"/>); setting one makes it the current host.</summary>
@@ -75,7 +69,7 @@ public static class GameServices
         set => value?.MakeCurrent();
     }
 
-    /// <summary>Gives <paramref name="host"/> services of its own, whatever the process's are.</summary>
+    /// <summary>Gives <paramref name="host"/> services of its own.</summary>
     public static void Install(EngineHost host, IAnalyticsClient? analytics = null, ISystemServices? system = null,
         IRemoteConfigClient? remoteConfig = null, AdNetworks? ads = null, Func<string, Task<PictureResult>>? pictures = null)
     {
@@ -87,33 +81,29 @@ public static class GameServices
         if (pictures is not null) host.Services.Set(new PictureSource(pictures));
     }
 
-    // A setter while a host runs gives that host its own; before any, it sets the process's.
-    private static void Put<T>(T value, ref T processWide) where T : class
+    // The current host's, or its default made on first use; with no host at all, a default nobody keeps.
+    private static T Of<T>(Func<T> makeDefault) where T : class =>
+        EngineHost.Current is { } host ? host.Services.Find<T>() ?? host.Services.GetOrAdd(makeDefault) : makeDefault();
+
+    // A service set with no host current would reach no game: that is a fault in the caller.
+    private static void Put<T>(T value) where T : class
     {
         ArgumentNullException.ThrowIfNull(value);
-        if (EngineHost.Current is { } host) host.Services.Set(value);
-        else processWide = value;
+        RequireHost().Services.Set(value);
     }
+
+    private static EngineHost RequireHost() => EngineHost.Current
+        ?? throw new InvalidOperationException("A game service belongs to a host, and none is current here: make the host first, or use GameServices.Install");
 
     private sealed record PictureSource(Func<string, Task<PictureResult>> Load);
 
-    /// <summary>Puts the harmless defaults back (tests call this between games).</summary>
-    public static void Reset()
-    {
-        analytics = new MemoryAnalyticsClient();
-        system = CreateQuietSystem();
-        remoteConfig = CreateUnconfiguredRemoteConfig();
-        pictures = CreatePictureLoader();
-        ads = CreateHeadlessAds();
-    }
+    private static IRemoteConfigClient CreateUnconfiguredRemoteConfig() => new RemoteConfigClient(null, Web, dataDirectory: null);
 
-    private static RemoteConfigClient CreateUnconfiguredRemoteConfig() => new(null, Web, dataDirectory: null);
-
-    private static Func<string, Task<PictureResult>> CreatePictureLoader() => new PictureLoader(Web).LoadAsync;
+    private static PictureSource CreatePictureLoader() => new(new PictureLoader(Web).LoadAsync);
 
     // Without a window nobody closes an interstitial: it closes itself at the end of its length.
     private static AdNetworks CreateHeadlessAds() => new(new AdNetworkSettings { AutoClose = true });
 
-    private static SystemServices CreateQuietSystem() =>
-        new(new RecordingLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, static () => { });
+    private static ISystemServices CreateQuietSystem() =>
+        new SystemServices(new RecordingLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, static () => { });
 }

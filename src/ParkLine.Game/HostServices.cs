@@ -14,6 +14,26 @@ public static class HostServices
     /// <summary>The <typeparamref name="T"/> registered on the current host, or null.</summary>
     public static T? Get<T>() where T : Component => EngineHost.Current?.Services.Find<T>();
 
+    /// <summary>The current host's own <typeparamref name="T"/>, made on first use: state that belongs to one game and
+    /// outlives its scene loads (how the run was asked to start, a session across scenes). Setting it with no host
+    /// current is a fault, reported at once rather than lost.</summary>
+    public static T Own<T>() where T : class, new()
+    {
+        var host = EngineHost.Current
+            ?? throw new InvalidOperationException($"{typeof(T).Name} belongs to a game's host, and none is current here: make the host first");
+        return Own<T>(host);
+    }
+
+    /// <summary><paramref name="host"/>'s own <typeparamref name="T"/>, made on first use.</summary>
+    public static T Own<T>(EngineHost host) where T : class, new()
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.Find<T>() ?? host.Services.GetOrAdd(static () => new T());
+    }
+
+    /// <summary>The current host's own <typeparamref name="T"/> when it has one, else null (reading allocates nothing).</summary>
+    public static T? Peek<T>() where T : class => EngineHost.Current?.Services.Find<T>();
+
     /// <summary>Registers <paramref name="value"/> on its own host; null takes the current host's one away.</summary>
     public static void Set<T>(T? value) where T : Component
     {

@@ -272,12 +272,7 @@ public static partial class Program
         }
         finally
         {
-            ClassicMenuScene.OpenOnStart = null;
-            GameServices.Reset();
-            adInitialize.TestAdsOnStart = false;
-            AdStartup.Enabled = false;
-            AdShowcase.Kind = null;
-            SlowFrameOffer.Offers = false;
+            // The run's switches and services went with its host.
             Log.RemoveSink(stderrLog);
             if (fileLog is not null) Log.RemoveSink(fileLog);
         }

@@ -70,32 +70,42 @@ internal static partial class Elements
     }
 
     /// <summary>
-    /// A bridge <paramref name="length"/> metres long between low walls, the car's width plus
-    /// <paramref name="clearance"/> on each side, with water either side walled in all round.
+    /// A raised bridge over water: a ramp up <paramref name="rise"/> metres, a deck <paramref name="length"/> metres
+    /// long, a ramp down, the car's width plus <paramref name="clearance"/> on each side between parapets that stand
+    /// on the floor and rise over the deck all the way along. The water lies either side, walled in all round.
     /// </summary>
-    public static void NarrowBridge(CourseBuilder b, float length = 14f, float clearance = 0.35f)
+    public static void NarrowBridge(CourseBuilder b, float length = 14f, float clearance = 0.35f, float rise = 1.0f, float slope = 8f)
     {
         PathBuilder p = b.Path;
         p.Straight(1.5f, RouteGear.Forward, Fwd);
         Vector2 h = p.Heading, r = p.Right;
-        Vector2 start = p.Position + h * (CarFootprint.RearAxleToCentre + CarFootprint.Length * 0.5f + 0.6f);
-        Vector2 end = start + h * length;
+        float yaw = p.Yaw;
+        float ramp = rise / MathF.Tan(slope * MathF.PI / 180f);
+        Vector2 foot = p.Position + h * (CarFootprint.RearAxleToCentre + CarFootprint.Length * 0.5f + 0.6f);
+        Vector2 crest = foot + h * ramp, over = crest + h * length, end = over + h * ramp;
         float half = CarFootprint.Width * 0.5f + clearance;
+        b.AddSurface(Ramp(foot, crest, yaw, half, rise));
+        b.AddSurface(new SurfaceData { Kind = SurfaceKind.Deck, X = ((crest + over) * 0.5f).X, Z = ((crest + over) * 0.5f).Y, Yaw = yaw, Width = 2f * half, Length = length, Height = rise });
+        b.AddSurface(Ramp(end, over, PathBuilder.Normalise(yaw + 180f), half, rise));
         const float pool = 5f;
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Vector2 inA = start + r * (s * (half + 0.15f)), inB = end + r * (s * (half + 0.15f));
+            // The parapet steps up the ramps and runs along the deck.
+            WallAlong(b, foot + r * (s * (half + 0.15f)), end + r * (s * (half + 0.15f)), rise + BridgeParapet, above: BridgeParapet);
+            // The banks round the water beside the deck.
+            Vector2 inA = crest + r * (s * (half + 0.3f)), inB = over + r * (s * (half + 0.3f));
             Vector2 outA = inA + r * (s * pool), outB = inB + r * (s * pool);
-            // The bridge's parapet, then the banks round the water.
-            WallAlong(b, inA, inB, 0.7f, 0.3f);
             WallAlong(b, inA - h * 0.15f, outA - h * 0.15f, 0.5f, 0.3f);
             WallAlong(b, inB + h * 0.15f, outB + h * 0.15f, 0.5f, 0.3f);
             WallAlong(b, outA, outB, 0.5f, 0.3f);
             Vector2 water = (inA + outB) * 0.5f;
-            b.Decorate(new DecorationData { Kind = DecorationKind.Water, X = water.X, Z = water.Y, Yaw = p.Yaw, Size = new Size3(pool - 0.3f, 0.01f, length - 0.3f) });
+            b.Decorate(new DecorationData { Kind = DecorationKind.Water, X = water.X, Z = water.Y, Yaw = yaw, Size = new Size3(pool - 0.3f, 0.01f, length - 0.3f) });
         }
         p.Straight(Vector2.Distance(p.Position, end) + CarFootprint.RearAxleToCentre + 1f, RouteGear.Forward, 1.8f);
     }
+
+    /// <summary>Height of a bridge's parapets over its deck.</summary>
+    public const float BridgeParapet = 0.7f;
 
     /// <summary>
     /// Round a solid island, keeping it on the left, and out after <paramref name="turn"/> degrees (90, 180 or 270):

@@ -38,7 +38,7 @@ internal static class LevelPlan
     private const string Gate = "Wait for {gates} to swing clear, then {bay}";
     private const string Over = "Steer over to the next lane, then {bay}";
     private const string Round = "Follow the road round the bend, then {bay}";
-    private const string Bridge = "Drive over the narrow bridge, then {bay}";
+    private const string BridgeBend = "Drive over the narrow bridge and round the bend, then {bay}";
     private const string Ring = "Drive round the roundabout, then {bay}";
     private const string Hill = "Hold on the slope for {gates}, then {bay}";
     private const string Traffic = "Wait for a gap in the traffic, then {bay}";
@@ -72,7 +72,7 @@ internal static class LevelPlan
         new([PA], "Parallel parking between two cars", b => { Elements.Lead(b, 3f); Finish(b, Elements.Parallel(b, 1, 10f, 1.7f)); }),
         new([MP, FB], "A multi-point turn in a dead end", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 12f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, DeadEnd),
         new([SL, RB], "Slalom, then reverse into a bay", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 3, -1); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 3f)); }, Weave),
-        new([PA], "A shorter parallel gap", b => { Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 6f, 1.5f)); }, "{bay}: a tighter gap this time"),
+        new([PA], "A shorter parallel gap, past a bend", b => { Elements.Lead(b, 4f); Elements.Bend(b, -1, 45f); Elements.Lead(b, 6f); Finish(b, Elements.Parallel(b, -1, 6f, 1.5f)); }, "Follow the road round the bend, then {bay}: a tighter gap this time"),
         new([UT, RB], "U-turn, then reverse into a bay", b => { Elements.Lead(b, 3f); Elements.UTurn(b, -1, 6f, 10f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, Street),
         new([MG, FB], "Turning gates: wait for the gap", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Gates(b, 1, 1); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Follow the road round the bend, wait for {gates}, then {bay}"),
 
@@ -97,10 +97,10 @@ internal static class LevelPlan
         new([MG, CO, RB], "Gates, a corridor and a reverse bay", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.CorridorTurn(b, 1, 4f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Wait for {gates}, follow the narrow lane round the corner, then {bay}"),
         new([MP, SL, GB], "Night finale: turn round, slalom, garage", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 10f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
 
-        new([NB, FB], "A narrow bridge between drops", b => { Elements.Lead(b, 3f); Elements.NarrowBridge(b, 12f, 0.5f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Bridge),
+        new([NB, FB], "A narrow bridge over the water", b => { Elements.Lead(b, 3f); Elements.NarrowBridge(b, 12f, 0.5f); Elements.Lead(b, 2f); Elements.Bend(b, -1, 45f); Elements.Lead(b, 3f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, BridgeBend),
         new([RA, FB], "A roundabout", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 180f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, Ring),
         new([HS, FB], "A hill start: hold on the slope for the gate", b => { Elements.Lead(b, 3f); Elements.HillStart(b, 1.5f, 8f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Hill),
-        new([NB, RB], "A longer bridge, then reverse into a bay", b => { Elements.Lead(b, 3f); Elements.NarrowBridge(b, 16f, 0.45f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, Bridge),
+        new([NB, RB], "A longer bridge, then reverse into a bay", b => { Elements.Lead(b, 3f); Elements.NarrowBridge(b, 16f, 0.45f); Elements.Lead(b, 2f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 2f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, BridgeBend),
         new([RA, DG], "Three quarters round a roundabout to an angled bay", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 270f); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 45f, 3f)); }, Ring),
     ];
 
@@ -125,18 +125,18 @@ internal static class LevelPlan
         new([CO, PA], "Against the clock: two corridor turns, then a parallel gap", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 5f, 4f); Elements.CorridorTurn(b, -1, 0f, 5f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, TwoCorners),
         new([SL, UT, RB], "Against the clock: slalom, U-turn, reverse bay", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, -1); Elements.Lead(b, 2f); Elements.UTurn(b, -1, 4f, 10f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, "Weave round the cones, turn round at the end of the street, then {bay}"),
         new([MG, MP, GB], "Against the clock: gate, dead end, garage", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.MultiPointTurn(b, -1, 10f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, "Wait for {gates}, turn round in the dead end, then {bay}"),
-        new([UT, PA], "Against the clock: U-turn into a tight parallel gap", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 6f, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, Street),
+        new([UT, PA], "Against the clock: U-turn and a bend to a tight parallel gap", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 4f, 6f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, "Turn round at the end of the street, follow the road round the bend, then {bay}"),
         new([MP, SL, DG], "Against the clock: turn round, slalom, angled bay", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, -1, 10f); Elements.Slalom(b, 4, -1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
         new([MG, SL, PA], "Timed finale: gates, slalom and a parallel gap", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, -1); Elements.Slalom(b, 4, 1); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, "Wait for the turning gates, weave round the cones, then {bay}"),
 
-        new([TR, FB], "Against the clock: traffic on a loop lane", b => { Elements.Lead(b, 3f); Elements.TrafficCrossing(b, 1, 4f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Traffic),
-        new([DR], "Against the clock: up the ramp to the top deck", b => { Elements.Lead(b, 3f); Finish(b, Elements.DeckRamp(b, 1, 2.6f, 8f)); }, Ramp),
+        new([TR, FB], "Against the clock: traffic on a loop lane", b => { Elements.Lead(b, 3f); Elements.TrafficCrossing(b, 1, 4f); Elements.Lead(b, 3f); Elements.Bend(b, 1, 45f); Elements.Lead(b, 3f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Wait for a gap in the traffic, follow the road round the bend, then {bay}"),
+        new([DR], "Against the clock: round a bend and up the ramp to the top deck", b => { Elements.Lead(b, 3f); Elements.Bend(b, -1, 45f); Elements.Lead(b, 3f); Finish(b, Elements.DeckRamp(b, 1, 2.6f, 8f)); }, "Follow the road round the bend, drive up the ramp, then {bay}"),
         new([WS], "Against the clock: an angled bay from the far side", b => { Elements.Lead(b, 5f); Finish(b, Elements.WrongSideBay(b, 1, 45f)); }),
-        new([HS, GB], "Against the clock: a hill start, then a garage", b => { Elements.Lead(b, 3f); Elements.HillStart(b, 1.5f, 8f, -1); Elements.Bend(b, 1, 90f); Elements.Lead(b, 3f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, "Hold on the slope for {gates}, follow the road round the bend, then {bay}"),
-        new([RA, RB], "Against the clock: a quarter of a roundabout and a reverse bay", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 90f); Elements.Lead(b, 3f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, Ring),
-        new([NB, SL, FB], "Against the clock: a bridge and a slalom", b => { Elements.Lead(b, 3f); Elements.NarrowBridge(b, 12f, b.T.Clearance); Elements.Lead(b, 2f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, "Drive over the narrow bridge, weave round the cones, then {bay}"),
+        new([HS, GB], "Against the clock: a hill start, then a garage", b => { Elements.Lead(b, 3f); Elements.HillStart(b, 1.5f, 8f, -1); Elements.Bend(b, 1, 90f); Elements.Lead(b, 3f); Finish(b, Elements.Garage(b, 1, 3f, reverse: true)); }, "Hold on the slope for {gates}, take the bend, then {bay}"),
+        new([RA, RB], "Against the clock: three quarters round a roundabout and a reverse bay", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 270f); Elements.Lead(b, 3f); Finish(b, Elements.ReverseTurn(b, 1, 4f)); }, Ring),
+        new([NB, SL, FB], "Against the clock: a bridge, a bend and a slalom", b => { Elements.Lead(b, 3f); Elements.NarrowBridge(b, 12f, b.T.Clearance); Elements.Lead(b, 2f); Elements.Bend(b, 1, 90f); Elements.Slalom(b, 3, 1); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, "Drive over the narrow bridge and round the bend, weave round the cones, then {bay}"),
         new([TR, PA], "Against the clock: across the traffic to a parallel gap", b => { Elements.Lead(b, 3f); Elements.TrafficCrossing(b, 1, 5f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, Traffic),
-        new([CO, DR], "Against the clock: a corridor to the ramp", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 4f, 6f); Elements.Lead(b, 3f); Finish(b, Elements.DeckRamp(b, 1, 2.6f, 9f)); }, "Follow the narrow lane round the corner, drive up the ramp, then {bay}"),
+        new([CO, DR], "Against the clock: a corridor to the ramp", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 4f, 6f); Elements.Lead(b, 3f); Finish(b, Elements.DeckRamp(b, 1, 2.6f, 9f)); }, "Follow the narrow lane round the corner, drive up the ramp, then {bay}"),
         new([UT, WS], "Against the clock: U-turn to an angled bay from the far side", b => { Elements.Lead(b, 3f); Elements.UTurn(b, 1, 6f, 8f); Finish(b, Elements.WrongSideBay(b, -1, 50f)); }, Street),
     ];
 
@@ -148,7 +148,7 @@ internal static class LevelPlan
         new([CO, GB], "No touching: a long corridor into a reversed garage", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, -1, 14f, 6f); Elements.Lead(b, 6f); Finish(b, Elements.Garage(b, -1, 3f, reverse: true)); }, Lane),
         new([MG, RB], "No touching: a gate on a bend, then a reverse bay", b => { Elements.Lead(b, 3f); Elements.Bend(b, -1, 90f); Elements.Gates(b, 1, 1); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, Gate),
         new([UT, FB], "No touching: a tight U-turn", b => { Elements.Lead(b, 3f); Elements.Shift(b, 3f); Elements.Lead(b, 2f); Elements.UTurn(b, -1, 4f, 6f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, Street),
-        new([PA], "No touching: a parallel gap round a bend", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 11f); Finish(b, Elements.Parallel(b, -1, 6f)); }, Round),
+        new([PA], "No touching: a parallel gap round two bends", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 3f); Elements.Bend(b, -1, 90f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 6f)); }, "Follow the road round two bends, then {bay}"),
         new([CO, DG], "No touching: corridor to an angled bay", b => { Elements.Lead(b, 3f); Elements.CorridorTurn(b, 1, 6f, 8f); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, Lane),
         new([MP, GB], "No touching: dead end and a forward garage", b => { Elements.Lead(b, 3f); Elements.MultiPointTurn(b, 1, 12f); Elements.Bend(b, -1, 90f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, DeadEnd),
         new([MG, CO, FB], "No touching: two gates and a corridor", b => { Elements.Lead(b, 3f); Elements.Gates(b, 2, 1); Elements.CorridorTurn(b, 1, 3f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, "Wait for the turning gates, follow the narrow lane round the corner, then {bay}"),
@@ -164,14 +164,14 @@ internal static class LevelPlan
         new([MP, SL, PA], "Finale: turn round, slalom and the tightest parallel gap", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 10f); Elements.Slalom(b, 5, -1); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, -1, 10f)); }, "Turn round in the dead end, weave round the cones, then {bay}"),
         new([TR, RB], "No touching: two cars on the loop, then a reverse bay", b => { Elements.Lead(b, 3f); Elements.TrafficCrossing(b, 2, 4f); Elements.Lead(b, 8f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, Traffic),
         new([HS, SL, DG], "No touching: a steep hill start, a slalom and an angled bay", b => { Elements.Lead(b, 3f); Elements.HillStart(b, 1.6f, 10f); Elements.Slalom(b, 3, -1); Elements.Lead(b, 2f); Finish(b, Elements.Diagonal(b, 1, 60f, 2f)); }, "Hold on the slope for {gates}, weave round the cones, then {bay}"),
-        new([NB, GB], "No touching: the narrowest bridge and a garage", b => { Elements.Lead(b, 3f); Elements.NarrowBridge(b, 18f, b.T.Clearance); Elements.Lead(b, 3f); Finish(b, Elements.Garage(b, 1, 3f, reverse: false)); }, Bridge),
+        new([NB, GB], "No touching: a bend, the narrowest bridge and a garage", b => { Elements.Lead(b, 3f); Elements.Bend(b, 1, 90f); Elements.Lead(b, 2f); Elements.NarrowBridge(b, 18f, b.T.Clearance); Elements.Lead(b, 3f); Finish(b, Elements.Garage(b, -1, 3f, reverse: false)); }, "Follow the road round the bend, drive over the narrow bridge, then {bay}"),
         new([RA, PA], "No touching: a roundabout to a parallel gap", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 270f); Elements.Lead(b, 8f); Finish(b, Elements.Parallel(b, 1, 10f)); }, Ring),
-        new([MG, DR], "No touching: a gate, then up the ramp", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Finish(b, Elements.DeckRamp(b, -1, 2.8f, 10f)); }, "Wait for {gates}, drive up the ramp, then {bay}"),
+        new([MG, DR], "No touching: a gate and a bend, then up the ramp", b => { Elements.Lead(b, 3f); Elements.Gates(b, 1, 1); Elements.Bend(b, 1, 90f); Elements.Lead(b, 2f); Finish(b, Elements.DeckRamp(b, -1, 2.8f, 10f)); }, "Wait for {gates}, take the bend and drive up the ramp, then {bay}"),
         new([SL, WS], "No touching: a slalom to an angled bay from the far side", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, 1); Elements.Lead(b, 3f); Finish(b, Elements.WrongSideBay(b, 1, 60f)); }, Weave),
         new([TR, CO, GB], "No touching: traffic, a corridor and a garage", b => { Elements.Lead(b, 3f); Elements.TrafficCrossing(b, 1, 5f); Elements.CorridorTurn(b, 1, 3f, 6f); Elements.Lead(b, 2f); Finish(b, Elements.Garage(b, -1, 3f, reverse: false)); }, "Wait for a gap in the traffic, follow the narrow lane, then {bay}"),
         new([SL, DR], "No touching: a slalom to the ramp", b => { Elements.Lead(b, 4f); Elements.Slalom(b, 4, -1); Elements.Lead(b, 3f); Finish(b, Elements.DeckRamp(b, 1, 3f, 10f)); }, "Weave round the cones, drive up the ramp, then {bay}"),
         new([MP, WS], "No touching: turn round, then an angled bay from the far side", b => { Elements.Lead(b, 2f); Elements.MultiPointTurn(b, 1, 12f); Finish(b, Elements.WrongSideBay(b, 1, 60f)); }, DeadEnd),
-        new([HS, NB, FB], "No touching: a hill start and a bridge", b => { Elements.Lead(b, 3f); Elements.HillStart(b, 1.5f, 9f, -1); Elements.NarrowBridge(b, 14f, b.T.Clearance); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, 1, 3f)); }, "Hold on the slope for {gates}, drive over the narrow bridge, then {bay}"),
+        new([HS, NB, FB], "No touching: a hill start, a bend and a bridge", b => { Elements.Lead(b, 3f); Elements.HillStart(b, 1.5f, 9f, -1); Elements.Bend(b, -1, 90f); Elements.NarrowBridge(b, 14f, b.T.Clearance); Elements.Lead(b, 2f); Finish(b, Elements.ForwardTurn(b, -1, 3f)); }, "Hold on the slope for {gates}, take the bend and the narrow bridge, then {bay}"),
         new([RA, UT, RB], "No touching: a roundabout and a U-turn", b => { Elements.Lead(b, 4f); Elements.Roundabout(b, 180f); Elements.Lead(b, 2f); Elements.UTurn(b, 1, 4f, 8f); Finish(b, Elements.ReverseTurn(b, -1, 4f)); }, "Drive round the roundabout, turn round at the end of the street, then {bay}"),
     ];
 
@@ -191,11 +191,37 @@ internal static class LevelPlan
             List<Recipe> order = Order(mode, known, r => trial(r, mode.First + Array.IndexOf(mode.Recipes, r), middle));
             var tuned = order.Select((r, i) => (r, TuningAt(mode, i))).ToDictionary(p => p.r, p => p.Item2);
             order = Order(mode, known, r => trial(r, mode.First + Array.IndexOf(mode.Recipes, r), tuned[r]));
+            order = Settle(mode, known, order, trial);
             for (int i = 0; i < order.Count; i++)
                 levels.Add(new PlannedLevel(mode.First + i, order[i].Manoeuvres, order[i].NewElement, TuningAt(mode, i), order[i].Lay, order[i].Title));
             known.UnionWith(order.SelectMany(r => r.Manoeuvres));
         }
         return levels;
+    }
+
+    /// <summary>
+    /// Measures each recipe at its place (its level and that place's tuning, as it will be built) and plays them again
+    /// in that order, a few times over, keeping the order with the fewest levels easier than the one before.
+    /// </summary>
+    private static List<Recipe> Settle(ModePlan mode, HashSet<Manoeuvre> known, List<Recipe> order, Func<Recipe, int, int, float> trial)
+    {
+        List<Recipe> best = order;
+        int fewest = int.MaxValue;
+        for (int round = 0; round < 6; round++)
+        {
+            var atPlace = order.Select((r, i) => (r, trial(r, mode.First + i, TuningAt(mode, i)))).ToDictionary(p => p.r, p => p.Item2);
+            var scores = order.Select(r => atPlace[r]).ToList();
+            int drops = scores.Zip(scores.Skip(1)).Count(p => float.IsNaN(p.First) || float.IsNaN(p.Second) || p.Second < p.First);
+            if (drops < fewest)
+            {
+                fewest = drops;
+                best = order;
+            }
+            List<Recipe> next = Order(mode, known, r => atPlace[r]);
+            if (next.SequenceEqual(order)) break;
+            order = next;
+        }
+        return best;
     }
 
     // A manoeuvre's own level: it alone, or it and a plain bay at the end.

@@ -60,7 +60,7 @@ for (int i = 0; i < levels.Count; i++)
 {
     for (int j = i + 1; j < levels.Count; j++)
     {
-        if (CourseLikeness.SameLayout(levels[i], levels[j]) is { } why) Console.WriteLine($"levels {levels[i].Level} and {levels[j].Level} share a layout: {why}");
+        if (CourseLikeness.SameLayout(levels[i], levels[j]) is { } why) Console.WriteLine($"levels {levels[i].Level} ({notes[levels[i].Level].NewElement}) and {levels[j].Level} ({notes[levels[j].Level].NewElement}) share a layout: {why}");
     }
 }
 foreach (var mode in levels.GroupBy(c => c.Mode))

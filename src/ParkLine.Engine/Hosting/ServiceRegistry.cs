@@ -1,13 +1,16 @@
+using System.Collections.Concurrent;
+
 namespace ParkLine.Engine.Hosting;
 
 /// <summary>
 /// The services one host's components use, one per type: the game registers them when it composes the host
 /// (or a component registers itself when it is created) and a scene asks for the ones it needs when it is set up.
-/// A host's registry is its own, so two hosts in one process never see each other's services. Main thread only.
+/// A host's registry is its own, so two hosts in one process never see each other's services. Written on the host's
+/// thread; read from any (work a frame started finishes on a worker thread and still looks up its host's services).
 /// </summary>
 public sealed class ServiceRegistry
 {
-    private readonly Dictionary<Type, object> services = new();
+    private readonly ConcurrentDictionary<Type, object> services = new();
 
     /// <summary>Registers <paramref name="service"/> as the <typeparamref name="T"/> of this host, replacing any earlier one.</summary>
     public void Set<T>(T service) where T : class
@@ -24,6 +27,15 @@ public sealed class ServiceRegistry
     public T Require<T>(string neededBy) where T : class =>
         Find<T>() ?? throw new InvalidOperationException($"{neededBy} needs a {typeof(T).Name}, and none is registered on this host");
 
+    /// <summary>The <typeparamref name="T"/> of this host, made with <paramref name="make"/> and registered when there is
+    /// none yet (a host's own state that lives as long as the host).</summary>
+    public T GetOrAdd<T>(Func<T> make) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        return (T)services.GetOrAdd(typeof(T), _ => make());
+    }
+
     /// <summary>True when a <typeparamref name="T"/> is registered.</summary>
     public bool Has<T>() where T : class => services.ContainsKey(typeof(T));
 
@@ -31,6 +43,7 @@ public sealed class ServiceRegistry
     /// removes itself, never a newer one that replaced it).</summary>
     public void Remove<T>(T service) where T : class
     {
-        if (services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) services.Remove(typeof(T));
+        if (services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service))
+            services.TryRemove(new KeyValuePair<Type, object>(typeof(T), s));
     }
 }

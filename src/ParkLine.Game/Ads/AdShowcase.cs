@@ -24,11 +24,19 @@ public sealed class AdShowcase : Component
         _ => ParkLine.Services.Ads.AdKinds.All,
     };
 
-    /// <summary>The ad to put up, one of <see cref="Kinds"/>; null for none.</summary>
-    public static string? Kind { get; set; }
+    /// <summary>The ad to put up, one of <see cref="Kinds"/>; null for none (the current host's).</summary>
+    public static string? Kind
+    {
+        get => GameRun.Read.ShowcaseAd;
+        set => GameRun.Own.ShowcaseAd = value;
+    }
 
     /// <summary>The build index of the scene to show it over.</summary>
-    public static int TargetScene { get; set; }
+    public static int TargetScene
+    {
+        get => GameRun.Read.ShowcaseScene;
+        set => GameRun.Own.ShowcaseScene = value;
+    }
 
     private int scene = -1;
     private double since;

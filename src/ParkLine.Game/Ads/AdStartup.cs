@@ -9,8 +9,12 @@ namespace ParkLine.Game.Ads;
 /// </summary>
 public static class AdStartup
 {
-    /// <summary>Run the pass on the first frame.</summary>
-    public static bool Enabled { get; set; }
+    /// <summary>Run the pass on the first frame (the current host's switch).</summary>
+    public static bool Enabled
+    {
+        get => GameRun.Read.AdStartup;
+        set => GameRun.Own.AdStartup = value;
+    }
 
     /// <summary>The placement flags a first run stores as "true".</summary>
     public static readonly string[] Flags =

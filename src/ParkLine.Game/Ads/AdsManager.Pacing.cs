@@ -17,7 +17,11 @@ public partial class AdsManager
     public const string HeldBackLine = "Ads: full-screen ad held back (pacing)";
 
     /// <summary>Where a level's play counts as under way; tests may replace it.</summary>
-    public static Func<bool> LevelInPlay { get; set; } = DefaultLevelInPlay;
+    public static Func<bool> LevelInPlay
+    {
+        get => GameRun.Read.LevelInPlay;
+        set => GameRun.Own.LevelInPlay = value;
+    }
 
     /// <summary>The gap in seconds read from the store: a plain non-negative number, anything else the default.</summary>
     public static double GapSeconds(Engine.Preferences.IPreferences prefs)

@@ -18,7 +18,11 @@ public partial class AdsManager
     public string zoneId = VideoAdNetwork.RewardedPlacement;
 
     /// <summary>The ad-id holder's own rewarded unit, for when the store has none.</summary>
-    public static Func<string> RewardedUnitSetting { get; set; } = static () => AdUnits.Rewarded;
+    public static Func<string> RewardedUnitSetting
+    {
+        get => GameRun.Read.RewardedUnitSetting;
+        set => GameRun.Own.RewardedUnitSetting = value;
+    }
 
     /// <summary>The rewarded unit the mediator loads after each grant: the stored "AdmobRewarded", where the remote
     /// configuration put it, else the holder's setting. The holder lives only in the menus, so after a reward granted

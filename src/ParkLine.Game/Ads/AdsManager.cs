@@ -25,7 +25,11 @@ public partial class AdsManager : Component
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
 
     /// <summary>The dependency check; the local analytics client is always there, tests may say otherwise.</summary>
-    public static Func<DependencyStatus> DependencyCheck { get; set; } = static () => DependencyStatus.Available;
+    public static Func<DependencyStatus> DependencyCheck
+    {
+        get => GameRun.Read.DependencyCheck;
+        set => GameRun.Own.DependencyCheck = value;
+    }
 
     private bool checkedDependencies;
     private bool startupPassDone;

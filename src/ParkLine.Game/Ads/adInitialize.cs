@@ -52,7 +52,11 @@ public class adInitialize : Component
     }
 
     /// <summary>Test mode for holders the scenes create (the command line's <c>--test-ads</c>).</summary>
-    public static bool TestAdsOnStart { get; set; }
+    public static bool TestAdsOnStart
+    {
+        get => GameRun.Read.TestAds;
+        set => GameRun.Own.TestAds = value;
+    }
 
     // The copy flag: raised by creation and by fetch continuations on other threads, lowered by the copy.
     private int status;

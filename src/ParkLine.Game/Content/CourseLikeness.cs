@@ -4,13 +4,16 @@ namespace ParkLine.Game.Content;
 
 /// <summary>
 /// Whether two courses share a layout, seen from the car's start (and in mirror image, which a player takes for the
-/// same level). Two routes are alike when they change direction as often, their lengths differ by less than
-/// <see cref="LengthTolerance"/> and their headings along the way (sampled at the same share of the route) differ by
-/// less than <see cref="HeadingTolerance"/> on average: the same turns in the same places. The obstacles of two
-/// courses are in the same places as far as those of each have one of the same kind within
-/// <see cref="PlaceTolerance"/> in the other. Two courses share a layout when their routes are alike and at least
-/// <see cref="SharedWithAlikeRoutes"/> of their obstacles are in the same places (the same drive past the same
-/// things), or when at least <see cref="SharedObstacles"/> are, whatever the route.
+/// same level). Two routes are alike when they drive the same manoeuvres in order (the legs between changes of
+/// gear, a run of short shuffles on lock counting as one: a tighter gap asks for more of them, not for another
+/// manoeuvre), their lengths differ by less than <see cref="LengthTolerance"/> and their headings along the way
+/// (sampled at the same share of the route) differ by less than <see cref="HeadingTolerance"/> on average: the same
+/// turns in the same places. Alike routes are one layout whatever stands beside them: a straight over a bridge and
+/// the same straight across traffic drive the same. Only the first lessons (levels 1 to 3), whose routes are a line
+/// or two, are told apart by their obstacles too: they share a layout with alike routes only when at least
+/// <see cref="SharedWithAlikeRoutes"/> of their obstacles are in the same places. The obstacles of two courses are
+/// in the same places as far as those of each have one of the same kind within <see cref="PlaceTolerance"/> in the
+/// other; at least <see cref="SharedObstacles"/> in the same places is one layout whatever the route.
 /// </summary>
 public static class CourseLikeness
 {
@@ -20,6 +23,12 @@ public static class CourseLikeness
     public const float SharedObstacles = 0.8f;
     public const float SharedWithAlikeRoutes = 0.5f;
 
+    /// <summary>A leg between changes of gear shorter than this is a shuffle on lock.</summary>
+    public const float ShuffleLength = 2f;
+
+    /// <summary>The last of the first lessons, which drive a straight line or change lane once.</summary>
+    public const int LastLesson = 3;
+
     private const int Samples = 64;
 
     /// <summary>Why <paramref name="a"/> and <paramref name="b"/> share a layout, or null when they do not.</summary>
@@ -28,8 +37,12 @@ public static class CourseLikeness
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
         bool placed = PlacementsAlike(a, b, out float shared);
-        if (RoutesAlike(a, b, out float heading) && shared >= SharedWithAlikeRoutes)
-            return $"alike routes (headings {heading:0.0}° apart on average) and {shared:P0} of the obstacles in the same places";
+        if (RoutesAlike(a, b, out float heading))
+        {
+            if (!IsLesson(a) && !IsLesson(b)) return $"alike routes (headings {heading:0.0}° apart on average)";
+            if (shared >= SharedWithAlikeRoutes)
+                return $"alike routes (headings {heading:0.0}° apart on average) and {shared:P0} of the obstacles in the same places";
+        }
         if (placed) return $"alike obstacles ({shared:P0} in the same places)";
         return null;
     }
@@ -39,9 +52,8 @@ public static class CourseLikeness
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
         headingDifference = float.MaxValue;
-        (float la, int ra) = LengthAndReversals(a.Route);
-        (float lb, int rb) = LengthAndReversals(b.Route);
-        if (ra != rb || MathF.Abs(la - lb) > LengthTolerance * MathF.Max(la, lb)) return false;
+        float la = LengthOf(a.Route), lb = LengthOf(b.Route);
+        if (MathF.Abs(la - lb) > LengthTolerance * MathF.Max(la, lb) || Manoeuvres(a.Route) != Manoeuvres(b.Route)) return false;
         float[] ha = Headings(a.Route, la), hb = Headings(b.Route, lb);
         float same = 0f, mirrored = 0f;
         for (int i = 0; i < Samples; i++)
@@ -67,16 +79,32 @@ public static class CourseLikeness
         return shared >= SharedObstacles;
     }
 
-    private static (float Length, int Reversals) LengthAndReversals(IReadOnlyList<RouteWaypoint> route)
+    private static bool IsLesson(CourseData c) => c.Level is >= 1 and <= LastLesson;
+
+    private static float LengthOf(IReadOnlyList<RouteWaypoint> route)
     {
         float length = 0f;
-        int reversals = 0;
+        for (int i = 1; i < route.Count; i++) length += Vector2.Distance(route[i - 1].Position, route[i].Position);
+        return length;
+    }
+
+    /// <summary>The route's manoeuvres in order, one letter a leg: F forward, R reverse, S a run of shuffles.</summary>
+    public static string Manoeuvres(IReadOnlyList<RouteWaypoint> route)
+    {
+        ArgumentNullException.ThrowIfNull(route);
+        var legs = new System.Text.StringBuilder();
+        float length = 0f;
         for (int i = 1; i < route.Count; i++)
         {
             length += Vector2.Distance(route[i - 1].Position, route[i].Position);
-            if (i > 1 && route[i].Gear != route[i - 1].Gear) reversals++;
+            if (i == route.Count - 1 || route[i + 1].Gear != route[i].Gear)
+            {
+                char leg = length < ShuffleLength ? 'S' : route[i].Gear == RouteGear.Forward ? 'F' : 'R';
+                if (leg != 'S' || legs.Length == 0 || legs[^1] != 'S') legs.Append(leg);
+                length = 0f;
+            }
         }
-        return (length, reversals);
+        return legs.ToString();
     }
 
     // The heading turned from the start's, unwrapped, at equal shares of the route's length.

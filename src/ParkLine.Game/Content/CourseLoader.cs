@@ -30,11 +30,15 @@ public sealed partial class CourseLoader
     public CourseData LoadLevel(int level)
     {
         if (level is < 1 or > 100) throw new CourseLoadException(CourseData.FileNameOf(level), "level", $"there is no level {level} (levels are 1 to 100)");
-        if (substitute is { } s && s.Level == level) return LoadPath(s.Path, level);
+        if (HostServices.Peek<Substitution>()?.Course is { } s && s.Level == level) return LoadPath(s.Path, level);
         return LoadFile(CourseData.FileNameOf(level), level);
     }
 
-    private static (int Level, string Path)? substitute;
+    // The current game's: a course tried in one game is not another's.
+    private sealed class Substitution
+    {
+        public (int Level, string Path)? Course;
+    }
 
     /// <summary>From now on every loader reads <paramref name="path"/> for level <paramref name="level"/> (the game's
     /// <c>--course</c>, for trying a course file in the real level). Reads and checks the file at once.</summary>
@@ -42,12 +46,15 @@ public sealed partial class CourseLoader
     {
         ArgumentNullException.ThrowIfNull(path);
         CourseData course = LoadPath(path, level);
-        substitute = (level, Path.GetFullPath(path));
+        HostServices.Own<Substitution>().Course = (level, Path.GetFullPath(path));
         return course;
     }
 
     /// <summary>Every loader reads the levels' own files again (a player's course driven from the editor is over).</summary>
-    public static void ClearSubstitute() => substitute = null;
+    public static void ClearSubstitute()
+    {
+        if (HostServices.Peek<Substitution>() is { } s) s.Course = null;
+    }
 
     private static CourseData LoadPath(string path, int level)
     {

@@ -658,7 +658,7 @@ public sealed class CourseEditor : Component
         PlayerCourseSession.Document = doc;
         try
         {
-            PlayerCourseSession.Drive(Host.Scenes, Prefs, doc.Course, car);
+            PlayerCourseSession.Drive(Host.Scenes, Prefs, doc.Course, car, PlayerCourseSession.Name);
         }
         catch (CourseLoadException e)
         {
@@ -761,7 +761,7 @@ public sealed class CourseEditor : Component
         if (lastProof?.Cars.FirstOrDefault(x => !x.Clean) is not { } failed) return;
         PlayerCourseSession.View = (centre.X, centre.Y, zoom);
         PlayerCourseSession.Document = doc;
-        PlayerCourseSession.Watch(Host, doc.Course, failed.Car);
+        PlayerCourseSession.Watch(Host, doc.Course, failed.Car, PlayerCourseSession.Name);
     }
 
     private void Back()

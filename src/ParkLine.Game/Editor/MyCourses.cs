@@ -125,10 +125,10 @@ public sealed class MyCourses : Component
 
     private void Play(int slot)
     {
-        if (At(slot) is not { Course: { } course }) return;
+        if (At(slot) is not { Course: { } course } c) return;
         PlayerCourseSession.Document = null;
         PlayerCourseSession.OpenOnList = true;
-        PlayerCourseSession.Drive(Host.Scenes, Prefs, course, Prefs.GetInt(PrefKeys.CarIndex, 1));
+        PlayerCourseSession.Drive(Host.Scenes, Prefs, course, Prefs.GetInt(PrefKeys.CarIndex, 1), c.Name);
     }
 
     private void Copy(int slot)

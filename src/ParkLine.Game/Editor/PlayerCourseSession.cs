@@ -17,60 +17,104 @@ namespace ParkLine.Game.Editor;
 public static class PlayerCourseSession
 {
     /// <summary>The store of the running game's data directory; null until the executable names one.</summary>
-    public static PlayerCourseStore? Store { get; set; }
+    public static PlayerCourseStore? Store
+    {
+        get => Read?.Store;
+        set => Mine.Store = value;
+    }
 
     /// <summary>The course in the editor, kept across a drive; null when the editor starts afresh.</summary>
-    public static CourseDocument? Document { get; set; }
+    public static CourseDocument? Document
+    {
+        get => Read?.Document;
+        set => Mine.Document = value;
+    }
 
     /// <summary>The name the edited course is saved under; null until it is first saved.</summary>
-    public static string? Name { get; set; }
+    public static string? Name
+    {
+        get => Read?.Name;
+        set => Mine.Name = value;
+    }
 
     /// <summary>Where the editor's view looked and how close: restored when the editor comes back.</summary>
-    public static (float X, float Z, float Zoom)? View { get; set; }
+    public static (float X, float Z, float Zoom)? View
+    {
+        get => Read?.View;
+        set => Mine.View = value;
+    }
 
     /// <summary>The editor opens on the list of courses rather than on a course.</summary>
-    public static bool OpenOnList { get; set; }
+    public static bool OpenOnList
+    {
+        get => Read?.OpenOnList ?? false;
+        set => Mine.OpenOnList = value;
+    }
 
     /// <summary>True while a player's course is being driven in the level scene.</summary>
-    public static bool Playing { get; private set; }
+    public static bool Playing => Read?.Playing ?? false;
 
     /// <summary>The hash of the course being driven: the key of its bests.</summary>
-    public static string Hash { get; private set; } = "";
+    public static string Hash => Read?.Hash ?? "";
 
-    private static string? drivePath;
-    private static (int Level, int Mode, int Car, int TempCar)? borrowed;
+    /// <summary>The name the driven course goes by (its saved name), shown where a level shows its number.</summary>
+    public static string DriveName => Read?.DriveName ?? "";
+
+    /// <summary>What the level chip says for a course not yet saved under a name.</summary>
+    public const string UnnamedCourse = "New course";
+
+    // One session per game (per host): two games in one process never share a course or a drive.
+    private sealed class State
+    {
+        public PlayerCourseStore? Store;
+        public CourseDocument? Document;
+        public string? Name;
+        public (float X, float Z, float Zoom)? View;
+        public bool OpenOnList;
+        public bool Playing;
+        public string Hash = "";
+        public string DriveName = "";
+        public string? DrivePath;
+        public (int Level, int Mode, int Car, int TempCar)? Borrowed;
+    }
+
+    private static State? Read => HostServices.Peek<State>();
+
+    private static State Mine => HostServices.Own<State>();
 
     /// <summary>Opens <paramref name="course"/> in the level scene at once, driven with <paramref name="car"/>.</summary>
-    public static void Drive(SceneManager scenes, IPreferences prefs, CourseData course, int car)
+    public static void Drive(SceneManager scenes, IPreferences prefs, CourseData course, int car, string? name = null)
     {
-        Borrow(prefs, course, car);
+        Borrow(prefs, course, car, name);
         LoadingScene.Open(scenes, prefs, course.Level);
     }
 
     /// <summary>Opens <paramref name="course"/> in the level scene with the autopilot driving <paramref name="car"/>, as
     /// the proof drove it: a failed run ends on the level's own failure screen, whose replay shows the touch.</summary>
-    public static void Watch(Engine.EngineHost host, CourseData course, int car)
+    public static void Watch(Engine.EngineHost host, CourseData course, int car, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Borrow(host.Prefs, course, car);
+        Borrow(host.Prefs, course, car, name);
         Autopilot.AutoplayRunner.Install(host, [course.Level], null, quitWhenDone: false);
     }
 
-    private static void Borrow(IPreferences prefs, CourseData course, int car)
+    private static void Borrow(IPreferences prefs, CourseData course, int car, string? name)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         ArgumentNullException.ThrowIfNull(course);
         string path = Path.Combine(Path.GetTempPath(), "parkline-drive-" + Guid.NewGuid().ToString("N") + ".json");
         CourseFile.WriteAtomically(path, CourseFile.ToBytes(course));
         CourseLoader.Substitute(course.Level, path);
-        Forget(drivePath);
-        drivePath = path;
-        borrowed ??= (prefs.GetInt(PrefKeys.CurrentLevel, 1), prefs.GetInt(PrefKeys.Mode, 1), prefs.GetInt(PrefKeys.CarIndex, 1), prefs.GetInt(PrefKeys.TempCar, 0));
+        var state = Mine;
+        Forget(state.DrivePath);
+        state.DrivePath = path;
+        state.Borrowed ??= (prefs.GetInt(PrefKeys.CurrentLevel, 1), prefs.GetInt(PrefKeys.Mode, 1), prefs.GetInt(PrefKeys.CarIndex, 1), prefs.GetInt(PrefKeys.TempCar, 0));
         prefs.SetInt(PrefKeys.CarIndex, Content.Cars.CarCatalog.Resolve(car));
         prefs.SetInt(PrefKeys.TempCar, 0);
-        Hash = CourseFile.Hash(course);
-        Playing = true;
-        Log.Info($"Driving a player's course ({Hash})");
+        state.Hash = CourseFile.Hash(course);
+        state.DriveName = string.IsNullOrWhiteSpace(name) ? UnnamedCourse : name;
+        state.Playing = true;
+        Log.Info($"Driving a player's course ({state.Hash})");
     }
 
     /// <summary>Leaves the drive: the borrowed choices go back, the level's own course comes back, and the editor opens.</summary>
@@ -90,34 +134,41 @@ public static class PlayerCourseSession
     public static void EndDrive(IPreferences prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        if (borrowed is { } b)
+        if (Read is not { } state)
+        {
+            CourseLoader.ClearSubstitute();
+            return;
+        }
+        if (state.Borrowed is { } b)
         {
             prefs.SetInt(PrefKeys.CurrentLevel, b.Level);
             prefs.SetInt(PrefKeys.Mode, b.Mode);
             prefs.SetInt(PrefKeys.CarIndex, b.Car);
             prefs.SetInt(PrefKeys.TempCar, b.TempCar);
         }
-        borrowed = null;
+        state.Borrowed = null;
         CourseLoader.ClearSubstitute();
-        Forget(drivePath);
-        drivePath = null;
-        Playing = false;
-        Hash = "";
+        Forget(state.DrivePath);
+        state.DrivePath = null;
+        state.Playing = false;
+        state.Hash = "";
+        state.DriveName = "";
     }
 
     /// <summary>Forgets everything (tests, and a game that ends).</summary>
     public static void Reset()
     {
-        if (Playing) CourseLoader.ClearSubstitute();
-        Forget(drivePath);
-        drivePath = null;
-        borrowed = null;
-        Playing = false;
-        Hash = "";
-        Document = null;
-        Name = null;
-        View = null;
-        OpenOnList = false;
+        if (Read is not { } state) return;
+        if (state.Playing) CourseLoader.ClearSubstitute();
+        Forget(state.DrivePath);
+        state.DrivePath = null;
+        state.Borrowed = null;
+        state.Playing = false;
+        state.Hash = "";
+        state.Document = null;
+        state.Name = null;
+        state.View = null;
+        state.OpenOnList = false;
     }
 
     private static void Forget(string? path)

@@ -16,10 +16,18 @@ public class ControlsManager : Component
 {
     public const string EngineMessage = "You Need to Start The Engine First";
 
+    // Where the scheme puts the wheel's group (pivot on its right edge) and the pedal column's group (pivot on its
+    // left edge). Scheme 2 anchors each to the other bottom corner, so the swap holds at any window width: the wheel's
+    // centre 240 reference px in from the right edge, the column's 106 in from the left, as the home scheme has them
+    // from the other edges.
     private static readonly Vector2 HomeLeft = new(877f, 0f);
     private static readonly Vector2 HomeRight = new(-632f, 0f);
-    private static readonly Vector2 AwayLeft = new(2354f, 0f);
-    private static readonly Vector2 AwayRight = new(-2341f, 0f);
+    private static readonly Vector2 AwayLeft = new(397f, 0f);
+    private static readonly Vector2 AwayRight = new(-420f, 0f);
+
+    // The handbrake sits beside the pedal column on the side facing the middle; the speed readout beside the engine
+    // switch on the pedals' side (the wheel's side has no room for it in a 4:3 window).
+    private const float HandbrakeHomeX = 291f, HandbrakeAwayX = 641f;
     private static readonly WaitSeconds IdleDelay = new(2f);
 
     public SceneObject? neutralcarsound;
@@ -29,6 +37,12 @@ public class ControlsManager : Component
     public SceneObject? buttons;
     public RectTransform? leftpanel;
     public RectTransform? rightpanel;
+    /// <summary>The handbrake, inside <see cref="rightpanel"/>.</summary>
+    public RectTransform? handbrake;
+    /// <summary>The speed readout at the bottom centre.</summary>
+    public RectTransform? speedReadout;
+    /// <summary>Where the speed readout sits in the home scheme; scheme 2 mirrors it about the middle.</summary>
+    public Vector2 speedReadoutHome;
     public SceneObject? GameplayPopUpPanel;
     public Text? popuptext;
     public static ControlsManager? instance
@@ -163,11 +177,31 @@ public class ControlsManager : Component
         if (scheme is < 1 or > 3) return false;
         if (carUserControlscript is not null) carUserControlscript.Digitialinput = scheme == 3;
         bool away = scheme == 2;
-        if (leftpanel is not null) Host.Tweens.AnchoredPosition(leftpanel, away ? AwayLeft : HomeLeft, 1f);
-        if (rightpanel is not null) Host.Tweens.AnchoredPosition(rightpanel, away ? AwayRight : HomeRight, 1f);
+        if (leftpanel is not null) SlideTo(leftpanel, away ? UiAnchor.BottomRight : UiAnchor.BottomLeft, away ? AwayLeft : HomeLeft);
+        if (rightpanel is not null) SlideTo(rightpanel, away ? UiAnchor.BottomLeft : UiAnchor.BottomRight, away ? AwayRight : HomeRight);
+        if (handbrake is not null) handbrake.AnchoredPosition = new Vector2(away ? HandbrakeAwayX : HandbrakeHomeX, handbrake.AnchoredPosition.Y);
+        if (speedReadout is not null)
+        {
+            var to = away ? speedReadoutHome with { X = -speedReadoutHome.X } : speedReadoutHome;
+            Host.Tweens.AnchoredPosition(speedReadout, to, 1f);
+        }
         steeringwheel?.SetActive(scheme != 3);
         buttons?.SetActive(scheme == 3);
         return true;
+    }
+
+    // Re-anchors the group to the corner it rests at without a jump (the position is carried over into the new
+    // corner's terms from the last layout), then slides it to its place there.
+    private void SlideTo(RectTransform group, Vector2 corner, Vector2 to)
+    {
+        Host.Tweens.Kill(group);
+        if (group.AnchorMin != corner)
+        {
+            float width = group.SceneObject.Parent?.GetComponent<RectTransform>()?.Rect.Width ?? 0f;
+            group.AnchoredPosition += new Vector2((group.AnchorMin.X - corner.X) * width, 0f);
+            group.AnchorMin = group.AnchorMax = corner;
+        }
+        Host.Tweens.AnchoredPosition(group, to, 1f);
     }
 
     private void Highlight(SceneObject? choice, bool big)

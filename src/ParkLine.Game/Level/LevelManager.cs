@@ -209,13 +209,26 @@ public partial class LevelManager : Component
         }
     }
 
-    /// <summary>The level number within its mode.</summary>
+    /// <summary>The level number within its mode; a player's course shows its name instead.</summary>
     public void setCurrentLevelText()
     {
+        if (Editor.PlayerCourseSession.Playing)
+        {
+            if (currentLevelText is not null) currentLevelText.Value = ChipName(Editor.PlayerCourseSession.DriveName);
+            return;
+        }
         int level = Prefs.GetInt(PrefKeys.CurrentLevel, 1);
         // The stored mode decides the offset (the practice ground and unknown modes have none).
         level -= LevelNumbers.Offset((GameMode)Prefs.GetInt(PrefKeys.Mode, 1));
         currentLevelText?.SetNumber(level);
+    }
+
+    /// <summary>A course's name as the level chip shows it: names longer than the chip holds are cut with dots.</summary>
+    public static string ChipName(string name)
+    {
+        const int Most = 14;
+        string trimmed = (name ?? "").Trim();
+        return trimmed.Length <= Most ? trimmed : trimmed[..(Most - 1)].TrimEnd() + "...";
     }
 
     public void StartLevel()

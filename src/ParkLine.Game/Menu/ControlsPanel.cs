@@ -29,10 +29,16 @@ public sealed class ControlsPanel : Component
 
     /// <summary>The page that is waiting for a key, if any: menu keys (Escape going back, arrows moving the focus)
     /// must leave that frame's keys to it.</summary>
-    public static ControlsPanel? Capturing { get; private set; }
+    public static ControlsPanel? Capturing => HostServices.Peek<KeyCapture>()?.Page;
 
     /// <summary>Whether a controls page of <paramref name="host"/> is waiting for a key this frame.</summary>
-    public static bool CapturesKeys(EngineHost host) => Capturing is { } c && !c.IsDestroyed && c.SceneObject.Scene?.Host == host;
+    public static bool CapturesKeys(EngineHost host) => host.Services.Find<KeyCapture>()?.Page is { IsDestroyed: false } c && c.SceneObject.Scene?.Host == host;
+
+    // One per host: a page waiting for a key in one game holds no other game's keys.
+    private sealed class KeyCapture
+    {
+        public ControlsPanel? Page;
+    }
 
     public readonly Button[,] keyCells = new Button[(int)DriveAction.Count, ControlBindings.KeySlots];
     public readonly Button[] padCells = new Button[(int)DriveAction.Count];
@@ -156,7 +162,7 @@ public sealed class ControlsPanel : Component
         listenAction = action;
         listenSlot = slot;
         listenFrame = Time.FrameCount;
-        Capturing = this;
+        HostServices.Own<KeyCapture>(Host).Page = this;
         // The key pressed to bind must not also move the menu's focus or press the focused control.
         Host.Ui.Navigator.Suspended = true;
         // The pad's state now is not a press: only a control pressed after this counts.
@@ -267,8 +273,8 @@ public sealed class ControlsPanel : Component
     private void StopListening()
     {
         listenSlot = -1;
-        if (Capturing != this) return;
-        Capturing = null;
+        if (Host.Services.Find<KeyCapture>() is not { } capture || capture.Page != this) return;
+        capture.Page = null;
         if (SceneObject.Scene is { } scene) scene.Host.Ui.Navigator.Suspended = false;
     }
 

@@ -28,7 +28,11 @@ public sealed partial class ClassicMenuScene
     public static readonly IReadOnlyList<string> TourNames = [.. ScreenNames, "gift", "help"];
 
     /// <summary>A screen to show once the menu is up (the command line's screen option).</summary>
-    public static string? OpenOnStart { get; set; }
+    public static string? OpenOnStart
+    {
+        get => GameRun.Read.ClassicScreen;
+        set => GameRun.Own.ClassicScreen = value;
+    }
 
     private static readonly Color ScreenBackdrop = Color.FromHex("#14284A") with { A = 0.88f };
 

@@ -19,6 +19,8 @@ public static partial class LevelScene
         private static readonly Vector2 LeftPanelHome = new(877f, 0f);
         private static readonly Vector2 RightPanelHome = new(-632f, 0f);
         private const float ColumnX = 526f;
+        // Past the steering buttons' inner edge (490) and the handbrake's (the pedal column's side, 341 from the edge).
+        private const float EngineNoteInset = 510f;
 
         private readonly Scene scene;
         private readonly LevelSceneParts parts;
@@ -32,6 +34,18 @@ public static partial class LevelScene
         }
 
         public SceneObject Panels { get; set; } = null!;
+
+        // ---- the pause, result and failure screens: each builds and binds itself ------------------
+        public LevelPauseScreen Pause { get; private set; } = null!;
+        public LevelResultScreen Result { get; private set; } = null!;
+        public LevelFailureScreen Failure { get; private set; } = null!;
+
+        public void BuildScreens()
+        {
+            Pause = new LevelPauseScreen(Panels, parts, scene.Host.Prefs);
+            Result = new LevelResultScreen(Panels, parts);
+            Failure = new LevelFailureScreen(Panels, parts, CrashBanner, hud.Panel);
+        }
 
         // ---- driving interface -------------------------------------------------------------------
         public RectTransform LeftPanel { get; private set; } = null!;
@@ -85,13 +99,23 @@ public static partial class LevelScene
             if (panel.Find("Back View Mirror Panel")?.GetComponent<RectTransform>() is { } mirror) mirror.AnchoredPosition = MirrorSlots[0].Position;
 
             // The top bar slides in on the first frame (the controls' panel animation).
-            TopPanel = UiFactory.CreateRect(panel, "TopPanel", UiAnchor.Top, new Vector2(0f, 260f), new Vector2(1920f, 160f));
+            // It spans the window's width, so the pause button and the chips hold the left edge in a narrow window too.
+            TopPanel = UiFactory.CreateRect(panel, "TopPanel", UiAnchor.Top, new Vector2(0f, 260f), new Vector2(0f, 160f));
+            TopPanel.AnchorMin = new Vector2(0f, 1f);
+            TopPanel.AnchorMax = new Vector2(1f, 1f);
             PauseButton = UiFactory.CreateIconButton(TopPanel.SceneObject, "Pause", IconKind.Pause, UiAnchor.TopLeft, new Vector2(40f, -36f), 110f, UiTheme.Orange);
             var levelChip = UiFactory.CreatePanel(TopPanel.SceneObject, "LevelChip", UiAnchor.TopLeft, new Vector2(175f, -40f), new Vector2(240f, 100f), ChipColour, 30f, 0f);
             ChipRim(levelChip);
             LevelChip = levelChip.SceneObject;
-            UiFactory.CreateText(LevelChip, "Label", stored == (int)GameMode.Practice ? "PRACTICE" : "LEVEL", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(220f, 32f), UiTheme.Accent);
+            // A player's course borrows a level's number but goes by its own name.
+            bool own = Editor.PlayerCourseSession.Playing;
+            UiFactory.CreateText(LevelChip, "Label", own ? "COURSE" : stored == (int)GameMode.Practice ? "PRACTICE" : "LEVEL", 26f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(220f, 32f), UiTheme.Accent);
             CurrentLevelText = UiFactory.CreateText(LevelChip, "CurrentLevel", "", 52f, UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(220f, 60f), Color.White);
+            if (own)
+            {
+                CurrentLevelText.AutoSize = true;
+                CurrentLevelText.MinFontSize = 22f;
+            }
             // The practice ground shows no level number, so the hit count takes its place.
             float hitsX = stored == (int)GameMode.Practice ? 175f : 430f;
             var hits = UiFactory.CreatePanel(TopPanel.SceneObject, "HitsChip", UiAnchor.TopLeft, new Vector2(hitsX, -40f), new Vector2(180f, 100f), ChipColour, 30f, 0f);
@@ -136,6 +160,8 @@ public static partial class LevelScene
                 t.rule = rule;
                 t.stars = stars;
                 t.body = parts.Car.Rig.Body;
+                t.leftOfCard = hits.RectTransform;
+                t.rightOfCard = hud.CameraButton.RectTransform;
             });
 
             // The timed mode's bar, under the tip.
@@ -162,6 +188,14 @@ public static partial class LevelScene
             var coverNote = UiFactory.CreateText(StopControlsPanel, "Note", "Engine off: press START (E) to drive", 34f, UiAnchor.Bottom, new Vector2(0f, 228f), new Vector2(900f, 56f), Color.White);
             coverNote.OutlineWidth = 3f;
             coverNote.RaycastTarget = false;
+            // Between the wheel's and the pedals' groups whatever the window's width: it shrinks rather than run
+            // under the wheel or the steering buttons in a 4:3 window.
+            coverNote.RectTransform.AnchorMin = Vector2.Zero;
+            coverNote.RectTransform.AnchorMax = new Vector2(1f, 0f);
+            coverNote.RectTransform.SizeDelta = new Vector2(-2f * EngineNoteInset, 56f);
+            coverNote.Wrap = false;
+            coverNote.AutoSize = true;
+            coverNote.MinFontSize = 22f;
             // With a pad connected, its button for the engine under the note.
             var padRow = UiFactory.CreateRect(StopControlsPanel, "PadNote", UiAnchor.Bottom, new Vector2(0f, 286f), new Vector2(420f, 60f)).SceneObject;
             var padGlyph = Core.PadGlyph.Create(padRow, "Glyph", Settings.PadControl.Select, UiAnchor.Left, new Vector2(30f, 0f), 54f);
@@ -262,7 +296,7 @@ public static partial class LevelScene
                 controls.CancelScheduled(hidePopUp);
                 controls.Schedule(hidePopUp, 2f);
             }
-            bool Driving() => hud.Panel.ActiveInHierarchy && !PausePanel.ActiveInHierarchy;
+            bool Driving() => hud.Panel.ActiveInHierarchy && !Pause.Panel.ActiveInHierarchy;
 
             PauseButton.OnClick.AddListener(level.Pause);
             TaskCardClick.OnClick.AddListener(TaskCard.Toggle);
@@ -286,18 +320,30 @@ public static partial class LevelScene
             };
             keys.pause = () =>
             {
-                if (PausePanel.ActiveInHierarchy) level.Resume();
+                if (Pause.Panel.ActiveInHierarchy) level.Resume();
                 else if (Driving()) level.Pause();
             };
             keys.SceneObject.AddComponent<FocusPause>(f => f.pause = () =>
             {
-                if (!PausePanel.ActiveInHierarchy && Driving()) level.Pause();
+                if (!Pause.Panel.ActiveInHierarchy && Driving()) level.Pause();
             });
 
-            BindPause(level, animations);
-            BindResult(level, controls);
-            BindFailure(level);
+            Pause.Bind(level, animations);
+            Result.Bind(level, controls);
+            Failure.Bind(level);
             BindPopUps(level, controls, animations);
+            // The end screens' keys: Enter takes the next level, R retries, Escape goes home.
+            Panels.AddComponent<LevelSceneScreenKeys>(k =>
+            {
+                k.resultPanel = Result.Panel;
+                k.failurePanel = Failure.Panel;
+                k.coveringPopUp = RandomCarPopUp;
+                k.next = Result.NextButton;
+                k.resultHome = Result.HomeButton;
+                k.failureRetry = Failure.Retry;
+                k.failureHome = Failure.Home;
+                k.home = level.Home;
+            });
         }
     }
 }

@@ -59,8 +59,10 @@ public static partial class LevelScene
                 hud.Wheel.RectTransform, hud.SteeringButtons.GetComponent<RectTransform>()!, hud.Accelerator.RectTransform,
                 hud.Brake.RectTransform, hud.GearSelector.RectTransform, hud.CameraButton.RectTransform, hud.Zoom.RectTransform,
                 EngineSwitch.RectTransform, PauseButton.RectTransform, HandBrake.RectTransform, WarningPanel,
-                TimerClock.GetComponent<RectTransform>()!, TimerDigits.RectTransform,
+                TimerClock.GetComponent<RectTransform>()!, TimerDigits.RectTransform, hud.Speed.GetComponent<RectTransform>()!,
             };
+            // The engine-off note too, while it shows: it says how to start.
+            if (StopControlsPanel.Find("Note")?.GetComponent<RectTransform>() is { } note) avoid.Add(note);
             foreach (var path in new[] { "TopPanel/LevelChip", "TopPanel/HitsChip", "Camera Angle Name", "Zoom Label" })
             {
                 if (panel.FindPath(path)?.GetComponent<RectTransform>() is { } rt) avoid.Add(rt);

@@ -2,6 +2,7 @@ using System.Numerics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
+using ParkLine.Engine.UI.Layout;
 using ParkLine.Game.Content.Cars;
 using ParkLine.Game.Level;
 using ParkLine.Game.Menu;
@@ -112,18 +113,24 @@ public static partial class LevelScene
 
             // The first-run scheme chooser: a choice previews, the button confirms.
             SetOrientationPanel = UiFactory.CreateBackdrop(Panels, "SetOrientationPanel").SceneObject;
-            var chooser = UiFactory.CreatePanel(SetOrientationPanel, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1160f, 620f)).SceneObject;
-            UiFactory.CreateText(chooser, "Title", "Choose your controls", 60f, UiAnchor.Top, new Vector2(0f, -36f), new Vector2(1000f, 84f), UiTheme.Ink);
-            UiFactory.CreateText(chooser, "Hint", "Try one: the controls move behind this card.", 36f, UiAnchor.Top, new Vector2(0f, -120f), new Vector2(1000f, 50f), UiTheme.InkSoft);
+            var chooserCard = UiFactory.CreatePanel(SetOrientationPanel, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1160f, 620f)).RectTransform;
+            var chooser = chooserCard.SceneObject;
+            var title = UiFactory.CreateText(chooser, "Title", "Choose your controls", 60f, UiAnchor.TopLeft, Vector2.Zero, new Vector2(1000f, 84f), UiTheme.Ink);
+            var hint = UiFactory.CreateText(chooser, "Hint", "Try one: the controls move behind this card.", 36f, UiAnchor.TopLeft, Vector2.Zero, new Vector2(1000f, 50f), UiTheme.InkSoft);
+            var rows = LayoutArea.Of(chooserCard).Inset(0f, 36f, 0f, 0f);
+            rows = rows.Below(UiLayout.Column(rows, [title.RectTransform, hint.RectTransform]).Y, 39f);
+            var choices = new RectTransform[3];
             for (int i = 0; i < 3; i++)
             {
-                var b = UiFactory.CreateButton(chooser, "TempOrientation" + (i + 1), SchemeNames[i], UiAnchor.Center, new Vector2((i - 1) * 340f, 26f), new Vector2(300f, 150f), UiTheme.Sky);
-                SchemeLabel(b);
+                var b = LevelCardParts.SchemeButton(chooser, "TempOrientation" + (i + 1), SchemeNames[i], new Vector2(300f, 150f));
                 schemeChoices[i] = b;
                 TempOrientation[i] = b.SceneObject;
-                schemeChosen[i] = SchemeMark(b.SceneObject, "Chosen");
+                choices[i] = b.RectTransform;
+                schemeChosen[i] = LevelCardParts.SchemeMark(b.SceneObject, "Chosen");
             }
-            KeysLine(chooser, new Vector2(0f, -398f), 1080f);
+            rows = rows.Below(UiLayout.Row(rows, choices, spacing: 40f, along: LayoutAlign.Center, across: LayoutAlign.Start).Y, 31f);
+            var keys = LevelCardParts.KeysLine(chooser, 1080f);
+            UiLayout.Row(rows, [keys.RectTransform], along: LayoutAlign.Center, across: LayoutAlign.Start);
             schemeConfirm = UiFactory.CreateButton(chooser, "Confirm", "DRIVE", UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(400f, 120f), UiTheme.Success, IconKind.Check);
             schemeConfirm.FocusFirst = true;
             SetOrientationPanel.SetActive(false);

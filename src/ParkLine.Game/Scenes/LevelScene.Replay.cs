@@ -14,8 +14,6 @@ public static partial class LevelScene
     // Above the level's screens, below the ads.
     private const int ReplayOrder = 40;
 
-    private static readonly Color ReplayColour = Color.FromHex("#C2255C");
-
     private static ReplayPlayer BuildReplay(Scene scene, LevelSceneParts parts, Ui ui, CollisionDetection hits, TimerMode timer, CarSafetyNet net)
     {
         var car = parts.Car;
@@ -31,7 +29,7 @@ public static partial class LevelScene
             r.bodies = car.Bodies;
             r.playCamera = parts.Cameras.MainCamera;
             r.introCamera = parts.Intro.SceneObject.GetComponent<Camera>();
-            r.endScreenUp = () => ui.ResultPanel.ActiveSelf || ui.FailurePanel.ActiveSelf;
+            r.endScreenUp = () => ui.Result.Panel.ActiveSelf || ui.Failure.Panel.ActiveSelf;
             r.names = names;
         });
         hits.Touched += recorder.Touched;
@@ -80,9 +78,6 @@ public static partial class LevelScene
 
     private sealed partial class Ui
     {
-        public Button ResultReplay { get; private set; } = null!;
-        public Button FailureReplay { get; private set; } = null!;
-
         /// <summary>The replay's own screen: a caption along the top, the transport along the bottom.</summary>
         public ReplayPlayer BuildReplayOverlay(Scene scene, ReplayRecorder recorder, Camera view)
         {
@@ -91,7 +86,7 @@ public static partial class LevelScene
             // walking its bar would take them.
             canvas.AddComponent<CanvasGroup>(g => g.Navigable = false);
 
-            var badge = UiFactory.CreatePanel(canvas, "ReplayBadge", UiAnchor.TopLeft, new Vector2(40f, -40f), new Vector2(250f, 76f), ReplayColour, 38f, 8f);
+            var badge = UiFactory.CreatePanel(canvas, "ReplayBadge", UiAnchor.TopLeft, new Vector2(40f, -40f), new Vector2(250f, 76f), LevelCardParts.ReplayColour, 38f, 8f);
             badge.RaycastTarget = false;
             UiFactory.CreateIcon(badge.SceneObject, "Icon", IconKind.Camera, UiAnchor.Left, new Vector2(26f, 0f), 44f).RaycastTarget = false;
             UiFactory.CreateText(badge.SceneObject, "Label", "REPLAY", 38f, UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(160f, 60f), Color.White).RaycastTarget = false;
@@ -126,12 +121,12 @@ public static partial class LevelScene
             var barPanel = UiFactory.CreatePanel(canvas, "ReplayBar", UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(1860f, 210f), UiTheme.Panel.WithAlpha(0.96f), 34f, 16f);
             barPanel.RectTransform.KeepInside = true;
             var bar = barPanel.SceneObject;
-            var scrub = UiFactory.CreateSlider(bar, "Scrub", UiAnchor.Top, new Vector2(-150f, -8f), 1480f, 0f, 1f, 0f, fill: ReplayColour);
+            var scrub = UiFactory.CreateSlider(bar, "Scrub", UiAnchor.Top, new Vector2(-150f, -8f), 1480f, 0f, 1f, 0f, fill: LevelCardParts.ReplayColour);
             var clock = UiFactory.CreateText(bar, "Clock", "0:00.0 / 0:00.0", 36f, UiAnchor.TopRight, new Vector2(-40f, -22f), new Vector2(300f, 64f), UiTheme.Ink, TextAlignment.MiddleRight);
             clock.RaycastTarget = false;
             clock.Reserve(24);
 
-            var play = UiFactory.CreateIconButton(bar, "PlayPause", IconKind.Pause, UiAnchor.BottomLeft, new Vector2(40f, 14f), 100f, ReplayColour);
+            var play = UiFactory.CreateIconButton(bar, "PlayPause", IconKind.Pause, UiAnchor.BottomLeft, new Vector2(40f, 14f), 100f, LevelCardParts.ReplayColour);
             var speeds = new Button?[3];
             float x = 190f;
             foreach (float s in new[] { 0.5f, 1f, 2f })
@@ -173,13 +168,13 @@ public static partial class LevelScene
             jump.OnClick.AddListener(player.JumpToTouch);
             play.OnClick.AddListener(player.TogglePlay);
             back.OnClick.AddListener(player.Close);
-            ResultReplay.OnClick.AddListener(player.OpenFromResult);
-            FailureReplay.OnClick.AddListener(player.OpenFromFailure);
-            player.openButtons.Add(ResultReplay);
-            player.openButtons.Add(FailureReplay);
+            Result.Replay.OnClick.AddListener(player.OpenFromResult);
+            Failure.Replay.OnClick.AddListener(player.OpenFromFailure);
+            player.openButtons.Add(Result.Replay);
+            player.openButtons.Add(Failure.Replay);
             parts.Add("Replay", canvas);
-            parts.Add("ReplayButton", ResultReplay.SceneObject);
-            parts.Add("FailureReplayButton", FailureReplay.SceneObject);
+            parts.Add("ReplayButton", Result.Replay.SceneObject);
+            parts.Add("FailureReplayButton", Failure.Replay.SceneObject);
             return player;
         }
 

@@ -11,8 +11,8 @@ public static partial class LevelScene
     private const float MaxTaskPanelScale = 1.25f;
 
     // What the HUD's text size moves, in reference pixels at 100 %.
-    private const float ChipsLeft = 175f, LevelChipStep = 255f, HitsChipWidth = 180f, ChipHeight = 100f;
-    private const float TaskPanelWidth = 640f, TaskPanelHeight = 186f, TaskPanelTop = 24f, TimerHeight = 44f;
+    private const float ChipsLeft = 175f, LevelChipStep = 255f, ChipHeight = 100f;
+    private const float TaskPanelHeight = 186f, TaskPanelTop = 24f, TimerHeight = 44f;
 
     /// <summary>The mirror's places, lowered by as much as a larger task panel and timer grew.</summary>
     private static MirrorSlot[] MirrorSlotsFor(float textScale)
@@ -40,14 +40,11 @@ public static partial class LevelScene
                 Scale(hits.SceneObject, s);
                 hits.AnchoredPosition = new Vector2(practice ? ChipsLeft : ChipsLeft + LevelChipStep * s, hits.AnchoredPosition.Y);
             }
-            float chipsRight = (practice ? ChipsLeft : ChipsLeft + LevelChipStep * s) + HitsChipWidth * s;
 
-            // The task panel moves right, off the wider chips; its slide-in tweens its anchored position, so the move
-            // is made with the pivot.
+            // The task panel grows; the card itself moves right, off the wider chips (LevelSceneTaskCard).
             float ps = TaskPanelScale(s);
             Scale(WarningPanel.SceneObject, ps);
-            float shift = MathF.Max(0f, chipsRight + 20f - (1920f / 2f - TaskPanelWidth / 2f * ps));
-            WarningPanel.Pivot = new Vector2(0.5f - shift / (TaskPanelWidth * ps), WarningPanel.Pivot.Y);
+            TaskCard.scale = ps;
             var timer = TimerClock.GetComponent<RectTransform>()!;
             Scale(TimerClock, ps);
             // Left a little, so its seconds stay clear of the camera angle's name under the camera button.
@@ -76,11 +73,8 @@ public static partial class LevelScene
         /// interface scale; at 100 % they fit as designed.</summary>
         public void KeepCardsInside()
         {
-            var cards = new List<RectTransform?> { ResultCard, ResultBackdrop?.RectTransform, FailureCard, FailureBackdrop?.RectTransform };
-            cards.Add(PausePanel.Find("Card")?.GetComponent<RectTransform>());
-            foreach (var rt in cards)
+            foreach (var rt in new[] { Result.Card, Result.Halo.RectTransform, Failure.Card, Failure.Halo.RectTransform, Pause.Card })
             {
-                if (rt is null) continue;
                 rt.KeepInside = true;
                 rt.FitMargin = 20f;
             }

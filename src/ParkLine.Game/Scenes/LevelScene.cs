@@ -1,4 +1,5 @@
 using System.Numerics;
+using ParkLine.Engine;
 using ParkLine.Engine.Audio.Synthesis;
 using ParkLine.Engine.Diagnostics;
 using ParkLine.Engine.Mathematics;
@@ -22,11 +23,18 @@ namespace ParkLine.Game.Scenes;
 /// </summary>
 public static partial class LevelScene
 {
-    /// <summary>What the loaded level scene's builder made; null while no level scene is loaded.</summary>
-    public static LevelSceneParts? Current { get; private set; }
+    /// <summary>What the current host's loaded level scene's builder made; null while no level scene is loaded.</summary>
+    public static LevelSceneParts? Current => HostServices.Peek<LevelSceneParts>();
 
-    /// <summary>A state to drive the next level scene into once it has settled (for screenshots).</summary>
-    public static LevelShowState? ShowOnStart { get; set; }
+    /// <summary>Names of the three control schemes, in their stored order.</summary>
+    public static IReadOnlyList<string> SchemeNames => ControlSchemeNames.Names;
+
+    /// <summary>A state to drive the next level scene into once it has settled (for screenshots); the current host's.</summary>
+    public static LevelShowState? ShowOnStart
+    {
+        get => GameRun.Read.LevelShow;
+        set => GameRun.Own.LevelShow = value;
+    }
 
     // The level HUD and the panels above it.
     private const int HudOrder = 10;
@@ -179,12 +187,8 @@ public static partial class LevelScene
         Settings.SlowFrameOffer.Install(scene, HudOrder + 5);
         ui.Panels = panels;
         ui.BuildBanners();
-        ui.BuildPause();
-        ui.BuildResult();
-        ui.BuildFailure();
+        ui.BuildScreens();
         ui.BuildPopUps();
-        ui.BuildScore();
-        ui.BuildAidCap();
         ui.BuildSensorBars();
         ui.ApplyHudTextSize();
         ui.KeepCardsInside();
@@ -199,6 +203,9 @@ public static partial class LevelScene
             c.buttons = hud.SteeringButtons;
             c.leftpanel = ui.LeftPanel;
             c.rightpanel = ui.RightPanel;
+            c.handbrake = ui.HandBrake.RectTransform;
+            c.speedReadout = hud.Speed.GetComponent<RectTransform>();
+            c.speedReadoutHome = DrivingHud.SpeedReadoutPosition;
             c.GameplayPopUpPanel = ui.EnginePopUp;
             c.popuptext = ui.EnginePopUpText;
             c.StopControlsPanel = ui.StopControlsPanel;
@@ -216,15 +223,15 @@ public static partial class LevelScene
             a.WarningPanel = ui.WarningPanel;
             a.GameplayPopUpPanel = ui.EnginePopUpCard;
             a.RandomCarPopPanel = ui.RandomCarCard;
-            a.LevelPassedPanel = ui.ResultCard;
-            a.LevelPassedBG = ui.ResultBackdrop;
-            a.LevelFailedPanel = ui.FailureCard;
-            a.LevelFailedBG = ui.FailureBackdrop;
-            a.starsLevelClear1 = ui.Stars[0];
-            a.starsLevelClear2 = ui.Stars[1];
-            a.starsLevelClear3 = ui.Stars[2];
-            a.NextButtonlevelclear = ui.NextButton.RectTransform;
-            a.getrandomcarbutton = ui.RandomCarButton.RectTransform;
+            a.LevelPassedPanel = ui.Result.Card;
+            a.LevelPassedBG = ui.Result.Halo;
+            a.LevelFailedPanel = ui.Failure.Card;
+            a.LevelFailedBG = ui.Failure.Halo;
+            a.starsLevelClear1 = ui.Result.Stars[0];
+            a.starsLevelClear2 = ui.Result.Stars[1];
+            a.starsLevelClear3 = ui.Result.Stars[2];
+            a.NextButtonlevelclear = ui.Result.NextButton.RectTransform;
+            a.getrandomcarbutton = ui.Result.RandomCarButton.RectTransform;
             a.TopPanel = ui.TopPanel;
         });
         var counter = scene.Create("ScoreCounter").AddComponent<ScoreCounter>();
@@ -275,11 +282,11 @@ public static partial class LevelScene
             m.mainCamera = cameras.MainCamera;
             m.backviewCamera = cameras.MirrorCamera;
             m.CurrentLevel = ui.LevelChip;
-            m.SkipButton = ui.FailureSkip;
+            m.SkipButton = ui.Failure.Skip;
             m.Levels = levelsRoot;
             m.PracticeModeButtons = ui.PracticeModeButtons;
             m.ParingLevel = practiceHolder;
-            m.revivebuttons = ui.ReviveButtons;
+            m.revivebuttons = ui.Failure.ReviveButtons;
             m.TimerMode = timerHolder;
             m.TimerClock = ui.TimerClock;
             // The floor is drawn at random per level, not per load: a retry or a later visit keeps the level's look.
@@ -294,32 +301,32 @@ public static partial class LevelScene
             g.Message = ui.Message;
             g.levels = holders;
             g.Fialed = ui.CrashHits;
-            g.coins = ui.Coins;
+            g.coins = ui.Pause.Coins;
             g.TruckBody = built?.TruckBody;
             g.hits = hitCounter;
         });
 
         var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>(m =>
         {
-            m.GetRandomCarButton = ui.RandomCarButton.SceneObject;
+            m.GetRandomCarButton = ui.Result.RandomCarButton.SceneObject;
             m.TimesFailedtext = ui.TimesFailed;
             m.startEnginePanel = ui.StartEnginePanel;
-            m.revivebuttons = ui.ReviveButtons;
-            m.currentOrientation1 = ui.CurrentOrientation[0];
-            m.currentOrientation2 = ui.CurrentOrientation[1];
-            m.currentOrientation3 = ui.CurrentOrientation[2];
+            m.revivebuttons = ui.Failure.ReviveButtons;
+            m.currentOrientation1 = ui.Pause.CurrentOrientation[0];
+            m.currentOrientation2 = ui.Pause.CurrentOrientation[1];
+            m.currentOrientation3 = ui.Pause.CurrentOrientation[2];
             m.driveranimator = figure;
-            m.Revivewithcoinsbutton = ui.ReviveWithCoins;
-            m.nohitbonuscoinstext = ui.NoHitBonus;
-            m.norevicebonuscoinstext = ui.NoReviveBonus;
-            m.totaltext = ui.Total;
+            m.Revivewithcoinsbutton = ui.Failure.ReviveWithCoins;
+            m.nohitbonuscoinstext = ui.Result.NoHitBonus;
+            m.norevicebonuscoinstext = ui.Result.NoReviveBonus;
+            m.totaltext = ui.Result.Total;
             m.loadingpanel = ui.LoadingPanel;
             m.StartingCamera = intro.GetComponent<Animator>();
             m.mainCamera = cameras.MainCamera;
             m.steeringSize = hud.Wheel.SceneObject;
             m.ParticleEffects = particles;
             m.breakbutton = ui.HandBrake;
-            m.backinpanel = ui.BackInPanel;
+            m.backinpanel = ui.Failure.BackInPanel;
             m.followPlayerscript = cameras.Follow;
             m.cameraFollowScript = cameras.Orbit;
             m.objectToRotate = cameras.Rig;
@@ -327,30 +334,30 @@ public static partial class LevelScene
             m.followplayer_transform = cameras.Rig;
             m.player = hud.Controls;
             m.Levels = new List<SceneObject?>(holders);
-            m.Nextbutton = ui.NextButton.SceneObject;
-            m.homebutton = ui.ResultHome;
-            m.Skipbutton = ui.ResultSkip;
+            m.Nextbutton = ui.Result.NextButton.SceneObject;
+            m.homebutton = ui.Result.HomeButton.SceneObject;
+            m.Skipbutton = ui.Result.Skip;
             m.GamePlayPanel = hud.Panel;
-            m.LevelFailedPanel = ui.FailurePanel;
-            m.LevelPassedPanel = ui.ResultPanel;
-            m.PausePanel = ui.PausePanel;
-            m.CountDownPanel = ui.CountDownPanel;
+            m.LevelFailedPanel = ui.Failure.Panel;
+            m.LevelPassedPanel = ui.Result.Panel;
+            m.PausePanel = ui.Pause.Panel;
+            m.CountDownPanel = ui.Failure.CountDownPanel;
             m.SpeakerSound = effects;
             m.SpeakerMusic = music;
             m.player_rigidbody = car.Rig.Body;
-            m.cameraTurningSpeed = ui.CameraSpeed;
-            m.carTurningAngle = ui.TurningAngle;
-            m.steeringSizeSlider = ui.SteeringSize;
+            m.cameraTurningSpeed = ui.Pause.CameraSpeed;
+            m.carTurningAngle = ui.Pause.TurningAngle;
+            m.steeringSizeSlider = ui.Pause.SteeringSize;
             m.currentLevelText = ui.CurrentLevelText;
-            m.countDownText = ui.CountDownDigits;
-            m.randomimage = ui.CountDownRing;
+            m.countDownText = ui.Failure.CountDownDigits;
+            m.randomimage = ui.Failure.CountDownRing;
             m.fillbar = ui.LoadingFill;
             m.fillamount = ui.LoadingPercent;
             m.SetOrientationPanel = ui.SetOrientationPanel;
             m.AllLevelsClearedPanel = ui.AllLevelsClearedPanel;
             m.AllLevelsClearedText = ui.AllLevelsClearedText;
             m.Hits = hitCounter;
-            m.BrakePrompt = ui.BrakePrompt;
+            m.BrakePrompt = ui.Failure.BrakePrompt;
         });
 
         parts.Score = levelManager.SceneObject.AddComponent<ParkingScoreKeeper>(k =>
@@ -368,15 +375,15 @@ public static partial class LevelScene
             k.level = practice ? 0 : level;
             for (int i = 0; i < 3; i++)
             {
-                k.stars[i] = ui.Stars[i].SceneObject;
-                k.slots[i] = ui.StarSlots[i];
+                k.stars[i] = ui.Result.Stars[i].SceneObject;
+                k.slots[i] = ui.Result.StarSlots[i];
             }
-            k.offset = ui.OffsetFigure;
-            k.angle = ui.AngleFigure;
-            k.time = ui.TimeFigure;
-            k.nextStar = ui.NextStar;
-            k.newBest = ui.NewBest;
-            k.aidCap = ui.AidCap;
+            k.offset = ui.Result.OffsetFigure;
+            k.angle = ui.Result.AngleFigure;
+            k.time = ui.Result.TimeFigure;
+            k.nextStar = ui.Result.NextStar;
+            k.newBest = ui.Result.NewBest;
+            k.aidCap = ui.Result.AidCap;
         });
 
         // The parking aids ride on the car; the switches stay in the store as they are in a no-hit level.
@@ -439,12 +446,12 @@ public static partial class LevelScene
             s.parts = parts;
         });
 
-        Current = parts;
+        scene.Host.Services.Set(parts);
         return parts;
     }
 
-    internal static void Forget(LevelSceneParts? parts)
+    internal static void Forget(EngineHost host, LevelSceneParts? parts)
     {
-        if (parts is not null && Current == parts) Current = null;
+        if (parts is not null) host.Services.Remove(parts);
     }
 }

@@ -23,6 +23,7 @@ public sealed class LevelSceneBayMarker : Component
     private const float EdgeMargin = 70f;
     private const float PinRadius = 40f;
     private const float PointerGap = 52f;
+    private const float PointerSize = 46f;
     // The readout or the distance above the pin.
     private const float LabelHeight = 70f;
 
@@ -50,6 +51,7 @@ public sealed class LevelSceneBayMarker : Component
     public MirrorSlot[] mirrorSlots = [];
 
     private readonly char[] buffer = new char[48];
+    private Vector2[] avoidMin = [], avoidMax = [];
     private ParkingHint shownHint = (ParkingHint)(-1);
     private int shownAmount = -1;
     private ParkingState shownState = (ParkingState)(-1);
@@ -144,38 +146,82 @@ public sealed class LevelSceneBayMarker : Component
     }
 
     // Moves the pin (with its label above and its pointer below) off every control it would sit on: the nearest
-    // free place straight up, left, right or down, kept on screen.
+    // free place straight up, left, right or down or along a diagonal (out of a corner hemmed in on both sides by
+    // controls), kept on screen.
     private Vector2 Clear(Vector2 pos, float scale, float w, float h, float margin)
     {
-        // The pointer swings round the disc toward the bay (out to the side at the screen's edge): the room kept to the
-        // sides and below reaches past its tip, so it never pokes into a control either.
-        float r = (PointerGap + 16f) * scale, above = (PinRadius + 10f + LabelHeight) * scale, below = r;
+        // The pointer swings round the disc toward the bay (out to the side at the screen's edge): the room kept round
+        // the disc reaches past its tip, so it never pokes into a control either. The label above is as wide as its text.
+        float r = (PointerGap + PointerSize * 0.5f + 4f) * scale, above = (PinRadius + 10f + LabelHeight) * scale, below = r;
+        float labelHalf = MathF.Max(r, LabelHalfWidth() * scale);
         float top = h - MathF.Max(margin, above);
         pos = Vector2.Clamp(pos, new Vector2(margin, margin), new Vector2(w - margin, MathF.Max(margin, top)));
-        if (IsFree(pos, r, above, below)) return pos;
+        TakeBounds();
+        if (IsFree(pos, r, above, below, labelHalf)) return pos;
         float step = 6f * scale;
         for (float d = step; d < w; d += step)
         {
-            for (int dir = 0; dir < 4; dir++)
+            // A diagonal step of d goes 1.4 d, so it is tried at that distance.
+            float e = d * 0.7071f;
+            for (int dir = 0; dir < 8; dir++)
             {
-                Vector2 p = pos + dir switch { 0 => new Vector2(0f, d), 1 => new Vector2(-d, 0f), 2 => new Vector2(d, 0f), _ => new Vector2(0f, -d) };
+                Vector2 p = pos + dir switch
+                {
+                    0 => new Vector2(0f, d),
+                    1 => new Vector2(-d, 0f),
+                    2 => new Vector2(d, 0f),
+                    3 => new Vector2(0f, -d),
+                    4 => new Vector2(-e, e),
+                    5 => new Vector2(e, e),
+                    6 => new Vector2(-e, -e),
+                    _ => new Vector2(e, -e),
+                };
                 if (p.X < margin - 0.5f || p.X > w - margin + 0.5f || p.Y < margin - 0.5f || p.Y > top + 0.5f) continue;
-                if (IsFree(p, r, above, below)) return p;
+                if (IsFree(p, r, above, below, labelHalf)) return p;
             }
         }
         return pos;
     }
 
-    private bool IsFree(Vector2 p, float r, float above, float below)
+    // The controls' places on screen this frame, read once for the whole search.
+    private void TakeBounds()
     {
-        foreach (var rt in avoid)
+        if (avoidMin.Length != avoid.Length)
         {
-            if (rt is null || !rt.SceneObject.ActiveInHierarchy) continue;
-            ScreenBounds(rt, out Vector2 min, out Vector2 max);
-            if (p.X + r > min.X && p.X - r < max.X && p.Y + above > min.Y && p.Y - below < max.Y) return false;
+            avoidMin = new Vector2[avoid.Length];
+            avoidMax = new Vector2[avoid.Length];
+        }
+        for (int i = 0; i < avoid.Length; i++)
+        {
+            var rt = avoid[i];
+            if (rt is null || !rt.SceneObject.ActiveInHierarchy)
+            {
+                // Shown nowhere: an empty box no place can touch.
+                avoidMin[i] = new Vector2(float.MaxValue);
+                avoidMax[i] = new Vector2(float.MinValue);
+                continue;
+            }
+            ScreenBounds(rt, out avoidMin[i], out avoidMax[i]);
+        }
+    }
+
+    // The disc with the pointer's sweep round it, and the label's line above.
+    private bool IsFree(Vector2 p, float r, float above, float below, float labelHalf)
+    {
+        for (int i = 0; i < avoidMin.Length; i++)
+        {
+            Vector2 min = avoidMin[i], max = avoidMax[i];
+            if (p.X + r > min.X && p.X - r < max.X && p.Y + r > min.Y && p.Y - below < max.Y) return false;
+            if (p.X + labelHalf > min.X && p.X - labelHalf < max.X && p.Y + above > min.Y && p.Y < max.Y) return false;
         }
         return true;
     }
+
+    // Half the widest label shown over the pin (reference pixels, from the last layout), with a little room.
+    private float LabelHalfWidth() => MathF.Max(HalfWidth(readout), HalfWidth(distance));
+
+    private static float HalfWidth(Text? t) =>
+        t is null || !t.SceneObject.ActiveSelf || t.LaidOutWidth <= 0f ? 0f : t.LaidOutWidth * 0.5f * t.SceneObject.LocalScale.X + 8f;
 
     private static void ScreenBounds(RectTransform rt, out Vector2 min, out Vector2 max)
     {

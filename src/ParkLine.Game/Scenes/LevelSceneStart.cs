@@ -23,7 +23,11 @@ public sealed class LevelSceneStart : Component
     public LevelShowState? state;
 
     /// <summary>How many times the retry state has retried in this game (it stops at <see cref="ShownRetries"/>).</summary>
-    public static int Retried { get; set; }
+    public static int Retried
+    {
+        get => GameRun.Read.LookRetries;
+        set => GameRun.Own.LookRetries = value;
+    }
 
     public const int ShownRetries = 2;
 
@@ -31,7 +35,7 @@ public sealed class LevelSceneStart : Component
     public LevelSceneParts? parts;
 
     // A level scene that has gone must not be reached through LevelScene.Current.
-    protected override void OnDestroy() => LevelScene.Forget(parts);
+    protected override void OnDestroy() => LevelScene.Forget(Host, parts);
 
     protected override void OnFirstFrame()
     {

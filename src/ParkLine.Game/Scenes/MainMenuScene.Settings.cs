@@ -2,6 +2,7 @@ using System.Numerics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
+using ParkLine.Engine.UI.Layout;
 using ParkLine.Game.Menu.SettingsTabs;
 
 namespace ParkLine.Game.Scenes;
@@ -36,23 +37,30 @@ public sealed partial class MainMenuScene
         var screen = panel.AddComponent<SettingsScreen>();
         var gameTab = new GameSettingsTab(main);
         var tabs = SettingsTabs(gameTab);
+        // Under the title the tab bar, centred, and under it the page the chosen tab shows.
+        var area = LayoutArea.Of(cardImage.RectTransform);
+        var bar = area.Inset(0f, 118f, 0f, 0f);
+        var pageArea = bar.Below(UiTheme.MinControlSize, 14f);
         const float barWidth = 1360f, gap = 14f;
         float w = MathF.Min(240f, (barWidth - gap * (tabs.Count - 1)) / tabs.Count);
-        float x0 = -(tabs.Count * w + (tabs.Count - 1) * gap) / 2f + w / 2f;
+        var tabButtons = new RectTransform[tabs.Count];
         for (int i = 0; i < tabs.Count; i++)
         {
             var tab = tabs[i];
             int index = i;
-            var button = UiFactory.CreateButton(card, "Tab " + tab.Title, tab.Title, UiAnchor.Top, new Vector2(x0 + i * (w + gap), -118f), new Vector2(w, UiTheme.MinControlSize), SettingsScreen.TabColour);
+            var button = UiFactory.CreateButton(card, "Tab " + tab.Title, tab.Title, UiAnchor.Top, Vector2.Zero, new Vector2(w, UiTheme.MinControlSize), SettingsScreen.TabColour);
             if (button.SceneObject.Find("Label")?.GetComponent<Text>() is { } label) label.FontSize = 32f;
             OnClick(button, () => screen.ShowTab(index));
-            var root = UiFactory.CreateRect(card, "Page " + tab.Title, UiAnchor.Top, new Vector2(0f, -228f), new Vector2(SettingsPage.Width, SettingsPage.Height)).SceneObject;
-            var page = new SettingsPage(scene.Host, root, OnClick);
+            tabButtons[i] = button.RectTransform;
+            var root = UiFactory.CreateRect(card, "Page " + tab.Title, UiAnchor.Top, Vector2.Zero, new Vector2(SettingsPage.Width, SettingsPage.Height));
+            UiLayout.Row(pageArea, [root], along: LayoutAlign.Center, across: LayoutAlign.Start);
+            var page = new SettingsPage(scene.Host, root.SceneObject, OnClick);
             tab.Build(page);
             screen.tabs.Add(tab);
             screen.pages.Add(page);
             screen.tabButtons.Add(button);
         }
+        UiLayout.Row(bar, tabButtons, spacing: gap, along: LayoutAlign.Center, across: LayoutAlign.Start);
         screen.ShowTab(0);
         settingsCard = gameTab.Page!;
         UiFactory.KeepCardsInside(settingsCanvas);

@@ -13,7 +13,11 @@ public sealed partial class MainMenuScene
     ];
 
     /// <summary>A panel to open once the loading cover has gone (the command line's panel option).</summary>
-    public static string? OpenOnStart { get; set; }
+    public static string? OpenOnStart
+    {
+        get => GameRun.Read.MenuPanel;
+        set => GameRun.Own.MenuPanel = value;
+    }
 
     private void BuildTour()
     {

@@ -55,8 +55,11 @@ public sealed class MyCoursesScreen
             var name = UiFactory.CreateText(o, "Name", "", 36f, UiAnchor.TopLeft, new Vector2(24f, -6f), new Vector2(640f, 48f), UiTheme.Ink, TextAlignment.MiddleLeft);
             name.AutoSize = true;
             var badge = UiFactory.CreateText(o, "Badge", "", 28f, UiAnchor.TopLeft, new Vector2(680f, -6f), new Vector2(300f, 48f), UiTheme.Success, TextAlignment.MiddleLeft);
-            var details = UiFactory.CreateText(o, "Details", "", 24f, UiAnchor.BottomLeft, new Vector2(24f, 6f), new Vector2(960f, 40f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
+            // The details stay left of the buttons (PLAY starts 976 in): a long title wraps and shrinks there.
+            var details = UiFactory.CreateText(o, "Details", "", 24f, UiAnchor.BottomLeft, new Vector2(24f, 4f), new Vector2(920f, 46f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
+            details.Wrap = true;
             details.AutoSize = true;
+            details.MinFontSize = 16f;
             Button B(string label, int slot, Color colour) => UiFactory.CreateButton(o, label, label, UiAnchor.Right, new Vector2(-16f - (4 - slot) * 164f, 0f), new Vector2(152f, 72f), colour);
             rows[i] = new Row(o, name, badge, details, B("PLAY", 0, UiTheme.Success), B("EDIT", 1, UiTheme.Primary), B("COPY", 2, UiTheme.Sky), B("DELETE", 3, UiTheme.Danger), B("EXPORT", 4, UiTheme.Purple));
             foreach (var b in new[] { rows[i].Play, rows[i].Edit, rows[i].Copy, rows[i].Delete, rows[i].Export })

@@ -14,10 +14,18 @@ namespace ParkLine.Game.Settings;
 public sealed class SlowFrameOffer : Component
 {
     /// <summary>Only a game played by a person offers; scripted runs (autopilot, benchmarks, screenshots) never do.</summary>
-    public static bool Offers { get; set; }
+    public static bool Offers
+    {
+        get => GameRun.Read.OffersSlowFrames;
+        set => GameRun.Own.OffersSlowFrames = value;
+    }
 
     /// <summary>The offer has been made this run.</summary>
-    public static bool Offered { get; internal set; }
+    public static bool Offered
+    {
+        get => GameRun.Read.SlowFramesOffered;
+        internal set => GameRun.Own.SlowFramesOffered = value;
+    }
 
     public const string NoticeText = "The game is running slowly. Lower the graphics quality?";
 

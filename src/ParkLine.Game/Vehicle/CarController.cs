@@ -32,7 +32,7 @@ public class CarController : Component
     /// <summary>A lower cap on the speed in the same unit as <see cref="m_Topspeed"/> (creep mode); infinite for
     /// none. It caps the speed only: the drive keeps its full pull, so the car still climbs a ramp.</summary>
     public float SpeedCap = float.PositiveInfinity;
-    public static int NoOfGears = 5;
+    public static readonly int NoOfGears = 5;
     public float m_RevRangeBoundary = 1f;
     public float m_SlipLimit;
     public float m_BrakeTorque;

@@ -59,23 +59,25 @@ public sealed class DrivingHud
         // The keys and the pad drive the car directly; the driving controls are no stops for a menu's focus.
         panel.AddComponent<CanvasGroup>(g => g.Navigable = false);
 
-        var wheel = SteeringWheel.Create(panel, "Steering Wheel", UiAnchor.BottomLeft, new Vector2(290f, 280f), 400f);
+        // In the corners where the level's home scheme puts them (the level moves them into its scheme's groups); the
+        // test drive keeps them here.
+        var wheel = SteeringWheel.Create(panel, "Steering Wheel", UiAnchor.BottomLeft, new Vector2(40f, 70f), 400f);
         wheel.MaxAngle = WheelTurn;
         // A mark at the top of the rim shows how far the wheel is turned, as on a real wheel.
         if (wheel.WheelGraphic is { } drawn)
         {
             UiFactory.CreatePanel(drawn.SceneObject, "Top Mark", UiAnchor.Top, new Vector2(0f, -6f), new Vector2(30f, 46f), UiTheme.Accent, 8f, 0f).RaycastTarget = false;
         }
-        var buttons = UiFactory.CreateRect(panel, "Steering Buttons", UiAnchor.BottomLeft, new Vector2(300f, 180f), new Vector2(460f, 200f)).SceneObject;
+        var buttons = UiFactory.CreateRect(panel, "Steering Buttons", UiAnchor.BottomLeft, new Vector2(30f, 150f), new Vector2(460f, 200f)).SceneObject;
         var left = UiFactory.CreateIconButton(buttons, "Steer Left", IconKind.ArrowLeft, UiAnchor.Left, new Vector2(10f, 0f), 180f, UiTheme.Glass);
         var right = UiFactory.CreateIconButton(buttons, "Steer Right", IconKind.ArrowRight, UiAnchor.Right, new Vector2(-10f, 0f), 180f, UiTheme.Glass);
         buttons.SetActive(false);
 
-        var accelerator = UiFactory.CreatePedal(panel, "Accelerator", IconKind.AcceleratorPedal, UiAnchor.BottomRight, new Vector2(-150f, 200f), new Vector2(180f, 290f));
-        var brake = UiFactory.CreatePedal(panel, "Brake", IconKind.BrakePedal, UiAnchor.BottomRight, new Vector2(-380f, 170f), new Vector2(210f, 210f));
-        var gear = UiFactory.CreateIconButton(panel, "Gear Selector", IconKind.GearDrive, UiAnchor.BottomRight, new Vector2(-380f, 400f), 140f, UiTheme.Primary);
+        var accelerator = UiFactory.CreatePedal(panel, "Accelerator", IconKind.AcceleratorPedal, UiAnchor.BottomRight, new Vector2(-21f, 40f), new Vector2(170f, 270f));
+        var brake = UiFactory.CreatePedal(panel, "Brake", IconKind.BrakePedal, UiAnchor.BottomRight, new Vector2(-21f, 335f), new Vector2(170f, 170f));
+        var gear = UiFactory.CreateIconButton(panel, "Gear Selector", IconKind.GearDrive, UiAnchor.BottomRight, new Vector2(-41f, 535f), 130f, UiTheme.Primary);
         var gearIcon = gear.SceneObject.Find("Icon")!;
-        var reverseIcon = UiFactory.CreateIcon(gear.SceneObject, "Reverse", IconKind.GearReverse, UiAnchor.Center, Vector2.Zero, 140f * 0.56f, Color.White).SceneObject;
+        var reverseIcon = UiFactory.CreateIcon(gear.SceneObject, "Reverse", IconKind.GearReverse, UiAnchor.Center, Vector2.Zero, 130f * 0.56f, Color.White).SceneObject;
 
         var cameraButton = UiFactory.CreateIconButton(panel, "Camera Angle", IconKind.Camera, UiAnchor.TopRight, new Vector2(-110f, -110f), 130f);
         var angleName = UiFactory.CreateText(panel, "Camera Angle Name", CameraRig.PresetNames[0], 34f, UiAnchor.TopRight, new Vector2(-110f, -240f), new Vector2(220f, 50f), Color.White);

@@ -14,7 +14,18 @@ public class WheelEffects : Component
     public const string DetachedHolderName = "Skid Trails - Detached";
 
     public ObjectTemplate SkidTrailTemplate = null!;
-    public static SceneObject? skidTrailsDetachedParent;
+    /// <summary>The current game's holder of trails left behind.</summary>
+    public static SceneObject? skidTrailsDetachedParent
+    {
+        get => HostServices.Peek<TrailHolder>()?.Holder;
+        set => HostServices.Own<TrailHolder>().Holder = value;
+    }
+
+    // One per host: a trail is never parented into another game's scene.
+    private sealed class TrailHolder
+    {
+        public SceneObject? Holder;
+    }
     public ParticleSystem? skidParticles;
     public bool skidding;
     public bool PlayingAudio;
@@ -36,10 +47,8 @@ public class WheelEffects : Component
         PlayingAudio = false;
 
         // A holder left from an earlier scene is gone with it; one of another host is not this car's to use.
-        if (skidTrailsDetachedParent is null || skidTrailsDetachedParent.IsDestroyed || skidTrailsDetachedParent.Scene.Host != Host)
-        {
-            skidTrailsDetachedParent = SceneObject.Scene.Create(DetachedHolderName);
-        }
+        var holder = HostServices.Own<TrailHolder>(Host);
+        if (holder.Holder is null || holder.Holder.IsDestroyed) holder.Holder = SceneObject.Scene.Create(DetachedHolderName);
     }
 
     public void EmitTyreSmoke()
@@ -76,7 +85,7 @@ public class WheelEffects : Component
         skidding = false;
         var trail = m_SkidTrail;
         if (trail is null) return;
-        trail.SetParent(skidTrailsDetachedParent, keepWorldPose: true);
+        trail.SetParent(HostServices.Own<TrailHolder>(Host).Holder, keepWorldPose: true);
         Schedule(() => trail.Destroy(), 10f);
     }
 }

@@ -7,7 +7,7 @@ namespace ParkLine.Services.Platform;
 public static class WebLinks
 {
     /// <summary>The web page that shows an application when its id is appended; a setting of the game.</summary>
-    public static string WebStorePage { get; set; } = "https://parkline.example/store/apps/details?id=";
+    public static string WebStorePage { get; } = "https://parkline.example/store/apps/details?id=";
 
     /// <summary>The web link for <paramref name="text"/>, or null when it is not a link the game may open.</summary>
     public static Uri? ToWebLink(string? text)

@@ -111,4 +111,50 @@ public class UiLayoutTests
         Assert.Equal(Vector2.Zero, UiLayout.Grid(new LayoutArea(0f, 0f, 100f, 100f), [], 3, Vector2.One, Vector2.Zero));
         Assert.Throws<ArgumentOutOfRangeException>(() => UiLayout.Grid(new LayoutArea(0f, 0f, 100f, 100f), [], 0, Vector2.One, Vector2.Zero));
     }
+
+    [Fact]
+    public void APlacedItemKeepsItsPivotSoItsScaleGrowsAboutThePointItWasMadeFor()
+    {
+        RectTransform star = null!;
+        using var f = Card((card, rt) =>
+        {
+            // A star that lands from nothing about its top centre, as the result card's stars do.
+            star = UiFactory.CreateRect(card, "Star", UiAnchor.Top, Vector2.Zero, new Vector2(120f, 120f));
+            UiLayout.Row(LayoutArea.Of(rt).Inset(0f, 150f, 0f, 0f), [star], along: LayoutAlign.Center, across: LayoutAlign.Start);
+            star.SceneObject.LocalScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
+        });
+        Assert.Equal(UiAnchor.Top, star.Pivot);
+        // Half its size, its top edge still centred where the row put it: x 440..560 shrinks to 470..530, y stays 150.
+        Near(new Vector2(470f, 150f), InCard(star));
+        var (min, max) = Bounds(star);
+        Assert.Equal(60f, max.X - min.X, 0.05f);
+    }
+
+    [Theory]
+    // strip, x, y, width, height of what it gives inside a 1000 × 600 area at (10, 20)
+    [InlineData("top 100", 10f, 20f, 1000f, 100f)]
+    [InlineData("bottom 100", 10f, 520f, 1000f, 100f)]
+    [InlineData("left 300", 10f, 20f, 300f, 600f)]
+    [InlineData("right 300", 710f, 20f, 300f, 600f)]
+    [InlineData("below 100+20", 10f, 140f, 1000f, 480f)]
+    [InlineData("right of 300+20", 330f, 20f, 680f, 600f)]
+    [InlineData("top 900", 10f, 20f, 1000f, 600f)]
+    [InlineData("below 700+0", 10f, 720f, 1000f, 0f)]
+    public void AStripOrWhatIsLeftBesideItIsCutFromTheArea(string cut, float x, float y, float width, float height)
+    {
+        var area = new LayoutArea(10f, 20f, 1000f, 600f);
+        var got = cut switch
+        {
+            "top 100" => area.TopStrip(100f),
+            "bottom 100" => area.BottomStrip(100f),
+            "left 300" => area.LeftStrip(300f),
+            "right 300" => area.RightStrip(300f),
+            "below 100+20" => area.Below(100f, 20f),
+            "right of 300+20" => area.RightOf(300f, 20f),
+            "top 900" => area.TopStrip(900f),
+            "below 700+0" => area.Below(700f),
+            _ => throw new ArgumentOutOfRangeException(nameof(cut)),
+        };
+        Assert.Equal(new LayoutArea(x, y, width, height), got);
+    }
 }

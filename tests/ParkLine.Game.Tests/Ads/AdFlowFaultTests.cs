@@ -52,8 +52,7 @@ public sealed class AdFlowFaultTests
 
     private static ClassicScene Classic()
     {
-        Scripted();
-        var classic = new ClassicScene(remote: FixedRemoteConfig.Shipped());
+        var classic = new ClassicScene(remote: FixedRemoteConfig.Shipped(), before: static _ => Scripted());
         // The holder's first frame creates the ad objects; the fetch's copy creates them again.
         for (int i = 0; i < 400 && !(AdsManager.Instance?.rewardedAd?.IsLoaded() ?? false); i++) classic.Host.Steps(1);
         classic.Host.Seconds(2.5);
@@ -85,8 +84,7 @@ public sealed class AdFlowFaultTests
     [Fact]
     public void The_classic_menu_opened_from_the_settings_takes_down_the_banner_and_rectangle_the_settings_showed()
     {
-        Scripted();
-        using var menu = new MenuScene(p => p.SetInt("FirstTime", 0), remote: FixedRemoteConfig.AllOn());
+        using var menu = new MenuScene(p => p.SetInt("FirstTime", 0), remote: FixedRemoteConfig.AllOn(), before: static _ => Scripted());
         menu.Host.Seconds(3);
         UntilNoAd(s => menu.Host.Seconds(s));
         menu.Main.ShowSettingsPanel(true);
@@ -107,9 +105,8 @@ public sealed class AdFlowFaultTests
     [Fact]
     public void A_partial_document_changes_only_the_keys_it_names_in_the_menu_and_after_a_level()
     {
-        Scripted();
         var partial = new Dictionary<string, string>(StringComparer.Ordinal) { ["Admobbanner"] = "false", ["version"] = "2.0.0" };
-        using var menu = new MenuScene(p => p.SetInt("FirstTime", 0), remote: new FixedRemoteConfig(partial));
+        using var menu = new MenuScene(p => p.SetInt("FirstTime", 0), remote: new FixedRemoteConfig(partial), before: static _ => Scripted());
         menu.Host.Seconds(2);
         void Same()
         {

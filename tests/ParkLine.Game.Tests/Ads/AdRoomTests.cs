@@ -78,8 +78,7 @@ public sealed class AdRoomTests
     [MemberData(nameof(MenuScreens))]
     public void A_main_menu_screen_keeps_its_controls_and_texts_clear_of_its_ads(string panel)
     {
-        ViewsOnly();
-        using var menu = new MenuScene(p => p.SetInt("FirstTime", 0), remote: FixedRemoteConfig.AllOn());
+        using var menu = new MenuScene(p => p.SetInt("FirstTime", 0), remote: FixedRemoteConfig.AllOn(), before: static _ => ViewsOnly());
         menu.Host.Seconds(1);
         switch (panel)
         {
@@ -112,19 +111,14 @@ public sealed class AdRoomTests
     [MemberData(nameof(ClassicScreens))]
     public void A_classic_menu_screen_keeps_its_controls_and_texts_clear_of_its_ads(string screen)
     {
-        ViewsOnly();
-        ClassicMenuScene.OpenOnStart = screen;
-        try
+        using var classic = new ClassicScene(remote: FixedRemoteConfig.AllOn(), before: _ =>
         {
-            using var classic = new ClassicScene(remote: FixedRemoteConfig.AllOn());
-            classic.Host.Seconds(2);
-            var covered = Covered(classic.Host, screen, level: false, banner: screen is "Setting" or "ExitPanel");
-            Assert.True(covered.Count == 0, string.Join("\n", covered));
-        }
-        finally
-        {
-            ClassicMenuScene.OpenOnStart = null;
-        }
+            ViewsOnly();
+            ClassicMenuScene.OpenOnStart = screen;
+        });
+        classic.Host.Seconds(2);
+        var covered = Covered(classic.Host, screen, level: false, banner: screen is "Setting" or "ExitPanel");
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
     }
 
     [Theory]
@@ -135,8 +129,7 @@ public sealed class AdRoomTests
     [InlineData(LevelShowState.ReplayFailed, 30.0)]
     public void A_level_screen_keeps_its_controls_and_texts_clear_of_its_ads(LevelShowState state, double seconds)
     {
-        ParkLine.Game.Scenes.LevelScene.ShowOnStart = state;
-        using var scene = new LevelScene(p => AdStartup.Seed(p), settle: false, realCourse: true);
+        using var scene = new LevelScene(p => AdStartup.Seed(p), settle: false, realCourse: true, before: _ => ParkLine.Game.Scenes.LevelScene.ShowOnStart = state);
         ViewsOnly();
         scene.Host.Steps(1);
         AdsManager.Instance!.InitializeIDs(testMode: false);

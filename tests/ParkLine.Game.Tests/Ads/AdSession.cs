@@ -30,12 +30,11 @@ internal sealed class AdSession : IDisposable
         var s = new AdNetworkSettings { AutoClose = true };
         settings?.Invoke(s);
         Networks = new AdNetworks(s, seed: 7);
-        GameServices.Ads = Networks;
         Menu = new MenuScene(p =>
         {
             p.SetInt("FirstTime", 0);
             p.SetInt(ParkLine.Game.Core.PrefKeys.FirstTimeSchemeChooser, 1);
-        }, remote: remote ?? FixedRemoteConfig.Shipped());
+        }, remote: remote ?? FixedRemoteConfig.Shipped(), before: h => GameServices.Install(h, ads: Networks));
         Tally = Menu.Host.Scenes.Persistent.Create("Tally").AddComponent<FullScreenTally>();
     }
 

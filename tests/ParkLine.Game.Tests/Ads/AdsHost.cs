@@ -62,8 +62,5 @@ internal sealed class AdsHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameServices.Reset();
-        AdsManager.RewardedUnitSetting = static () => AdUnits.Rewarded;
-        AdsManager.LevelInPlay = AdsManager.DefaultLevelInPlay;
     }
 }

@@ -87,9 +87,8 @@ public sealed class AnalyticsEventTests
     [Fact]
     public void An_unavailable_dependency_is_logged_and_the_first_setup_stays()
     {
-        AdsManager.DependencyCheck = static () => DependencyStatus.UnavailableMissing;
         using var log = Log.Capture();
-        using var scene = new LevelScene();
+        using var scene = new LevelScene(before: static _ => AdsManager.DependencyCheck = static () => DependencyStatus.UnavailableMissing);
         Assert.Contains("Could not resolve all Firebase dependencies: UnavailableMissing", log.Messages);
         Assert.Single(log.Messages, m => m == "Firebase Initialized");
         Assert.Equal("User", scene.Analytics.UserId);
@@ -160,7 +159,6 @@ public sealed class AnalyticsEventTests
         finally
         {
             host.Dispose();
-            GameServices.Reset();
         }
     }
 

@@ -33,8 +33,8 @@ internal sealed class ConfigGame : IDisposable
         Prefs.SetInt("FirstTime", 0);
         store?.Invoke(Prefs);
         Client = new RemoteConfigClient(address ?? Server.Url("remote-config.json"), web, dir.FullName) { Timeout = timeout ?? RemoteConfigClient.FetchTimeout };
-        adInitialize.TestAdsOnStart = testAds;
         Host = new EngineHost(Prefs);
+        adInitialize.TestAdsOnStart = testAds;
         GameServices.Install(Host, analytics: Analytics, remoteConfig: Client,
             system: new SystemServices(Links, new MemoryClipboard(), SystemClock.Instance, static () => { }));
         SceneCatalog.RegisterAll(Host.Scenes);
@@ -88,8 +88,6 @@ internal sealed class ConfigGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameServices.Reset();
-        adInitialize.TestAdsOnStart = false;
         Gate.Set();
         Server.Dispose();
         Gate.Dispose();

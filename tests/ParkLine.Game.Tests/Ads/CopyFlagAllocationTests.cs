@@ -10,15 +10,8 @@ public sealed class CopyFlagAllocationTests
     public void TheHoldersPerFrameCheckAllocatesNothingWhileTheFlagIsDown()
     {
         using var host = GameHosts.Create(s => s.Create("adInitialize").AddComponent<adInitialize>());
-        try
-        {
-            host.Steps(3);
-            Assert.False(adInitialize.Instance!.Status);
-            Assert.Equal(0, Allocations.Fewest(() => host.Steps(100)));
-        }
-        finally
-        {
-            GameServices.Reset();
-        }
+        host.Steps(3);
+        Assert.False(adInitialize.Instance!.Status);
+        Assert.Equal(0, Allocations.Fewest(() => host.Steps(100)));
     }
 }

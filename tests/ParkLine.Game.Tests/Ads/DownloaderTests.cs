@@ -35,24 +35,17 @@ public sealed class DownloaderTests
             });
         });
         GameServices.Host = host;
-        try
+        Assert.Same(d, Downloader.Instance);
+        d!.DownloadCustomAd();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (log.Messages.Count(m => m.StartsWith("House ad", StringComparison.Ordinal)) < 3)
         {
-            Assert.Same(d, Downloader.Instance);
-            d!.DownloadCustomAd();
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            while (log.Messages.Count(m => m.StartsWith("House ad", StringComparison.Ordinal)) < 3)
-            {
-                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10));
-                host.Steps(1);
-            }
-            Assert.False(d.Banner!.SceneObject.ActiveSelf);
-            Assert.Null(d.Banner.Picture);
-            Assert.Contains(log.Messages, m => m.Contains("no file", StringComparison.Ordinal));
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10));
+            host.Steps(1);
         }
-        finally
-        {
-            GameServices.Reset();
-        }
+        Assert.False(d.Banner!.SceneObject.ActiveSelf);
+        Assert.Null(d.Banner.Picture);
+        Assert.Contains(log.Messages, m => m.Contains("no file", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -83,30 +76,23 @@ public sealed class DownloaderTests
             started.Add(load);
             return load.Task;
         };
-        try
+        d!.DownloadCustomAd();
+        host.Steps(1);
+        Assert.Equal(3, started.Count);
+        var first = new Texture(1, 1, new byte[4], "First");
+        var second = new Texture(1, 1, new byte[4], "Second");
+        // Both finish before the next frame looks, in the chosen order; each is stamped as it finishes.
+        var (early, late) = firstFinishesLast ? (1, 0) : (0, 1);
+        Finish(started[early], early == 0 ? first : second);
+        Finish(started[late], late == 0 ? first : second);
+        started[2].SetResult(PictureResult.Fail("not this test's"));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (d.DownloadsInFlight > 0)
         {
-            d!.DownloadCustomAd();
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10));
             host.Steps(1);
-            Assert.Equal(3, started.Count);
-            var first = new Texture(1, 1, new byte[4], "First");
-            var second = new Texture(1, 1, new byte[4], "Second");
-            // Both finish before the next frame looks, in the chosen order; each is stamped as it finishes.
-            var (early, late) = firstFinishesLast ? (1, 0) : (0, 1);
-            Finish(started[early], early == 0 ? first : second);
-            Finish(started[late], late == 0 ? first : second);
-            started[2].SetResult(PictureResult.Fail("not this test's"));
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            while (d.DownloadsInFlight > 0)
-            {
-                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10));
-                host.Steps(1);
-            }
-            Assert.Same(firstFinishesLast ? first : second, banner!.Picture);
         }
-        finally
-        {
-            GameServices.Reset();
-        }
+        Assert.Same(firstFinishesLast ? first : second, banner!.Picture);
     }
 
     // Completes a download and waits until the downloader has stamped it, so the next one finishes after it.

@@ -125,10 +125,9 @@ public sealed class RewardGrantSceneTests
 
     private static MenuScene Menu(Action<ParkLine.Engine.Preferences.MemoryPreferences>? store = null)
     {
-        Scripted();
         // The menu copies the remote configuration into the store on its first frame: give it the shipped one, and
         // no fetch, so no later initialisation pass replaces the ads while a test watches them.
-        var menu = new MenuScene(store, remote: FixedRemoteConfig.Shipped(available: false));
+        var menu = new MenuScene(store, remote: FixedRemoteConfig.Shipped(available: false), before: static _ => Scripted());
         AdStartup.Seed(menu.Prefs);
         AdsManager.Instance!.InitializeIDs(testMode: false);
         menu.Host.Seconds(1.2);

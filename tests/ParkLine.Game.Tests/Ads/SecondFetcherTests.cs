@@ -18,28 +18,20 @@ public sealed class SecondFetcherTests
         using var log = ParkLine.Engine.Diagnostics.Log.Capture();
         using var server = new LocalHttpServer(_ => Reply.Text("{\"Native_GameWin\":\"false\"}", status));
         using var web = new WebRequester();
-        GameServices.RemoteConfig = new RemoteConfigClient(server.Url("rc.json"), web, dataDirectory: null);
         adInitialize? holder = null;
         MyFireBaseRemoteConfig? fetcher = null;
         using var host = GameHosts.Create(s =>
         {
             holder = s.Create("adInitialize").AddComponent<adInitialize>();
             fetcher = s.Create("MyFireBaseRemoteConfig").AddComponent<MyFireBaseRemoteConfig>();
-        });
-        try
-        {
-            host.Steps(1);
-            Assert.False(holder!.Status);
-            ConfigGame.WaitUntil(() => holder.Status);
-            Assert.Contains(logged, log.Messages);
-            Assert.Equal(DependencyStatus.Available, fetcher!.dependencyStatus);
-            Assert.Contains("Fetched Data: true", log.Messages);
-            Assert.Equal(status == 200 ? "false" : "true", GameServices.RemoteConfig.GetString("Native_GameWin"));
-            Assert.Equal("true", GameServices.RemoteConfig.GetString("Native_splash"));
-        }
-        finally
-        {
-            GameServices.Reset();
-        }
+        }, before: h => GameServices.Install(h, remoteConfig: new RemoteConfigClient(server.Url("rc.json"), web, dataDirectory: null)));
+        host.Steps(1);
+        Assert.False(holder!.Status);
+        ConfigGame.WaitUntil(() => holder.Status);
+        Assert.Contains(logged, log.Messages);
+        Assert.Equal(DependencyStatus.Available, fetcher!.dependencyStatus);
+        Assert.Contains("Fetched Data: true", log.Messages);
+        Assert.Equal(status == 200 ? "false" : "true", GameServices.RemoteConfig.GetString("Native_GameWin"));
+        Assert.Equal("true", GameServices.RemoteConfig.GetString("Native_splash"));
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using ParkLine.Game.Content;
 using ParkLine.Game.Content.Cars;
 using ParkLine.Game.Core;
@@ -28,17 +29,19 @@ public class CoursePlanTests
         Assert.True(same.Count == 0, string.Join("\n", same));
     }
 
+    // At most one level in five easier than the one before it; against the clock, where a step down shows most,
+    // no more than three in the mode.
     [Theory]
-    [InlineData(1, 20)]
-    [InlineData(21, 40)]
-    [InlineData(41, 70)]
-    [InlineData(71, 100)]
-    public void TheDifficultyRisesFromEachModesFirstLevelToItsLast(int first, int last)
+    [InlineData(1, 20, 4)]
+    [InlineData(21, 40, 4)]
+    [InlineData(41, 70, 3)]
+    [InlineData(71, 100, 6)]
+    public void TheDifficultyRisesFromEachModesFirstLevelToItsLast(int first, int last, int mostEasier)
     {
         var run = Enumerable.Range(first, last - first + 1).Select(ScoreOf).ToList();
         string shown = string.Join(" ", run.Select(s => s.ToString("0.0", CultureInfo.InvariantCulture)));
         int easier = run.Zip(run.Skip(1)).Count(p => p.Second < p.First);
-        Assert.True(easier <= run.Count / 5, $"{easier} levels easier than the one before: {shown}");
+        Assert.True(easier <= mostEasier, $"{easier} levels easier than the one before: {shown}");
         Assert.True(run[^1] > run[0], shown);
         // The last is among the mode's three hardest.
         Assert.True(run.Count(s => s > run[^1]) <= 2, $"level {last} is not among the hardest: {shown}");
@@ -115,6 +118,96 @@ public class CoursePlanTests
         CourseData level = CourseFixtures.Levels[30];
         var moved = level with { Obstacles = level.Obstacles.Select(o => o with { X = o.X + shift }).ToList() };
         Assert.Equal(alike, CourseLikeness.PlacementsAlike(level, moved, out _));
+    }
+
+    [Theory]
+    [InlineData("F10", "F")]
+    [InlineData("R9", "R")]
+    [InlineData("F10 R8", "FR")]
+    [InlineData("F13 R8.7 F1.2", "FRS")]
+    // A tighter gap asks for more shuffles, not for another manoeuvre.
+    [InlineData("F14 R7.4 F1.1 R1.5 F0.8", "FRS")]
+    [InlineData("F13 R4.1 F36", "FRF")]
+    [InlineData("F13 R4 F28 R14", "FRFR")]
+    [InlineData("F1 R1 F10", "SF")]
+    public void ARoutesManoeuvresAreItsLegsWithTheShufflesAsOne(string legs, string manoeuvres)
+    {
+        Assert.Equal(manoeuvres, CourseLikeness.Manoeuvres(Route(legs)));
+    }
+
+    [Theory]
+    // Whatever stands beside it, the same drive is the same layout...
+    [InlineData(15, false)]
+    // ...but the first lessons, a line or two each, differ by what they are dressed with.
+    [InlineData(2, true)]
+    public void AlikeRoutesAreOneLayoutWhateverTheDressingButForTheFirstLessons(int level, bool apart)
+    {
+        CourseData course = CourseFixtures.Levels[level - 1];
+        // The same route past other things: nothing in the same places.
+        var redressed = course with { Level = course.Level + 1, Obstacles = course.Obstacles.Select(o => o with { X = o.X + 5f }).ToList() };
+        Assert.True(CourseLikeness.RoutesAlike(course, redressed, out _));
+        Assert.False(CourseLikeness.PlacementsAlike(course, redressed, out _));
+        Assert.Equal(apart, CourseLikeness.SameLayout(course, redressed) is null);
+    }
+
+    [Fact]
+    public void AParallelParkWithMoreShufflesIsTheSameRoute()
+    {
+        CourseData course = CourseFixtures.Levels.First(c => c.Level > CourseLikeness.LastLesson && c.Manoeuvres is [Manoeuvre.Parallel]);
+        RouteWaypoint last = course.Route[^1];
+        Vector2 back = -CourseGeometry.Heading(last.Yaw) * 0.3f;
+        // Two more short shuffles on the spot: forward and back 0.3 m.
+        var more = course.Route.Concat([
+            last with { X = last.X - back.X, Z = last.Z - back.Y, Gear = RouteGear.Forward },
+            last with { Gear = RouteGear.Reverse },
+        ]).ToList();
+        Assert.NotEqual(course.Route.Count(w => w.Gear == RouteGear.Reverse), more.Count(w => w.Gear == RouteGear.Reverse));
+        Assert.True(CourseLikeness.RoutesAlike(course, course with { Route = more }, out _));
+        Assert.NotNull(CourseLikeness.SameLayout(course, Mirror(course with { Route = more, Obstacles = [] })));
+    }
+
+    [Fact]
+    public void EveryNarrowBridgeIsARaisedDeckOverWaterWithARampAtEachEnd()
+    {
+        var bridges = CourseFixtures.Levels.Where(c => c.Manoeuvres.Contains(Manoeuvre.NarrowBridge)).ToList();
+        Assert.NotEmpty(bridges);
+        foreach (CourseData c in bridges)
+        {
+            IReadOnlyList<SurfaceData> surfaces = c.Surfaces ?? [];
+            // The narrow deck the route drives along.
+            SurfaceData deck = surfaces.Single(s => s.Kind == SurfaceKind.Deck && s.Width < CarFootprint.Width + 1.2f
+                && c.Route.Any(w => s.Footprint.Contains(CarFootprint.CentreFromRearAxle(w.Position, w.Yaw))));
+            Assert.True(deck.Height >= 0.5f, $"level {c.Level}: the bridge is {deck.Height:0.00} m high");
+            Vector2 along = CourseGeometry.Heading(deck.Yaw);
+            foreach (float end in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                // A ramp comes down from each end of the deck to the floor.
+                Vector2 edge = new Vector2(deck.X, deck.Z) + along * (end * (deck.Length * 0.5f + 0.5f));
+                Assert.True(surfaces.Any(s => s.Kind == SurfaceKind.Ramp && s.Footprint.Contains(edge)), $"level {c.Level}: no ramp at the bridge's {(end < 0 ? "near" : "far")} end");
+                Assert.InRange(CourseSurfaces.HeightAt(c, edge + along * (end * 12f)), 0f, 0.01f);
+            }
+            // Water either side of it.
+            Vector2 across = CourseGeometry.RightOf(deck.Yaw);
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                Vector2 beside = new Vector2(deck.X, deck.Z) + across * (side * (deck.Width * 0.5f + 2f));
+                Assert.True((c.Decorations ?? []).Any(d => d.Kind == DecorationKind.Water && d.Footprint.Contains(beside)), $"level {c.Level}: no water beside the bridge");
+            }
+        }
+    }
+
+    // Straight legs along +Z, each "F" or "R" and its length, alternating the way the gear drives.
+    private static List<RouteWaypoint> Route(string legs)
+    {
+        var route = new List<RouteWaypoint> { new() { X = 0f, Z = 0f, Yaw = 0f, Gear = RouteGear.Forward, Speed = 2f } };
+        float z = 0f;
+        foreach (string leg in legs.Split(' '))
+        {
+            RouteGear gear = leg[0] == 'F' ? RouteGear.Forward : RouteGear.Reverse;
+            z += (gear == RouteGear.Forward ? 1f : -1f) * float.Parse(leg[1..], CultureInfo.InvariantCulture);
+            route.Add(new RouteWaypoint { X = 0f, Z = z, Yaw = 0f, Gear = gear, Speed = 2f });
+        }
+        return route;
     }
 
     private static CourseData Mirror(CourseData c) => c with

@@ -3,6 +3,7 @@ using ParkLine.Engine;
 using ParkLine.Engine.Input;
 using ParkLine.Engine.Preferences;
 using ParkLine.Engine.Rendering;
+using ParkLine.Engine.UI;
 using ParkLine.Game.Content;
 using ParkLine.Game.Core;
 using ParkLine.Game.Editor;
@@ -24,12 +25,10 @@ public sealed class CourseEditorSceneTests : IDisposable
 
     public CourseEditorSceneTests()
     {
-        PlayerCourseSession.Reset();
-        PlayerCourseSession.Store = new PlayerCourseStore(dataDir);
-        GameServices.Analytics = analytics;
         prefs.SetInt(PrefKeys.FirstTimeSchemeChooser, 1);
         host = new EngineHost(prefs);
-        GameServices.Host = host;
+        GameServices.Install(host, analytics: analytics);
+        PlayerCourseSession.Store = new PlayerCourseStore(dataDir);
         SceneCatalog.RegisterAll(host.Scenes);
         PlayerCourseSession.Document = new CourseDocument(CourseDocument.NewCourse());
         host.Start(CourseEditorScene.BuildIndex);
@@ -40,8 +39,6 @@ public sealed class CourseEditorSceneTests : IDisposable
     {
         host.Dispose();
         PlayerCourseSession.Reset();
-        PlayerCourseSession.Store = null;
-        GameServices.Reset();
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
     }
 
@@ -139,6 +136,9 @@ public sealed class CourseEditorSceneTests : IDisposable
         Assert.NotNull(LevelManager.instance);
         Assert.True(PlayerCourseSession.Playing);
         host.Seconds(1);
+        // The chip names the course, not the level it borrowed.
+        Assert.Equal(PlayerCourseSession.UnnamedCourse, LevelManager.instance!.currentLevelText!.Value);
+        Assert.Equal("COURSE", LevelManager.instance.currentLevelText.SceneObject.Parent!.Find("Label")!.GetComponent<Text>()!.Value);
         LevelManager.instance!.LevelCleared();
         host.Seconds(1);
         Assert.Equal(500, prefs.GetInt(PrefKeys.Coins, 0));
@@ -154,6 +154,16 @@ public sealed class CourseEditorSceneTests : IDisposable
         Assert.Equal(7, prefs.GetInt(PrefKeys.CurrentLevel, 0));
         // Level 1 reads its own course again.
         Assert.NotEqual(CourseFile.Hash(course), CourseFile.Hash(new CourseLoader().LoadLevel(1)));
+    }
+
+    [Theory]
+    [InlineData("Beta", "Beta")]
+    [InlineData("  Harbour loop  ", "Harbour loop")]
+    [InlineData("Fourteen chars", "Fourteen chars")]
+    [InlineData("The long way round the yard", "The long way...")]
+    public void TheLevelChipShowsACoursesNameCutToFit(string name, string shown)
+    {
+        Assert.Equal(shown, LevelManager.ChipName(name));
     }
 
     [Fact]

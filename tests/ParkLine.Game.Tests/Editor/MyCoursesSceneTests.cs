@@ -2,6 +2,7 @@ using ParkLine.Engine;
 using ParkLine.Engine.Input;
 using ParkLine.Engine.Preferences;
 using ParkLine.Game.Editor;
+using ParkLine.Game.Level;
 using ParkLine.Game.Scenes;
 using ParkLine.Game.Tests.Content;
 using ParkLine.Game.Tests.Support;
@@ -18,13 +19,11 @@ public sealed class MyCoursesSceneTests : IDisposable
 
     public MyCoursesSceneTests()
     {
-        PlayerCourseSession.Reset();
         store = new PlayerCourseStore(dataDir);
         store.Save("Alpha", CourseFixtures.Levels[0]);
         store.Save("Beta", CourseFixtures.Levels[30]);
-        PlayerCourseSession.Store = store;
         host = new EngineHost(new MemoryPreferences());
-        GameServices.Host = host;
+        PlayerCourseSession.Store = store;
         SceneCatalog.RegisterAll(host.Scenes);
         host.Start(CourseEditorScene.BuildIndex);
         host.Steps(2);
@@ -34,8 +33,6 @@ public sealed class MyCoursesSceneTests : IDisposable
     {
         host.Dispose();
         PlayerCourseSession.Reset();
-        PlayerCourseSession.Store = null;
-        GameServices.Reset();
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
     }
 
@@ -99,5 +96,16 @@ public sealed class MyCoursesSceneTests : IDisposable
         Assert.NotNull(editor);
         Assert.Equal("Beta", PlayerCourseSession.Name);
         Assert.Equal(CourseFile.Hash(CourseFixtures.Levels[30]), CourseFile.Hash(editor!.Document.Course));
+    }
+
+    [Fact]
+    public void PlayDrivesTheCourseUnderItsOwnNameOnTheLevelChip()
+    {
+        Assert.True(List.screen.Rows[1].Play.Interactable);
+        List.screen.Rows[1].Play.Click();
+        for (int i = 0; i < 600 && LevelManager.instance is null; i++) host.Steps(1);
+        Assert.True(PlayerCourseSession.Playing);
+        host.Seconds(1);
+        Assert.Equal("Beta", LevelManager.instance!.currentLevelText!.Value);
     }
 }

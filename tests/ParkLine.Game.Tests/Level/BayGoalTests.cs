@@ -137,6 +137,61 @@ public sealed class BayGoalTests
         }
     }
 
+    // The visible lines of a label: its laid-out text, centred in its rectangle.
+    private static (Vector2 Min, Vector2 Max) TextBox(ParkLine.Engine.UI.Text t)
+    {
+        var r = t.RectTransform.Rect;
+        Vector2 c = r.Center, half = new(t.LaidOutWidth * 0.5f, t.LaidOutHeight * 0.5f);
+        Vector2 a = t.RectTransform.LocalToScreenPoint(c - half), b = t.RectTransform.LocalToScreenPoint(c + half);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    [Theory]
+    [InlineData(1, 800, 600)]
+    [InlineData(2, 800, 600)]
+    [InlineData(3, 800, 600)]
+    [InlineData(1, 1280, 720)]
+    [InlineData(2, 1280, 720)]
+    [InlineData(3, 1280, 720)]
+    [InlineData(1, 1920, 1080)]
+    [InlineData(2, 1920, 1080)]
+    [InlineData(3, 1920, 1080)]
+    public void ThePinItsPointerAndItsLabelKeepClearOfEveryControlAndCard(int scheme, int width, int height)
+    {
+        using var scene = new LevelScene(p => p.SetInt(ParkLine.Game.Core.PrefKeys.Orientation, scheme));
+        scene.Keys.SetScreenSize(width, height);
+        scene.Host.Seconds(1.2);
+        var marker = scene.Parts.BayMarker;
+        var controls = HudLayoutTests.Controls(scene, scheme);
+        // Every way round at two distances: the bay on screen near and far, at the sides, and behind (the pin at an edge).
+        foreach (float z in new[] { 60f, 74f })
+        {
+            for (int yaw = 0; yaw < 360; yaw += 15)
+            {
+                Put(scene, 0f, z, yaw);
+                scene.Host.Steps(12);
+                scene.Host.Ui.UpdateLayout();
+                var pieces = new List<(string, (Vector2 Min, Vector2 Max))>
+                {
+                    ("pin", HudLayoutTests.Box(marker.pin!)),
+                    ("pointer", HudLayoutTests.Box(marker.pointer!)),
+                };
+                if (marker.distance!.SceneObject.ActiveInHierarchy) pieces.Add(("distance", TextBox(marker.distance)));
+                if (marker.readout!.SceneObject.ActiveInHierarchy) pieces.Add(("readout", TextBox(marker.readout)));
+                foreach (var (piece, box) in pieces)
+                {
+                    foreach (var (name, rt) in controls)
+                    {
+                        if (!rt.SceneObject.ActiveInHierarchy) continue;
+                        var other = HudLayoutTests.Box(rt);
+                        Assert.True(HudLayoutTests.Apart(box, other),
+                            $"z {z} yaw {yaw}: the pin's {piece} {HudLayoutTests.Show(box)} lies on the {name} {HudLayoutTests.Show(other)}");
+                    }
+                }
+            }
+        }
+    }
+
     [Fact]
     public void InReverseTheMirrorLeavesThePinInSight()
     {

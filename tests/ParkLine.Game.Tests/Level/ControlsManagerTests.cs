@@ -7,10 +7,12 @@ public sealed class ControlsManagerTests
 {
     [Theory]
     [InlineData(1, false, 877f, -632f, true)]
-    [InlineData(2, false, 2354f, -2341f, true)]
+    [InlineData(2, false, 397f, -420f, true)]
     [InlineData(3, true, 877f, -632f, false)]
     public void Each_scheme_lays_out_the_controls(int scheme, bool buttonsSteer, float leftX, float rightX, bool wheel)
     {
+        // Scheme 2 holds the wheel's group to the right corner and the pedals' to the left one.
+        float leftCorner = scheme == 2 ? 1f : 0f;
         using var scene = new LevelScene(p => p.SetInt("Orientation", scheme));
         scene.Play(0.1); // the scene's own first-frame layout tween ends first
         var c = scene.Controls;
@@ -24,6 +26,8 @@ public sealed class ControlsManagerTests
         scene.Play(0.52);
         Assert.Equal(new Vector2(leftX, 0f), c.leftpanel.AnchoredPosition);
         Assert.Equal(new Vector2(rightX, 0f), c.rightpanel!.AnchoredPosition);
+        Assert.Equal(new Vector2(leftCorner, 0f), c.leftpanel.AnchorMin);
+        Assert.Equal(new Vector2(1f - leftCorner, 0f), c.rightpanel.AnchorMin);
         Assert.Equal(Vector2.Zero, scene.Host.Objects.FindObject("WarningPanel")!.GetComponent<ParkLine.Engine.UI.RectTransform>()!.AnchoredPosition);
     }
 

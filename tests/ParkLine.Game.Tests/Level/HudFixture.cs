@@ -79,6 +79,5 @@ internal sealed class HudFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameServices.Reset();
     }
 }

@@ -81,7 +81,9 @@ internal sealed class LevelScene : IDisposable
     /// <param name="realCourse">Builds the stored level's own course instead of the flat lot.</param>
     /// <param name="skipIntro">After settling, cuts the opening sweep short.</param>
     /// <param name="course">Builds this course instead of the flat lot.</param>
-    public LevelScene(Action<MemoryPreferences>? store = null, bool settle = true, bool firstRun = false, bool realCourse = false, bool skipIntro = true, CourseData? course = null)
+    /// <param name="before">Runs on the new host before the scene opens (this game's switches, such as a look state).</param>
+    public LevelScene(Action<MemoryPreferences>? store = null, bool settle = true, bool firstRun = false, bool realCourse = false, bool skipIntro = true, CourseData? course = null,
+        Action<EngineHost>? before = null)
     {
         Prefs = new MemoryPreferences();
         if (!firstRun) Prefs.SetInt("FirstTime_", 1); // most tests are not about the first-run chooser
@@ -91,6 +93,7 @@ internal sealed class LevelScene : IDisposable
         var system = new SystemServices(new RecordingLinkLauncher(), new MemoryClipboard(), SystemClock.Instance, static () => { });
         system.Vibrated += () => Vibrations++;
         GameServices.Install(Host, analytics: Analytics, system: system);
+        before?.Invoke(Host);
         Host.Scenes.Register(0, "Menu", static s => s.Create("Menu"));
         Host.Scenes.Register(1, "Loading", static s => s.Create("Loading"));
         var options = new LevelSceneOptions { Course = realCourse ? null : course ?? FlatLot, Random = new Random(7), FloorRandom = new Random(3) };
@@ -121,8 +124,5 @@ internal sealed class LevelScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameServices.Reset();
-        SceneLevel.ShowOnStart = null;
-        AdsManager.DependencyCheck = static () => DependencyStatus.Available;
     }
 }

@@ -225,8 +225,7 @@ public sealed class LevelSceneScreenTests
     [InlineData(ParkLine.Game.Scenes.LevelShowState.Engine, 2.0, "GameplayPopUpPanel")]
     public void A_look_state_drives_the_level_onto_its_screen(ParkLine.Game.Scenes.LevelShowState state, double seconds, string panel)
     {
-        ParkLine.Game.Scenes.LevelScene.ShowOnStart = state;
-        using var scene = new LevelScene(settle: false);
+        using var scene = new LevelScene(settle: false, before: _ => ParkLine.Game.Scenes.LevelScene.ShowOnStart = state);
         scene.Play(seconds);
         Assert.True(scene.Panel(panel).ActiveInHierarchy, $"{panel} is not up");
         if (state == ParkLine.Game.Scenes.LevelShowState.Revive) Assert.False(scene.Panel("LevelFailedPanel").ActiveSelf);

@@ -31,7 +31,6 @@ public sealed class ScoreCounterTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameServices.Reset();
     }
 
     private void Run(double frame, int frames)

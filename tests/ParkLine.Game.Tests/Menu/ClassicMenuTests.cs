@@ -280,8 +280,8 @@ public sealed class ClassicMenuTests
     [Fact]
     public void AWatchedFreeCoinsVideoPaysOneHundredCoinsAndTheWalletShowsThem()
     {
-        GameServices.Ads = new AdNetworks(new AdNetworkSettings { LoadSecondsMin = 1, LoadSecondsMax = 1, AutoClose = true });
-        using var c = new ClassicScene((p, _) => p.SetInt("Coins", 250));
+        using var c = new ClassicScene((p, _) => p.SetInt("Coins", 250),
+            before: static h => GameServices.Install(h, ads: new AdNetworks(new AdNetworkSettings { LoadSecondsMin = 1, LoadSecondsMax = 1, AutoClose = true })));
         AdStartup.Seed(c.Prefs);
         AdsManager.Instance!.InitializeIDs(testMode: false);
         c.Host.Seconds(1.2);

@@ -35,8 +35,9 @@ internal sealed class ClassicScene : IDisposable
     /// <param name="clock">The clock's start (default <see cref="Noon"/>).</param>
     /// <param name="alter">Changes the built scene before it goes live (to take a screen away, say).</param>
     /// <param name="remote">The remote configuration its ad-id holder copies from (default: every placement on, unpaced).</param>
+    /// <param name="before">Runs on the new host before the menu opens (this game's own services and switches).</param>
     public ClassicScene(Action<MemoryPreferences, long>? store = null, DateTimeOffset? clock = null, Action<Scene>? alter = null, int seed = 7,
-        ParkLine.Services.RemoteConfig.IRemoteConfigClient? remote = null)
+        ParkLine.Services.RemoteConfig.IRemoteConfigClient? remote = null, Action<EngineHost>? before = null)
     {
         Log = ParkLine.Engine.Diagnostics.Log.Capture();
         Prefs = new MemoryPreferences();
@@ -46,6 +47,7 @@ internal sealed class ClassicScene : IDisposable
         Host = new EngineHost(Prefs);
         var config = remote ?? FixedRemoteConfig.AllOn();
         GameServices.Install(Host, analytics: Analytics, system: system, remoteConfig: config);
+        before?.Invoke(Host);
         SceneCatalog.RegisterAll(Host.Scenes);
         if (alter is not null)
         {
@@ -132,7 +134,6 @@ internal sealed class ClassicScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameServices.Reset();
         Log.Dispose();
     }
 }

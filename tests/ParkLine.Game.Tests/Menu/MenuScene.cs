@@ -37,7 +37,9 @@ internal sealed class MenuScene : IDisposable
     /// <param name="loaded">Runs past the loading cover and the main screen's entrance, so the menu is up.</param>
     /// <param name="remote">The remote configuration the menu copies from (default: none configured).</param>
     /// <param name="testAds">Start the ad-id holder in test mode.</param>
-    public MenuScene(Action<MemoryPreferences>? store = null, bool loaded = true, IRemoteConfigClient? remote = null, bool testAds = false)
+    /// <param name="before">Runs on the new host before the menu opens (this game's own services and switches).</param>
+    public MenuScene(Action<MemoryPreferences>? store = null, bool loaded = true, IRemoteConfigClient? remote = null, bool testAds = false,
+        Action<EngineHost>? before = null)
     {
         Log = ParkLine.Engine.Diagnostics.Log.Capture();
         Prefs = new MemoryPreferences();
@@ -47,6 +49,7 @@ internal sealed class MenuScene : IDisposable
         GameServices.Install(Host, analytics: Analytics, remoteConfig: remote,
             system: new SystemServices(Links, Clipboard, new ManualClock(new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero)), () => Quits++));
         adInitialize.TestAdsOnStart = testAds;
+        before?.Invoke(Host);
         SceneCatalog.RegisterAll(Host.Scenes);
         Host.Start(SceneCatalog.MainMenu);
         Host.Steps(1);
@@ -105,8 +108,6 @@ internal sealed class MenuScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameServices.Reset();
-        adInitialize.TestAdsOnStart = false;
         Log.Dispose();
     }
 }

@@ -17,7 +17,6 @@ public sealed class LevelSceneBuildTests : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        GameServices.Reset();
     }
 
     private EngineHost Open(int level, GameMode mode)

@@ -29,6 +29,33 @@ public sealed class TestDriveSceneTests : IDisposable
 
     private static Vector3 CarPosition => CarController.instance!.SceneObject.Position;
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_controls_hold_the_corners_and_leave_the_middle_of_the_view_clear(int width, int height)
+    {
+        Input.SetScreenSize(width, height);
+        host.Seconds(0.2);
+        host.Ui.UpdateLayout();
+        var named = new[] { "Steering Wheel", "Accelerator", "Brake", "Gear Selector", "Camera Angle", "Zoom", "Speed Readout", "Pause" };
+        var boxes = named.Select(n => (Name: n, Box: Level.HudLayoutTests.Box(host.Objects.FindObject(n)!.GetComponent<ParkLine.Engine.UI.RectTransform>()!))).ToList();
+        foreach (var (name, box) in boxes)
+        {
+            Assert.True(box.Min.X >= -0.5f && box.Min.Y >= -0.5f && box.Max.X <= width + 0.5f && box.Max.Y <= height + 0.5f, $"{name} {Level.HudLayoutTests.Show(box)} leaves the window");
+        }
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            for (int j = i + 1; j < boxes.Count; j++)
+                Assert.True(Level.HudLayoutTests.Apart(boxes[i].Box, boxes[j].Box), $"{boxes[i].Name} overlaps {boxes[j].Name}");
+        }
+        // The wheel and the pedals keep to the outer thirds, off the car and the lot ahead of it.
+        foreach (var (name, box) in boxes.Where(b => b.Name is "Steering Wheel" or "Accelerator" or "Brake" or "Gear Selector"))
+        {
+            Assert.True(box.Max.X <= width / 3f || box.Min.X >= width * 2f / 3f, $"{name} {Level.HudLayoutTests.Show(box)} stands in the middle of a {width}×{height} view");
+        }
+    }
+
     [Fact]
     public void TheAcceleratorPedalDrivesAndTheBrakePedalStops()
     {

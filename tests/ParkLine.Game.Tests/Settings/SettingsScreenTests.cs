@@ -251,4 +251,26 @@ public sealed class SettingsScreenTests
         Assert.True(menu.Object(button).Find("Selected")!.ActiveSelf);
         Assert.False(menu.Object(chosen == 1 ? "Speed Kmh" : "Speed Mph").Find("Selected")!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("GAME")]
+    [InlineData("DISPLAY")]
+    [InlineData("GRAPHICS")]
+    [InlineData("ACCESSIBILITY")]
+    [InlineData("CONTROLS")]
+    [InlineData("AIDS")]
+    public void Every_tab_keeps_its_rows_on_the_card_and_its_controls_apart_at_each_window_size(string tab)
+    {
+        using var menu = Open(tab);
+        var input = (ParkLine.Engine.Input.ScriptedInput)menu.Host.InputSource;
+        var found = new List<string>();
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (800, 600) })
+        {
+            input.SetScreenSize(w, h);
+            menu.Host.Steps(2);
+            menu.Host.Ui.UpdateLayout();
+            found.AddRange(CardLayout.Faults(menu.Object("Settings Card")).Select(f => $"{w}x{h}: {f}"));
+        }
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
 }

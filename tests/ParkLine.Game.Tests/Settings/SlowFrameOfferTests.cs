@@ -33,11 +33,12 @@ public sealed class SlowFrameOfferTests
         Assert.False(said);
     }
 
-    private static (EngineHost Host, SlowFrameOffer Offer, MemoryPreferences Prefs) Level(GraphicsSettings graphics)
+    // A level's offer on a host of its own: whether the game offers is that game's switch.
+    private static (EngineHost Host, SlowFrameOffer Offer, MemoryPreferences Prefs) Level(GraphicsSettings graphics, bool offers)
     {
         var prefs = new MemoryPreferences();
         SlowFrameOffer? offer = null;
-        var host = GameHosts.Create(s => offer = SlowFrameOffer.Install(s, 15), prefs);
+        var host = GameHosts.Create(s => offer = SlowFrameOffer.Install(s, 15), prefs, before: _ => SlowFrameOffer.Offers = offers);
         host.Rendering.Graphics = graphics;
         host.Steps(1);
         return (host, offer!, prefs);
@@ -46,29 +47,19 @@ public sealed class SlowFrameOfferTests
     [Fact]
     public void Slow_frames_offer_the_next_preset_once_and_change_nothing_by_themselves()
     {
-        SlowFrameOffer.Offers = true;
-        SlowFrameOffer.Offered = false;
-        try
-        {
-            var (host, offer, prefs) = Level(GraphicsSettings.High);
-            using var _ = host;
-            for (int i = 0; i < 240; i++) host.RunFrame(0.05);
-            Assert.True(offer.Card!.ActiveSelf);
-            Assert.Equal(GraphicsSettings.High, host.Rendering.Graphics);
-            Assert.False(GraphicsPrefs.IsChosen(prefs));
+        var (host, offer, prefs) = Level(GraphicsSettings.High, offers: true);
+        using var _ = host;
+        for (int i = 0; i < 240; i++) host.RunFrame(0.05);
+        Assert.True(offer.Card!.ActiveSelf);
+        Assert.Equal(GraphicsSettings.High, host.Rendering.Graphics);
+        Assert.False(GraphicsPrefs.IsChosen(prefs));
 
-            // Left alone it goes by itself, and it does not come back this run.
-            for (int i = 0; i < (int)(SlowFrameOffer.NoticeSeconds / 0.05) + 2; i++) host.RunFrame(0.05);
-            Assert.False(offer.Card.ActiveSelf);
-            for (int i = 0; i < 400; i++) host.RunFrame(0.05);
-            Assert.False(offer.Card.ActiveSelf);
-            Assert.Equal(GraphicsSettings.High, host.Rendering.Graphics);
-        }
-        finally
-        {
-            SlowFrameOffer.Offers = false;
-            SlowFrameOffer.Offered = false;
-        }
+        // Left alone it goes by itself, and it does not come back this run.
+        for (int i = 0; i < (int)(SlowFrameOffer.NoticeSeconds / 0.05) + 2; i++) host.RunFrame(0.05);
+        Assert.False(offer.Card.ActiveSelf);
+        for (int i = 0; i < 400; i++) host.RunFrame(0.05);
+        Assert.False(offer.Card.ActiveSelf);
+        Assert.Equal(GraphicsSettings.High, host.Rendering.Graphics);
     }
 
     [Theory]
@@ -76,50 +67,48 @@ public sealed class SlowFrameOfferTests
     [InlineData(GraphicsQuality.Medium, GraphicsQuality.Low)]
     public void Taking_the_offer_steps_down_and_stores_it(GraphicsQuality from, GraphicsQuality to)
     {
-        SlowFrameOffer.Offers = true;
-        SlowFrameOffer.Offered = false;
-        try
-        {
-            var (host, offer, prefs) = Level(GraphicsSettings.For(from));
-            using var _ = host;
-            for (int i = 0; i < 240; i++) host.RunFrame(0.05);
-            Assert.True(offer.Card!.ActiveSelf);
-            offer.Accept();
-            Assert.Equal(GraphicsSettings.For(to), host.Rendering.Graphics);
-            Assert.Equal(GraphicsSettings.For(to), GraphicsPrefs.Load(prefs));
-            Assert.False(offer.Card.ActiveSelf);
-        }
-        finally
-        {
-            SlowFrameOffer.Offers = false;
-            SlowFrameOffer.Offered = false;
-        }
+        var (host, offer, prefs) = Level(GraphicsSettings.For(from), offers: true);
+        using var _ = host;
+        for (int i = 0; i < 240; i++) host.RunFrame(0.05);
+        Assert.True(offer.Card!.ActiveSelf);
+        offer.Accept();
+        Assert.Equal(GraphicsSettings.For(to), host.Rendering.Graphics);
+        Assert.Equal(GraphicsSettings.For(to), GraphicsPrefs.Load(prefs));
+        Assert.False(offer.Card.ActiveSelf);
     }
 
     [Fact]
     public void At_low_or_in_a_scripted_run_nothing_is_offered()
     {
-        SlowFrameOffer.Offered = false;
-        var (host, offer, _) = Level(GraphicsSettings.High);
+        var (host, offer, _) = Level(GraphicsSettings.High, offers: false);
         using (host)
         {
             for (int i = 0; i < 240; i++) host.RunFrame(0.05);
             Assert.False(offer.Card!.ActiveSelf);
         }
-        SlowFrameOffer.Offers = true;
-        try
+        var (low, lowOffer, _) = Level(GraphicsSettings.Low, offers: true);
+        using (low)
         {
-            var (low, lowOffer, _) = Level(GraphicsSettings.Low);
-            using (low)
-            {
-                for (int i = 0; i < 240; i++) low.RunFrame(0.05);
-                Assert.False(lowOffer.Card!.ActiveSelf);
-            }
+            for (int i = 0; i < 240; i++) low.RunFrame(0.05);
+            Assert.False(lowOffer.Card!.ActiveSelf);
         }
-        finally
+    }
+
+    [Fact]
+    public void One_game_that_offers_leaves_another_in_the_same_process_alone()
+    {
+        var (slow, slowOffer, _) = Level(GraphicsSettings.High, offers: true);
+        var (scripted, scriptedOffer, _) = Level(GraphicsSettings.High, offers: false);
+        using (slow)
+        using (scripted)
         {
-            SlowFrameOffer.Offers = false;
-            SlowFrameOffer.Offered = false;
+            for (int i = 0; i < 240; i++)
+            {
+                slow.RunFrame(0.05);
+                scripted.RunFrame(0.05);
+            }
+            Assert.True(slowOffer.Card!.ActiveSelf);
+            Assert.False(scriptedOffer.Card!.ActiveSelf);
         }
     }
 }

@@ -11,9 +11,11 @@ internal static class GameHosts
 {
     public const double Step = 0.02;
 
-    public static EngineHost Create(Action<Scene> build, IPreferences? prefs = null)
+    /// <param name="before">Runs on the new host before its first scene: this game's services and switches.</param>
+    public static EngineHost Create(Action<Scene> build, IPreferences? prefs = null, Action<EngineHost>? before = null)
     {
         var host = new EngineHost(prefs ?? new MemoryPreferences());
+        before?.Invoke(host);
         host.Scenes.Register(0, "Test", build);
         host.Start(0);
         return host;

@@ -18,7 +18,6 @@ public sealed class CarEffectsTests : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        WheelEffects.skidTrailsDetachedParent = null;
     }
 
     private (PlayerCar Car, SceneObject Camera) LoadCar(Vector3 cameraAt)

@@ -4,7 +4,8 @@ namespace ParkLine.Engine.UI.Layout;
 
 /// <summary>
 /// Row, column and grid layout for a screen's elements: give the area of the parent they share, the spacing
-/// between them and how to align them, and each element is anchored to the parent's top-left corner and placed.
+/// between them and how to align them, and each element is anchored to the parent's top-left corner and placed
+/// (keeping its pivot).
 /// Elements keep their own sizes (<see cref="RectTransform.SizeDelta"/>); a grid's cells share one size. Each call
 /// returns the size the items take, so layouts nest (a column of rows) and a card can be sized to what it holds.
 /// </summary>
@@ -82,10 +83,14 @@ public static class UiLayout
         _ => 0f,
     };
 
-    // The engine's anchored positions grow upwards: a distance down from the top is a negative y.
+    // The engine's anchored positions grow upwards: a distance down from the top is a negative y. The item keeps its
+    // pivot, so a scale it is animated by (a star landing, a button growing in) still grows about the same point.
     private static void Place(RectTransform item, float left, float top)
     {
-        item.Anchor(UiAnchor.TopLeft);
-        item.AnchoredPosition = new Vector2(left, -top);
+        var size = item.SizeDelta;
+        var pivot = item.Pivot;
+        item.AnchorMin = UiAnchor.TopLeft;
+        item.AnchorMax = UiAnchor.TopLeft;
+        item.AnchoredPosition = new Vector2(left + pivot.X * size.X, -(top + (1f - pivot.Y) * size.Y));
     }
 }

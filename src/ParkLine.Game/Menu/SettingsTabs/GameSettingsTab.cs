@@ -2,6 +2,7 @@ using System.Numerics;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
+using ParkLine.Engine.UI.Layout;
 using ParkLine.Game.Level;
 using ParkLine.Game.Scenes;
 using ParkLine.Game.Settings;
@@ -20,17 +21,24 @@ public sealed class GameSettingsTab(MainManager main) : SettingsTab
     {
         var card = page.Root;
         Page = card;
+        // Top to bottom: the two sound switches, the three control layouts under their caption, the keys; along the
+        // bottom the speed unit and the classic menu.
+        var rows = LayoutArea.Of(new Vector2(SettingsPage.Width, SettingsPage.Height)).Inset(0f, 10f, 0f, 0f);
         main.onSwitch = SwitchPicture(true);
         main.offSwitch = SwitchPicture(false);
-        main.musicSwitch = SwitchRow(page, "Music", IconKind.MusicNote, new Vector2(-320f, -10f), main.ToggleMusic);
-        main.soundSwitch = SwitchRow(page, "Sound", IconKind.Speaker, new Vector2(320f, -10f), main.ToggleSound);
+        var music = SwitchRow(page, "Music", IconKind.MusicNote, main.ToggleMusic, out main.musicSwitch);
+        var sound = SwitchRow(page, "Sound", IconKind.Speaker, main.ToggleSound, out main.soundSwitch);
+        rows = rows.Below(UiLayout.Row(rows, [music, sound], spacing: 80f, along: LayoutAlign.Center, across: LayoutAlign.Start).Y, 15f);
 
-        UiFactory.CreateText(card, "Controls Caption", "CONTROLS", 44f, UiAnchor.Top, new Vector2(0f, -145f), new Vector2(600f, 60f), UiTheme.Ink);
+        var caption = UiFactory.CreateText(card, "Controls Caption", "CONTROLS", 44f, UiAnchor.Top, Vector2.Zero, new Vector2(600f, 60f), UiTheme.Ink);
+        rows = rows.Below(UiLayout.Row(rows, [caption.RectTransform], along: LayoutAlign.Center, across: LayoutAlign.Start).Y, 10f);
         var names = ControlSchemeNames.Names;
+        var layouts = new RectTransform[3];
         for (int i = 0; i < 3; i++)
         {
             int layout = i + 1;
-            var b = UiFactory.CreateButton(card, "Layout " + layout, "", UiAnchor.Top, new Vector2((i - 1) * 400f, -215f), new Vector2(360f, 260f), UiTheme.PanelTint);
+            var b = UiFactory.CreateButton(card, "Layout " + layout, "", UiAnchor.Top, Vector2.Zero, new Vector2(360f, 260f), UiTheme.PanelTint);
+            layouts[i] = b.RectTransform;
             b.SceneObject.Find("Label")!.SetActive(false);
             var mark = UiFactory.CreatePanel(b.SceneObject, "Selected", UiAnchor.Center, Vector2.Zero, new Vector2(360f, 260f), UiTheme.Success, UiTheme.ButtonRadius, 0f);
             mark.RaycastTarget = false;
@@ -42,9 +50,11 @@ public sealed class GameSettingsTab(MainManager main) : SettingsTab
             else if (layout == 2) main.currentOrientation2 = mark.SceneObject;
             else main.currentOrientation3 = mark.SceneObject;
         }
+        rows = rows.Below(UiLayout.Row(rows, layouts, spacing: 40f, along: LayoutAlign.Center, across: LayoutAlign.Start).Y);
 
         // Two lines rather than a smaller font: 24 reference pixels are 16 on a 720-line window.
-        var keys = UiFactory.CreateText(card, "KeyboardKeys", ControlSchemeNames.KeyboardLine, 26f, UiAnchor.Top, new Vector2(0f, -474f), new Vector2(1400f, 70f), UiTheme.InkSoft);
+        var keys = UiFactory.CreateText(card, "KeyboardKeys", ControlSchemeNames.KeyboardLine, 26f, UiAnchor.Top, Vector2.Zero, new Vector2(1400f, 70f), UiTheme.InkSoft);
+        UiLayout.Row(rows, [keys.RectTransform], along: LayoutAlign.Center, across: LayoutAlign.Start);
         keys.Wrap = true;
         keys.AutoSize = true;
         keys.MinFontSize = 24f;
@@ -55,24 +65,30 @@ public sealed class GameSettingsTab(MainManager main) : SettingsTab
             h.format = (b, _) => ControlHints.KeyboardLine(b);
         });
 
-        var classic = UiFactory.CreateButton(card, "Classic Menu", "CLASSIC MENU", UiAnchor.Bottom, new Vector2(0f, 4f), new Vector2(460f, 110f), UiTheme.InkSoft);
+        var classic = UiFactory.CreateButton(card, "Classic Menu", "CLASSIC MENU", UiAnchor.Bottom, Vector2.Zero, new Vector2(460f, 110f), UiTheme.InkSoft);
+        UiLayout.Row(BottomRow, [classic.RectTransform], along: LayoutAlign.Center, across: LayoutAlign.End);
         var host = page.Host;
         page.OnClick(classic, () => host.Scenes.LoadScene(SceneCatalog.ClassicMenu));
         SpeedUnitRow(page);
     }
+
+    // The page's bottom row, a little above its edge.
+    private static LayoutArea BottomRow => LayoutArea.Of(new Vector2(SettingsPage.Width, SettingsPage.Height)).Inset(0f, 0f, 0f, 4f);
 
     /// <summary>The unit of the driving screen's speedometer: two buttons, the chosen one marked, in the card's bottom-left
     /// corner (the bottom-right one holds the house-ad rectangle).</summary>
     private static void SpeedUnitRow(SettingsPage page)
     {
         var card = page.Root;
-        var caption = UiFactory.CreateText(card, "Speed Unit Caption", "SPEED", 34f, UiAnchor.Bottom, new Vector2(-700f, 4f), new Vector2(130f, 110f), UiTheme.Ink, TextAlignment.MiddleRight);
+        var caption = UiFactory.CreateText(card, "Speed Unit Caption", "SPEED", 34f, UiAnchor.Bottom, Vector2.Zero, new Vector2(130f, 110f), UiTheme.Ink, TextAlignment.MiddleRight);
         caption.RaycastTarget = false;
+        var row = new List<RectTransform> { caption.RectTransform };
         var marks = new SceneObject[2];
         for (int i = 0; i < 2; i++)
         {
             bool mph = i == 1;
-            var b = UiFactory.CreateButton(card, mph ? "Speed Mph" : "Speed Kmh", mph ? "MPH" : "KM/H", UiAnchor.Bottom, new Vector2(-555f + i * 160f, 4f), new Vector2(150f, 110f), UiTheme.PanelTint);
+            var b = UiFactory.CreateButton(card, mph ? "Speed Mph" : "Speed Kmh", mph ? "MPH" : "KM/H", UiAnchor.Bottom, Vector2.Zero, new Vector2(150f, 110f), UiTheme.PanelTint);
+            row.Add(b.RectTransform);
             b.SceneObject.Find("Label")!.GetComponent<Text>()!.Color = UiTheme.Ink;
             var mark = UiFactory.CreatePanel(b.SceneObject, "Selected", UiAnchor.Bottom, new Vector2(0f, 10f), new Vector2(110f, 8f), UiTheme.Success, 4f, 0f);
             mark.RaycastTarget = false;
@@ -84,6 +100,8 @@ public sealed class GameSettingsTab(MainManager main) : SettingsTab
                 ShowUnit(marks, mph);
             });
         }
+        // The caption reaches a little into the card's margin, left of the page.
+        UiLayout.Row(BottomRow.Inset(-20f, 0f, 0f, 0f), row, spacing: 10f, across: LayoutAlign.End);
         ShowUnit(marks, SpeedUnitPrefs.Mph(page.Prefs));
     }
 
@@ -93,22 +111,27 @@ public sealed class GameSettingsTab(MainManager main) : SettingsTab
         marks[1].SetActive(mph);
     }
 
-    private static Image SwitchRow(SettingsPage page, string name, IconKind icon, Vector2 position, Action toggle)
+    // A face with the sound's icon and name on the left and its switch picture on the right.
+    private static RectTransform SwitchRow(SettingsPage page, string name, IconKind icon, Action toggle, out Image picture)
     {
         var card = page.Root;
-        var row = UiFactory.CreatePanel(card, name + " Row", UiAnchor.Top, position, new Vector2(560f, 120f), UiTheme.PanelTint, 30f, 0f);
+        var row = UiFactory.CreatePanel(card, name + " Row", UiAnchor.Top, Vector2.Zero, new Vector2(560f, 120f), UiTheme.PanelTint, 30f, 0f);
         row.RaycastTarget = false;
-        UiFactory.CreateIcon(row.SceneObject, "Icon", icon, UiAnchor.Left, new Vector2(24f, 0f), 72f, UiTheme.Primary);
-        UiFactory.CreateText(row.SceneObject, "Caption", name.ToUpperInvariant(), 44f, UiAnchor.Left, new Vector2(120f, 0f), new Vector2(220f, 60f), UiTheme.Ink, TextAlignment.MiddleLeft);
-        var rt = UiFactory.CreateRect(row.SceneObject, name + "Switch", UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(168f, 96f));
-        var picture = rt.SceneObject.AddComponent<Image>(i => i.PreserveAspect = true);
+        var face = LayoutArea.Of(row.RectTransform).Inset(24f, 0f, 24f, 0f);
+        var mark = UiFactory.CreateIcon(row.SceneObject, "Icon", icon, UiAnchor.Left, Vector2.Zero, 72f, UiTheme.Primary);
+        var caption = UiFactory.CreateText(row.SceneObject, "Caption", name.ToUpperInvariant(), 44f, UiAnchor.Left, Vector2.Zero, new Vector2(220f, 60f), UiTheme.Ink, TextAlignment.MiddleLeft);
+        UiLayout.Row(face, [mark.RectTransform, caption.RectTransform], spacing: 24f);
+        var rt = UiFactory.CreateRect(row.SceneObject, name + "Switch", UiAnchor.Right, Vector2.Zero, new Vector2(168f, 96f));
+        UiLayout.Row(face, [rt], along: LayoutAlign.End);
+        var image = rt.SceneObject.AddComponent<Image>(i => i.PreserveAspect = true);
         // The first row of the card is where the keys start.
         page.OnClick(rt.SceneObject.AddComponent<Button>(b =>
         {
-            b.TargetGraphic = picture;
+            b.TargetGraphic = image;
             b.FocusFirst = name == "Music";
         }), toggle);
-        return picture;
+        picture = image;
+        return row.RectTransform;
     }
 
     /// <summary>A pill switch picture: green with the knob right for on, grey with the knob left for off.</summary>

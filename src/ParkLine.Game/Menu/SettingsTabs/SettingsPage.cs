@@ -5,11 +5,12 @@ using ParkLine.Engine.Preferences;
 using ParkLine.Engine.Rendering;
 using ParkLine.Engine.Scenes;
 using ParkLine.Engine.UI;
+using ParkLine.Engine.UI.Layout;
 
 namespace ParkLine.Game.Menu.SettingsTabs;
 
 /// <summary>
-/// A settings page and the rows a tab puts on it, top to bottom in two columns: a caption on the left and the
+/// A settings page and the rows a tab puts on it, stacked top to bottom in two columns: a caption on the left and the
 /// engine's own control on the right (a switch, a slider with its value, a row of choice buttons, or a chooser
 /// with arrows for longer lists). Each row reads its value through <c>get</c> whenever the page is shown and
 /// writes it through <c>set</c> when the player changes it.
@@ -28,13 +29,18 @@ public sealed class SettingsPage
     private readonly List<Action> refreshers = [];
     private readonly Action<Button, Action> onClick;
     private int column;
-    private readonly float[] y = new float[2];
+    private readonly LayoutArea whole;
+    // What is left of each column under the rows placed so far.
+    private readonly LayoutArea[] columns;
 
     public SettingsPage(EngineHost host, SceneObject root, Action<Button, Action> onClick)
     {
+        ArgumentNullException.ThrowIfNull(root);
         Host = host;
         Root = root;
         this.onClick = onClick;
+        whole = LayoutArea.Of(new Vector2(Width, Height));
+        columns = [whole.LeftStrip(ColumnWidth), whole.RightStrip(ColumnWidth)];
     }
 
     public EngineHost Host { get; }
@@ -63,25 +69,35 @@ public sealed class SettingsPage
     /// columns, below everything placed so far.</summary>
     public SceneObject Row(string name, string caption, bool wide = false)
     {
-        float top = wide ? MathF.Max(y[0], y[1]) : y[column];
-        float x = wide ? 0f : column * (ColumnWidth + ColumnGap);
-        float width = wide ? Width : ColumnWidth;
-        var face = UiFactory.CreatePanel(Root, name + " Row", UiAnchor.TopLeft, new Vector2(x, -top), new Vector2(width, RowFace), UiTheme.PanelTint, 30f, 0f);
+        var lane = wide ? whole.Below(MathF.Max(columns[0].Top, columns[1].Top) - whole.Top) : columns[column];
+        var face = UiFactory.CreatePanel(Root, name + " Row", UiAnchor.TopLeft, Vector2.Zero, new Vector2(lane.Width, RowFace), UiTheme.PanelTint, 30f, 0f);
         face.RaycastTarget = false;
-        var text = UiFactory.CreateText(face.SceneObject, "Caption", caption, 34f, UiAnchor.Left, new Vector2(28f, 0f), new Vector2(ColumnWidth - ControlWidth - 48f, 90f), UiTheme.Ink, TextAlignment.MiddleLeft);
+        UiLayout.Row(lane, [face.RectTransform], across: LayoutAlign.Start);
+        var text = UiFactory.CreateText(face.SceneObject, "Caption", caption, 34f, UiAnchor.Left, Vector2.Zero, new Vector2(ColumnWidth - ControlWidth - 48f, 90f), UiTheme.Ink, TextAlignment.MiddleLeft);
         text.AutoSize = true;
         text.MinFontSize = 22f;
         text.RaycastTarget = false;
-        if (wide) y[0] = y[1] = top + RowHeight;
-        else y[column] = top + RowHeight;
+        UiLayout.Row(Inside(face.SceneObject).Inset(28f, 0f, 0f, 0f), [text.RectTransform]);
+        if (wide)
+        {
+            for (int c = 0; c < columns.Length; c++) columns[c] = (columns[c] with { Top = lane.Top, Height = lane.Height }).Below(RowFace, RowHeight - RowFace);
+        }
+        else columns[column] = lane.Below(RowFace, RowHeight - RowFace);
         return face.SceneObject;
     }
+
+    // A row's face, for placing its control: the control sits at its right end, centred across.
+    private static LayoutArea Inside(SceneObject face) => LayoutArea.Of(face.GetComponent<RectTransform>()!);
+
+    private static void AtRightEnd(SceneObject row, float inset, float spacing, params RectTransform[] items) =>
+        UiLayout.Row(Inside(row).Inset(0f, 0f, inset, 0f), items, spacing, along: LayoutAlign.End);
 
     /// <summary>An on/off switch.</summary>
     public Toggle Switch(string name, string caption, Func<bool> get, Action<bool> set)
     {
         var row = Row(name, caption);
-        var toggle = UiFactory.CreateSwitch(row, name, UiAnchor.Right, new Vector2(-20f, 0f), get());
+        var toggle = UiFactory.CreateSwitch(row, name, UiAnchor.Right, Vector2.Zero, get());
+        AtRightEnd(row, 20f, 0f, toggle.RectTransform);
         bool refreshing = false;
         toggle.OnValueChanged.AddListener(on =>
         {
@@ -108,8 +124,9 @@ public sealed class SettingsPage
         float ValueAt(float i) => MathF.Round((min + i * step) * 1000f) / 1000f;
         float IndexOf(float v) => MathF.Round((Math.Clamp(v, min, max) - min) / step);
         // The handle reaches half its width past either end of the track: room is left for it beside the value.
-        var slider = UiFactory.CreateSlider(row, name, UiAnchor.Right, new Vector2(-174f, 0f), ControlWidth - 214f, 0f, steps, IndexOf(get()), wholeNumbers: true);
-        var value = UiFactory.CreateText(row, name + " Value", format(get()), 32f, UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(120f, 60f), UiTheme.Ink);
+        var slider = UiFactory.CreateSlider(row, name, UiAnchor.Right, Vector2.Zero, ControlWidth - 214f, 0f, steps, IndexOf(get()), wholeNumbers: true);
+        var value = UiFactory.CreateText(row, name + " Value", format(get()), 32f, UiAnchor.Right, Vector2.Zero, new Vector2(120f, 60f), UiTheme.Ink);
+        AtRightEnd(row, 10f, 44f, slider.RectTransform, value.RectTransform);
         value.AutoSize = true;
         value.MinFontSize = 20f;
         value.RaycastTarget = false;
@@ -137,7 +154,8 @@ public sealed class SettingsPage
     {
         var row = Row(name, caption, wide);
         float width = wide ? WideControlWidth : ControlWidth;
-        var group = UiFactory.CreateRect(row, name, UiAnchor.Right, new Vector2(-14f, 0f), new Vector2(width, UiTheme.MinControlSize));
+        var group = UiFactory.CreateRect(row, name, UiAnchor.Right, Vector2.Zero, new Vector2(width, UiTheme.MinControlSize));
+        AtRightEnd(row, 14f, 0f, group);
         const float gap = 8f;
         float w = (width - gap * (options.Count - 1)) / options.Count;
         var buttons = new Button[options.Count];
@@ -149,7 +167,7 @@ public sealed class SettingsPage
         for (int i = 0; i < options.Count; i++)
         {
             var option = options[i];
-            var b = UiFactory.CreateButton(group.SceneObject, name + " " + option.Label, option.Label, UiAnchor.Left, new Vector2(i * (w + gap), 0f), new Vector2(w, UiTheme.MinControlSize), UiTheme.Panel);
+            var b = UiFactory.CreateButton(group.SceneObject, name + " " + option.Label, option.Label, UiAnchor.Left, Vector2.Zero, new Vector2(w, UiTheme.MinControlSize), UiTheme.Panel);
             if (b.SceneObject.Find("Label")?.GetComponent<Text>() is { } label)
             {
                 label.FontSize = 32f;
@@ -162,6 +180,7 @@ public sealed class SettingsPage
             });
             buttons[i] = b;
         }
+        UiLayout.Row(LayoutArea.Of(group), [.. buttons.Select(b => b.RectTransform)], gap);
         OnShown(Mark);
         Mark();
         return buttons;
@@ -171,9 +190,10 @@ public sealed class SettingsPage
     public (Button Back, Button Forward, Text Value) Chooser<T>(string name, string caption, Func<IReadOnlyList<(string Label, T Value)>> options, Func<T> get, Action<T> set)
     {
         var row = Row(name, caption);
-        var back = UiFactory.CreateIconButton(row, name + " Back", IconKind.ArrowLeft, UiAnchor.Right, new Vector2(-14f - ControlWidth + UiTheme.MinControlSize, 0f), UiTheme.MinControlSize, UiTheme.Primary);
-        var forward = UiFactory.CreateIconButton(row, name + " Forward", IconKind.ArrowRight, UiAnchor.Right, new Vector2(-14f, 0f), UiTheme.MinControlSize, UiTheme.Primary);
-        var value = UiFactory.CreateText(row, name + " Value", "", 34f, UiAnchor.Right, new Vector2(-14f - UiTheme.MinControlSize - 8f, 0f), new Vector2(ControlWidth - 2f * UiTheme.MinControlSize - 16f, 70f), UiTheme.Ink);
+        var back = UiFactory.CreateIconButton(row, name + " Back", IconKind.ArrowLeft, UiAnchor.Right, Vector2.Zero, UiTheme.MinControlSize, UiTheme.Primary);
+        var forward = UiFactory.CreateIconButton(row, name + " Forward", IconKind.ArrowRight, UiAnchor.Right, Vector2.Zero, UiTheme.MinControlSize, UiTheme.Primary);
+        var value = UiFactory.CreateText(row, name + " Value", "", 34f, UiAnchor.Right, Vector2.Zero, new Vector2(ControlWidth - 2f * UiTheme.MinControlSize - 16f, 70f), UiTheme.Ink);
+        AtRightEnd(row, 14f, 8f, back.RectTransform, value.RectTransform, forward.RectTransform);
         value.AutoSize = true;
         value.MinFontSize = 20f;
         value.RaycastTarget = false;
@@ -214,12 +234,14 @@ public sealed class SettingsPage
     /// <summary>A line of explanation across the column, in the softer ink.</summary>
     public Text Note(string name, string text, float height = 70f)
     {
-        var t = UiFactory.CreateText(Root, name, text, 28f, UiAnchor.TopLeft, new Vector2(column * (ColumnWidth + ColumnGap) + 20f, -y[column]), new Vector2(ColumnWidth - 40f, height), UiTheme.InkSoft, TextAlignment.MiddleLeft);
+        var t = UiFactory.CreateText(Root, name, text, 28f, UiAnchor.TopLeft, Vector2.Zero, new Vector2(ColumnWidth - 40f, height), UiTheme.InkSoft, TextAlignment.MiddleLeft);
         t.Wrap = true;
         t.AutoSize = true;
         t.MinFontSize = 20f;
         t.RaycastTarget = false;
-        y[column] += height + 10f;
+        var lane = columns[column];
+        UiLayout.Row(lane.Inset(20f, 0f, 20f, 0f), [t.RectTransform], across: LayoutAlign.Start);
+        columns[column] = lane.Below(height, 10f);
         return t;
     }
 
