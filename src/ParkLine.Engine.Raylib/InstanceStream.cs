@@ -28,6 +28,14 @@ internal sealed class InstanceStream : IDisposable
     /// <summary>First instance of batch <paramref name="index"/> of the last upload.</summary>
     public int OffsetOf(int index) => offsets[index];
 
+    /// <summary>Makes room for passes of up to <paramref name="instances"/> matrices in <paramref name="batches"/>
+    /// batches, so that an object coming into view later allocates nothing.</summary>
+    public void Reserve(int instances, int batches)
+    {
+        if (offsets.Length < batches) offsets = new int[Math.Max(batches, offsets.Length * 2)];
+        if (staging.Length < instances) staging = new Matrix4x4[Math.Max(instances, staging.Length * 2)];
+    }
+
     /// <summary>Uploads the matrices of every batch for one pass.</summary>
     public unsafe void Upload(IReadOnlyList<DrawBatch> batches)
     {

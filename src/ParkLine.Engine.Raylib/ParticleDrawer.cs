@@ -10,6 +10,13 @@ internal sealed class ParticleDrawer : IDisposable
 {
     private ParkLine.Engine.Rendering.Texture? softDot;
 
+    /// <summary>Makes the particles' texture with the renderer, not on the frame the first particle shows (mid-drive).</summary>
+    public void Prepare()
+    {
+        softDot ??= ProceduralTextures.SoftDot();
+        GpuTexture.Get(softDot);
+    }
+
     public void Draw(RenderWorld world, EngineCamera cam, in Matrix4x4 view, in Matrix4x4 proj)
     {
         var systems = world.ParticleSystems;

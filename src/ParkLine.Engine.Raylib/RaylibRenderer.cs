@@ -25,9 +25,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Vector4[] lightPosRange = new Vector4[DrawList.MaxLocalLights];
     private readonly Vector4[] lightColor = new Vector4[DrawList.MaxLocalLights];
     private readonly Vector4[] lightDirCone = new Vector4[DrawList.MaxLocalLights];
+    private readonly bool[] lightIsSpot = new bool[DrawList.MaxLocalLights];
+    // The lights of one draw, gathered from the frame's in order and padded to the variant's slots.
+    private readonly Vector4[] drawPosRange = new Vector4[DrawList.MaxLocalLights];
+    private readonly Vector4[] drawColor = new Vector4[DrawList.MaxLocalLights];
+    private readonly Vector4[] drawDirCone = new Vector4[DrawList.MaxLocalLights];
+    private readonly LitPrograms programs = new();
     private readonly ParticleDrawer particles = new();
     private readonly InstanceStream stream = new();
-    private GpuShader? lit;
+    private bool litReady;
+    private int pass;
+    private Matrix4x4 passViewProj;
+    private Vector3 passViewPos, passSunDir, passSunColor, passAmbientSky, passAmbientGround, passFogColor;
+    private Vector2 passFogRange;
+    private bool passFog;
     private GpuShader? depth;
     private ShadowMap? shadow;
     private bool shadowReady;
@@ -88,6 +99,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (shadowCamera is null && cameras.Count > 0) shadowCamera = cameras[0];
             if (shadowCamera is not null && graphics.ShadowMapSize > 0) PrepareShadows(world, shadowCamera);
 
+            if (cameras.Count > 0) programs.WarmOne(graphics.LightsPerObject, shadowReady, world.Settings.Fog);
             for (int i = 0; i < cameras.Count; i++)
             {
                 if (cameras[i].TargetTexture is not null) DrawCamera(world, cameras[i]);
@@ -124,7 +136,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (loadFailed) return false;
         try
         {
-            lit ??= new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
+            // The plainest variant proves the driver takes the shader; the others compile when first drawn.
+            if (!litReady)
+            {
+                programs.Get(new LitVariant(0, false, false, false, false));
+                particles.Prepare();
+            }
+            litReady = true;
             depth ??= new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
             // With shadows off a small map stays bound, so the shader always has one to sample.
             int size = graphics.ShadowMapSize > 0 ? graphics.ShadowMapSize : shadow?.Size ?? 256;
@@ -139,7 +157,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         catch (InvalidOperationException e)
         {
             loadFailed = true;
-            lit = null;
+            programs.Unload();
             shadow = null;
             Log.Error($"The 3D renderer cannot start ({e.Message}); only the interface is drawn.");
             return false;
@@ -182,9 +200,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         sceneWidth = sceneHeight = 0;
     }
 
-    /// <summary>How many of the frame's lights the shader must loop over to reach every light in <paramref name="mask"/>.</summary>
-    internal static int LightEnd(int mask) => mask == 0 ? 0 : 32 - System.Numerics.BitOperations.LeadingZeroCount((uint)mask);
-
     /// <summary>Keeps the <paramref name="limit"/> lowest lights of <paramref name="mask"/>.</summary>
     internal static int LimitLights(int mask, int limit)
     {
@@ -204,6 +219,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (sun is null || !sun.Shadows || sun.Intensity <= 0f) return;
         shadow!.Fit(sun, camera, world.Settings);
         list.Build(world, camera, shadow.LightViewProj);
+        stream.Reserve(list.InstancesInWorld, list.BatchesInWorld);
         shadow.Render(list.ShadowCasters, depth!, stream);
         shadowReady = true;
     }
@@ -241,6 +257,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Clear(cam, world.Settings, viewProj, x, y, w, h);
 
         list.Build(world, cam);
+        stream.Reserve(list.InstancesInWorld, list.BatchesInWorld);
         SetFrameUniforms(world, cam, viewProj);
         lightLimit = world.Graphics.LightsPerObject;
 
@@ -282,8 +299,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.ColorMask(true, true, true, true);
                 break;
             case CameraClearMode.Sky:
-                Rlgl.ClearColor(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), 255);
-                Rlgl.ClearScreenBuffers();
                 DrawSky(cam, settings, viewProj, w, h);
                 break;
             default:
@@ -319,44 +334,36 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         int hy = (int)MathF.Round(horizonY);
-        // The sky is opaque: without blending the software rasterizer fills it at half the cost.
+        // Below the horizon the sky is one colour: the clear fills it (far cheaper than drawing it), and only the
+        // gradient above is drawn, without blending since it is opaque.
+        var below = hy > 0 ? horizon : top;
+        Rlgl.ClearColor(ToByte(below.R), ToByte(below.G), ToByte(below.B), 255);
+        Rlgl.ClearScreenBuffers();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (hy > 0) Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, w, hy, ToRl(top), ToRl(horizon));
-        if (hy < h) Raylib_cs.Raylib.DrawRectangle(0, hy, w, h - hy, ToRl(hy > 0 ? horizon : top));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Keeps what every variant needs for this camera's pass; each variant takes it on its first draw.</summary>
     private void SetFrameUniforms(RenderWorld world, EngineCamera cam, in Matrix4x4 viewProj)
     {
-        var s = lit!;
-        s.Use();
-        GpuShader.SetMatrix(s.Loc("viewProj"), viewProj);
-        GpuShader.SetVec3(s.Loc("viewPos"), cam.SceneObject.Position);
+        pass++;
+        passViewProj = viewProj;
+        passViewPos = cam.SceneObject.Position;
         var settings = world.Settings;
-        GpuShader.SetColor3(s.Loc("ambientSky"), settings.AmbientSkyColor);
-        GpuShader.SetColor3(s.Loc("ambientGround"), settings.AmbientGroundColor);
-
+        passAmbientSky = ToVec(settings.AmbientSkyColor);
+        passAmbientGround = ToVec(settings.AmbientGroundColor);
         var sun = world.Sun;
-        if (sun is not null)
-        {
-            GpuShader.SetVec3(s.Loc("sunDir"), Vector3.Normalize(sun.Direction));
-            GpuShader.SetColor3(s.Loc("sunColor"), sun.Color, sun.Intensity);
-        }
-        else
-        {
-            GpuShader.SetVec3(s.Loc("sunDir"), -Vector3.UnitY);
-            GpuShader.SetVec3(s.Loc("sunColor"), Vector3.Zero);
-        }
-        GpuShader.SetInt(s.Loc("shadowOn"), shadowReady ? 1 : 0);
-        GpuShader.SetFloat(s.Loc("shadowTexel"), shadow!.Texel);
-        GpuShader.SetMatrix(s.Loc("lightViewProj"), shadow.LightViewProj);
-        GpuShader.SetInt(s.Loc("shadowMap"), 1);
-        GpuShader.SetInt(s.Loc("texture0"), 0);
+        passSunDir = sun is not null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
+        passSunColor = sun is not null ? ToVec(sun.Color) * sun.Intensity : Vector3.Zero;
+        passFog = settings.Fog;
+        passFogColor = ToVec(settings.FogColor);
+        passFogRange = new Vector2(settings.FogStartDistance, settings.FogEndDistance);
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(shadow.DepthTexture);
+        Rlgl.EnableTexture(shadow!.DepthTexture);
         Rlgl.ActiveTextureSlot(0);
 
         var lights = list.LocalLights;
@@ -365,57 +372,103 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var l = lights[i];
             var p = l.Position;
             lightPosRange[i] = new Vector4(p, l.Range);
-            lightColor[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Type == LightType.Spot ? 1f : 0f);
+            lightColor[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, 0f);
+            lightIsSpot[i] = l.Type == LightType.Spot;
             var d = Vector3.Normalize(l.Direction);
-            lightDirCone[i] = new Vector4(d, MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f));
+            lightDirCone[i] = new Vector4(d, lightIsSpot[i] ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : PointCone);
         }
-        GpuShader.SetInt(s.Loc("lightCount"), lights.Count);
-        GpuShader.SetVec4Array(s.Loc("lightPosRange"), lightPosRange, lights.Count);
-        GpuShader.SetVec4Array(s.Loc("lightColor"), lightColor, lights.Count);
-        GpuShader.SetVec4Array(s.Loc("lightDirCone"), lightDirCone, lights.Count);
+    }
 
-        GpuShader.SetInt(s.Loc("fogOn"), settings.Fog ? 1 : 0);
-        GpuShader.SetColor3(s.Loc("fogColor"), settings.FogColor);
-        GpuShader.SetVec2(s.Loc("fogRange"), new Vector2(settings.FogStartDistance, settings.FogEndDistance));
+    /// <summary>The cone a point light gets in a variant with spots: wide enough that its smoothstep is 1 everywhere.</summary>
+    internal const float PointCone = -3f;
+
+    private static Vector3 ToVec(EngineColor c) => new(c.R, c.G, c.B);
+
+    private void ApplyPassUniforms(LitProgram p)
+    {
+        p.Pass = pass;
+        GpuShader.SetMatrix(p.ViewProj, passViewProj);
+        GpuShader.SetVec3(p.ViewPos, passViewPos);
+        GpuShader.SetVec3(p.AmbientSky, passAmbientSky);
+        GpuShader.SetVec3(p.AmbientGround, passAmbientGround);
+        GpuShader.SetVec3(p.SunDir, passSunDir);
+        GpuShader.SetVec3(p.SunColor, passSunColor);
+        GpuShader.SetFloat(p.ShadowTexel, shadow!.Texel);
+        GpuShader.SetMatrix(p.LightViewProj, shadow.LightViewProj);
+        GpuShader.SetVec3(p.FogColor, passFogColor);
+        GpuShader.SetVec2(p.FogRange, passFogRange);
+    }
+
+    /// <summary>Gathers the lights of <paramref name="mask"/> (indices into the frame's lights) in order into the
+    /// draw's arrays and pads them with lights that reach nothing up to the variant's slots; returns the slots.</summary>
+    internal static int GatherLights(int mask, Vector4[] posRange, Vector4[] color, Vector4[] dirCone, bool[] isSpot,
+        Vector4[] outPosRange, Vector4[] outColor, Vector4[] outDirCone, out bool spot)
+    {
+        int n = 0;
+        spot = false;
+        for (int m = mask; m != 0; m &= m - 1)
+        {
+            int i = System.Numerics.BitOperations.TrailingZeroCount(m);
+            outPosRange[n] = posRange[i];
+            outColor[n] = color[i];
+            outDirCone[n] = dirCone[i];
+            spot |= isSpot[i];
+            n++;
+        }
+        int slots = LitPrograms.SlotsFor(n);
+        for (; n < slots; n++)
+        {
+            // Far below the ground with a reach of 1 m and no colour: adds nothing anywhere.
+            outPosRange[n] = new Vector4(0f, -1e4f, 0f, 1f);
+            outColor[n] = Vector4.Zero;
+            outDirCone[n] = new Vector4(0f, -1f, 0f, PointCone);
+        }
+        return slots;
     }
 
     private void DrawBatches(IReadOnlyList<DrawBatch> batches)
     {
-        var s = lit!;
-        int locMask = s.Loc("lightMask");
-        int locCount = s.Loc("lightCount");
-        int lastEnd = -1;
-        int locColor = s.Loc("colDiffuse"), locEmission = s.Loc("emission"), locSpec = s.Loc("specular"), locUnlit = s.Loc("unlit"), locUv = s.Loc("uvTransform");
         uint white = Rlgl.GetTextureIdDefault();
         Material? last = null;
+        LitProgram? current = null;
+        int lastMask = -1;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             var m = b.Material!;
+            int mask = m.Unlit ? 0 : lightLimit >= DrawList.MaxLocalLights ? b.LightMask : LimitLights(b.LightMask, lightLimit);
+            bool spot = false;
+            int slots = mask == 0 ? 0 : GatherLights(mask, lightPosRange, lightColor, lightDirCone, lightIsSpot, drawPosRange, drawColor, drawDirCone, out spot);
+            var p = programs.Get(new LitVariant(slots, spot, shadowReady && !m.Unlit, passFog && !m.Unlit, m.Unlit));
+            if (p != current)
+            {
+                p.Use();
+                if (p.Pass != pass) ApplyPassUniforms(p);
+                current = p;
+                last = null;
+                lastMask = -1;
+            }
             if (m != last)
             {
                 var c = m.Color;
-                GpuShader.SetVec4(locColor, new Vector4(c.R, c.G, c.B, m.IsTransparent ? c.A : 1f));
-                GpuShader.SetColor3(locEmission, m.EmissionColor);
-                GpuShader.SetFloat(locSpec, m.Specular);
-                GpuShader.SetInt(locUnlit, m.Unlit ? 1 : 0);
+                GpuShader.SetVec4(p.Color, new Vector4(c.R, c.G, c.B, m.IsTransparent ? c.A : 1f));
+                GpuShader.SetColor3(p.Emission, m.EmissionColor);
+                GpuShader.SetFloat(p.Specular, m.Specular);
                 var tex = m.MainTexture;
                 var uv = new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y);
                 // Render textures hold their rows bottom first: turn v round so they read upright.
                 if (tex is not null && GpuTexture.IsUpsideDown(tex)) uv = new Vector4(uv.X, -uv.Y, uv.Z, 1f - uv.W);
-                GpuShader.SetVec4(locUv, uv);
+                GpuShader.SetVec4(p.UvTransform, uv);
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(tex is not null ? GpuTexture.Get(tex).Id : white);
                 last = m;
             }
-            int mask = lightLimit >= DrawList.MaxLocalLights ? b.LightMask : LimitLights(b.LightMask, lightLimit);
-            GpuShader.SetInt(locMask, mask);
-            // The shader's light loop runs only as far as the last light that reaches this batch.
-            int end = LightEnd(mask);
-            if (end != lastEnd)
+            if (slots > 0 && mask != lastMask)
             {
-                GpuShader.SetInt(locCount, end);
-                lastEnd = end;
+                GpuShader.SetVec4Array(p.LightPosRange, drawPosRange, slots);
+                GpuShader.SetVec4Array(p.LightColor, drawColor, slots);
+                if (spot) GpuShader.SetVec4Array(p.LightDirCone, drawDirCone, slots);
+                lastMask = mask;
             }
             var gpu = GpuMesh.Get(b.Mesh);
             gpu.Bind();
@@ -455,12 +508,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         ReleaseSceneTarget();
         shadow?.Dispose();
-        lit?.Unload();
+        programs.Unload();
+        litReady = false;
         depth?.Unload();
         particles.Dispose();
         stream.Dispose();
         shadow = null;
-        lit = null;
         depth = null;
         GpuMesh.ReleaseAll();
         GpuTexture.ReleaseAll();

@@ -37,6 +37,10 @@ public sealed class GameRun
     /// <summary>The build index of the scene the showcase ad goes over.</summary>
     public int ShowcaseScene { get; set; }
 
+    /// <summary>The game ends once a shown level state is up (<see cref="LevelSceneStart.HoldFor"/>); its last frame
+    /// is the screenshot.</summary>
+    public bool QuitWhenShown { get; set; }
+
     /// <summary>The ad objects start from the built-in ids on their first frame.</summary>
     public bool AdStartup { get; set; }
 

@@ -264,6 +264,8 @@ public static partial class Program
             }
             // A level or the practice ground named on the command line goes the way a level button does.
             LevelScene.ShowOnStart = options.Show;
+            // A look at a state with no frame count ends once the state is up, whatever the machine's pace.
+            GameRun.Own.QuitWhenShown = options.Show is not null && options.ScreenshotPath is not null && options.Frames is null;
             if (!options.TestDrive && (options.Level is not null || options.Practice))
                 LoadingScene.Open(host.Scenes, host.Prefs, options.Practice ? null : options.Level);
 

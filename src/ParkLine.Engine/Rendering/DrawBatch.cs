@@ -36,6 +36,15 @@ public sealed class DrawBatch
 
     internal int UnusedFrames;
 
+    /// <summary>Instances of this batch in the world this frame, in view or not.</summary>
+    internal int Wanted;
+
+    /// <summary>Grows the storage to <see cref="Wanted"/> now, so no later frame has to.</summary>
+    internal void ReserveWanted()
+    {
+        if (matrices.Length < Wanted) Array.Resize(ref matrices, Math.Max(Wanted, matrices.Length * 2));
+    }
+
     /// <summary>Corner of the box round every instance's bounding sphere, world space.</summary>
     public Vector3 BoundsMin { get; private set; }
 

@@ -23,6 +23,10 @@ public sealed class DrawList
     private readonly List<Mesh> staleMeshes = new();
     private readonly Vector4[] planes = new Vector4[6];
     private readonly Vector4[] casterPlanes = new Vector4[6];
+    // The frustums of every camera that the sun's shadows fall into (the mirror's as well as the screen's).
+    private readonly List<Vector4[]> receiverPlanes = new();
+    private int receiverCount;
+    private Vector3 sunDirection;
     private readonly float[] lightScores = new float[MaxLocalLights];
     private static readonly Comparison<DrawBatch> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<DrawBatch> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
@@ -35,6 +39,12 @@ public sealed class DrawList
     /// <summary>Shadow casters by mesh (only filled when asked for).</summary>
     public IReadOnlyList<DrawBatch> ShadowCasters => casters;
 
+    /// <summary>Instances of every batch together, drawn or not: what one pass may ever upload.</summary>
+    public int InstancesInWorld { get; private set; }
+
+    /// <summary>The most batches one pass may hold.</summary>
+    public int BatchesInWorld => Math.Max(opaqueByKey.Count, Math.Max(transparentPool.Count, castersByMesh.Count));
+
     /// <summary>Up to <see cref="MaxLocalLights"/> spot and point lights, those that matter most to the camera.</summary>
     public IReadOnlyList<Light> LocalLights => localLights;
 
@@ -42,7 +52,8 @@ public sealed class DrawList
     public int CulledCount { get; private set; }
 
     /// <summary>Fills the list for <paramref name="camera"/> from <paramref name="world"/>; with
-    /// <paramref name="shadowViewProj"/> (the sun's view-projection) also the shadow casters inside the sun's view.</summary>
+    /// <paramref name="shadowViewProj"/> (the sun's view-projection) also the shadow casters inside the sun's view
+    /// whose shadow can fall into the view of one of the world's cameras.</summary>
     public void Build(RenderWorld world, Camera camera, Matrix4x4? shadowViewProj = null)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -54,12 +65,18 @@ public sealed class DrawList
         casters.Clear();
         CulledCount = 0;
         int transparentUsed = 0;
+        int transparentInWorld = 0;
+        int inWorld = 0;
 
         var camPos = camera.SceneObject.Position;
         var camFwd = camera.SceneObject.Forward;
         ExtractPlanes(camera.ViewMatrix * camera.ProjectionMatrix, planes);
         bool withShadowCasters = shadowViewProj.HasValue;
-        if (withShadowCasters) ExtractPlanes(shadowViewProj!.Value, casterPlanes);
+        if (withShadowCasters)
+        {
+            ExtractPlanes(shadowViewProj!.Value, casterPlanes);
+            PrepareReceivers(world);
+        }
 
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -68,27 +85,36 @@ public sealed class DrawList
             var mesh = r.Mesh;
             var mat = r.Material;
             if (mesh is null || mat is null) continue;
+            inWorld++;
             var obj = r.SceneObject;
             var m = obj.WorldMatrix;
             var centre = Vector3.Transform(mesh.BoundsCenter, m);
             float radius = mesh.BoundingRadius * MaxScale(m);
 
-            if (withShadowCasters && r.CastShadows && Inside(casterPlanes, centre, radius))
+            if (withShadowCasters && r.CastShadows)
             {
+                // Every caster has its batch and room in it from the first frame, drawn or not, so the frame an
+                // object first comes into view allocates nothing.
                 if (!castersByMesh.TryGetValue(mesh, out var cb))
                 {
                     cb = new DrawBatch(mesh, null);
                     castersByMesh[mesh] = cb;
                 }
-                if (cb.Count == 0) casters.Add(cb);
                 cb.UnusedFrames = 0;
-                cb.Add(m, centre, radius);
+                cb.Wanted++;
+                if (Inside(casterPlanes, centre, radius) && CastsIntoView(centre, radius))
+                {
+                    if (cb.Count == 0) casters.Add(cb);
+                    cb.Add(m, centre, radius);
+                }
             }
 
             if (!camera.DrawsLayer(obj.Layer)) continue;
+            if (mat.IsTransparent) transparentInWorld++;
             if (!Inside(planes, centre, radius))
             {
                 CulledCount++;
+                if (!mat.IsTransparent) Batch(mesh, mat).Wanted++;
                 continue;
             }
             float dist = Vector3.Dot(centre - camPos, camFwd);
@@ -106,12 +132,8 @@ public sealed class DrawList
                 transparent.Add(tb);
                 continue;
             }
-            var key = (mesh, mat);
-            if (!opaqueByKey.TryGetValue(key, out var b2))
-            {
-                b2 = new DrawBatch(mesh, mat);
-                opaqueByKey[key] = b2;
-            }
+            var b2 = Batch(mesh, mat);
+            b2.Wanted++;
             if (b2.Count == 0)
             {
                 opaque.Add(b2);
@@ -119,9 +141,13 @@ public sealed class DrawList
                 b2.FirstIndex = i;
             }
             else if (dist < b2.Distance) b2.Distance = dist;
-            b2.UnusedFrames = 0;
             b2.Add(m, centre, radius);
         }
+        while (transparentPool.Count < transparentInWorld) transparentPool.Add(new DrawBatch(Primitives.UnitBox, null));
+        opaque.EnsureCapacity(opaqueByKey.Count);
+        transparent.EnsureCapacity(transparentPool.Count);
+        casters.EnsureCapacity(castersByMesh.Count);
+        InstancesInWorld = inWorld;
 
         if (camera.OpaqueSortMode == OpaqueSortMode.Default) opaque.Sort(NearestFirst);
         else opaque.Sort(EnablingOrder);
@@ -130,6 +156,62 @@ public sealed class DrawList
         MaskLights(opaque);
         MaskLights(transparent);
         DropStaleBatches();
+    }
+
+    /// <summary>The opaque batch of a mesh and material, made the first time the pair is seen.</summary>
+    private DrawBatch Batch(Mesh mesh, Material mat)
+    {
+        var key = (mesh, mat);
+        if (!opaqueByKey.TryGetValue(key, out var b))
+        {
+            b = new DrawBatch(mesh, mat);
+            opaqueByKey[key] = b;
+        }
+        b.UnusedFrames = 0;
+        return b;
+    }
+
+    private void PrepareReceivers(RenderWorld world)
+    {
+        var sun = world.Sun;
+        sunDirection = sun is not null && sun.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
+        var cameras = world.Cameras;
+        receiverCount = 0;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (receiverCount == receiverPlanes.Count) receiverPlanes.Add(new Vector4[6]);
+            ExtractPlanes(cameras[i].ViewMatrix * cameras[i].ProjectionMatrix, receiverPlanes[receiverCount++]);
+        }
+    }
+
+    /// <summary>How far a shadow is followed along the sunlight: down to a metre below the ground, and no
+    /// farther than this when the sun is low.</summary>
+    internal const float MaxShadowLength = 200f;
+
+    /// <summary>Whether the shadow of a sphere can fall into a receiving camera's view: the sphere swept along
+    /// the sunlight down to below the ground is tested against each frustum. (With no camera, every caster counts.)</summary>
+    private bool CastsIntoView(Vector3 centre, float radius)
+    {
+        if (receiverCount == 0) return true;
+        var d = sunDirection;
+        float length = d.Y < -0.01f ? MathF.Min(MaxShadowLength, MathF.Max(0f, centre.Y + radius + 1f) / -d.Y) : MaxShadowLength;
+        for (int c = 0; c < receiverCount; c++)
+        {
+            if (SweptInside(receiverPlanes[c], centre, radius, d * length)) return true;
+        }
+        return false;
+    }
+
+    private static bool SweptInside(Vector4[] planes, Vector3 centre, float radius, Vector3 sweep)
+    {
+        for (int p = 0; p < 6; p++)
+        {
+            var pl = planes[p];
+            var n = new Vector3(pl.X, pl.Y, pl.Z);
+            float dist = Vector3.Dot(n, centre) + pl.W;
+            if (dist + MathF.Max(0f, Vector3.Dot(n, sweep)) < -radius) return false;
+        }
+        return true;
     }
 
     private void PickLights(RenderWorld world, Vector3 camPos)
@@ -183,16 +265,21 @@ public sealed class DrawList
 
     private void DropStaleBatches()
     {
-        // Batches of meshes or materials no longer drawn are let go after a while.
+        // Batches of meshes or materials no longer in the world are let go after a while; the others keep room
+        // for every instance there is, in view or not.
         foreach (var kv in opaqueByKey)
         {
-            if (kv.Value.Count == 0 && ++kv.Value.UnusedFrames > 300) staleKeys.Add(kv.Key);
+            kv.Value.ReserveWanted();
+            if (kv.Value.Wanted == 0 && ++kv.Value.UnusedFrames > 300) staleKeys.Add(kv.Key);
+            kv.Value.Wanted = 0;
         }
         foreach (var k in staleKeys) opaqueByKey.Remove(k);
         staleKeys.Clear();
         foreach (var kv in castersByMesh)
         {
-            if (kv.Value.Count == 0 && ++kv.Value.UnusedFrames > 300) staleMeshes.Add(kv.Key);
+            kv.Value.ReserveWanted();
+            if (kv.Value.Wanted == 0 && ++kv.Value.UnusedFrames > 300) staleMeshes.Add(kv.Key);
+            kv.Value.Wanted = 0;
         }
         foreach (var k in staleMeshes) castersByMesh.Remove(k);
         staleMeshes.Clear();

@@ -766,7 +766,9 @@ public sealed class CourseEditor : Component
 
     private void Back()
     {
-        if (doc.Revision != savedRevision) Save();
+        // Unsaved work is kept; a new course left as it came leaves nothing behind in the list.
+        bool untouchedNew = PlayerCourseSession.Name is null && doc.Revision == 0;
+        if (doc.Revision != savedRevision && !untouchedNew) Save();
         PlayerCourseSession.Document = null;
         PlayerCourseSession.Name = null;
         PlayerCourseSession.View = null;

@@ -64,6 +64,9 @@ public sealed partial class ClassicMenuScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        // The ad services the classic menu's screens reach by name (its own manager comes to life after set-up).
+        scene.Needs<AdsManager>();
+        scene.Needs<ADCalling>();
         scene.Host.Time.TargetFrameRate = 60;
         var b = new ClassicMenuScene(scene);
         b.BuildAds();

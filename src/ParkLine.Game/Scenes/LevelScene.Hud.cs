@@ -35,10 +35,11 @@ public static partial class LevelScene
 
         public SceneObject Panels { get; set; } = null!;
 
-        // ---- the pause, result and failure screens: each builds and binds itself ------------------
+        // ---- the pause, result and failure screens and the pop-ups: each builds and binds itself ---
         public LevelPauseScreen Pause { get; private set; } = null!;
         public LevelResultScreen Result { get; private set; } = null!;
         public LevelFailureScreen Failure { get; private set; } = null!;
+        public LevelPopUps PopUps { get; private set; } = null!;
 
         public void BuildScreens()
         {
@@ -46,6 +47,10 @@ public static partial class LevelScene
             Result = new LevelResultScreen(Panels, parts);
             Failure = new LevelFailureScreen(Panels, parts, CrashBanner, hud.Panel);
         }
+
+        /// <summary>The pop-ups over the screens: the engine notice, the trial-car offer, the scheme chooser, the
+        /// loading cover, the card beyond the last level.</summary>
+        public void BuildPopUps() => PopUps = new LevelPopUps(Panels, parts, scene.Host.Prefs);
 
         // ---- driving interface -------------------------------------------------------------------
         public RectTransform LeftPanel { get; private set; } = null!;
@@ -331,13 +336,13 @@ public static partial class LevelScene
             Pause.Bind(level, animations);
             Result.Bind(level, controls);
             Failure.Bind(level);
-            BindPopUps(level, controls, animations);
+            PopUps.Bind(level, controls, animations);
             // The end screens' keys: Enter takes the next level, R retries, Escape goes home.
             Panels.AddComponent<LevelSceneScreenKeys>(k =>
             {
                 k.resultPanel = Result.Panel;
                 k.failurePanel = Failure.Panel;
-                k.coveringPopUp = RandomCarPopUp;
+                k.coveringPopUp = PopUps.RandomCarPopUp;
                 k.next = Result.NextButton;
                 k.resultHome = Result.HomeButton;
                 k.failureRetry = Failure.Retry;

@@ -197,7 +197,7 @@ public static partial class LevelScene
         var controls = panels.AddComponent<ControlsManager>(c =>
         {
             c.neutralcarsound = idleHolder;
-            c.RandomCarPopUp = ui.RandomCarPopUp;
+            c.RandomCarPopUp = ui.PopUps.RandomCarPopUp;
             c.carUserControlscript = hud.Controls;
             c.steeringwheel = hud.Wheel.SceneObject;
             c.buttons = hud.SteeringButtons;
@@ -206,23 +206,23 @@ public static partial class LevelScene
             c.handbrake = ui.HandBrake.RectTransform;
             c.speedReadout = hud.Speed.GetComponent<RectTransform>();
             c.speedReadoutHome = DrivingHud.SpeedReadoutPosition;
-            c.GameplayPopUpPanel = ui.EnginePopUp;
-            c.popuptext = ui.EnginePopUpText;
+            c.GameplayPopUpPanel = ui.PopUps.EnginePopUp;
+            c.popuptext = ui.PopUps.EnginePopUpText;
             c.StopControlsPanel = ui.StopControlsPanel;
             c.onImage = ui.EngineOnImage;
             c.offImage = ui.EngineOffImage;
-            c.tempOrientation1 = ui.TempOrientation[0];
-            c.tempOrientation2 = ui.TempOrientation[1];
-            c.tempOrientation3 = ui.TempOrientation[2];
-            c.tempCarsButtons = ui.TempCars;
-            c.randomCarTitle = ui.RandomCarTitle;
+            c.tempOrientation1 = ui.PopUps.TempOrientation[0];
+            c.tempOrientation2 = ui.PopUps.TempOrientation[1];
+            c.tempOrientation3 = ui.PopUps.TempOrientation[2];
+            c.tempCarsButtons = ui.PopUps.TempCars;
+            c.randomCarTitle = ui.PopUps.RandomCarTitle;
             if (options.Random is { } r) c.random = r;
         });
         var animations = panels.AddComponent<AnimationManager>(a =>
         {
             a.WarningPanel = ui.WarningPanel;
-            a.GameplayPopUpPanel = ui.EnginePopUpCard;
-            a.RandomCarPopPanel = ui.RandomCarCard;
+            a.GameplayPopUpPanel = ui.PopUps.EnginePopUpCard;
+            a.RandomCarPopPanel = ui.PopUps.RandomCarCard;
             a.LevelPassedPanel = ui.Result.Card;
             a.LevelPassedBG = ui.Result.Halo;
             a.LevelFailedPanel = ui.Failure.Card;
@@ -320,7 +320,7 @@ public static partial class LevelScene
             m.nohitbonuscoinstext = ui.Result.NoHitBonus;
             m.norevicebonuscoinstext = ui.Result.NoReviveBonus;
             m.totaltext = ui.Result.Total;
-            m.loadingpanel = ui.LoadingPanel;
+            m.loadingpanel = ui.PopUps.LoadingPanel;
             m.StartingCamera = intro.GetComponent<Animator>();
             m.mainCamera = cameras.MainCamera;
             m.steeringSize = hud.Wheel.SceneObject;
@@ -351,11 +351,11 @@ public static partial class LevelScene
             m.currentLevelText = ui.CurrentLevelText;
             m.countDownText = ui.Failure.CountDownDigits;
             m.randomimage = ui.Failure.CountDownRing;
-            m.fillbar = ui.LoadingFill;
-            m.fillamount = ui.LoadingPercent;
-            m.SetOrientationPanel = ui.SetOrientationPanel;
-            m.AllLevelsClearedPanel = ui.AllLevelsClearedPanel;
-            m.AllLevelsClearedText = ui.AllLevelsClearedText;
+            m.fillbar = ui.PopUps.LoadingFill;
+            m.fillamount = ui.PopUps.LoadingPercent;
+            m.SetOrientationPanel = ui.PopUps.SetOrientationPanel;
+            m.AllLevelsClearedPanel = ui.PopUps.AllLevelsClearedPanel;
+            m.AllLevelsClearedText = ui.PopUps.AllLevelsClearedText;
             m.Hits = hitCounter;
             m.BrakePrompt = ui.Failure.BrakePrompt;
         });

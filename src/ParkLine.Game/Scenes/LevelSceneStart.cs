@@ -106,9 +106,24 @@ public sealed class LevelSceneStart : Component
             case LevelShowState.Retry when Retried < ShownRetries:
                 Retried++;
                 level.ReloadScene();
-                break;
+                // The reloaded scene enters the state again; it says when the look is up.
+                yield break;
         }
+        yield return new WaitSeconds(HoldFor(state!.Value));
+        Engine.Diagnostics.Log.Info($"Show: {state.Value.ToString().ToLowerInvariant()} is up");
+        if (GameRun.Read.QuitWhenShown) Host.Quit();
     }
+
+    /// <summary>How long a state's screen takes to come up in full once it was entered (cards sliding in, the stars
+    /// and the payout counting): a look that ends itself there takes its screenshot after this much play.</summary>
+    public static float HoldFor(LevelShowState state) => state switch
+    {
+        // The touch's red edge and pulse fade within a second.
+        LevelShowState.Hit => 0.1f,
+        LevelShowState.Cleared or LevelShowState.Cleared2 or LevelShowState.Cleared1 or LevelShowState.ClearedAids
+            or LevelShowState.Failed or LevelShowState.Revive or LevelShowState.RandomCar => 7f,
+        _ => 3f,
+    };
 
     // The sensors and the lines as a player sees them backing up to something: the engine on, reverse engaged, the
     // wheel half turned, the car standing (no pedal) where its tail is a little under a metre from an obstacle. The aids are

@@ -196,6 +196,38 @@ public class DrawListTests
         Assert.Empty(list.ShadowCasters);
     }
 
+    [Theory]
+    // Sun straight down: a caster is kept when it stands in view, dropped when it stands behind the camera.
+    [InlineData(0f, -1f, 0f, 0f, 1f, 0f, true)]
+    [InlineData(0f, -1f, 0f, 0f, 1f, -25f, false)]
+    // A tall caster behind the camera throws its shadow forward into view with the sun behind it, not against it.
+    [InlineData(0f, -1f, 1.5f, 0f, 8f, -16f, true)]
+    [InlineData(0f, -1f, -1.5f, 0f, 8f, -16f, false)]
+    // Far off to the side, a low caster's short shadow stays out of view...
+    [InlineData(-1f, -1f, 0f, 40f, 1f, 0f, false)]
+    // ...and a nearer, taller one's reaches across into it, though the caster itself is out of view.
+    [InlineData(-1f, -1f, 0f, 12f, 4f, 0f, true)]
+    public void Shadow_casters_are_kept_only_when_their_shadow_can_fall_into_a_cameras_view(
+        float sunX, float sunY, float sunZ, float x, float y, float z, bool kept)
+    {
+        Camera? cam = null;
+        var host = RenderTestScene.Start(s =>
+        {
+            // A narrow view down the +Z axis from 2 m up.
+            cam = RenderTestScene.AddCamera(s, new Vector3(0f, 2f, -10f), new Vector3(0f, 2f, 10f), fov: 40f);
+            RenderTestScene.AddRenderer(s, "Caster", new Vector3(x, y, z));
+            var sun = s.Create("Sun");
+            sun.LookAt(new Vector3(sunX, sunY, sunZ), Vector3.UnitZ);
+            sun.AddComponent<Light>(l => l.Type = LightType.Directional);
+        });
+        // An orthographic sun view 200 m wide round the origin takes in every case.
+        var sunView = Camera.ViewMatrixFor(new Vector3(0f, 50f, 0f), ParkLine.Engine.Mathematics.MathEx.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
+        var ortho = new Matrix4x4(1f / 100f, 0, 0, 0, 0, 1f / 100f, 0, 0, 0, 0, 2f / 100f, 0, 0, 0, -1f, 1f);
+        var list = new DrawList();
+        list.Build(host.Rendering, cam!, sunView * ortho);
+        Assert.Equal(kept ? 1 : 0, list.ShadowCasters.Sum(b => b.Count));
+    }
+
     [Fact]
     public void Building_again_every_frame_allocates_nothing_once_warm()
     {
@@ -221,6 +253,42 @@ public class DrawListTests
         Assert.Equal(0, allocated);
         Assert.Equal(300, list.Opaque.Sum(b => b.Count) + list.Transparent.Count + list.CulledCount);
     }
+    [Fact]
+    public void Objects_coming_into_view_for_the_first_time_allocate_nothing()
+    {
+        // Behind the camera: more boxes of one material than a batch first has room for, blended panes and
+        // shadow casters; the camera then turns round to face them.
+        var paint = new Material(Color.Red);
+        var pane = new Material(new Color(0.6f, 0.8f, 1f, 0.4f)) { Transparent = true };
+        Camera? cam = null;
+        var host = RenderTestScene.Start(s =>
+        {
+            cam = RenderTestScene.AddCamera(s, new Vector3(0f, 2f, 0f), new Vector3(0f, 2f, 10f));
+            for (int i = 0; i < 40; i++) RenderTestScene.AddRenderer(s, $"Box {i}", new Vector3(i % 8 - 4f, 0f, -10f - i / 8), Primitives.UnitBox, paint);
+            for (int i = 0; i < 5; i++) RenderTestScene.AddRenderer(s, $"Pane {i}", new Vector3(i - 2f, 1f, -8f), Primitives.UnitBox, pane);
+            var sun = s.Create("Sun");
+            sun.LookAt(new Vector3(0.3f, -1f, 0.2f), Vector3.UnitZ);
+            sun.AddComponent<Light>(l => l.Type = LightType.Directional);
+        });
+        var shadow = Matrix4x4.CreateOrthographic(80f, 80f, -50f, 50f);
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 4; round++)
+        {
+            var list = new DrawList();
+            cam!.SceneObject.LookAt(new Vector3(0f, 2f, 10f));
+            for (int i = 0; i < 5; i++) list.Build(host.Rendering, cam, shadow);
+            Assert.Empty(list.Opaque);
+            cam.SceneObject.LookAt(new Vector3(0f, 2f, -10f));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            list.Build(host.Rendering, cam, shadow);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(40, list.Opaque.Sum(b => b.Count));
+            Assert.Equal(5, list.Transparent.Count);
+            Assert.True(list.InstancesInWorld >= 45, $"the list counts {list.InstancesInWorld} instances in the world");
+        }
+        Assert.Equal(0, fewest);
+    }
+
     [Fact]
     public void Blended_objects_changing_places_allocate_nothing()
     {

@@ -7,7 +7,6 @@ using ParkLine.Gallery;
 namespace ParkLine.Engine.Tests.UI;
 
 /// <summary>Runs the gallery in a window under Xvfb and checks that interface elements are drawn where the layout puts them.</summary>
-[Collection(Window.WindowCollection.Name)]
 public sealed class GalleryUiWindowTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "parkline-ui-window-" + Guid.NewGuid().ToString("N"));

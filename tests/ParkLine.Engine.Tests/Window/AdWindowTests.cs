@@ -1,15 +1,16 @@
 namespace ParkLine.Engine.Tests.Window;
 
-/// <summary>The full-screen ads drawn over a level in a window under Xvfb, judged by their screenshots.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class AdWindowTests : IDisposable
+/// <summary>The full-screen ads drawn over a level in a window under Xvfb, judged by their screenshots. Each ad is a
+/// class of its own, so the two run side by side.</summary>
+public abstract class AdWindowTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "parkline-ad-window-" + Guid.NewGuid().ToString("N"));
 
-    public AdWindowTests() => Directory.CreateDirectory(dir);
+    protected AdWindowTests() => Directory.CreateDirectory(dir);
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         try
         {
             Directory.Delete(dir, recursive: true);
@@ -19,19 +20,19 @@ public sealed class AdWindowTests : IDisposable
         }
     }
 
-    private PngImage Shoot(string show, string ad)
+    protected PngImage Shoot(string show, string ad)
     {
         string shot = Path.Combine(dir, $"{show}-{ad}.png");
         // Loading takes two seconds and the ad is asked for 4.8 seconds after the level opens.
         var run = GameProcess.Run(["--level", "3", "--show", show, "--ad", ad, "--frames", "520", "--frame-ms", "16.6667",
-            "--data-dir", Path.Combine(dir, "data-" + show + ad), "--screenshot", shot], virtualDisplay: true, timeoutSeconds: 300);
+            "--data-dir", Path.Combine(dir, "data-" + show + ad), "--screenshot", shot], virtualDisplay: true);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
         Assert.DoesNotContain("Exception", run.Stderr, StringComparison.Ordinal);
         Assert.True(File.Exists(shot), "no screenshot was saved");
         return PngImage.Read(shot);
     }
 
-    private static void AssertFullScreenAd(PngImage png)
+    protected static void AssertFullScreenAd(PngImage png)
     {
         // The yellow "Ad" label in the top-left corner.
         var label = png.Around(30, 30, 2);
@@ -45,7 +46,10 @@ public sealed class AdWindowTests : IDisposable
         // The car in the middle of the picture, in its paint.
         Assert.True(png.DistinctColours() > 20, "the ad is flat");
     }
+}
 
+public sealed class RewardedVideoOverPauseWindowTests : AdWindowTests
+{
     [XvfbFact]
     public void A_rewarded_video_covers_the_paused_level_with_its_count_down_and_close_control()
     {
@@ -58,7 +62,10 @@ public sealed class AdWindowTests : IDisposable
         var progress = png.Around(130, 702, 1);
         Assert.True(progress.R > 200 && progress.G > 150 && progress.B < 120, $"the video's progress is {progress}");
     }
+}
 
+public sealed class InterstitialOverResultWindowTests : AdWindowTests
+{
     [XvfbFact]
     public void An_interstitial_covers_the_cleared_level()
     {

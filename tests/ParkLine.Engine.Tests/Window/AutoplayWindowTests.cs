@@ -1,7 +1,6 @@
 namespace ParkLine.Engine.Tests.Window;
 
 /// <summary>The autopilot plays a level in the window the same way it does headless, and the bench reports its figures.</summary>
-[Collection(WindowCollection.Name)]
 public class AutoplayWindowTests
 {
     [XvfbFact]

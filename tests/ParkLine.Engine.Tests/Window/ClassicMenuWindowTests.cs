@@ -3,7 +3,6 @@ using System.Globalization;
 namespace ParkLine.Engine.Tests.Window;
 
 /// <summary>Opens the classic menu through the command line in a window under Xvfb and checks what it shows.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class ClassicMenuWindowTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "parkline-classic-window-" + Guid.NewGuid().ToString("N"));

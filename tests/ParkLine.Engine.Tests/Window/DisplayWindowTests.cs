@@ -7,7 +7,6 @@ namespace ParkLine.Engine.Tests.Window;
 
 /// <summary>The display settings in the real window: a stored size opens the window at that size; a press on the
 /// settings' window-size arrow resizes the open window at once.</summary>
-[Collection(WindowCollection.Name)]
 public partial class DisplayWindowTests
 {
     [XvfbFact]
@@ -56,21 +55,15 @@ public partial class DisplayWindowTests
                 + "for i in $(seq 1 150); do sleep 1; if grep -q 'Display: window' '" + log + "'; then break; fi; "
                 + "xdotool mousemove --window \"$w\" 579 319 mousedown 1 sleep 0.5 mouseup 1; done; sleep 2; "
                 + "xdotool getwindowgeometry \"$w\"; kill $p; wait $p; true";
-            var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            var output = p.StandardOutput.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(300));
-            await p.WaitForExitAsync(timeout.Token);
+            var run = await GameProcess.RunScriptAsync(script, "1920x1080x24", timeoutSeconds: 300);
 
             string text = File.ReadAllText(log);
             var applied = AppliedLine().Matches(text);
-            Assert.True(applied.Count > 0, "no display change was applied:\n" + await err);
+            Assert.True(applied.Count > 0, "no display change was applied:\n" + run.Stderr);
             var last = applied[^1];
             (int w, int h) = (int.Parse(last.Groups[1].Value), int.Parse(last.Groups[2].Value));
             Assert.True(w > 1280 && h > 720, $"the window size went to {w}x{h}");
-            Assert.Contains($"Geometry: {w}x{h}", await output);
+            Assert.Contains($"Geometry: {w}x{h}", run.Stdout);
             using var stored = new SqlitePreferences(dir);
             Assert.Equal((w, h), (stored.GetInt(DisplayPrefs.WidthKey), stored.GetInt(DisplayPrefs.HeightKey)));
         }

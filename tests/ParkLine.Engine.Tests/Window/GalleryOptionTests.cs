@@ -1,6 +1,5 @@
 namespace ParkLine.Engine.Tests.Window;
 
-[Collection(WindowCollection.Name)]
 public class GalleryOptionTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using ParkLine.Gallery;
 namespace ParkLine.Engine.Tests.Window;
 
 /// <summary>Runs the built game's gallery in a window under Xvfb and checks the screenshot it saves.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class GalleryWindowSmokeTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "parkline-window-" + Guid.NewGuid().ToString("N"));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ParkLine.Engine.Preferences;
 using ParkLine.Engine.Raylib;
 using ParkLine.Engine.Rendering;
@@ -7,7 +8,6 @@ namespace ParkLine.Engine.Tests.Window;
 
 /// <summary>The graphics settings the window host receives: from the store, from <c>--quality</c>, or measured on a
 /// first start.</summary>
-[Collection(WindowCollection.Name)]
 public class GraphicsOptionTests
 {
     [Theory]
@@ -66,11 +66,41 @@ public class GraphicsOptionTests
         Assert.Equal(kept, RaylibRenderer.LimitLights(mask, limit));
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(0b0000_0001, 1)]
-    [InlineData(0b0000_0110, 3)]
-    [InlineData(0b1000_0000, 8)]
-    [InlineData(0b1011_0110, 8)]
-    public void The_light_loop_ends_after_the_last_light_that_reaches_the_batch(int mask, int end) =>
-        Assert.Equal(end, RaylibRenderer.LightEnd(mask));
+    [InlineData(0b0000_0001, new[] { 0 }, 1, false)]
+    [InlineData(0b0000_0110, new[] { 1, 2 }, 2, true)]
+    [InlineData(0b1000_0001, new[] { 0, 7 }, 2, false)]
+    [InlineData(0b0010_0110, new[] { 1, 2, 5 }, 4, true)]
+    [InlineData(0b1011_0110, new[] { 1, 2, 4, 5, 7 }, 8, true)]
+    [InlineData(0b1111_1111, new[] { 0, 1, 2, 3, 4, 5, 6, 7 }, 8, true)]
+    public void A_draw_gets_the_lights_that_reach_it_in_order_padded_with_dark_ones(int mask, int[] lights, int slots, bool spot)
+    {
+        // Light i sits at x = i; light 2 is the only spot.
+        var pos = new Vector4[8];
+        var colour = new Vector4[8];
+        var cone = new Vector4[8];
+        var isSpot = new bool[8];
+        for (int i = 0; i < 8; i++)
+        {
+            pos[i] = new Vector4(i, 3f, 0f, 10f);
+            colour[i] = new Vector4(1f, 0.5f, 0.25f, 0f);
+            cone[i] = new Vector4(0f, -1f, 0f, i == 2 ? 0.8f : RaylibRenderer.PointCone);
+            isSpot[i] = i == 2;
+        }
+        var outPos = new Vector4[8];
+        var outColour = new Vector4[8];
+        var outCone = new Vector4[8];
+        Assert.Equal(slots, RaylibRenderer.GatherLights(mask, pos, colour, cone, isSpot, outPos, outColour, outCone, out bool anySpot));
+        Assert.Equal(spot, anySpot);
+        for (int n = 0; n < lights.Length; n++)
+        {
+            Assert.Equal(pos[lights[n]], outPos[n]);
+            Assert.Equal(cone[lights[n]], outCone[n]);
+        }
+        // The padding lights add nothing: no colour, and a reach of 1 m far below the ground.
+        for (int n = lights.Length; n < slots; n++)
+        {
+            Assert.Equal(Vector4.Zero, outColour[n]);
+            Assert.True(outPos[n].Y < -1000f && outPos[n].W <= 1f, $"padding light {n} is {outPos[n]}");
+        }
+    }
 }

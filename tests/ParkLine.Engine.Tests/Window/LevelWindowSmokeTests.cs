@@ -1,15 +1,16 @@
 namespace ParkLine.Engine.Tests.Window;
 
-/// <summary>Opens a level through the command line in a window under Xvfb and checks what its screenshot shows.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class LevelWindowSmokeTests : IDisposable
+/// <summary>Opens a level through the command line in a window under Xvfb and checks what its screenshot shows. Each
+/// look is a class of its own, so the looks run side by side.</summary>
+public abstract class LevelWindowSmokeTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "parkline-level-window-" + Guid.NewGuid().ToString("N"));
 
-    public LevelWindowSmokeTests() => Directory.CreateDirectory(dir);
+    protected LevelWindowSmokeTests() => Directory.CreateDirectory(dir);
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         try
         {
             Directory.Delete(dir, recursive: true);
@@ -19,18 +20,23 @@ public sealed class LevelWindowSmokeTests : IDisposable
         }
     }
 
-    private PngImage Shoot(string level, string show, int frames = 420, int timeoutSeconds = 180)
+    // The game ends itself once the shown state is up and saves that frame: no frame count to guess, however slowly a
+    // busy machine draws or loads; the timeout only guards against a game that never gets there.
+    protected PngImage Shoot(string level, string show, int timeoutSeconds = 900)
     {
         string shot = Path.Combine(dir, $"level-{level}-{show}.png");
-        // Loading takes two seconds; the level then settles before the state is entered.
-        var run = GameProcess.Run(["--level", level, "--show", show, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frame-ms", "16.6667",
+        var run = GameProcess.Run(["--level", level, "--show", show, "--frame-ms", "16.6667", "--verbose",
             "--data-dir", Path.Combine(dir, "data-" + level + show), "--screenshot", shot], virtualDisplay: true, timeoutSeconds: timeoutSeconds);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
         Assert.DoesNotContain("Exception", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains($"Show: {show} is up", run.Stderr, StringComparison.Ordinal);
         Assert.True(File.Exists(shot), "no screenshot was saved");
         return PngImage.Read(shot);
     }
+}
 
+public sealed class DayLevelWindowTests : LevelWindowSmokeTests
+{
     [XvfbFact]
     public void A_day_level_draws_the_lot_the_car_and_the_driving_interface()
     {
@@ -44,13 +50,14 @@ public sealed class LevelWindowSmokeTests : IDisposable
         var pause = png.Around(42, 62, 3);
         Assert.True(pause.R > 200 && pause.G is > 90 and < 180 && pause.B < 110, $"the pause button is {pause}");
     }
+}
 
+public sealed class ClearedNightLevelWindowTests : LevelWindowSmokeTests
+{
     [XvfbFact]
     public void A_cleared_night_level_shows_the_result_card_over_the_dark_lot()
     {
-        // The scene loads in the background, so on a busy machine the level starts some frames later: leave room
-        // for the result card's whole entrance.
-        var png = Shoot("21", "cleared", frames: 640);
+        var png = Shoot("21", "cleared");
         // The white card in the middle with the gold stars above its payout.
         var card = png.Around(300, 500, 4);
         Assert.True(card.R > 220 && card.G > 220 && card.B > 220, $"the result card is {card}");
@@ -60,13 +67,16 @@ public sealed class LevelWindowSmokeTests : IDisposable
         var darkest = corners.MinBy(c => c.R + c.G + c.B);
         Assert.True(darkest.R + darkest.G + darkest.B < 240, $"the night lot behind the card is {darkest} at its darkest, not dark");
     }
+}
 
+public sealed class RetriedLevelWindowTests : LevelWindowSmokeTests
+{
     [XvfbFact]
     public void Level_two_retried_twice_keeps_the_ground_of_a_fresh_load()
     {
         var fresh = Shoot("2", "driving");
         // Two retries, each through the loading screen, then the level settles again.
-        var retried = Shoot("2", "retry", frames: 820, timeoutSeconds: 420);
+        var retried = Shoot("2", "retry");
         // Patches of ground beside and ahead of the car, clear of the controls.
         foreach (var (x, y) in new[] { (420, 470), (860, 470), (640, 330) })
         {

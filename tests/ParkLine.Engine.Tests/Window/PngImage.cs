@@ -3,7 +3,7 @@ using System.IO.Compression;
 namespace ParkLine.Engine.Tests.Window;
 
 /// <summary>Reads 8-bit RGB or RGBA PNG files (not interlaced), enough to check the game's screenshots.</summary>
-internal sealed class PngImage
+public sealed class PngImage
 {
     private readonly byte[] rgb;
 

@@ -1,7 +1,6 @@
 namespace ParkLine.Engine.Tests.Window;
 
 /// <summary>Runs the rank views' gallery pages in a window under Xvfb and checks what their screenshots show.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class RankGalleryWindowTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "parkline-ranks-" + Guid.NewGuid().ToString("N"));

@@ -11,7 +11,6 @@ namespace ParkLine.Engine.Tests.Window;
 /// placement reads it there) and brings the update prompt at the next start; once skipped, the prompt stays away
 /// after a restart.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class RemoteConfigWindowTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "parkline-rc-window-" + Guid.NewGuid().ToString("N"));

@@ -3,7 +3,6 @@ using System.Diagnostics;
 namespace ParkLine.Engine.Tests.Window;
 
 /// <summary>The screenshot is written beside its target under a unique name and renamed over it; nothing else is touched.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class ScreenshotFileTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("parkline-shotfile-").FullName;

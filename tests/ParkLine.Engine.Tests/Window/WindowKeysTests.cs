@@ -4,7 +4,6 @@ using ParkLine.Engine.Raylib;
 namespace ParkLine.Engine.Tests.Window;
 
 /// <summary>The window's own keys, pressed by a key-sending tool on the virtual display.</summary>
-[Collection(WindowCollection.Name)]
 public class WindowKeysTests
 {
     [XdotoolFact]
@@ -23,14 +22,8 @@ public class WindowKeysTests
                 + "sleep 1; xdotool windowfocus --sync \"$w\"; xdotool mousemove 640 360; xdotool key F12; "
                 + $"until grep -q 'Screenshot saved to' '{log}' || ! kill -0 $p 2>/dev/null; do sleep 0.2; done; "
                 + $"kill $p 2>/dev/null; wait $p; grep -q 'Screenshot saved to' '{log}'";
-            var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(300));
-            await p.WaitForExitAsync(timeout.Token);
-            Assert.True(p.ExitCode == 0, await err + (File.Exists(log) ? File.ReadAllText(log) : ""));
+            var run = await GameProcess.RunScriptAsync(script, "1280x720x24", timeoutSeconds: 300);
+            Assert.True(run.ExitCode == 0, run.Stderr + (File.Exists(log) ? File.ReadAllText(log) : ""));
 
             string shot = Assert.Single(Directory.GetFiles(shots, "parkline-*.png"));
             Assert.Matches(@"parkline-\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}\.png$", shot);

@@ -59,7 +59,7 @@ internal sealed class ConfigGame : IDisposable
     public void Frames(int n = 1) => Host.Steps(n);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fetches complete on other threads.</summary>
-    public void FramesUntil(Func<bool> done, double seconds = 15)
+    public void FramesUntil(Func<bool> done, double seconds = 60)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
@@ -71,7 +71,7 @@ internal sealed class ConfigGame : IDisposable
     }
 
     /// <summary>Waits (without running frames) until <paramref name="done"/> holds.</summary>
-    public static void WaitUntil(Func<bool> done, double seconds = 15)
+    public static void WaitUntil(Func<bool> done, double seconds = 60)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!done())

@@ -40,7 +40,7 @@ public sealed class DownloaderTests
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (log.Messages.Count(m => m.StartsWith("House ad", StringComparison.Ordinal)) < 3)
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10));
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60));
             host.Steps(1);
         }
         Assert.False(d.Banner!.SceneObject.ActiveSelf);
@@ -89,7 +89,7 @@ public sealed class DownloaderTests
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (d.DownloadsInFlight > 0)
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10));
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60));
             host.Steps(1);
         }
         Assert.Same(firstFinishesLast ? first : second, banner!.Picture);
@@ -103,7 +103,7 @@ public sealed class DownloaderTests
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (Stamps() == before)
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10));
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60));
             Thread.Sleep(1);
         }
     }

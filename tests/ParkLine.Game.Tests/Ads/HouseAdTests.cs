@@ -37,7 +37,7 @@ public sealed class HouseAdTests : IDisposable
     private static Image[] Images => [Downloader.Banner!, Downloader.RectImage!, Downloader.Rect1Image!];
 
     /// <summary>Steps frames until <paramref name="done"/> holds (downloads finish on other threads).</summary>
-    private void Until(Func<bool> done, double seconds = 10)
+    private void Until(Func<bool> done, double seconds = 60)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!done())

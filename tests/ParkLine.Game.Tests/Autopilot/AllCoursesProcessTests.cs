@@ -12,6 +12,7 @@ namespace ParkLine.Game.Tests.Autopilot;
 /// in the real level scene, with each of the four cars, without a hit; a timed level within 80 % of its limit.
 /// One game runs per process, so the levels are shared out over parallel child processes, ten per car.
 /// </summary>
+[Collection(Support.AloneCollection.Name)]
 public class AllCoursesProcessTests
 {
     private const int SlicesPerCar = 10;

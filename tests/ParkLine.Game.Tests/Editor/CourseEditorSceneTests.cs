@@ -157,6 +157,18 @@ public sealed class CourseEditorSceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void BackKeepsTheWorkButLeavesNothingForANewCourseLeftAsItCame(bool edit, int saved)
+    {
+        if (edit) Editor.Document.Place(CourseEditor.TabEntries(0).First(e => e.Obstacle == ObstacleKind.Cone), new Vector2(-6f, 0f));
+        Editor.screen.Back.Click();
+        host.Steps(2);
+        Assert.NotNull(host.Objects.FindFirst<MyCourses>());
+        Assert.Equal(saved, PlayerCourseSession.Store!.List().Count);
+    }
+
+    [Theory]
     [InlineData("Beta", "Beta")]
     [InlineData("  Harbour loop  ", "Harbour loop")]
     [InlineData("Fourteen chars", "Fourteen chars")]

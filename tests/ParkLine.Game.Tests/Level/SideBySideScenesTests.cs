@@ -71,4 +71,60 @@ public sealed class SideBySideScenesTests
         Assert.Equal((3, 1, "GamePausePanel,USERHASPAUSE3", true), results[0]);
         Assert.Equal((6, 2, "GamePausePanel,USERHASPAUSE6", true), results[1]);
     }
+
+    [Fact]
+    public void A_look_state_asked_of_one_game_drives_only_that_game_and_each_reaches_its_own_level_parts()
+    {
+        using var shown = new LevelScene(settle: false, before: static _ => ParkLine.Game.Scenes.LevelScene.ShowOnStart = ParkLine.Game.Scenes.LevelShowState.Paused);
+        using var plain = new LevelScene(settle: false);
+        Assert.Null(ParkLine.Game.Scenes.LevelScene.ShowOnStart);
+        for (int i = 0; i < 150; i++)
+        {
+            shown.Host.Steps(1);
+            plain.Host.Steps(1);
+        }
+        Assert.True(shown.Panel("PausePanel").ActiveSelf);
+        Assert.False(plain.Panel("PausePanel").ActiveSelf);
+
+        shown.Host.MakeCurrent();
+        Assert.Same(shown.Parts, ParkLine.Game.Scenes.LevelScene.Current);
+        Assert.Equal(ParkLine.Game.Scenes.LevelShowState.Paused, ParkLine.Game.Scenes.LevelScene.ShowOnStart);
+        plain.Host.MakeCurrent();
+        Assert.Same(plain.Parts, ParkLine.Game.Scenes.LevelScene.Current);
+        Assert.Null(ParkLine.Game.Scenes.LevelScene.ShowOnStart);
+    }
+
+    [Fact]
+    public async Task A_switch_or_a_service_set_where_no_game_runs_is_refused_rather_than_lost()
+    {
+        static List<string> SetAll()
+        {
+            var errors = new List<string>();
+            void Try(Action set)
+            {
+                try
+                {
+                    set();
+                }
+                catch (InvalidOperationException e)
+                {
+                    errors.Add(e.Message);
+                }
+            }
+            Try(static () => ParkLine.Game.Scenes.LevelScene.ShowOnStart = ParkLine.Game.Scenes.LevelShowState.Paused);
+            Try(static () => AdsManager.LevelInPlay = static () => true);
+            Try(static () => GameServices.Analytics = new MemoryAnalyticsClient());
+            // Reading needs no host: the defaults.
+            Assert.Null(ParkLine.Game.Scenes.LevelScene.ShowOnStart);
+            Assert.Null(ParkLine.Game.Scenes.LevelScene.Current);
+            return errors;
+        }
+
+        // A flow that carries no host, whatever this test's flow holds: what is set there would reach no game.
+        Task<List<string>> setting;
+        using (ExecutionContext.SuppressFlow()) setting = Task.Run(SetAll);
+        var refused = await setting;
+        Assert.Equal(3, refused.Count);
+        Assert.All(refused, m => Assert.Contains("make the host first", m, StringComparison.Ordinal));
+    }
 }

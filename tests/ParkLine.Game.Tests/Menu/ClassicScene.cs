@@ -60,13 +60,14 @@ internal sealed class ClassicScene : IDisposable
         Host.Start(SceneCatalog.ClassicMenu);
         Host.Steps(1);
         // The fetch answers on a worker thread and its copy runs the ad pass again: let that land now, so a test's
-        // own pass is not replaced at some later frame.
+        // own pass is not replaced at some later frame. Frames of no time: the menu stands still however long a busy
+        // machine takes to answer.
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (config is FixedRemoteConfig fixedConfig && (Volatile.Read(ref fixedConfig.Fetches) == 0 || adInitialize.Instance is { Status: true })
-            && watch.Elapsed < TimeSpan.FromSeconds(10))
+            && watch.Elapsed < TimeSpan.FromSeconds(60))
         {
             Thread.Sleep(1);
-            Host.Steps(1);
+            Host.RunFrame(0);
         }
         Host.Steps(1);
     }

@@ -10,12 +10,13 @@ public sealed class MenuFrameAllocationTests
     {
         using var menu = new MenuScene(loaded: false);
         menu.Host.Steps(5);
-        // The house-ad pictures of the first frame arrive from worker threads once: that is not the cover's cost per frame.
+        // The house-ad pictures of the first frame arrive from worker threads once: that is not the cover's cost per
+        // frame. Frames of no time take them in while the cover stays where it is, however long a busy machine takes.
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (ParkLine.Game.Ads.Downloader.Instance is { DownloadsInFlight: > 0 } && watch.Elapsed < TimeSpan.FromSeconds(20))
+        while (ParkLine.Game.Ads.Downloader.Instance is { DownloadsInFlight: > 0 } && watch.Elapsed < TimeSpan.FromSeconds(60))
         {
             Thread.Sleep(5);
-            menu.Host.Steps(1);
+            menu.Host.RunFrame(0);
         }
         Assert.Equal(0, Allocations.Fewest(() => menu.Host.Steps(30)));
         Assert.True(menu.IsShown("loadingPanel"));

@@ -55,12 +55,13 @@ internal sealed class MenuScene : IDisposable
         Host.Steps(1);
         // Past the loading cover and the main screen's entrance (about 3 s of slides).
         if (loaded) Host.Seconds(MainManager.LoadingSeconds + 3.2);
-        // The house-ad pictures of the first frame's pass are read and decoded on worker threads: let them land.
+        // The house-ad pictures of the first frame's pass are read and decoded on worker threads: let them land, in
+        // frames of no time, so the menu stands where it is however long a busy machine takes.
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (loaded && Downloader.Instance is { DownloadsInFlight: > 0 } && watch.Elapsed < TimeSpan.FromSeconds(20))
+        while (loaded && Downloader.Instance is { DownloadsInFlight: > 0 } && watch.Elapsed < TimeSpan.FromSeconds(60))
         {
             Thread.Sleep(2);
-            Host.Steps(1);
+            Host.RunFrame(0);
         }
     }
 

@@ -1,17 +1,47 @@
 using System.Numerics;
+using ParkLine.Engine;
+using ParkLine.Engine.Input;
+using ParkLine.Engine.Preferences;
 using ParkLine.Engine.UI;
 using ParkLine.Game.Vehicle;
 
-namespace ParkLine.Engine.Tests.UI;
+namespace ParkLine.Game.Tests.Vehicle;
 
+/// <summary>The on-screen steering wheel alone on a canvas, turned by a scripted finger at 60 frames a second.</summary>
 public class SteeringWheelTests
 {
     private const float Radius = 150f;
 
+    private sealed class UiFixture : IDisposable
+    {
+        public UiFixture(Action<ParkLine.Engine.Scenes.SceneObject> build)
+        {
+            Input = new ScriptedInput();
+            Input.SetScreenSize(1920, 1080);
+            Host = new EngineHost(new MemoryPreferences(), Input);
+            Host.Scenes.Register(0, "UI", s => build(UiFactory.CreateCanvas(s).SceneObject));
+            Host.Start(0);
+            Step();
+        }
+
+        public ScriptedInput Input { get; }
+
+        public EngineHost Host { get; }
+
+        public void Step(int frames = 1)
+        {
+            for (int i = 0; i < frames; i++) Host.RunFrame(1.0 / 60.0);
+        }
+
+        public Vector2 CenterOf(string name) => Host.Ui.ScreenPointOf(name) ?? throw new InvalidOperationException($"No element '{name}'.");
+
+        public void Dispose() => Host.Dispose();
+    }
+
     private static UiFixture WithWheel(out SteeringWheel wheel)
     {
         SteeringWheel w = null!;
-        var f = new UiFixture(1920, 1080, root => w = SteeringWheel.Create(root, "Wheel", UiAnchor.Center, Vector2.Zero, 400f));
+        var f = new UiFixture(root => w = SteeringWheel.Create(root, "Wheel", UiAnchor.Center, Vector2.Zero, 400f));
         wheel = w;
         return f;
     }

@@ -1,2 +1,0 @@
-// Game components keep static instances (one game per process), so game tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
