@@ -35,6 +35,8 @@ public sealed class CommandLineOptions
         CommandLineOption.Value("--course", "FILE", "with --level N: play the course in FILE in place of level N's (the file's level must be N)", "a course file",
             (o, v) => (o.CourseFile = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
         CommandLineOption.Switch("--autoplay", "the autopilot drives; one JSON line per level", o => o.Autoplay = true),
+        CommandLineOption.Value("--replay-out", "FILE", "with --autoplay --level N: a run that does not clear cleanly leaves its replay in FILE", "a file name",
+            (o, v) => (o.ReplayOut = v.Contains('\0', StringComparison.Ordinal) ? null : v) is not null),
         CommandLineOption.OptionalValue("--edit", "FILE", "open the course editor, on a new course or on the course in FILE", "a course file",
             (o, v) =>
             {
@@ -105,6 +107,9 @@ public sealed class CommandLineOptions
     public string? CourseFile { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>With <c>--autoplay --level N</c>: where a run that does not clear cleanly leaves its replay.</summary>
+    public string? ReplayOut { get; private set; }
 
     /// <summary><c>--prove FILE</c>: the course file proven with every car.</summary>
     public string? ProveFile { get; private set; }
@@ -267,6 +272,7 @@ public sealed class CommandLineOptions
         if (o.Show is not null && o.Level is null && !o.Practice) return "--show needs --level or --practice";
         if (o.Level is not null && o.Practice) return "--level and --practice cannot be used together";
         if (o.CourseFile is not null && o.Level is null) return "--course needs --level N";
+        if (o.ReplayOut is not null && (!o.Autoplay || o.Level is null)) return "--replay-out needs --autoplay --level N";
         if (o.ShowAd is not null && o.Show is null && o.Panel is null) return "--ad needs --show or --panel";
         if (o.ShowAd is not null && o.Ads == "off") return "--ad cannot be used with --ads off";
         if (o.WindowBench && o.Headless) return "--bench with --quality measures the window; it cannot be used with --headless";

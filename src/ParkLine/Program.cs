@@ -257,6 +257,8 @@ public static partial class Program
             {
                 // The runner opens each level the way a level button does, one after another.
                 var runner = AutoplayRunner.Install(host, options.AutoplayLevels(), Console.Out);
+                runner.replayOut = options.ReplayOut;
+                runner.car = options.Car ?? 1;
                 int code = options.Headless
                     ? HeadlessLoop.Run(host, options.Frames, options.FrameMilliseconds ?? 1000.0 / 60.0)
                     : RunWindow(host, options, dataDir);
@@ -264,8 +266,9 @@ public static partial class Program
             }
             // A level or the practice ground named on the command line goes the way a level button does.
             LevelScene.ShowOnStart = options.Show;
-            // A look at a state with no frame count ends once the state is up, whatever the machine's pace.
-            GameRun.Own.QuitWhenShown = options.Show is not null && options.ScreenshotPath is not null && options.Frames is null;
+            // A look at a state with no frame count ends once the state is up, whatever the machine's pace (a look
+            // with an ad put over it waits for the ad, so it keeps to its frame count or the window's close).
+            GameRun.Own.QuitWhenShown = options.Show is not null && options.ScreenshotPath is not null && options.Frames is null && options.ShowAd is null;
             if (!options.TestDrive && (options.Level is not null || options.Practice))
                 LoadingScene.Open(host.Scenes, host.Prefs, options.Practice ? null : options.Level);
 

@@ -118,7 +118,8 @@ internal sealed class LocalHttpServer : IDisposable
     public void Dispose()
     {
         stop.Cancel();
-        listener.Stop();
+        // Close alone: on Linux, Stop and then Close each release the port's endpoint, and the second release
+        // looks the endpoint up by port again, binding it anew, which fails once a test beside us holds that port.
         listener.Close();
         try
         {

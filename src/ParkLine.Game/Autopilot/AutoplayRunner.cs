@@ -41,6 +41,13 @@ public sealed class AutoplayRunner : Component
     /// wants the hand-over to the play camera out of the way before it measures).</summary>
     public bool skipIntro;
 
+    /// <summary>Where a run that did not clear cleanly leaves its replay (<see cref="Replay.RecordedRun"/>); null keeps
+    /// none. Only one level's run is kept: the last to end so.</summary>
+    public string? replayOut;
+
+    /// <summary>The car the runs are driven with, written into a kept replay.</summary>
+    public int car = 1;
+
     private ShowLevel? intro;
 
     private readonly List<LevelResult> results = new();
@@ -53,6 +60,8 @@ public sealed class AutoplayRunner : Component
     private CourseData? course;
     private Autopilot? pilot;
     private HitTally? tally;
+    private HitCounter? counter;
+    private Action<HitSource>? onCounted;
     private ParkingSpot? spot;
     private Action? onParked;
     private bool parked;
@@ -117,6 +126,7 @@ public sealed class AutoplayRunner : Component
     {
         onSceneLoaded = SceneLoaded;
         onParked = () => parked = true;
+        onCounted = RuleHit;
         Host.Scenes.SceneLoaded += onSceneLoaded;
     }
 
@@ -193,6 +203,9 @@ public sealed class AutoplayRunner : Component
         spot = Host.Objects.FindFirst<ParkingSpot>();
         if (spot is not null) spot.Parked += onParked;
         tally = controls.SceneObject.AddComponent<HitTally>();
+        // The level's own hits that are no touch (the time limit, leaving the lot) count in the result too.
+        counter = Host.Objects.FindFirst<HitCounter>();
+        if (counter is not null) counter.Counted += onCounted;
         pilot = controls.SceneObject.AddComponent<Autopilot>(a =>
         {
             a.controls = controls;
@@ -238,10 +251,26 @@ public sealed class AutoplayRunner : Component
         int coins = stage == Stage.Playing ? Counts.Add(Prefs.GetInt(PrefKeys.Coins, 0), -coinsAtStart) : 0;
         var result = new LevelResult(level, mode, cleared, tally?.Hits ?? 0, seconds, coins);
         if (why is not null) Log.Warning($"Autoplay: level {level}: {why}");
+        if (replayOut is not null && (!cleared || result.Hits > 0) && c is not null) KeepReplay(c);
         Detach();
         Report(result);
         stage = Stage.Showing;
         stageStart = Time.ScaledTime;
+    }
+
+    // The run as the level's replay holds it, for the game that asked to see it.
+    private void KeepReplay(CourseData c)
+    {
+        if (levelScene is null || Host.Objects.FindFirst<Replay.ReplayRecorder>() is not { } recorder || recorder.SceneObject.Scene != levelScene) return;
+        if (recorder.buffer.Count < 2) return;
+        try
+        {
+            Replay.RecordedRun.Capture(recorder, car, Editor.CourseFile.Hash(c)).Write(replayOut!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"Autoplay: the run's replay could not be kept: {e.Message}");
+        }
     }
 
     private void Report(LevelResult result)
@@ -255,10 +284,17 @@ public sealed class AutoplayRunner : Component
     {
         if (spot is not null && onParked is not null) spot.Parked -= onParked;
         spot = null;
+        if (counter is not null && onCounted is not null) counter.Counted -= onCounted;
+        counter = null;
         pilot = null;
         tally = null;
         intro = null;
         levelScene = null;
+    }
+
+    private void RuleHit(HitSource source)
+    {
+        if (source != HitSource.Touch) tally?.CountRule(source);
     }
 
     // The level's engine switch, when its panel is up: pressed as the player would.
@@ -284,6 +320,13 @@ public sealed class AutoplayRunner : Component
         protected override void OnTriggerEnter(Collider other)
         {
             if (other.SceneObject.Tag == CourseTags.Obstacles) Count(other.SceneObject);
+        }
+
+        /// <summary>A hit the level counted that was no touch: the time limit ran out, or the car left the lot.</summary>
+        public void CountRule(HitSource source)
+        {
+            Hits++;
+            Log.Warning(source == HitSource.TimeOut ? "Autoplay: the time limit ran out (a hit)" : "Autoplay: the car left the lot (a hit)");
         }
 
         // Named in the log, so a run with a hit says what the car touched and where.

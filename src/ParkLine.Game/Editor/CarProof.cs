@@ -5,7 +5,7 @@ namespace ParkLine.Game.Editor;
 
 /// <summary>How the autopilot did on a course with one car: cleared or not, the hits, the time and, for a failed run,
 /// why it failed in a player's words.</summary>
-public sealed record CarProof(int Car, bool Cleared, int Hits, double Seconds, string Reason)
+public sealed record CarProof(int Car, bool Cleared, int Hits, double Seconds, string Reason, string? Replay = null)
 {
     /// <summary>Cleared without a touch: the only run that counts towards the badge.</summary>
     public bool Clean => Cleared && Hits == 0;

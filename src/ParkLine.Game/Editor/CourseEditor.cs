@@ -9,6 +9,7 @@ using ParkLine.Engine.UI;
 using ParkLine.Game.Content;
 using ParkLine.Game.Content.Cars;
 using ParkLine.Game.Core;
+using ParkLine.Game.Replay;
 using ParkLine.Game.Scenes;
 
 namespace ParkLine.Game.Editor;
@@ -682,7 +683,7 @@ public sealed class CourseEditor : Component
         {
         }
         var level = doc.Course.Level;
-        var prover = new CourseProver(CourseProver.DefaultExecutable);
+        var prover = new CourseProver(CourseProver.DefaultExecutable) { ReplayFolder = ProofFolder };
         var cts = new CancellationTokenSource();
         cancelProof = () =>
         {
@@ -702,6 +703,9 @@ public sealed class CourseEditor : Component
         provenHash = hash;
         screen.Status.Value = "Proving with every car…";
     }
+
+    // The failed runs' replays are kept in the data directory, beside the courses, until the next proof.
+    private static string? ProofFolder => PlayerCourseSession.Store is { } store ? Path.Combine(Path.GetDirectoryName(store.Folder) ?? ".", "proofs") : null;
 
     private void DrainProofs()
     {
@@ -761,6 +765,20 @@ public sealed class CourseEditor : Component
         if (lastProof?.Cars.FirstOrDefault(x => !x.Clean) is not { } failed) return;
         PlayerCourseSession.View = (centre.X, centre.Y, zoom);
         PlayerCourseSession.Document = doc;
+        if (failed.Replay is { } file)
+        {
+            try
+            {
+                var run = RecordedRun.Read(file);
+                if (run.CourseHash != CourseFile.Hash(doc.Course) || run.Car != failed.Car) throw new RecordedRunException("the recorded run is of another course or car");
+                PlayerCourseSession.WatchRecorded(Host.Scenes, Prefs, doc.Course, run, PlayerCourseSession.Name);
+                return;
+            }
+            catch (RecordedRunException e)
+            {
+                Log.Warning($"Editor: the failed run's replay cannot be played ({e.Reason}); the autopilot drives it again");
+            }
+        }
         PlayerCourseSession.Watch(Host, doc.Course, failed.Car, PlayerCourseSession.Name);
     }
 

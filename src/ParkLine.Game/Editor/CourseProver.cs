@@ -28,6 +28,12 @@ public sealed partial class CourseProver
 
     public string Executable { get; }
 
+    /// <summary>Where each car's child game leaves the replay of a run that was not clean ("car-N.run"); null keeps none.</summary>
+    public string? ReplayFolder { get; init; }
+
+    /// <summary>The file car <paramref name="car"/>'s run is left in under <paramref name="folder"/>.</summary>
+    public static string ReplayPath(string folder, int car) => Path.Combine(folder, $"car-{car.ToString(CultureInfo.InvariantCulture)}.run");
+
     /// <summary>Most children at once; the cores of the machine by default.</summary>
     public int MaxParallel { get; init; } = Environment.ProcessorCount;
 
@@ -60,6 +66,24 @@ public sealed partial class CourseProver
         foreach (string a in (ReadOnlySpan<string>)["--autoplay", "--headless", "--frame-ms", "20", "--data-dir", data,
                      "--level", level.ToString(CultureInfo.InvariantCulture), "--course", coursePath, "--car", car.ToString(CultureInfo.InvariantCulture)])
             psi.ArgumentList.Add(a);
+        string? replay = null;
+        if (ReplayFolder is not null)
+        {
+            try
+            {
+                replay = ReplayPath(Path.GetFullPath(ReplayFolder), car);
+                Directory.CreateDirectory(Path.GetDirectoryName(replay)!);
+                // A run of an earlier proof must not pass for this one's.
+                File.Delete(replay);
+                psi.ArgumentList.Add("--replay-out");
+                psi.ArgumentList.Add(replay);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The proof goes on; WATCH drives the car again instead.
+                replay = null;
+            }
+        }
         try
         {
             using var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
@@ -75,7 +99,8 @@ public sealed partial class CourseProver
                 p.WaitForExit();
             }
             cancel.ThrowIfCancellationRequested();
-            return Read(car, p.ExitCode, stdout.Result, stderr.Result);
+            var proof = Read(car, p.ExitCode, stdout.Result, stderr.Result);
+            return replay is not null && !proof.Clean && File.Exists(replay) ? proof with { Replay = replay } : proof;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
@@ -145,11 +170,13 @@ public sealed partial class CourseProver
 
     private static string Reason(bool cleared, int hits, string stderr)
     {
-        string? touched = null, why = null;
+        string? touched = null, why = null, rule = null;
         foreach (string line in stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             Match hit = HitLine().Match(line);
             if (hit.Success && touched is null) touched = $"the car touched {Describe(hit.Groups["what"].Value)} at ({hit.Groups["at"].Value})";
+            Match ruled = RuleLine().Match(line);
+            if (ruled.Success && rule is null) rule = ruled.Groups["what"].Value;
             Match end = EndLine().Match(line);
             if (end.Success && why is null) why = end.Groups["why"].Value;
         }
@@ -162,6 +189,7 @@ public sealed partial class CourseProver
             null => "The car did not park",
             _ => "The car did not park (" + why + ")",
         };
+        if (touched is null && rule is not null) return $"{outcome}: {rule}{(hits > 1 ? $" ({hits} hits)" : "")}";
         if (touched is null) return hits > 0 ? $"{outcome} after {hits} hit{(hits == 1 ? "" : "s")}" : outcome;
         return $"{outcome}: {touched}{(hits > 1 ? $" ({hits} hits)" : "")}";
     }
@@ -185,6 +213,9 @@ public sealed partial class CourseProver
 
     [GeneratedRegex(@"Autoplay: hit (?<what>.+?) with the car at \((?<at>[^)]*)\)", RegexOptions.CultureInvariant)]
     private static partial Regex HitLine();
+
+    [GeneratedRegex(@"Autoplay: (?<what>the time limit ran out|the car left the lot) \(a hit\)", RegexOptions.CultureInvariant)]
+    private static partial Regex RuleLine();
 
     [GeneratedRegex(@"Autoplay: level \d+: (?<why>.+)$", RegexOptions.CultureInvariant)]
     private static partial Regex EndLine();

@@ -76,6 +76,7 @@ public static class PlayerCourseSession
         public string DriveName = "";
         public string? DrivePath;
         public (int Level, int Mode, int Car, int TempCar)? Borrowed;
+        public Replay.RecordedRun? Recorded;
     }
 
     private static State? Read => HostServices.Peek<State>();
@@ -96,6 +97,25 @@ public static class PlayerCourseSession
         ArgumentNullException.ThrowIfNull(host);
         Borrow(host.Prefs, course, car, name);
         Autopilot.AutoplayRunner.Install(host, [course.Level], null, quitWhenDone: false);
+    }
+
+    /// <summary>Opens <paramref name="course"/> in the level scene on the replay of <paramref name="run"/> (a proof's
+    /// failed run), as a failed level's replay shows it; leaving the replay returns to the editor.</summary>
+    public static void WatchRecorded(SceneManager scenes, IPreferences prefs, CourseData course, Replay.RecordedRun run, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(run);
+        Borrow(prefs, course, run.Car, name);
+        Mine.Recorded = run;
+        LoadingScene.Open(scenes, prefs, course.Level);
+    }
+
+    /// <summary>The recorded run the level scene is to open on, taken once; null for a drive.</summary>
+    public static Replay.RecordedRun? TakeRecordedRun()
+    {
+        if (Read is not { Playing: true, Recorded: { } run } state) return null;
+        state.Recorded = null;
+        return run;
     }
 
     private static void Borrow(IPreferences prefs, CourseData course, int car, string? name)
@@ -147,6 +167,7 @@ public static class PlayerCourseSession
             prefs.SetInt(PrefKeys.TempCar, b.TempCar);
         }
         state.Borrowed = null;
+        state.Recorded = null;
         CourseLoader.ClearSubstitute();
         Forget(state.DrivePath);
         state.DrivePath = null;
@@ -163,6 +184,7 @@ public static class PlayerCourseSession
         Forget(state.DrivePath);
         state.DrivePath = null;
         state.Borrowed = null;
+        state.Recorded = null;
         state.Playing = false;
         state.Hash = "";
         state.Document = null;

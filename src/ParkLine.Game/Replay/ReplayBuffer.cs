@@ -98,6 +98,20 @@ public sealed class ReplayBuffer
         return -1;
     }
 
+    /// <summary>Replaces what is held with <paramref name="held"/>, numbered from <paramref name="first"/>, and its hits
+    /// (a recorded attempt read back).</summary>
+    public void Load(long first, ReadOnlySpan<ReplayFrame> held, ReadOnlySpan<ReplayHit> attemptHits)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(first);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(held.Length, frames.Length);
+        Clear();
+        held.CopyTo(frames);
+        head = held.Length == frames.Length ? 0 : held.Length;
+        Count = held.Length;
+        Written = first + held.Length;
+        foreach (var h in attemptHits) AddHit(h);
+    }
+
     public void Clear()
     {
         head = 0;

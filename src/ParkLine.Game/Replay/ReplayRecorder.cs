@@ -122,6 +122,16 @@ public sealed class ReplayRecorder : Component
 
     public void LeftLot() => buffer.AddHit(new ReplayHit(buffer.Written, ReplayHitKind.LeftLot, default, default, "", null));
 
+    /// <summary>Puts a recorded attempt in the ring in place of this one's and stops writing, so the replay plays it.</summary>
+    public void PlayBack(long first, ReadOnlySpan<ReplayFrame> frames, ReadOnlySpan<ReplayHit> hits, long firstMotion, long resumedAt)
+    {
+        Enabled = false;
+        buffer.Load(first, frames, hits);
+        FirstMotion = firstMotion;
+        ResumedAt = resumedAt;
+        lastWrittenStep = Time.PhysicsStepCount;
+    }
+
     /// <summary>True when a step has run since the last frame was written.</summary>
     public bool Behind => Time.PhysicsStepCount != lastWrittenStep;
 

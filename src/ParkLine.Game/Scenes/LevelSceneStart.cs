@@ -42,7 +42,20 @@ public sealed class LevelSceneStart : Component
         AnimationManager.instance?.ControlsPanelAnimation();
         // Beyond the last level there is nothing to steer: no scheme chooser over the message.
         if (LevelManager.instance is { AllLevelsClearedPanel.ActiveSelf: true } cleared) cleared.ShowSetOrientationPanel(false);
-        if (state is not null) StartRoutine(Enter());
+        if (parts is not null && Editor.PlayerCourseSession.TakeRecordedRun() is { } run) StartRoutine(PlayRecorded(parts, run));
+        else if (state is not null) StartRoutine(Enter());
+    }
+
+    // A proof's failed run, played in this build of its course by the level's own replay: it opens before the touch,
+    // stops on it, and leaving it goes back to the editor.
+    private IEnumerator PlayRecorded(LevelSceneParts parts, Replay.RecordedRun run)
+    {
+        yield return null;
+        parts.Intro?.Skip();
+        LevelManager.instance?.ShowSetOrientationPanel(false);
+        run.PlayIn(parts.Replay.recorder, SceneObject.Scene);
+        parts.Replay.Closed += () => Editor.PlayerCourseSession.ReturnToEditor(Host.Scenes, Prefs);
+        parts.Replay.OpenFromFailure();
     }
 
     private IEnumerator Enter()

@@ -208,4 +208,35 @@ public sealed class CourseEditorSceneTests : IDisposable
         Assert.Null(host.Objects.FindFirst<ParkLine.Game.Autopilot.AutoplayRunner>());
         Assert.Equal(1, prefs.GetInt(PrefKeys.CarIndex, 1));
     }
+
+    [Fact]
+    public void AProofsRecordedRunOpensInTheLevelsReplayStoppedOnTheTouchAndLeavingItComesBackToTheEditor()
+    {
+        var level1 = new CourseLoader().LoadLevel(1);
+        var run = ParkLine.Game.Tests.Replay.RecordedRunTests.Sample();
+        PlayerCourseSession.WatchRecorded(host.Scenes, prefs, level1 with { Title = "Watched" }, run);
+        ParkLine.Game.Replay.ReplayPlayer? replay = null;
+        for (int i = 0; i < 600 && replay is not { IsOpen: true }; i++)
+        {
+            host.Steps(1);
+            replay = host.Objects.FindFirst<ParkLine.Game.Replay.ReplayPlayer>();
+        }
+        Assert.True(replay!.IsOpen);
+        Assert.Equal(3, prefs.GetInt(PrefKeys.CarIndex, 0));
+        // As a failed level's replay: from five seconds before the touch (here the start), stopping on it.
+        Assert.True(replay.FromFailure);
+        Assert.Equal((40L, 90L, 159L), (replay.StartFrame, replay.StopFrame, replay.EndFrame));
+        Assert.True(replay.jumpButton!.SceneObject.ActiveSelf);
+        replay.JumpToTouch();
+        Assert.Equal(run.Frames[50].Position, replay.Ghost!.Root.Position);
+        Assert.Equal("Front bumper touched the wall", replay.ShownHit?.Caption);
+        // Nothing the level does writes over the recorded run while it plays.
+        host.Steps(30);
+        Assert.Equal(159L, replay.recorder.buffer.Last);
+        replay.Close();
+        for (int i = 0; i < 100 && host.Objects.FindFirst<CourseEditor>() is null; i++) host.Steps(1);
+        Assert.NotNull(host.Objects.FindFirst<CourseEditor>());
+        Assert.False(PlayerCourseSession.Playing);
+        Assert.Equal(1, prefs.GetInt(PrefKeys.CarIndex, 1));
+    }
 }

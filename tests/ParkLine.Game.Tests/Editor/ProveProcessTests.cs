@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using ParkLine.Game.Content;
+using ParkLine.Game.Core;
 using ParkLine.Game.Editor;
+using ParkLine.Game.Replay;
 using ParkLine.Game.Tests.Content;
 
 namespace ParkLine.Game.Tests.Editor;
@@ -46,6 +49,66 @@ public class ProveProcessTests
     }
 
     [Fact]
+    public void ACarThatHitsLeavesItsRunWhichReadsBackWithTheCarWhereItTouched()
+    {
+        var level1 = CourseFixtures.Levels[0];
+        var wall = new ObstacleData { Kind = ObstacleKind.Wall, X = -1f, Z = 0f, Size = new Size3(10f, 1.2f, 0.3f) };
+        var course = level1 with { Obstacles = [.. level1.Obstacles, wall] };
+        string file = Write(course);
+        string folder = Path.Combine(Path.GetTempPath(), "parkline-proofs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var proof = new CourseProver(CourseProver.DefaultExecutable) { ReplayFolder = folder }.Prove(file, course.Level);
+            Assert.All(proof.Cars, car =>
+            {
+                Assert.False(car.Clean);
+                Assert.Equal(CourseProver.ReplayPath(folder, car.Car), car.Replay);
+                var run = RecordedRun.Read(car.Replay!);
+                Assert.Equal((car.Car, CourseFile.Hash(course)), (run.Car, run.CourseHash));
+                var touch = run.Hits.First(h => h.Kind == ReplayHitKind.Touch);
+                Assert.Equal("the wall", touch.Obstacle);
+                // The pose on the touch's frame is where the game said the car was when it hit.
+                var at = System.Text.RegularExpressions.Regex.Match(car.Reason, @"at \((?<x>-?[\d.]+), (?<z>-?[\d.]+)\)");
+                Assert.True(at.Success, car.Reason);
+                var pose = run.Frames[touch.Frame - run.First].Position;
+                Assert.Equal(double.Parse(at.Groups["x"].Value, CultureInfo.InvariantCulture), pose.X, 0.25);
+                Assert.Equal(double.Parse(at.Groups["z"].Value, CultureInfo.InvariantCulture), pose.Z, 0.25);
+                Assert.True(run.Frames.Length > ReplayBuffer.StepsPerSecond, "a run of at least a second");
+            });
+        }
+        finally
+        {
+            File.Delete(file);
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ATimedCourseWhoseLimitRunsOutIsNotProvenAndItsRunShowsTheTimeUp()
+    {
+        // Level 1's drive as a timed course with far too short a limit: every car parks, but late.
+        var course = CourseFixtures.Levels[0] with { Level = 41, Mode = GameMode.Timed, TimeLimit = 3 };
+        string file = Write(course);
+        string folder = Path.Combine(Path.GetTempPath(), "parkline-proofs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var proof = new CourseProver(CourseProver.DefaultExecutable) { ReplayFolder = folder }.Prove(file, course.Level);
+            Assert.False(proof.Proven);
+            Assert.All(proof.Cars, car =>
+            {
+                Assert.True(car.Hits >= 1, car.ToJson());
+                Assert.Contains("the time limit ran out", car.Reason, StringComparison.Ordinal);
+                Assert.Contains(RecordedRun.Read(car.Replay!).Hits, h => h.Kind == ReplayHitKind.TimeUp);
+            });
+        }
+        finally
+        {
+            File.Delete(file);
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AFileThatDoesNotLoadIsRefusedWithItsReasonBeforeAnyCarDrives()
     {
         string file = Path.Combine(Path.GetTempPath(), "parkline-prove-" + Guid.NewGuid().ToString("N") + ".json");
@@ -62,6 +125,8 @@ public class ProveProcessTests
     [InlineData("{\"level\":1,\"mode\":\"day\",\"cleared\":false,\"hits\":3,\"seconds\":4.00,\"coins\":0}",
         "12:00:00 [W] Autoplay: hit ParkedCar 3 with the car at (1.00, 2.00) facing 0°\n12:00:01 [W] Autoplay: level 1: the level was failed", false, 3,
         "The run failed: the car touched the parked car at (1.00, 2.00) (3 hits)")]
+    [InlineData("{\"level\":41,\"mode\":\"timed\",\"cleared\":true,\"hits\":1,\"seconds\":8.30,\"coins\":0}",
+        "12:00:00 [W] Autoplay: the time limit ran out (a hit)", false, 1, "The car parked: the time limit ran out")]
     [InlineData("{\"level\":1,\"mode\":\"day\",\"cleared\":false,\"hits\":0,\"seconds\":40.00,\"coins\":0}",
         "Autoplay: level 1: the route ended outside the bay", false, 0, "The car could not park in the bay")]
     [InlineData("", "ParkLine: --course: x.json: spot.width: must be at least 2.3 m so the car fits", false, 0,

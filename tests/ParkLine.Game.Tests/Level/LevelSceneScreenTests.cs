@@ -218,6 +218,32 @@ public sealed class LevelSceneScreenTests
         Assert.Equal("", scene.TextOf("SecondsLeft"));
     }
 
+    // A look with no frame count ends itself once its screen is up: the result card is in place when it says so,
+    // and a game not asked to end goes on.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_look_says_when_its_state_is_up_and_ends_there_when_asked(bool quitWhenShown)
+    {
+        using var log = ParkLine.Engine.Diagnostics.Log.Capture();
+        using var scene = new LevelScene(settle: false, before: _ =>
+        {
+            ParkLine.Game.Scenes.LevelScene.ShowOnStart = ParkLine.Game.Scenes.LevelShowState.Cleared;
+            GameRun.Own.QuitWhenShown = quitWhenShown;
+        });
+        int frames = 0;
+        while (!log.Messages.Contains("Show: cleared is up") && frames < 1000)
+        {
+            scene.Play(0.02);
+            frames++;
+        }
+        Assert.Contains("Show: cleared is up", log.Messages);
+        // Settle, the rest in the bay and the card's entrance: a little under nine seconds of play.
+        Assert.InRange(frames * 0.02, 8.0, 10.0);
+        Assert.True(scene.Panel("LevelPassedPanel").ActiveInHierarchy);
+        Assert.Equal(quitWhenShown, scene.Host.QuitRequested);
+    }
+
     // Each look state ends on the screen it is named for, after the settle time and its cards' entrances.
     [Theory]
     [InlineData(ParkLine.Game.Scenes.LevelShowState.Revive, 4.6, "backinpanel")]
