@@ -310,11 +310,31 @@ public sealed class Text : Graphic
         for (int k = 0; k < lineCount; k++)
         {
             var l = lines[k];
-            int n = System.Text.Encoding.UTF8.GetBytes(chars.AsSpan(l.Start, l.Length), utf8.AsSpan(at));
+            int n = DrawNoBreakAsSpace(utf8.AsSpan(at, System.Text.Encoding.UTF8.GetBytes(chars.AsSpan(l.Start, l.Length), utf8.AsSpan(at))));
             lines[k] = l with { ByteStart = at, ByteLength = n };
             at += n;
             utf8[at++] = 0;
         }
         if (at < utf8.Length) utf8[at] = 0;
+    }
+
+    // A no-break space (U+00A0, bytes C2 A0) only keeps words together when wrapping; it is drawn as a plain space,
+    // which every font has. Returns the line's new byte length.
+    private static int DrawNoBreakAsSpace(Span<byte> line)
+    {
+        int w = 0;
+        for (int r = 0; r < line.Length; r++)
+        {
+            if (line[r] == 0xC2 && r + 1 < line.Length && line[r + 1] == 0xA0)
+            {
+                line[w++] = (byte)' ';
+                r++;
+            }
+            else
+            {
+                line[w++] = line[r];
+            }
+        }
+        return w;
     }
 }

@@ -15,10 +15,14 @@ public static class ControlHints
     {
         ArgumentNullException.ThrowIfNull(b);
         const string Dot = " \u00B7 ";
-        return "Keyboard: " + Keys(b, DriveAction.Accelerate) + " drive" + Dot + Keys(b, DriveAction.Brake) + " brake" + Dot
-            + Steer(b) + " steer" + Dot + b.FirstKeyText(DriveAction.Gear) + " gear" + Dot + b.FirstKeyText(DriveAction.Camera) + " camera"
-            + Dot + b.FirstKeyText(DriveAction.Engine) + " engine" + Dot + "Esc pause";
+        return Glue("Keyboard: " + Keys(b, DriveAction.Accelerate) + " drive") + Dot + Glue(Keys(b, DriveAction.Brake) + " brake") + Dot
+            + Glue(Steer(b) + " steer") + Dot + Glue(b.FirstKeyText(DriveAction.Gear) + " gear") + Dot + Glue(b.FirstKeyText(DriveAction.Camera) + " camera")
+            + Dot + Glue(b.FirstKeyText(DriveAction.Engine) + " engine") + Dot + Glue("Esc pause");
     }
+
+    // Keys and what they do hold together with no-break spaces: a wrapped line breaks only between the dots, never
+    // between "C" and "camera".
+    private static string Glue(string pair) => pair.Replace(' ', '\u00A0');
 
     // "W or Up", "Space, S or Down": every key of the action.
     private static string Keys(ControlBindings b, DriveAction a)

@@ -85,6 +85,19 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_no_break_space_holds_its_words_on_one_line_and_is_drawn_as_a_space()
+    {
+        // "C camera" would fit the first line's end; held together it goes down whole.
+        using var f = WithText(out var t, "G gear \u00B7 C\u00A0camera", new Vector2(280f, 300f));
+        Assert.Equal(2, t.Lines.Length);
+        Assert.Equal("G gear \u00B7", LineText(t, 0));
+        Assert.Equal("C\u00A0camera", LineText(t, 1));
+        var second = t.Lines[1];
+        Assert.Equal("C camera", System.Text.Encoding.UTF8.GetString(t.Utf8, second.ByteStart, second.ByteLength));
+        Assert.Equal(0, t.Utf8[second.ByteStart + second.ByteLength]);
+    }
+
+    [Fact]
     public void Numbers_are_written_without_allocating_and_the_same_text_changes_nothing()
     {
         using var f = WithText(out var t, "", new Vector2(300f, 100f));

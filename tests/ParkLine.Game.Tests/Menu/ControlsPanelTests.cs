@@ -239,7 +239,7 @@ public sealed class ControlsTabTests
         menu.Host.Steps(2);
         menu.Click("Tab GAME");
         var line = menu.Object("KeyboardKeys").GetComponent<Text>()!;
-        Assert.Contains("F engine", line.Value, StringComparison.Ordinal);
+        Assert.Contains("F\u00A0engine", line.Value, StringComparison.Ordinal);
         Assert.Equal("F,,", menu.Prefs.GetString("Bind.Engine"));
     }
 }

@@ -155,15 +155,18 @@ public sealed class ControlBindingsTests
     {
         var b = ControlBindings.Defaults();
         Assert.Equal("Engine off: press START (E) to drive", ControlHints.EngineOff(b));
+        string defaults = ControlHints.KeyboardLine(b);
         Assert.Equal("Keyboard: W or Up drive \u00B7 Space, S or Down brake \u00B7 A/D or Left/Right steer \u00B7 G gear \u00B7 C camera \u00B7 E engine \u00B7 Esc pause",
-            ControlHints.KeyboardLine(b));
+            defaults.Replace('\u00A0', ' '));
+        // A wrapped line may break only round the dots: each key stays with what it does.
+        Assert.DoesNotContain(' ', defaults.Replace(" \u00B7 ", "", StringComparison.Ordinal));
 
         b.BindKey(DriveAction.Engine, 0, Key.F);
         b.BindKey(DriveAction.Accelerate, 0, Key.I);
         b.ClearKey(DriveAction.Accelerate, 1);
         b.BindKey(DriveAction.SteerLeft, 0, Key.J);
         Assert.Equal("Engine off: press START (F) to drive", ControlHints.EngineOff(b));
-        string line = ControlHints.KeyboardLine(b);
+        string line = ControlHints.KeyboardLine(b).Replace('\u00A0', ' ');
         Assert.StartsWith("Keyboard: I drive \u00B7 ", line, StringComparison.Ordinal);
         Assert.Contains("J/D or Left/Right steer", line, StringComparison.Ordinal);
         Assert.Contains("F engine", line, StringComparison.Ordinal);
