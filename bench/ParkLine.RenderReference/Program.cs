@@ -13,7 +13,7 @@ public static class Program
 {
     private const string Usage = """
         usage: ParkLine.RenderReference scene [--quality low|medium|high] [--window-size WxH] [--seconds S] [--warm-up S] [--screenshot FILE.png]
-               ParkLine.RenderReference startup [--runs N] [--game PATH]
+               ParkLine.RenderReference startup [--runs N] [--game PATH.dll or PATH-TO-EXECUTABLE]
                ParkLine.RenderReference compare [--levels 1,50] [--qualities low,medium,high] [--window-size WxH] [--seconds S] [--game PATH]
         (both need a display: run under xvfb-run -a -s "-screen 0 1920x1080x24" when there is none)
         """;

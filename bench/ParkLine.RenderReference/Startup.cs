@@ -26,6 +26,11 @@ internal static class BareWindow
 /// Start-up side by side, alternating: a bare hello-world and the game's headless <c>--frames 1</c> (whole process,
 /// wall clock), then a bare raylib window's first frame and the game's (from process start, as the game logs it).
 /// The game keeps one data directory per kind of run, as a player's second start would.
+/// <para>
+/// A game named by its .dll runs through <c>dotnet</c>, as a developer's build does; one named by its executable (a
+/// published folder's <c>ParkLine</c>) runs as players start it. The hello-world and the bare window are this
+/// program: run it from its own published folder to compare published builds with published builds.
+/// </para>
 /// </summary>
 internal static class StartupSideBySide
 {
@@ -38,7 +43,8 @@ internal static class StartupSideBySide
             Console.Error.WriteLine("startup: the game is not built; build it (dotnet build -c Release) or name it with --game PATH");
             return 1;
         }
-        string self = typeof(Program).Assembly.Location;
+        // Run as "dotnet ParkLine.RenderReference.dll" or as its own executable.
+        string self = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? typeof(Program).Assembly.Location : Environment.ProcessPath!;
         string root = Path.Combine(Path.GetTempPath(), "parkline-startup-" + Guid.NewGuid().ToString("N"));
         string headlessDir = Path.Combine(root, "headless"), windowDir = Path.Combine(root, "window");
         var hello = new List<double>();
@@ -48,16 +54,17 @@ internal static class StartupSideBySide
         try
         {
             // One start each first: the game's data directories and the runtime's start-up profile exist from then on.
-            Wall("dotnet", $"\"{game}\" --headless --frames 1 --data-dir \"{headlessDir}\"");
-            Wall("dotnet", $"\"{game}\" --frames 1 --data-dir \"{windowDir}\"");
+            Wall(game, $"--headless --frames 1 --data-dir \"{headlessDir}\"");
+            Wall(game, $"--frames 1 --data-dir \"{windowDir}\"");
             for (int i = 0; i < runs; i++)
             {
                 string load = SideBySide.Load();
-                hello.Add(Wall("dotnet", $"\"{self}\" hello"));
-                headless.Add(Wall("dotnet", $"\"{game}\" --headless --frames 1 --data-dir \"{headlessDir}\""));
-                var b = SideBySide.RunJson("dotnet", $"\"{self}\" window");
+                hello.Add(Wall(self, "hello"));
+                headless.Add(Wall(game, $"--headless --frames 1 --data-dir \"{headlessDir}\""));
+                var (bareFile, bareArguments) = Command(self, "window");
+                var b = SideBySide.RunJson(bareFile, bareArguments);
                 if (b is { } bj) bare.Add(bj.GetProperty("firstFrameMs").GetDouble());
-                Wall("dotnet", $"\"{game}\" --frames 1 --data-dir \"{windowDir}\"");
+                Wall(game, $"--frames 1 --data-dir \"{windowDir}\"");
                 if (LastFirstFrame(windowDir) is { } w) window.Add(w);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"run {i + 1}: hello {hello[^1]:F0} ms, headless --frames 1 {headless[^1]:F0} ms, bare window first frame {(bare.Count > 0 ? bare[^1] : double.NaN):F0} ms, game window first frame {(window.Count > 0 ? window[^1] : double.NaN):F0} ms (load {load})"));
@@ -85,8 +92,13 @@ internal static class StartupSideBySide
         return s[s.Count / 2];
     }
 
-    private static double Wall(string file, string arguments)
+    // An assembly runs through dotnet; an executable by itself.
+    private static (string File, string Arguments) Command(string program, string arguments) =>
+        program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? ("dotnet", $"\"{program}\" {arguments}") : (program, arguments);
+
+    private static double Wall(string program, string programArguments)
     {
+        var (file, arguments) = Command(program, programArguments);
         var start = new ProcessStartInfo(file, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(start)!;

@@ -120,15 +120,28 @@ public static class GpuTexture
     {
         var pixels = t.Pixels ?? new byte[t.Width * t.Height * 4];
         Texture2D tex;
+        // Tiled ground textures seen at a grazing angle need mipmaps, or they shimmer.
+        bool mipmapped = t.Repeat && IsPowerOfTwo(t.Width) && IsPowerOfTwo(t.Height);
         fixed (byte* p = pixels)
         {
             var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            if (mipmapped)
+            {
+                // The smaller sizes made here and uploaded with the picture: a software renderer's own mipmapping
+                // costs many times as much (tens of milliseconds on a menu's first frame).
+                var copy = Raylib_cs.Raylib.ImageCopy(image);
+                Raylib_cs.Raylib.ImageMipmaps(&copy);
+                tex = Raylib_cs.Raylib.LoadTextureFromImage(copy);
+                Raylib_cs.Raylib.UnloadImage(copy);
+            }
+            else
+            {
+                tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            }
         }
-        if (t.Repeat && IsPowerOfTwo(t.Width) && IsPowerOfTwo(t.Height))
+        if (mipmapped)
         {
-            // Tiled ground textures seen at a grazing angle need mipmaps, or they shimmer.
-            Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+            if (tex.Mipmaps <= 1) Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
             Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         }
         else

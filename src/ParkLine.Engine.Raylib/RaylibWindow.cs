@@ -30,6 +30,8 @@ public sealed class RaylibWindow : IDisposable
     private double lastWake;
     private bool disposed;
     private bool ownsSound;
+    // The frame at which the heap is trimmed after a scene change (-1: none due).
+    private long trimAt = -1;
 
     private RaylibWindow(EngineHost host, WindowOptions options, DisplayProbe display)
     {
@@ -37,9 +39,12 @@ public sealed class RaylibWindow : IDisposable
         this.display = display;
         this.options = options;
         RaylibLog.Install();
+        // The glyphs are rasterised while the window opens.
+        UI.RaylibUiPainter.PrepareFont();
         var shown = options.Display.Clamped();
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0) | (shown.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib_cs.Raylib.InitWindow(shown.Width, shown.Height, options.Title);
+        options.StartupStep?.Invoke("window");
         Raylib_cs.Raylib.SetWindowMinSize(Hosting.DisplaySettings.MinWidth, Hosting.DisplaySettings.MinHeight);
         if (options.Icons is { Count: > 0 } icons) SetIcons(icons);
         if (shown.Borderless) Raylib_cs.Raylib.ToggleBorderlessWindowed();
@@ -50,6 +55,7 @@ public sealed class RaylibWindow : IDisposable
         if (mw > 0 && mh > 0) host.MonitorSize = (mw, mh);
         // Escape belongs to the game (pause, back); closing is the window's own button.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        host.Scenes.SceneLoaded += SceneLoaded;
         previousInput = host.InputSource;
         previousRenderer = host.Renderer;
         host.InputSource = input;
@@ -65,6 +71,7 @@ public sealed class RaylibWindow : IDisposable
                 t => Log.Error($"Audio: the sounds could not be made ({t.Exception?.GetBaseException().Message})"),
                 CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
         }
+        options.StartupStep?.Invoke("audio");
     }
 
     private static unsafe void SetIcons(IReadOnlyList<WindowIcon> icons)
@@ -235,6 +242,7 @@ public sealed class RaylibWindow : IDisposable
         }
         Raylib_cs.Raylib.EndDrawing();
         if (FrameCount == 1) LogFirstFrame();
+        if (FrameCount == trimAt) TrimAfterSceneChange();
         return last;
     }
 
@@ -322,6 +330,25 @@ public sealed class RaylibWindow : IDisposable
         if (host.Audio.MasterVolume != volume) host.Audio.MasterVolume = volume;
     }
 
+    // Frames after a scene change before the heap is trimmed: by then the renderer has freed what the old scene
+    // left on the card (it looks every 60 frames) and the new scene's first uploads are done.
+    private const int TrimFramesAfterLoad = 150;
+
+    private void SceneLoaded(Scenes.Scene scene) => trimAt = FrameCount + TrimFramesAfterLoad;
+
+    // One line per scene change: whether the window's memory stays level over many levels is read from the log.
+    private void TrimAfterSceneChange()
+    {
+        const double MiB = 1024.0 * 1024.0;
+        trimAt = -1;
+        long before = Environment.WorkingSet;
+        bool trimmed = NativeHeap.Trim();
+        long after = Environment.WorkingSet;
+        string scene = host.Scenes.ActiveScene?.Name ?? "none";
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Memory: scene '{scene}': resident {after / MiB:F1} MiB{(trimmed ? $" ({(before - after) / MiB:F1} MiB of free heap handed back)" : "")}, managed heap {GC.GetTotalMemory(false) / MiB:F1} MiB, on the card {GpuMesh.LiveCount} meshes and {GpuTexture.LiveCount} textures"));
+    }
+
     private static void LogFirstFrame()
     {
         using var self = Process.GetCurrentProcess();
@@ -373,6 +400,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        host.Scenes.SceneLoaded -= SceneLoaded;
         host.Renderer = previousRenderer;
         input.Dispose();
         host.InputSource = previousInput;

@@ -56,4 +56,7 @@ public sealed class WindowOptions
     /// <summary>With <see cref="Measuring"/>: the measured frames that are steady play (no one-off work such as a
     /// level's clear); their main-thread allocations are reported on their own.</summary>
     public Func<bool>? Steady { get; init; }
+
+    /// <summary>Told when each step of opening the window is done ("window", "audio"), for the start-up trace.</summary>
+    public Action<string>? StartupStep { get; init; }
 }

@@ -118,6 +118,11 @@ public static partial class Program
 
     private static int Run(CommandLineOptions options, string directory, string? directoryNote = null)
     {
+        int firstScene = options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page)
+            : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex
+            : options.Edit ? CourseEditorScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu;
+        // The menu's textures are made on other cores while the store opens.
+        if (firstScene == SceneCatalog.MainMenu) MainMenuScene.PrepareBackdrop();
         string dataDir = Path.GetFullPath(directory);
         try
         {
@@ -231,7 +236,7 @@ public static partial class Program
             }
             host.FrameEnded += FirstFrameTrace;
             StartupTrace.Mark("scene catalog");
-            host.Start(options.RankGalleryPage is { } page ? RankGallery.BuildIndexOf(page) : options.Gallery ? GalleryScene.BuildIndex : options.TestDrive ? TestDriveScene.BuildIndex : options.Edit ? CourseEditorScene.BuildIndex : options.Classic ? SceneCatalog.ClassicMenu : SceneCatalog.MainMenu);
+            host.Start(firstScene);
             StartupTrace.Mark("first scene");
             if (options.Overview) CourseOverview.Install(host);
             if (!options.Headless) ApplyGraphics(host, options);
@@ -357,6 +362,7 @@ public static partial class Program
             Measuring = measuring,
             Steady = steady,
             PrepareSounds = () => ParkLine.Game.Content.Sounds.SoundBank.Shared.PrepareInBackground(),
+            StartupStep = StartupTrace.Mark,
         };
     }
 

@@ -7,7 +7,8 @@ namespace ParkLine;
 
 /// <summary>
 /// Where a start's time goes, from the process's start (the runtime's own start-up before <c>Main</c>) through the
-/// store's first open, the services, the first scene and the first frame: one log line when the first frame is done.
+/// store's first open, the services, the first scene, the window and its sound device, and the first frame: one log
+/// line when the first frame is done.
 /// </summary>
 internal static class StartupTrace
 {
@@ -38,7 +39,8 @@ internal static class StartupTrace
             b.Append(", ").Append(step).Append(' ').Append(Stopwatch.GetElapsedTime(last, at).TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)).Append(" ms");
             last = at;
         }
-        b.Append("; ").Append((beforeMain + Stopwatch.GetElapsedTime(MainAt, last).TotalMilliseconds).ToString("F0", CultureInfo.InvariantCulture)).Append(" ms in all");
+        b.Append("; ").Append((beforeMain + Stopwatch.GetElapsedTime(MainAt, last).TotalMilliseconds).ToString("F0", CultureInfo.InvariantCulture)).Append(" ms in all, ")
+            .Append(AppDomain.CurrentDomain.GetAssemblies().Length.ToString(CultureInfo.InvariantCulture)).Append(" assemblies loaded");
         Log.Info(b.ToString());
     }
 }

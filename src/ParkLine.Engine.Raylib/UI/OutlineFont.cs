@@ -49,9 +49,10 @@ internal sealed unsafe class OutlineFont : IDisposable
             return false;
         }
         var b = building.Result;
+        // Its smaller sizes come made from the worker: the card's own mipmapping would stall a frame.
         var texture = Raylib_cs.Raylib.LoadTextureFromImage(b.Atlas);
         Raylib_cs.Raylib.UnloadImage(b.Atlas);
-        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps <= 1) Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         font = new Font
         {
@@ -81,6 +82,7 @@ internal sealed unsafe class OutlineFont : IDisposable
         if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
             throw new InvalidOperationException("the glyph atlas could not be made");
         WriteDistances(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height);
+        Raylib_cs.Raylib.ImageMipmaps(&atlas);
         return new Built { Glyphs = (nint)glyphs, Recs = (nint)recs, Atlas = atlas, Count = codepoints.Length, Size = size };
     }
 

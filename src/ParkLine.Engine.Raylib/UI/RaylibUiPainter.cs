@@ -74,14 +74,114 @@ public static class RaylibUiPainter
     }
 
     /// <summary>Frees the font; call before the window closes.</summary>
-    public static void Unload()
+    public static unsafe void Unload()
     {
         if (fontReady) Raylib_cs.Raylib.UnloadFont(font);
+        if (preparedFont is { } prepared)
+        {
+            // Glyphs made for a window that closed before its first paint.
+            preparedFont = null;
+            ((IAsyncResult)prepared).AsyncWaitHandle.WaitOne();
+            if (prepared.IsCompletedSuccessfully)
+            {
+                var b = prepared.Result;
+                Raylib_cs.Raylib.UnloadImage(b.Atlas);
+                Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)b.Glyphs, b.Count);
+                Raylib_cs.Raylib.MemFree((void*)b.Recs);
+            }
+        }
         outlineFont?.Dispose();
         outlineFont = null;
         UiShaders.Unload();
         fontReady = false;
         fontTried = false;
+    }
+
+    // The font's glyphs rasterised on a worker thread; the atlas goes on the card at the first paint.
+    private static Task<GlyphAtlas>? preparedFont;
+
+    private sealed class GlyphAtlas
+    {
+        public nint Glyphs;
+        public nint Recs;
+        public Raylib_cs.Image Atlas;
+        public int Count;
+    }
+
+    private static int[] FontCodepoints()
+    {
+        var codepoints = new int[95 + 96 + 3];
+        int n = 0;
+        for (int c = 32; c < 127; c++) codepoints[n++] = c;
+        for (int c = 160; c < 256; c++) codepoints[n++] = c;
+        codepoints[n++] = 0x2022; // bullet
+        codepoints[n++] = 0x2026; // ellipsis
+        codepoints[n++] = 0x00D7; // times
+        return codepoints;
+    }
+
+    /// <summary>Starts rasterising the interface font and its outline atlas on worker threads and returns at once;
+    /// the window calls it before it opens, so the first frame finds the glyphs made (they take longer than the
+    /// window takes to open on a software renderer).</summary>
+    public static void PrepareFont()
+    {
+        if (fontTried || preparedFont is not null) return;
+        string path = FontPath;
+        if (!File.Exists(path)) return;
+        int[] codepoints = FontCodepoints();
+        preparedFont = Task.Run(() => RasteriseFont(path, codepoints));
+        outlineFont ??= OutlineFont.Start(path, codepoints, AtlasSize);
+    }
+
+    private static unsafe GlyphAtlas RasteriseFont(string path, int[] codepoints)
+    {
+        byte[] data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib_cs.Raylib.LoadFontData(d, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null) throw new InvalidOperationException("the font file could not be read");
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        if (atlas.Data == null)
+        {
+            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            throw new InvalidOperationException("the glyph atlas could not be made");
+        }
+        Raylib_cs.Raylib.ImageMipmaps(&atlas);
+        return new GlyphAtlas { Glyphs = (nint)glyphs, Recs = (nint)recs, Atlas = atlas, Count = codepoints.Length };
+    }
+
+    // As raylib pads a font it loads itself.
+    private const int GlyphPadding = 4;
+
+    /// <summary>The prepared glyphs as a font on the card; a default font when there are none.</summary>
+    private static unsafe Font FinishPreparedFont(Task<GlyphAtlas> prepared)
+    {
+        try
+        {
+            var b = prepared.GetAwaiter().GetResult();
+            // With its smaller sizes made on the worker: the card's own mipmapping takes longer than the window's
+            // first frame on a software renderer.
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(b.Atlas);
+            Raylib_cs.Raylib.UnloadImage(b.Atlas);
+            return new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = b.Count,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = (Rectangle*)b.Recs,
+                Glyphs = (GlyphInfo*)b.Glyphs,
+            };
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning($"UI font: {e.Message}");
+            return default;
+        }
     }
 
     private static unsafe void EnsureFont(EngineHost host)
@@ -93,19 +193,25 @@ public static class RaylibUiPainter
         }
         fontTried = true;
         string path = FontPath;
-        if (File.Exists(path))
+        if (preparedFont is { } prepared)
         {
-            var codepoints = new int[95 + 96 + 3];
-            int n = 0;
-            for (int c = 32; c < 127; c++) codepoints[n++] = c;
-            for (int c = 160; c < 256; c++) codepoints[n++] = c;
-            codepoints[n++] = 0x2022; // bullet
-            codepoints[n++] = 0x2026; // ellipsis
-            codepoints[n++] = 0x00D7; // times
-            font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, n);
+            preparedFont = null;
+            font = FinishPreparedFont(prepared);
+            fontReady = font.GlyphCount > 0 && font.Texture.Id != 0;
+            if (!fontReady)
+            {
+                // Outlines are drawn from the same glyphs: none without the font.
+                outlineFont?.Dispose();
+                outlineFont = null;
+            }
+        }
+        else if (File.Exists(path))
+        {
+            int[] codepoints = FontCodepoints();
+            font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             fontReady = font.GlyphCount > 0 && font.Texture.Id != 0;
             // The same glyphs with room for outlines, made off the first frame's path.
-            if (fontReady) outlineFont = OutlineFont.Start(path, codepoints[..n], AtlasSize);
+            if (fontReady) outlineFont ??= OutlineFont.Start(path, codepoints, AtlasSize);
         }
         if (!fontReady)
         {
@@ -116,7 +222,7 @@ public static class RaylibUiPainter
         }
         else
         {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+            if (font.Texture.Mipmaps <= 1) Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         host.Ui.FontMetrics = new RaylibFontMetrics(font);

@@ -1,13 +1,72 @@
+using System.Collections.Concurrent;
+
 namespace ParkLine.Engine.Rendering;
 
 /// <summary>
 /// Textures drawn in code at start-up: asphalt with grain, asphalt with painted parking lines, grass, hazard
 /// stripes, brick and concrete, plus a soft dot for particles. Every texture tiles seamlessly and the same
 /// seed gives the same pixels.
+/// <para>
+/// Each texture is made once per kind, size and seed and then shared: every scene that asks for the same one gets
+/// the same object (and so the same copy on the graphics card), instead of a new picture each time a menu or a
+/// level is built. Nothing may change a shared texture's pixels. <see cref="Prepare"/> makes textures on worker
+/// threads ahead of the scene that needs them; a scene asking for one still being made waits for it.
+/// </para>
 /// </summary>
 public static class ProceduralTextures
 {
-    public static Texture Asphalt(int size = 256, int seed = 1)
+    private enum Kind
+    {
+        Asphalt,
+        ParkingLines,
+        Grass,
+        HazardStripes,
+        Brick,
+        Concrete,
+        SoftDot,
+    }
+
+    private static readonly ConcurrentDictionary<(Kind Kind, int Size, int Seed), Lazy<Texture>> Made = new();
+
+    /// <summary>Starts making the given textures on worker threads (one each) and returns at once.</summary>
+    public static void Prepare(params Func<Texture>[] textures)
+    {
+        ArgumentNullException.ThrowIfNull(textures);
+        foreach (var make in textures) ThreadPool.UnsafeQueueUserWorkItem(static m => m(), make, preferLocal: false);
+    }
+
+    private static Texture Shared(Kind kind, int size, int seed, Func<int, int, Texture> make)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
+        var key = (kind, size, seed);
+        if (!Made.TryGetValue(key, out var lazy))
+        {
+            // One maker per texture: a second caller waits for the first one's pixels instead of making its own.
+            lazy = Made.GetOrAdd(key, k => new Lazy<Texture>(() => make(k.Size, k.Seed), LazyThreadSafetyMode.ExecutionAndPublication));
+        }
+        return lazy.Value;
+    }
+
+    public static Texture Asphalt(int size = 256, int seed = 1) => Shared(Kind.Asphalt, size, seed, MakeAsphalt);
+
+    /// <summary>Asphalt with one parking bay's white lines: a line down each side and a stop line at the top.</summary>
+    public static Texture ParkingLines(int size = 256, int seed = 2) => Shared(Kind.ParkingLines, size, seed, MakeParkingLines);
+
+    public static Texture Grass(int size = 256, int seed = 3) => Shared(Kind.Grass, size, seed, MakeGrass);
+
+    /// <summary>Diagonal yellow and black warning stripes.</summary>
+    public static Texture HazardStripes(int size = 128, int stripes = 4) => Shared(Kind.HazardStripes, size, stripes, MakeHazardStripes);
+
+    /// <summary>Red bricks in running bond with light mortar; 4 rows and 2 bricks a row per tile.</summary>
+    public static Texture Brick(int size = 256, int seed = 4) => Shared(Kind.Brick, size, seed, MakeBrick);
+
+    /// <summary>Light grey concrete slabs with seams and speckles.</summary>
+    public static Texture Concrete(int size = 256, int seed = 6) => Shared(Kind.Concrete, size, seed, MakeConcrete);
+
+    /// <summary>A white dot that fades to clear at its rim, for smoke particles.</summary>
+    public static Texture SoftDot(int size = 64) => Shared(Kind.SoftDot, size, 0, static (s, _) => MakeSoftDot(s));
+
+    internal static Texture MakeAsphalt(int size, int seed)
     {
         var px = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
@@ -25,10 +84,10 @@ public static class ProceduralTextures
         return new Texture(size, size, px, "Asphalt");
     }
 
-    /// <summary>Asphalt with one parking bay's white lines: a line down each side and a stop line at the top.</summary>
-    public static Texture ParkingLines(int size = 256, int seed = 2)
+    internal static Texture MakeParkingLines(int size, int seed)
     {
-        var t = Asphalt(size, seed);
+        // Its own asphalt: the lines are painted into these pixels, so they cannot be a shared texture's.
+        var t = MakeAsphalt(size, seed);
         var px = t.Pixels!;
         int line = Math.Max(2, size / 24);
         for (int y = 0; y < size; y++)
@@ -47,7 +106,7 @@ public static class ProceduralTextures
         return t;
     }
 
-    public static Texture Grass(int size = 256, int seed = 3)
+    internal static Texture MakeGrass(int size, int seed)
     {
         var px = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
@@ -63,8 +122,7 @@ public static class ProceduralTextures
         return new Texture(size, size, px, "Grass");
     }
 
-    /// <summary>Diagonal yellow and black warning stripes.</summary>
-    public static Texture HazardStripes(int size = 128, int stripes = 4)
+    internal static Texture MakeHazardStripes(int size, int stripes)
     {
         var px = new byte[size * size * 4];
         float period = (float)size / Math.Max(1, stripes);
@@ -82,8 +140,7 @@ public static class ProceduralTextures
         return new Texture(size, size, px, "HazardStripes");
     }
 
-    /// <summary>Red bricks in running bond with light mortar; 4 rows and 2 bricks a row per tile.</summary>
-    public static Texture Brick(int size = 256, int seed = 4)
+    internal static Texture MakeBrick(int size, int seed)
     {
         var px = new byte[size * size * 4];
         int rows = 4, perRow = 2;
@@ -115,8 +172,7 @@ public static class ProceduralTextures
         return new Texture(size, size, px, "Brick");
     }
 
-    /// <summary>Light grey concrete slabs with seams and speckles.</summary>
-    public static Texture Concrete(int size = 256, int seed = 6)
+    internal static Texture MakeConcrete(int size, int seed)
     {
         var px = new byte[size * size * 4];
         int seam = Math.Max(1, size / 128);
@@ -135,8 +191,7 @@ public static class ProceduralTextures
         return new Texture(size, size, px, "Concrete");
     }
 
-    /// <summary>A white dot that fades to clear at its rim, for smoke particles.</summary>
-    public static Texture SoftDot(int size = 64)
+    private static Texture MakeSoftDot(int size)
     {
         var px = new byte[size * size * 4];
         float c = (size - 1) * 0.5f;

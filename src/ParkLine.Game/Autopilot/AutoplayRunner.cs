@@ -297,15 +297,8 @@ public sealed class AutoplayRunner : Component
         if (source != HitSource.Touch) tally?.CountRule(source);
     }
 
-    // The level's engine switch, when its panel is up: pressed as the player would.
-    private static void PressEngineSwitch()
-    {
-        if (LevelManager.instance?.startEnginePanel is { ActiveInHierarchy: true } panel
-            && panel.GetComponentInChildren<Button>() is { } button)
-        {
-            button.Click();
-        }
-    }
+    // The HUD's engine switch, pressed as the player presses it: the cover over the controls goes and the switch reads STOP.
+    private static void PressEngineSwitch() => ControlsManager.instance?.PressEngineSwitch();
 
     /// <summary>Counts the car's touches of anything tagged "Obstacles".</summary>
     public sealed class HitTally : Component

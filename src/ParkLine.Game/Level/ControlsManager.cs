@@ -51,7 +51,10 @@ public class ControlsManager : Component
         set => HostServices.Set(value);
     }
     public SceneObject? StopControlsPanel;
+    /// <summary>True while the engine is off and <see cref="StopControlsPanel"/> covers the controls.</summary>
     public bool engine;
+    /// <summary>The HUD's engine switch (START / STOP), bound to <see cref="SwitchEngine"/>.</summary>
+    public Button? engineSwitch;
     public SceneObject? onImage;
     public SceneObject? offImage;
     public SceneObject? tempOrientation1;
@@ -123,6 +126,15 @@ public class ControlsManager : Component
             onImage?.SetActive(true);
             neutralcarsound?.SetActive(false);
         }
+    }
+
+    /// <summary>Presses the HUD's engine switch while the engine is off, as a player's touch on it would (so only
+    /// while the switch can be reached). True once the engine runs, or when the scene has no switch to press.</summary>
+    public bool PressEngineSwitch()
+    {
+        if (engineSwitch is null) return true;
+        if (engine) engineSwitch.Click();
+        return !engine;
     }
 
     public void ShowPopUp(bool can)

@@ -209,6 +209,7 @@ public static partial class LevelScene
             c.GameplayPopUpPanel = ui.PopUps.EnginePopUp;
             c.popuptext = ui.PopUps.EnginePopUpText;
             c.StopControlsPanel = ui.StopControlsPanel;
+            c.engineSwitch = ui.EngineSwitch;
             c.onImage = ui.EngineOnImage;
             c.offImage = ui.EngineOffImage;
             c.tempOrientation1 = ui.PopUps.TempOrientation[0];

@@ -28,7 +28,7 @@ internal static class LevelSceneReplayShow
             a.controls = controls;
             a.route = course.Route;
             a.gates = Autopilot.RouteGates.Of(course);
-            a.startEngine = () => PressEngineSwitch(level);
+            a.startEngine = PressEngineSwitch;
             a.levelOver = () => level.resultsannounced;
         });
         while (!parts.Named("LevelPassedPanel").ActiveInHierarchy) yield return null;
@@ -67,7 +67,7 @@ internal static class LevelSceneReplayShow
         car.Rig.Body.AngularVelocity = Vector3.Zero;
         yield return Moment;
 
-        PressEngineSwitch(level);
+        PressEngineSwitch();
         var controls = parts.Driving.Controls;
         if (controls.gear > 0f) controls.ShiftGear();
         controls.Foward(true);
@@ -86,9 +86,6 @@ internal static class LevelSceneReplayShow
         parts.Named("FailureReplayButton").GetComponent<Button>()!.Click();
     }
 
-    // The level's engine switch, when its panel is up: pressed as the player would.
-    private static void PressEngineSwitch(LevelManager level)
-    {
-        if (level.startEnginePanel is { ActiveInHierarchy: true } panel && panel.GetComponentInChildren<Button>() is { } button) button.Click();
-    }
+    // The HUD's engine switch, pressed as the player presses it.
+    private static void PressEngineSwitch() => ControlsManager.instance?.PressEngineSwitch();
 }

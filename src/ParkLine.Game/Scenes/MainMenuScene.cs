@@ -102,6 +102,12 @@ public sealed partial class MainMenuScene
 
     // ---- the 3D backdrop -------------------------------------------------------------------------------
 
+    /// <summary>Starts making the backdrop's textures on worker threads, so the menu's first build finds them made
+    /// (the game calls it before opening the store).</summary>
+    public static void PrepareBackdrop() => ProceduralTextures.Prepare(
+        () => ProceduralTextures.Asphalt(), () => ProceduralTextures.Concrete(),
+        () => ProceduralTextures.Brick(), () => ProceduralTextures.ParkingLines());
+
     private void BuildWorld()
     {
         var sun = SceneLook.Day.Apply(scene);

@@ -16,6 +16,17 @@ public class ProceduralTextureTests
         _ => ProceduralTextures.Concrete(128, 6 + seed),
     };
 
+    // Made anew, not the shared texture of that kind, size and seed.
+    private static Texture Fresh(string kind, int seed = 0) => kind switch
+    {
+        "asphalt" => ProceduralTextures.MakeAsphalt(128, 1 + seed),
+        "lines" => ProceduralTextures.MakeParkingLines(128, 2 + seed),
+        "grass" => ProceduralTextures.MakeGrass(128, 3 + seed),
+        "hazard" => ProceduralTextures.MakeHazardStripes(128, 4),
+        "brick" => ProceduralTextures.MakeBrick(128, 4 + seed),
+        _ => ProceduralTextures.MakeConcrete(128, 6 + seed),
+    };
+
     private static (int R, int G, int B) Px(Texture t, int x, int y)
     {
         int i = (y * t.Width + x) * 4;
@@ -42,8 +53,38 @@ public class ProceduralTextureTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void The_same_seed_gives_the_same_pixels(string kind) =>
-        Assert.Equal(Make(kind).Pixels, Make(kind).Pixels);
+    public void The_same_seed_gives_the_same_pixels(string kind)
+    {
+        Assert.Equal(Fresh(kind).Pixels, Fresh(kind).Pixels);
+        Assert.Equal(Fresh(kind).Pixels, Make(kind).Pixels);
+    }
+
+    [Fact]
+    public void A_texture_is_made_once_per_kind_size_and_seed_and_shared()
+    {
+        var a = ProceduralTextures.Asphalt(64, 901);
+        Assert.Same(a, ProceduralTextures.Asphalt(64, 901));
+        Assert.NotSame(a, ProceduralTextures.Asphalt(64, 902));
+        Assert.NotSame(a, ProceduralTextures.Asphalt(32, 901));
+        Assert.NotSame(a, ProceduralTextures.Grass(64, 901));
+    }
+
+    [Fact]
+    public void Painting_bay_lines_leaves_the_shared_asphalt_of_the_same_seed_alone()
+    {
+        byte[] plain = [.. ProceduralTextures.Asphalt(64, 903).Pixels!];
+        var lines = ProceduralTextures.ParkingLines(64, 903);
+        Assert.Equal(plain, ProceduralTextures.Asphalt(64, 903).Pixels);
+        Assert.NotEqual(plain, lines.Pixels);
+    }
+
+    [Fact]
+    public async Task A_texture_asked_for_on_many_threads_at_once_is_made_once()
+    {
+        ProceduralTextures.Prepare(() => ProceduralTextures.Brick(64, 907));
+        var all = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => ProceduralTextures.Brick(64, 907))));
+        Assert.All(all, t => Assert.Same(all[0], t));
+    }
 
     [Theory]
     [InlineData("asphalt")]

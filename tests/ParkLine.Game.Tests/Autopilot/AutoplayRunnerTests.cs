@@ -5,6 +5,7 @@ using ParkLine.Engine.Scenes;
 using ParkLine.Game.Autopilot;
 using ParkLine.Game.Content;
 using ParkLine.Game.Core;
+using ParkLine.Game.Level;
 using ParkLine.Game.Scenes;
 using ParkLine.Game.Vehicle;
 
@@ -73,6 +74,30 @@ public class AutoplayRunnerTests
         Assert.Equal("no-hit", lines[0].GetProperty("mode").GetString());
         Assert.True(lines[1].GetProperty("cleared").GetBoolean());
         Assert.False(runner.AllCleared);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(41)]
+    public void TheEngineIsSwitchedOnWithTheHudSwitchBeforeTheCarMoves(int level)
+    {
+        var (host, runner, _) = Start([level]);
+        using var owned = host;
+        // Up to the first frame the car moves under the autopilot.
+        bool moving = false;
+        for (int i = 0; i < 120 * 50 && !moving && !runner.Done; i++)
+        {
+            host.RunFrame(0.02);
+            moving = CarUserControl.instance?.m_Car.m_Body is { } body && body.Velocity.Length() > 0.2f;
+        }
+        Assert.True(moving, "the car never moved");
+
+        var controls = ControlsManager.instance!;
+        Assert.False(controls.engine, "the car drives with the engine off");
+        Assert.False(controls.StopControlsPanel!.ActiveInHierarchy, "the engine-off cover is still up");
+        var parts = LevelScene.Current!;
+        Assert.True(parts.Named("EngineOff").ActiveSelf, "the switch does not read STOP");
+        Assert.False(parts.Named("EngineOn").ActiveSelf);
     }
 
     [Fact]
