@@ -218,15 +218,8 @@ public sealed class CourseEditorSceneTests : IDisposable
             Assert.True(min.X >= sideMin.X - 1f && min.Y >= sideMin.Y - 1f && max.X <= sideMax.X + 1f && max.Y <= sideMax.Y + 1f, $"'{name}' pokes out of the side panel");
             if (side.Find(name)!.GetComponent<Text>() is { } text) Assert.True(text.Fits, $"'{name}' does not fit its line: '{text.Value}'");
         }
-        for (int i = 0; i < shown.Count; i++)
-        {
-            for (int j = i + 1; j < shown.Count; j++)
-            {
-                var (a, b) = (shown[i].Box, shown[j].Box);
-                bool overlap = a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
-                Assert.False(overlap, $"'{shown[i].Name}' and '{shown[j].Name}' overlap: " + string.Join("; ", shown.Select(x => $"{x.Name} {x.Box.Min.Y:0}-{x.Box.Max.Y:0}")));
-            }
-        }
+        var overlaps = CardLayout.Overlaps(shown);
+        Assert.True(overlaps.Count == 0, string.Join(", ", overlaps) + ": " + string.Join("; ", shown.Select(x => $"{x.Name} {x.Box.Min.Y:0}-{x.Box.Max.Y:0}")));
     }
 
     [Theory]
@@ -251,15 +244,7 @@ public sealed class CourseEditorSceneTests : IDisposable
             Assert.True(min.X >= -1f && min.Y >= -1f && max.X <= width + 1f && max.Y <= height + 1f, $"'{name}' leaves the {width}x{height} window");
             Assert.True(min.X >= palette.Max.X - 0.5f && max.X <= side.Min.X + 0.5f, $"'{name}' ({min.X:0}-{max.X:0}) runs under the palette or the side panel ({palette.Max.X:0}, {side.Min.X:0})");
         }
-        for (int i = 0; i < tools.Count; i++)
-        {
-            for (int j = i + 1; j < tools.Count; j++)
-            {
-                var (a, b) = (tools[i].Box, tools[j].Box);
-                bool overlap = a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
-                Assert.False(overlap, $"'{tools[i].Name}' and '{tools[j].Name}' overlap");
-            }
-        }
+        Assert.Empty(CardLayout.Overlaps(tools));
     }
 
     [Fact]

@@ -147,6 +147,20 @@ public sealed class ReplaySceneTests
         Assert.True(replay.StopFrame > replay.recorder.ResumedAt);
     }
 
+    // An attempt that ends on its third touch, or one cleared without a touch.
+    private static void EndTheAttempt(LevelScene scene, bool onATouch)
+    {
+        if (onATouch)
+        {
+            ReverseIntoTheCone(scene);
+            FailTwiceMore(scene);
+        }
+        else
+        {
+            DriveAndClear(scene);
+        }
+    }
+
     private static string Caption(LevelScene scene) =>
         scene.Panel("Replay").FindPath("ReplayCaption/Label")!.GetComponent<Text>()!.Value;
 
@@ -156,15 +170,7 @@ public sealed class ReplaySceneTests
     public void The_jump_to_the_touch_is_offered_by_key_hint_and_button_only_on_a_replay_that_ended_on_a_touch(bool fromFailure)
     {
         using var scene = new LevelScene(course: ConeBehind);
-        if (fromFailure)
-        {
-            ReverseIntoTheCone(scene);
-            FailTwiceMore(scene);
-        }
-        else
-        {
-            DriveAndClear(scene);
-        }
+        EndTheAttempt(scene, fromFailure);
         Press(scene, fromFailure ? "FailureReplayButton" : "ReplayButton");
         var replay = Replay(scene);
         Assert.True(replay.IsOpen);
@@ -185,15 +191,7 @@ public sealed class ReplaySceneTests
     public void Playing_a_replay_changes_nothing_in_the_level_the_store_or_the_analytics(bool fromFailure)
     {
         using var scene = new LevelScene(course: ConeBehind);
-        if (fromFailure)
-        {
-            ReverseIntoTheCone(scene);
-            FailTwiceMore(scene);
-        }
-        else
-        {
-            DriveAndClear(scene);
-        }
+        EndTheAttempt(scene, fromFailure);
         scene.Play(1.0);
         int writes = scene.Prefs.Writes;
         var events = scene.Analytics.Events.ToList();

@@ -15,6 +15,23 @@ public static class CardLayout
         return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
+    /// <summary>Each pair of <paramref name="boxes"/> that share a spot (touching edges do not).</summary>
+    public static List<string> Overlaps(IReadOnlyList<(string Name, (Vector2 Min, Vector2 Max) Box)> boxes)
+    {
+        ArgumentNullException.ThrowIfNull(boxes);
+        var found = new List<string>();
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i].Box, boxes[j].Box);
+                if (a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f)
+                    found.Add($"'{boxes[i].Name}' and '{boxes[j].Name}' overlap");
+            }
+        }
+        return found;
+    }
+
     /// <summary>The faults found on <paramref name="card"/> as laid out last, one line each; at least
     /// <paramref name="fewestControls"/> usable controls must be found, or that is a fault too.</summary>
     public static List<string> Faults(SceneObject card, int fewestControls = 3)
