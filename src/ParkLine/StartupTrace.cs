@@ -14,18 +14,28 @@ internal static class StartupTrace
 {
     private static readonly long MainAt = Stopwatch.GetTimestamp();
     private static readonly List<(string Step, long At)> Marks = new(16);
+    private static readonly Lock Gate = new();
     private static bool written;
 
+    // Tests run the game's Main on several threads at once; the trace stays the first start's and is never torn.
     public static void Mark(string step)
     {
-        if (!written) Marks.Add((step, Stopwatch.GetTimestamp()));
+        lock (Gate)
+        {
+            if (!written) Marks.Add((step, Stopwatch.GetTimestamp()));
+        }
     }
 
     /// <summary>Writes the trace once (at the end of the first frame).</summary>
     public static void Write()
     {
-        if (written) return;
-        written = true;
+        (string Step, long At)[] marks;
+        lock (Gate)
+        {
+            if (written) return;
+            written = true;
+            marks = Marks.ToArray();
+        }
         double beforeMain;
         using (var self = Process.GetCurrentProcess())
         {
@@ -34,7 +44,7 @@ internal static class StartupTrace
         var b = new StringBuilder("Start-up: runtime ");
         b.Append(beforeMain.ToString("F0", CultureInfo.InvariantCulture)).Append(" ms");
         long last = MainAt;
-        foreach (var (step, at) in Marks)
+        foreach (var (step, at) in marks)
         {
             b.Append(", ").Append(step).Append(' ').Append(Stopwatch.GetElapsedTime(last, at).TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)).Append(" ms");
             last = at;

@@ -108,15 +108,18 @@ public static class RaylibUiPainter
         public int Count;
     }
 
-    private static int[] FontCodepoints()
+    /// <summary>The characters the interface font is rasterised with; any other is drawn as '?'.</summary>
+    internal static int[] FontCodepoints()
     {
-        var codepoints = new int[95 + 96 + 3];
+        var codepoints = new int[95 + 96 + 5];
         int n = 0;
         for (int c = 32; c < 127; c++) codepoints[n++] = c;
         for (int c = 160; c < 256; c++) codepoints[n++] = c;
         codepoints[n++] = 0x2022; // bullet
         codepoints[n++] = 0x2026; // ellipsis
-        codepoints[n++] = 0x00D7; // times
+        codepoints[n++] = 0x2713; // check mark (a proven course)
+        codepoints[n++] = 0x2605; // black star (a course's best)
+        codepoints[n++] = 0x2606; // white star
         return codepoints;
     }
 
