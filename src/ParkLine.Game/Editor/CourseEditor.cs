@@ -183,6 +183,7 @@ public sealed class CourseEditor : Component
         ReadPad();
         ReadPointer();
         if (doc.Revision != builtRevision) Rebuild();
+        screen.ArrangeTools(Input.ScreenWidth / (screen.Canvas.ScaleFactor > 0f ? screen.Canvas.ScaleFactor : 1f));
         PlaceCamera();
         DrainProofs();
         ShowPanel();

@@ -42,6 +42,8 @@ public sealed class CourseEditorScreen
     /// <summary>The palette's buttons; the editor shows the entries of the open tab on them.</summary>
     public required Button[] Slots { get; init; }
 
+    public required RectTransform Toolbar { get; init; }
+    public required RectTransform HintBand { get; init; }
     public required Button Undo { get; init; }
     public required Button Redo { get; init; }
     public required Button RotateLeft { get; init; }
@@ -120,14 +122,20 @@ public sealed class CourseEditorScreen
         // ---- toolbar and hint ----
         float mapLeft = PaletteWidth + 2f * Margin, mapRight = 1920f - SideWidth - 2f * Margin;
         float mapCentre = (mapLeft + mapRight) * 0.5f - 960f, mapWidth = mapRight - mapLeft;
-        var tools = UiFactory.CreatePanel(editing, "Toolbar", UiAnchor.Top, new Vector2(mapCentre, -Margin), new Vector2(mapWidth, 116f), Bar, 24f, 0f);
+        // The toolbar and the hint band stand in the room between the palette and the side panel, which follows the
+        // window's width (a 4:3 window is 1440 reference pixels wide, not 1920): ArrangeTools fits them to it.
+        var mapRoom = UiFactory.CreateStretched(editing, "Map Room");
+        mapRoom.SizeDelta = new Vector2(-(mapLeft + SideWidth + 2f * Margin), 0f);
+        mapRoom.AnchoredPosition = new Vector2((mapLeft - SideWidth - 2f * Margin) * 0.5f, 0f);
+        var room = mapRoom.SceneObject;
+        var tools = UiFactory.CreatePanel(room, "Toolbar", UiAnchor.Top, new Vector2(0f, -Margin), new Vector2(mapWidth, 116f), Bar, 24f, 0f);
         string[] names = ["UNDO", "REDO", "TURN L", "TURN R", "COPY", "DELETE", "COURSE"];
         Color[] colours = [UiTheme.Primary, UiTheme.Primary, UiTheme.Primary, UiTheme.Primary, UiTheme.Sky, UiTheme.Danger, UiTheme.Purple];
         var tb = new Button[names.Length];
         float tw = (mapWidth - 16f) / names.Length;
         for (int i = 0; i < names.Length; i++)
             tb[i] = Small(UiFactory.CreateButton(tools.SceneObject, names[i], names[i], UiAnchor.Left, new Vector2(8f + i * tw + 3f, 0f), new Vector2(tw - 6f, 96f), colours[i]), 22f);
-        var hintBand = UiFactory.CreatePanel(editing, "Hint Band", UiAnchor.Bottom, new Vector2(mapCentre, Margin), new Vector2(mapWidth, 64f), Bar, 20f, 0f);
+        var hintBand = UiFactory.CreatePanel(room, "Hint Band", UiAnchor.Bottom, new Vector2(0f, Margin), new Vector2(mapWidth, 64f), Bar, 20f, 0f);
         hintBand.RaycastTarget = false;
         var hint = UiFactory.CreateText(hintBand.SceneObject, "Hint", "", 24f, UiAnchor.Center, Vector2.Zero, new Vector2(mapWidth - 30f, 60f), Color.White);
         hint.AutoSize = true;
@@ -211,6 +219,8 @@ public sealed class CourseEditorScreen
             Editing = editing,
             Tabs = tabs,
             Slots = slots,
+            Toolbar = tools.RectTransform,
+            HintBand = hintBand.RectTransform,
             Undo = tb[0],
             Redo = tb[1],
             RotateLeft = tb[2],
@@ -259,6 +269,34 @@ public sealed class CourseEditorScreen
 
     /// <summary>Stacks the side panel's lines top to bottom as they read now: an empty problem or car line takes no
     /// room, so the proof follows the last problem; the car lines get two lines each while there is room.</summary>
+    /// <summary>Fits the toolbar and the hint band to the room between the palette and the side panel in a window
+    /// <paramref name="referenceWidth"/> reference pixels wide: one row of tools where they fit at full size, two
+    /// rows where the window is narrower (4:3), so no tool runs under the side panel.</summary>
+    public void ArrangeTools(float referenceWidth)
+    {
+        float room = MathF.Max(200f, referenceWidth - PaletteWidth - SideWidth - 4f * Margin);
+        if (MathF.Abs(room - arrangedRoom) < 0.5f) return;
+        arrangedRoom = room;
+        var buttons = new[] { Undo, Redo, RotateLeft, RotateRight, Duplicate, Delete, Settings };
+        int perRow = room >= buttons.Length * MinToolWidth + 16f ? buttons.Length : (buttons.Length + 1) / 2;
+        int rows = (buttons.Length + perRow - 1) / perRow;
+        float tw = (room - 16f) / perRow;
+        Toolbar.SizeDelta = new Vector2(room, 20f + rows * 96f + (rows - 1) * 8f);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            int row = i / perRow, col = i % perRow;
+            var rt = buttons[i].SceneObject.GetComponent<RectTransform>()!;
+            rt.AnchoredPosition = new Vector2(8f + col * tw + 3f, (rows - 1) * 52f - row * 104f);
+            rt.SizeDelta = new Vector2(tw - 6f, 96f);
+        }
+        bool narrow = rows > 1;
+        HintBand.SizeDelta = new Vector2(room, narrow ? 96f : 64f);
+        Hint.RectTransform.SizeDelta = new Vector2(room - 30f, narrow ? 92f : 60f);
+    }
+
+    private const float MinToolWidth = 110f;
+    private float arrangedRoom = -1f;
+
     public void ArrangeSide()
     {
         float y = -14f - NameHeight - 34f - 6f - 42f;

@@ -229,6 +229,39 @@ public sealed class CourseEditorSceneTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void EveryToolAndTheHintStandInTheWindowBetweenThePaletteAndTheSidePanel(int width, int height)
+    {
+        Input.SetScreenSize(width, height);
+        host.Steps(2);
+
+        var screen = Editor.screen;
+        var side = CardLayout.Bounds(screen.Watch.SceneObject.Parent!.GetComponent<RectTransform>()!);
+        var palette = CardLayout.Bounds(screen.Slots[0].SceneObject.Parent!.GetComponent<RectTransform>()!);
+        var tools = new[] { screen.Undo, screen.Redo, screen.RotateLeft, screen.RotateRight, screen.Duplicate, screen.Delete, screen.Settings }
+            .Select(b => (b.SceneObject.Name, Box: CardLayout.Bounds(b.SceneObject.GetComponent<RectTransform>()!)))
+            .Append((Name: "Hint Band", Box: CardLayout.Bounds(screen.HintBand)))
+            .ToList();
+        foreach (var (name, (min, max)) in tools)
+        {
+            Assert.True(min.X >= -1f && min.Y >= -1f && max.X <= width + 1f && max.Y <= height + 1f, $"'{name}' leaves the {width}x{height} window");
+            Assert.True(min.X >= palette.Max.X - 0.5f && max.X <= side.Min.X + 0.5f, $"'{name}' ({min.X:0}-{max.X:0}) runs under the palette or the side panel ({palette.Max.X:0}, {side.Min.X:0})");
+        }
+        for (int i = 0; i < tools.Count; i++)
+        {
+            for (int j = i + 1; j < tools.Count; j++)
+            {
+                var (a, b) = (tools[i].Box, tools[j].Box);
+                bool overlap = a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
+                Assert.False(overlap, $"'{tools[i].Name}' and '{tools[j].Name}' overlap");
+            }
+        }
+    }
+
     [Fact]
     public void WatchingARunLetsTheAutopilotDriveTheCourseAndHomeComesBackWithoutIt()
     {

@@ -5,6 +5,9 @@ namespace ParkLine.Game.Tests.Services;
 
 public sealed class WebRequesterTests : IDisposable
 {
+    // Room for a loaded machine running the suite side by side: these cases are about caps and replies, not time.
+    private static readonly TimeSpan Ample = TimeSpan.FromSeconds(30);
+
     private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("parkline-web-");
 
     public void Dispose() => dir.Delete(recursive: true);
@@ -20,12 +23,12 @@ public sealed class WebRequesterTests : IDisposable
         var path = Path.Combine(dir.FullName, "config.json");
         await File.WriteAllTextAsync(path, "{\"a\":1}");
         using var web = new WebRequester();
-        var ok = await web.FetchAsync(path, TimeSpan.FromSeconds(1));
+        var ok = await web.FetchAsync(path, Ample);
         Assert.True(ok.Ok);
         Assert.Equal("{\"a\":1}", System.Text.Encoding.UTF8.GetString(ok.Body));
-        var tooBig = await web.FetchAsync(path, TimeSpan.FromSeconds(1), maxBytes: 3);
+        var tooBig = await web.FetchAsync(path, Ample, maxBytes: 3);
         Assert.False(tooBig.Ok);
-        Assert.False((await web.FetchAsync(Path.Combine(dir.FullName, "missing"), TimeSpan.FromSeconds(1))).Ok);
+        Assert.False((await web.FetchAsync(Path.Combine(dir.FullName, "missing"), Ample)).Ok);
     }
 
     [Theory]
@@ -49,8 +52,8 @@ public sealed class WebRequesterTests : IDisposable
             return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = content });
         });
         using var web = new WebRequester(handler);
-        Assert.False((await web.FetchAsync("http://127.0.0.1/x", TimeSpan.FromSeconds(1), maxBytes: 4096)).Ok);
-        Assert.True((await web.FetchAsync("http://127.0.0.1/x", TimeSpan.FromSeconds(1), maxBytes: 5000)).Ok);
+        Assert.False((await web.FetchAsync("http://127.0.0.1/x", Ample, maxBytes: 4096)).Ok);
+        Assert.True((await web.FetchAsync("http://127.0.0.1/x", Ample, maxBytes: 5000)).Ok);
     }
 
     [Fact]
@@ -75,7 +78,7 @@ public sealed class WebRequesterTests : IDisposable
             return Task.FromResult(m);
         });
         using var web2 = new WebRequester(throttled);
-        var t = await web2.FetchAsync("https://127.0.0.1/rc", TimeSpan.FromSeconds(1));
+        var t = await web2.FetchAsync("https://127.0.0.1/rc", Ample);
         Assert.Equal(429, t.Status);
         Assert.Equal(TimeSpan.FromSeconds(120), t.RetryAfter);
     }
