@@ -9,16 +9,17 @@ namespace ParkLine.Engine.Tests.Window;
 /// The built game fetching its remote configuration from an HTTP server on 127.0.0.1 run by the test: a document
 /// that switches the banner off and names a newer version reaches the game's store on the first start (the banner
 /// placement reads it there) and brings the update prompt at the next start; once skipped, the prompt stays away
-/// after a restart.
+/// after a restart. Each chain of starts on one data directory is a class of its own, so the chains run side by side.
 /// </summary>
-public sealed class RemoteConfigWindowTests : IDisposable
+public abstract class RemoteConfigWindowTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "parkline-rc-window-" + Guid.NewGuid().ToString("N"));
 
-    public RemoteConfigWindowTests() => Directory.CreateDirectory(dir);
+    protected RemoteConfigWindowTests() => Directory.CreateDirectory(dir);
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         try
         {
             Directory.Delete(dir, recursive: true);
@@ -28,7 +29,8 @@ public sealed class RemoteConfigWindowTests : IDisposable
         }
     }
 
-    private static string Document(string banner, string version)
+    /// <summary>The shipped document with the banner switch and the version set.</summary>
+    protected static string Document(string banner, string version)
     {
         var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "config", "remote-config.json")))!;
         values["Admobbanner"] = banner;
@@ -36,7 +38,7 @@ public sealed class RemoteConfigWindowTests : IDisposable
         return JsonSerializer.Serialize(values);
     }
 
-    private PngImage Run(LocalHttpServer server, string data, string name, params string[] extra)
+    private protected PngImage Run(LocalHttpServer server, string data, string name, params string[] extra)
     {
         string shot = Path.Combine(dir, name + ".png");
         // No ad fills, so no splash interstitial covers the screens this test looks at.
@@ -48,28 +50,33 @@ public sealed class RemoteConfigWindowTests : IDisposable
         return PngImage.Read(shot);
     }
 
-    private string StoredString(string data, string key)
+    protected SqlitePreferences Store(string data) => new(Path.Combine(dir, data));
+
+    protected string StoredString(string data, string key)
     {
-        using var prefs = new SqlitePreferences(Path.Combine(dir, data));
+        using var prefs = Store(data);
         return prefs.GetString(key, "<absent>");
     }
 
-    private int StoredInt(string data, string key)
+    protected int StoredInt(string data, string key)
     {
-        using var prefs = new SqlitePreferences(Path.Combine(dir, data));
+        using var prefs = Store(data);
         return prefs.GetInt(key, -1);
     }
 
     /// <summary>The green update control of the prompt's card.</summary>
-    private static bool ShowsThePrompt(PngImage png)
+    protected static bool ShowsThePrompt(PngImage png)
     {
         var update = png.Around(862, 458, 3);
         var card = png.Around(400, 230, 4);
         return update.G > 150 && update.R < 120 && card.R > 220 && card.G > 220 && card.B > 220;
     }
+}
 
+public sealed class FetchedConfigWindowTests : RemoteConfigWindowTests
+{
     [XvfbFact]
-    public void A_fetched_document_switches_the_banner_off_and_brings_the_update_prompt_until_skipped()
+    public void A_fetched_document_switches_the_banner_off_and_brings_the_update_prompt_at_the_next_start()
     {
         using var server = new LocalHttpServer(_ => Reply.Text(Document("false", "9.9.9")));
 
@@ -82,11 +89,28 @@ public sealed class RemoteConfigWindowTests : IDisposable
         Assert.False(ShowsThePrompt(first), "the prompt showed before the version was stored");
 
         // A player who has filled in the first-run form (it would sit over the prompt).
-        using (var prefs = new SqlitePreferences(Path.Combine(dir, "player"))) prefs.SetInt("FirstTime", 0);
+        using (var prefs = Store("player")) prefs.SetInt("FirstTime", 0);
 
         // The next start reads the stored version on its first frame: the prompt is up.
         var second = Run(server, "player", "second");
         Assert.True(ShowsThePrompt(second), "the update prompt is not on screen");
+        Assert.True(server.Requests.All(r => r.Path == "/remote-config.json"), string.Join(", ", server.Requests.Select(r => r.Path)));
+    }
+}
+
+public sealed class SkippedUpdateWindowTests : RemoteConfigWindowTests
+{
+    [XvfbFact]
+    public void Once_skipped_the_update_prompt_stays_away_after_a_restart()
+    {
+        using var server = new LocalHttpServer(_ => Reply.Text(Document("false", "9.9.9")));
+        // A player past the first-run form whose store already holds the newer version, as an earlier start's fetch
+        // leaves it (the class above proves that fetch): the prompt comes up on the first frame.
+        using (var prefs = Store("player"))
+        {
+            prefs.SetInt("FirstTime", 0);
+            prefs.SetString("version", "9.9.9");
+        }
 
         // Skipped once ...
         Run(server, "player", "skip", "--panel", "update-skip");
