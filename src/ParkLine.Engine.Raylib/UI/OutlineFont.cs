@@ -69,18 +69,7 @@ internal sealed unsafe class OutlineFont : IDisposable
 
     private static Built Build(string path, int[] codepoints, int size)
     {
-        byte[] data = File.ReadAllBytes(path);
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cps = codepoints)
-        {
-            glyphs = Raylib_cs.Raylib.LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
-        }
-        if (glyphs == null) throw new InvalidOperationException("the font file could not be read");
-        Rectangle* recs = null;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Spread, 0);
-        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
-            throw new InvalidOperationException("the glyph atlas could not be made");
+        var atlas = GlyphRaster.Rasterise(path, codepoints, size, Spread, out var glyphs, out var recs);
         WriteDistances(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height);
         Raylib_cs.Raylib.ImageMipmaps(&atlas);
         return new Built { Glyphs = (nint)glyphs, Recs = (nint)recs, Atlas = atlas, Count = codepoints.Length, Size = size };

@@ -138,21 +138,7 @@ public static class RaylibUiPainter
 
     private static unsafe GlyphAtlas RasteriseFont(string path, int[] codepoints)
     {
-        byte[] data = File.ReadAllBytes(path);
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cps = codepoints)
-        {
-            glyphs = Raylib_cs.Raylib.LoadFontData(d, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
-        }
-        if (glyphs == null) throw new InvalidOperationException("the font file could not be read");
-        Rectangle* recs = null;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
-        if (atlas.Data == null)
-        {
-            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
-            throw new InvalidOperationException("the glyph atlas could not be made");
-        }
+        var atlas = GlyphRaster.Rasterise(path, codepoints, AtlasSize, GlyphPadding, out var glyphs, out var recs);
         Raylib_cs.Raylib.ImageMipmaps(&atlas);
         return new GlyphAtlas { Glyphs = (nint)glyphs, Recs = (nint)recs, Atlas = atlas, Count = codepoints.Length };
     }
